@@ -1,0 +1,160 @@
+using System.Numerics;
+
+namespace CasualHub.Engine;
+
+/// <summary>
+/// One running game: its scene, time, input, physics, tweens, resources, store, audio and devices.
+/// Hosts call <see cref="Frame"/> once per frame and then <see cref="Draw"/>.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    [ThreadStatic] static Runtime? threadCurrent;
+    static Runtime? lastCreated;
+    readonly List<IScreenLayer> screenLayers = [];
+    readonly Dictionary<string, int> hookErrors = [];
+    float shakeLeft, shakeMagnitude;
+
+    public Runtime(RuntimeOptions options)
+    {
+        Options = options;
+        Clock = options.Clock;
+        Random = options.Random;
+        Time = new GameTime();
+        Input = new Input();
+        Screen = new Screen();
+        Camera = new WorldCamera(Screen);
+        Assets = new Assets(options.AssetsRoot);
+        Audio = new Audio(options.AudioDevice ?? new SilentAudioDevice());
+        Dispatcher = new MainLoopDispatcher();
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenManager();
+        Scene = new Scene(this);
+        Device = options.Device?.Invoke(this) ?? new DesktopDevice(this);
+        if (options.DataDir != null)
+        {
+            DataDir = options.DataDir;
+            Store = KeyValueStore.Open(options.DataDir);
+        }
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread, else the one created last. Static game services reach the engine here.</summary>
+    public static Runtime Current => threadCurrent ?? lastCreated ?? throw new InvalidOperationException("No runtime is running");
+    public static bool HasCurrent => (threadCurrent ?? lastCreated) != null;
+
+    public void MakeCurrent()
+    {
+        threadCurrent = this;
+        lastCreated = this;
+        Dispatcher.MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    public RuntimeOptions Options { get; }
+    public IClock Clock { get; }
+    public IRandomSource Random { get; }
+    public GameTime Time { get; }
+    public Input Input { get; }
+    public Screen Screen { get; }
+    public WorldCamera Camera { get; }
+    public Assets Assets { get; }
+    public Audio Audio { get; }
+    public MainLoopDispatcher Dispatcher { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenManager Tweens { get; }
+    public Scene Scene { get; }
+    public IDevice Device { get; }
+    public string? DataDir { get; }
+    public KeyValueStore? Store { get; }
+    /// <summary>Set by a host or the game to end the loop after the current frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    public void AddScreenLayer(IScreenLayer layer)
+    {
+        if (!screenLayers.Contains(layer)) screenLayers.Add(layer);
+    }
+
+    public void RemoveScreenLayer(IScreenLayer layer) => screenLayers.Remove(layer);
+
+    /// <summary>
+    /// One frame, in this order: input is latched; callbacks posted from other threads run; new components get
+    /// their first frame; the fixed physics steps run (each: every physics-step hook, the world's step with its
+    /// contact and trigger callbacks, then the queued body changes); components created meanwhile get their first
+    /// frame; every per-frame hook; timed sequences; tweens; late hooks; the frame's destroys.
+    /// </summary>
+    public void Frame(float unscaledDeltaTime)
+    {
+        MakeCurrent();
+        Time.BeginFrame(unscaledDeltaTime);
+        Input.BeginFrame();
+        Dispatcher.RunPending();
+        Scene.RunPendingStarts();
+        while (Time.TryTakeFixedStep())
+        {
+            Time.InFixedStep = true;
+            Scene.ForEachLive("OnPhysicsStep", c => c.OnPhysicsStep());
+            Physics.Step(GameTime.FixedDeltaTime);
+            Time.InFixedStep = false;
+        }
+        Scene.RunPendingStarts();
+        Scene.ForEachLive("OnFrame", c => c.OnFrame());
+        Scene.Sequences.ResumeAll();
+        Tweens.Update(Time);
+        Scene.ForEachLive("OnLateFrame", c => c.OnLateFrame());
+        UpdateShake();
+        Audio.Device.Update();
+        Scene.FlushDestroyed();
+    }
+
+    /// <summary>Draws the world (by sorting order) and then the screen layers (by order).</summary>
+    public void Draw(IRenderer renderer)
+    {
+        var sprites = Scene.FindComponents<WorldRenderer>();
+        // A stable sort keeps creation order among equal sorting orders.
+        var ordered = sprites.Select((s, i) => (s, i)).OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i);
+        foreach (var (s, _) in ordered) Guard(s, "Draw", () => s.Draw(renderer, Camera));
+        foreach (var layer in screenLayers.OrderBy(l => l.Order).ToArray()) layer.Draw(renderer);
+    }
+
+    /// <summary>A short camera shake (the desktop's vibration), in real time.</summary>
+    public void Shake(float seconds, float magnitude)
+    {
+        shakeLeft = seconds;
+        shakeMagnitude = magnitude;
+    }
+
+    void UpdateShake()
+    {
+        if (shakeLeft <= 0)
+        {
+            Camera.ShakeOffset = Vector2.Zero;
+            return;
+        }
+        shakeLeft -= Time.UnscaledDeltaTime;
+        var t = (float)Time.UnscaledTime * 60f;
+        Camera.ShakeOffset = shakeLeft > 0 ? new Vector2(MathF.Sin(t * 1.7f), MathF.Cos(t * 2.3f)) * shakeMagnitude : Vector2.Zero;
+    }
+
+    internal void Guard(Component c, string hook, Action action)
+    {
+        if (Options.ThrowOnHookError)
+        {
+            action();
+            return;
+        }
+        try { action(); }
+        catch (Exception e)
+        {
+            var key = c.GetType().Name + "." + hook;
+            hookErrors.TryGetValue(key, out var n);
+            hookErrors[key] = n + 1;
+            if (n < 3) Log.Line($"{key} failed on {c.Object}: {e}");
+        }
+    }
+
+    public void Dispose()
+    {
+        Store?.Dispose();
+        if (lastCreated == this) lastCreated = null;
+        if (threadCurrent == this) threadCurrent = null;
+    }
+}

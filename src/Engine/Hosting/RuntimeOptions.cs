@@ -1,0 +1,15 @@
+namespace CasualHub.Engine;
+
+/// <summary>What a host hands the runtime: the injected clock and random source, the folders and the devices.</summary>
+public sealed class RuntimeOptions
+{
+    public IClock Clock { get; init; } = new SystemClock();
+    public IRandomSource Random { get; init; } = new SeededRandom(Environment.TickCount);
+    public string AssetsRoot { get; init; } = Assets.DefaultRoot;
+    public string? DataDir { get; init; }
+    public IAudioDevice? AudioDevice { get; init; }
+    /// <summary>Builds the device services; none: the desktop device.</summary>
+    public Func<Runtime, IDevice>? Device { get; init; }
+    /// <summary>Tests want a failing hook to fail the test; the game logs it and goes on.</summary>
+    public bool ThrowOnHookError { get; init; }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace CasualHub.Engine;
+
+/// <summary>Keys the game reads for desktop habits.</summary>
+public enum Key { Escape, Enter, Space, Back, Left, Right, Up, Down, F1, F2, F3 }
+
+/// <summary>
+/// The primary pointer and the keyboard for the current frame. The mouse acts as a single touch. Positions are in
+/// logical screen pixels (see <see cref="Screen"/>), origin at the bottom left, y up.
+/// </summary>
+public sealed class Input
+{
+    bool wasDown;
+    bool isDown;
+    readonly HashSet<Key> pressed = [];
+    readonly HashSet<Key> pendingPressed = [];
+    bool pendingDown;
+    Vector2 pendingPosition;
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerWentDown => isDown && !wasDown;
+    public bool PointerIsDown => isDown;
+    public bool PointerWentUp => !isDown && wasDown;
+    /// <summary>Set by a host once the pointer has been pressed inside the window at least once.</summary>
+    public bool HasPointer { get; private set; }
+
+    public bool KeyPressed(Key key) => pressed.Contains(key);
+
+    /// <summary>The host reports the pointer's state for the next frame.</summary>
+    public void SetPointer(Vector2 position, bool down)
+    {
+        pendingPosition = position;
+        pendingDown = down;
+        HasPointer = true;
+    }
+
+    public void PressKey(Key key) => pendingPressed.Add(key);
+
+    /// <summary>Latches the reported state as this frame's input.</summary>
+    internal void BeginFrame()
+    {
+        wasDown = isDown;
+        isDown = pendingDown;
+        PointerPosition = pendingPosition;
+        pressed.Clear();
+        pressed.UnionWith(pendingPressed);
+        pendingPressed.Clear();
+    }
+}

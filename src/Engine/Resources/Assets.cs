@@ -1,0 +1,166 @@
+using System.Collections.Concurrent;
+
+namespace CasualHub.Engine;
+
+/// <summary>
+/// Resources by path without extension under the assets folder: text, pictures, audio clips and object templates.
+/// A missing resource gives none and one log line; a path that would leave the folder ("..", absolute, through a
+/// link) is refused the same way.
+/// </summary>
+public sealed class Assets
+{
+    static readonly string[] TextExtensions = [".txt", ".json"];
+    static readonly string[] PictureExtensions = [".png"];
+    static readonly string[] AudioExtensions = [".wav", ".ogg", ".mp3"];
+    public const string TemplateExtension = ".template.json";
+
+    readonly ConcurrentDictionary<string, Picture?> pictures = new();
+    readonly ConcurrentDictionary<string, AudioClip?> clips = new();
+    readonly ConcurrentDictionary<string, ObjectTemplate?> templates = new();
+    readonly HashSet<string> reported = [];
+
+    public Assets(string root)
+    {
+        Root = Path.GetFullPath(root);
+    }
+
+    public string Root { get; }
+
+    /// <summary>The folder beside the running program, where the build copies the game's assets.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    public string? LoadText(string path)
+    {
+        var full = Resolve(path, TextExtensions);
+        if (full is null) return null;
+        try { return File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(path, $"Resource cannot be read: {path} ({e.Message})");
+            return null;
+        }
+    }
+
+    public Picture? LoadPicture(string path) => pictures.GetOrAdd(path, p =>
+    {
+        var full = Resolve(p, PictureExtensions);
+        if (full is null) return null;
+        if (!Picture.TryReadPngSize(full, out var w, out var h))
+        {
+            Report(p, $"Resource is not a PNG picture: {p}");
+            return null;
+        }
+        return new Picture(p, full, w, h);
+    });
+
+    public AudioClip? LoadAudio(string path) => clips.GetOrAdd(path, p =>
+    {
+        var full = Resolve(p, AudioExtensions);
+        return full is null ? null : new AudioClip(p, full);
+    });
+
+    public ObjectTemplate? LoadTemplate(string path) => templates.GetOrAdd(path, p =>
+    {
+        var full = Resolve(p, [TemplateExtension]);
+        if (full is null) return null;
+        try
+        {
+            return ObjectTemplate.Parse(File.ReadAllText(full), p, out var error) ?? ReportNull(p, $"Template {p} is malformed: {error}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Report(p, $"Resource cannot be read: {p} ({e.Message})");
+            return null;
+        }
+    });
+
+    ObjectTemplate? ReportNull(string path, string line)
+    {
+        Report(path, line);
+        return null;
+    }
+
+    /// <summary>True when a resource of any kind exists at the path.</summary>
+    public bool Exists(string path) =>
+        TryResolve(path, [.. TextExtensions, .. PictureExtensions, .. AudioExtensions, TemplateExtension], out var full, out _) && full != null;
+
+    /// <summary>Resource paths (without extension) of the files directly inside a folder, sorted.</summary>
+    public List<string> List(string folder, string extension)
+    {
+        var result = new List<string>();
+        if (!IsSafeRelative(folder.TrimEnd('/'), allowEmpty: true)) return result;
+        var dir = Path.Combine(Root, folder);
+        if (!Directory.Exists(dir) || PassesThroughLink(dir)) return result;
+        foreach (var file in Directory.GetFiles(dir, "*" + extension))
+        {
+            var name = Path.GetFileName(file);
+            result.Add((folder.TrimEnd('/') + "/" + name[..^extension.Length]).TrimStart('/'));
+        }
+        result.Sort(StringComparer.Ordinal);
+        return result;
+    }
+
+    string? Resolve(string path, string[] extensions)
+    {
+        if (TryResolve(path, extensions, out var full, out var refusal)) return full;
+        Report(path, refusal ?? $"Resource not found: {path}");
+        return null;
+    }
+
+    bool TryResolve(string path, string[] extensions, out string? full, out string? refusal)
+    {
+        full = null;
+        refusal = null;
+        if (!IsSafeRelative(path, allowEmpty: false))
+        {
+            refusal = $"Resource path refused: {path}";
+            return false;
+        }
+        foreach (var ext in extensions)
+        {
+            var candidate = Path.Combine(Root, path + ext);
+            if (!File.Exists(candidate)) continue;
+            if (PassesThroughLink(candidate))
+            {
+                refusal = $"Resource path refused (link): {path}";
+                return false;
+            }
+            full = candidate;
+            return true;
+        }
+        return false;
+    }
+
+    static bool IsSafeRelative(string path, bool allowEmpty)
+    {
+        if (string.IsNullOrEmpty(path)) return allowEmpty;
+        if (path.Contains('\\') || path.Contains('\0') || path.Contains(':')) return false;
+        if (Path.IsPathRooted(path) || path.StartsWith('/') || path.StartsWith('~')) return false;
+        foreach (var part in path.Split('/'))
+            if (part is ".." or "." || (part.Length == 0)) return false;
+        return true;
+    }
+
+    bool PassesThroughLink(string full)
+    {
+        // Every step from the root down must be a plain folder or file, never a link.
+        var rel = Path.GetRelativePath(Root, full);
+        var current = Root;
+        foreach (var part in rel.Split(Path.DirectorySeparatorChar))
+        {
+            current = Path.Combine(current, part);
+            FileSystemInfo info = Directory.Exists(current) ? new DirectoryInfo(current) : new FileInfo(current);
+            if (info.LinkTarget != null) return true;
+        }
+        return false;
+    }
+
+    void Report(string path, string line)
+    {
+        lock (reported)
+        {
+            if (!reported.Add(path)) return;
+        }
+        Log.Line(line);
+    }
+}

@@ -1,0 +1,191 @@
+namespace CasualHub.Engine;
+
+/// <summary>
+/// The object tree of a runtime and the per-frame dispatch of component hooks. See <see cref="Component"/> for the
+/// order of hooks and <see cref="Runtime.Frame"/> for the order of a frame.
+/// </summary>
+public sealed class Scene
+{
+    readonly List<SceneObject> roots = [];
+    readonly List<Component> components = [];
+    readonly List<Component> pendingStart = [];
+    readonly List<SceneObject> destroyQueue = [];
+    Component[]? snapshot;
+
+    internal Scene(Runtime runtime)
+    {
+        Runtime = runtime;
+        Sequences = new SequenceRunner(runtime);
+    }
+
+    public Runtime Runtime { get; }
+    public IReadOnlyList<SceneObject> Roots => roots;
+    internal List<SceneObject> RootList => roots;
+    internal SequenceRunner Sequences { get; }
+    internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);
+
+    /// <summary>Creates an empty object, shown, at the local origin of its parent (none: the scene root).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        roots.Add(o);
+        if (parent != null) o.SetParent(parent);
+        return o;
+    }
+
+    /// <summary>Marks an object and its descendants for destruction at the end of the frame.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.DestroyPending) return;
+        obj.DestroyPending = true;
+        destroyQueue.Add(obj);
+    }
+
+    /// <summary>Every shown object with this tag, depth first in hierarchy order.</summary>
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var found = new List<SceneObject>();
+        foreach (var root in roots.ToArray()) Collect(root, tag, found);
+        return found;
+    }
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        var all = FindAllWithTag(tag);
+        return all.Count > 0 ? all[0] : null;
+    }
+
+    static void Collect(SceneObject o, string tag, List<SceneObject> found)
+    {
+        if (!o.ActiveInHierarchy || o.DestroyPending) return;
+        if (o.Tag == tag) found.Add(o);
+        foreach (var c in o.Children) Collect(c, tag, found);
+    }
+
+    /// <summary>Every shown component of a type in the scene, in creation order.</summary>
+    public List<T> FindComponents<T>() where T : class
+    {
+        var list = new List<T>();
+        foreach (var c in Snapshot()) if (c is T t && c.IsActiveAndEnabled) list.Add(t);
+        return list;
+    }
+
+    // ---- lifecycle plumbing ----
+
+    internal void Register(Component c)
+    {
+        components.Add(c);
+        snapshot = null;
+    }
+
+    /// <summary>Runs creation for freshly added components (all fields already set), then shows those that are shown.</summary>
+    internal void RunCreation(IReadOnlyList<Component> created)
+    {
+        foreach (var c in created)
+        {
+            if (c.Created) continue;
+            c.Created = true;
+            pendingStart.Add(c);
+            Runtime.Guard(c, "OnCreated", c.OnCreated);
+        }
+        foreach (var c in created) RefreshShown(c);
+    }
+
+    internal void RefreshShownTree(SceneObject root)
+    {
+        foreach (var o in root.SelfAndDescendants())
+            foreach (var c in o.Components.ToArray())
+                RefreshShown(c);
+    }
+
+    internal void RefreshShown(Component c)
+    {
+        if (!c.Created) return;
+        var shown = c.IsActiveAndEnabled;
+        if (shown && !c.ShownCalled)
+        {
+            c.ShownCalled = true;
+            Runtime.Guard(c, "OnShown", c.OnShown);
+        }
+        else if (!shown && c.ShownCalled)
+        {
+            c.ShownCalled = false;
+            Sequences.StopAll(c);
+            Runtime.Guard(c, "OnHidden", c.OnHidden);
+        }
+    }
+
+    Component[] Snapshot() => snapshot ??= components.ToArray();
+
+    internal void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        foreach (var c in pendingStart.ToArray())
+        {
+            if (c.Object.IsDestroyed) { pendingStart.Remove(c); continue; }
+            if (!c.IsActiveAndEnabled || c.Object.DestroyPending) continue;
+            pendingStart.Remove(c);
+            c.Started = true;
+            Runtime.Guard(c, "OnFirstFrame", c.OnFirstFrame);
+        }
+    }
+
+    internal void ForEachLive(string hook, Action<Component> action)
+    {
+        foreach (var c in Snapshot())
+        {
+            if (!c.Started || !c.IsActiveAndEnabled || c.Object.DestroyPending) continue;
+            Runtime.Guard(c, hook, () => action(c));
+        }
+    }
+
+    internal void FlushDestroyed()
+    {
+        // Destroy hooks may destroy more objects; keep going until the queue is empty.
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var root = destroyQueue[i];
+            if (root.IsDestroyed) continue;
+            var tree = root.SelfAndDescendants().ToList();
+            foreach (var o in tree)
+                foreach (var c in o.Components.ToArray())
+                    if (c.ShownCalled)
+                    {
+                        c.ShownCalled = false;
+                        Sequences.StopAll(c);
+                        Runtime.Guard(c, "OnHidden", c.OnHidden);
+                    }
+            foreach (var o in tree)
+            {
+                foreach (var c in o.Components.ToArray())
+                {
+                    Sequences.StopAll(c);
+                    Runtime.Guard(c, "OnDestroyed", c.OnDestroyed);
+                    components.Remove(c);
+                    pendingStart.Remove(c);
+                }
+                o.IsDestroyed = true;
+            }
+            root.DetachFromParent();
+            snapshot = null;
+        }
+        destroyQueue.Clear();
+    }
+
+    /// <summary>Removes one component at once (not its object).</summary>
+    public void DestroyComponent(Component c)
+    {
+        if (c.ShownCalled)
+        {
+            c.ShownCalled = false;
+            Sequences.StopAll(c);
+            Runtime.Guard(c, "OnHidden", c.OnHidden);
+        }
+        Sequences.StopAll(c);
+        Runtime.Guard(c, "OnDestroyed", c.OnDestroyed);
+        components.Remove(c);
+        pendingStart.Remove(c);
+        c.Object.RemoveComponentEntry(c);
+        snapshot = null;
+    }
+}

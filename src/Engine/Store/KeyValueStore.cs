@@ -1,0 +1,186 @@
+using Microsoft.Data.Sqlite;
+
+namespace CasualHub.Engine;
+
+/// <summary>
+/// The persistent key-value store of integers, floats and texts: one SQLite file in the data folder, WAL mode, each
+/// write committed before it returns. A file that cannot be opened or fails its integrity check is moved aside with
+/// a log line and a fresh store is started; it is never overwritten.
+/// </summary>
+public sealed class KeyValueStore : IDisposable
+{
+    public const string FileName = "profile.db";
+
+    readonly SqliteConnection connection;
+    readonly object gate = new();
+
+    KeyValueStore(SqliteConnection connection, string path)
+    {
+        this.connection = connection;
+        FilePath = path;
+    }
+
+    public string FilePath { get; }
+
+    /// <summary>The file a broken store was moved to at open, or none.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    public static KeyValueStore Open(string dataDir)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.Combine(dataDir, FileName);
+        string? movedTo = null;
+        var conn = TryOpen(path, out var problem);
+        if (conn is null)
+        {
+            movedTo = MoveAside(path);
+            Log.Line($"The profile store {path} could not be used ({problem}); it was moved to {movedTo} and a new profile was started.");
+            conn = TryOpen(path, out problem) ?? throw new IOException($"Cannot create the profile store {path}: {problem}");
+        }
+        return new KeyValueStore(conn, path) { MovedAsideTo = movedTo };
+    }
+
+    static SqliteConnection? TryOpen(string path, out string problem)
+    {
+        problem = "";
+        SqliteConnection? conn = null;
+        try
+        {
+            conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
+            conn.Open();
+            Exec(conn, "PRAGMA journal_mode=WAL;");
+            Exec(conn, "PRAGMA synchronous=FULL;");
+            using (var check = conn.CreateCommand())
+            {
+                check.CommandText = "PRAGMA quick_check;";
+                var result = check.ExecuteScalar() as string;
+                if (result != "ok") throw new SqliteException($"integrity check said {result}", 11);
+            }
+            Exec(conn, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
+            using (var probe = conn.CreateCommand())
+            {
+                probe.CommandText = "SELECT count(*) FROM kv;";
+                probe.ExecuteScalar();
+            }
+            return conn;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
+        {
+            problem = e.Message;
+            conn?.Dispose();
+            SqliteConnection.ClearAllPools();
+            return null;
+        }
+    }
+
+    static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var target = $"{path}.broken-{stamp}";
+        for (var i = 1; File.Exists(target); i++) target = $"{path}.broken-{stamp}-{i}";
+        File.Move(path, target);
+        foreach (var side in new[] { "-wal", "-shm" })
+            if (File.Exists(path + side)) File.Move(path + side, target + side);
+        return target;
+    }
+
+    static void Exec(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    enum Kind { Int = 0, Float = 1, Text = 2 }
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        Read(key, Kind.Int, r => r.IsDBNull(0) ? defaultValue : (int)r.GetInt64(0), defaultValue);
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Read(key, Kind.Float, r => r.IsDBNull(1) ? defaultValue : (float)r.GetDouble(1), defaultValue);
+
+    public string GetString(string key, string defaultValue = "") =>
+        Read(key, Kind.Text, r => r.IsDBNull(2) ? defaultValue : r.GetString(2), defaultValue);
+
+    public void SetInt(string key, int value) => Write(key, Kind.Int, value, null, null);
+    public void SetFloat(string key, float value) => Write(key, Kind.Float, null, value, null);
+    public void SetString(string key, string value) => Write(key, Kind.Text, null, null, value);
+
+    public bool HasKey(string key)
+    {
+        lock (gate)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT 1 FROM kv WHERE key = $k;";
+            cmd.Parameters.AddWithValue("$k", key);
+            return cmd.ExecuteScalar() != null;
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (gate)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "DELETE FROM kv WHERE key = $k;";
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    public void DeleteAll()
+    {
+        lock (gate) Exec(connection, "DELETE FROM kv;");
+    }
+
+    public int Count
+    {
+        get
+        {
+            lock (gate)
+            {
+                using var cmd = connection.CreateCommand();
+                cmd.CommandText = "SELECT count(*) FROM kv;";
+                return Convert.ToInt32(cmd.ExecuteScalar());
+            }
+        }
+    }
+
+    // A key written as one kind and read as another gives the default, as the stored kinds are kept apart.
+    T Read<T>(string key, Kind kind, Func<SqliteDataReader, T> pick, T defaultValue)
+    {
+        lock (gate)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
+            cmd.Parameters.AddWithValue("$k", key);
+            using var r = cmd.ExecuteReader();
+            if (!r.Read() || r.GetInt32(3) != (int)kind) return defaultValue;
+            return pick(r);
+        }
+    }
+
+    void Write(string key, Kind kind, long? i, double? f, string? s)
+    {
+        lock (gate)
+        {
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                              "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
+            cmd.Parameters.AddWithValue("$k", key);
+            cmd.Parameters.AddWithValue("$kind", (int)kind);
+            cmd.Parameters.AddWithValue("$i", (object?)i ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$f", (object?)f ?? DBNull.Value);
+            cmd.Parameters.AddWithValue("$s", (object?)s ?? DBNull.Value);
+            cmd.ExecuteNonQuery();
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (gate)
+        {
+            connection.Dispose();
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using CasualHub.Engine;
+
+namespace CasualHub.Tests.Scene;
+
+public class LifecycleTests
+{
+    sealed class Recorder : Component
+    {
+        public static List<string> Calls = [];
+        protected internal override void OnCreated() => Calls.Add($"{Name}:created");
+        protected internal override void OnShown() => Calls.Add($"{Name}:shown");
+        protected internal override void OnHidden() => Calls.Add($"{Name}:hidden");
+        protected internal override void OnFirstFrame() => Calls.Add($"{Name}:first");
+        protected internal override void OnFrame() => Calls.Add($"{Name}:frame");
+        protected internal override void OnPhysicsStep() => Calls.Add($"{Name}:step");
+        protected internal override void OnDestroyed() => Calls.Add($"{Name}:destroyed");
+    }
+
+    [Fact]
+    public void Hooks_run_in_the_documented_order()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { ThrowOnHookError = true, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        Recorder.Calls = [];
+        var obj = host.Runtime.Scene.CreateObject("a");
+        obj.AddComponent<Recorder>();
+        Assert.Equal(["a:created", "a:shown"], Recorder.Calls);
+        host.FrameTime = 0.02f;
+        host.Step();
+        Assert.Equal(["a:created", "a:shown", "a:first", "a:step", "a:frame"], Recorder.Calls);
+        Recorder.Calls.Clear();
+        host.Runtime.Scene.Destroy(obj);
+        Assert.False(obj.IsDestroyed);
+        host.Step();
+        // An object waiting to be destroyed gets no more per-frame hooks.
+        Assert.Equal(["a:hidden", "a:destroyed"], Recorder.Calls);
+        Assert.True(obj.IsDestroyed);
+    }
+}
