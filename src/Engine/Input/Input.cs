@@ -27,6 +27,15 @@ public sealed class Input
 
     public bool KeyPressed(Key key) => pressed.Contains(key);
 
+    /// <summary>
+    /// Set by a layer that takes the pointer for itself (a full-screen video); everyone else ignores the pointer and
+    /// the keys while another owner holds it.
+    /// </summary>
+    public object? CapturedBy { get; set; }
+
+    /// <summary>True when the pointer is free, or held by this owner.</summary>
+    public bool IsFreeFor(object? owner) => CapturedBy is null || ReferenceEquals(CapturedBy, owner);
+
     /// <summary>The host reports the pointer's state for the next frame.</summary>
     public void SetPointer(Vector2 position, bool down)
     {

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CasualHub.Engine;
 
 /// <summary>Draws a picture at the object's world placement, tinted by <see cref="Color"/>.</summary>
-public sealed class SpriteRenderer : WorldRenderer
+public sealed class SpriteRenderer : WorldRenderer, IColored
 {
     public Picture? Picture { get; set; }
     public Color Color { get; set; } = Color.White;
