@@ -1,0 +1,75 @@
+using CasualHub.Engine;
+
+namespace CasualHub.Tests.Resources;
+
+public class AssetsTests
+{
+    static readonly byte[] TinyPng = Convert.FromBase64String(
+        "iVBORw0KGgoAAAANSUhEUgAAAAIAAAADCAYAAAC56t6BAAAAEklEQVR4nGP4z8DwHwyBDAYGAEG4B/kXf4u1AAAAAElFTkSuQmCC");
+
+    static string MakeRoot()
+    {
+        var root = TestHost.TempDir();
+        Directory.CreateDirectory(Path.Combine(root, "Config"));
+        File.WriteAllText(Path.Combine(root, "Config", "Games.json"), "{\"games\":[]}");
+        Directory.CreateDirectory(Path.Combine(root, "Images"));
+        File.WriteAllBytes(Path.Combine(root, "Images", "dot.png"), TinyPng);
+        return root;
+    }
+
+    [Fact]
+    public void Resources_load_by_path_without_extension()
+    {
+        var assets = new Assets(MakeRoot());
+        Assert.Equal("{\"games\":[]}", assets.LoadText("Config/Games"));
+        var pic = assets.LoadPicture("Images/dot");
+        Assert.NotNull(pic);
+        Assert.Equal((2, 3), (pic!.Width, pic.Height));
+        Assert.Same(pic, assets.LoadPicture("Images/dot"));
+    }
+
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("Config/../../outside")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Config\\..\\..\\outside")]
+    [InlineData("~/secret")]
+    [InlineData("C:/Windows/win")]
+    [InlineData("Config//Games")]
+    [InlineData("")]
+    public void Paths_that_leave_the_assets_folder_are_refused_with_one_log_line(string path)
+    {
+        var root = MakeRoot();
+        File.WriteAllText(Path.Combine(Directory.GetParent(root)!.FullName, "outside.txt"), "secret");
+        var assets = new Assets(root);
+        var lines = new List<string>();
+        using var sink = Log.AddSink(lines.Add);
+        Assert.Null(assets.LoadText(path));
+        Assert.Null(assets.LoadText(path));
+        Assert.Single(lines, l => l.Contains(path));
+    }
+
+    [Fact]
+    public void A_link_inside_the_assets_folder_is_refused()
+    {
+        var root = MakeRoot();
+        var outside = TestHost.TempDir();
+        File.WriteAllText(Path.Combine(outside, "Games.json"), "stolen");
+        Directory.CreateSymbolicLink(Path.Combine(root, "Linked"), outside);
+        File.CreateSymbolicLink(Path.Combine(root, "Config", "Alias.json"), Path.Combine(outside, "Games.json"));
+        var assets = new Assets(root);
+        Assert.Null(assets.LoadText("Linked/Games"));
+        Assert.Null(assets.LoadText("Config/Alias"));
+    }
+
+    [Fact]
+    public void A_missing_resource_gives_none_and_says_so_once()
+    {
+        var assets = new Assets(MakeRoot());
+        var lines = new List<string>();
+        using var sink = Log.AddSink(lines.Add);
+        Assert.Null(assets.LoadPicture("Images/nothing"));
+        Assert.Null(assets.LoadPicture("Images/nothing"));
+        Assert.Single(lines, l => l.Contains("Images/nothing"));
+    }
+}

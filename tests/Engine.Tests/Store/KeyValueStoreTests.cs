@@ -1,0 +1,72 @@
+using CasualHub.Engine;
+
+namespace CasualHub.Tests.Store;
+
+public class KeyValueStoreTests
+{
+    [Fact]
+    public void Values_of_each_kind_survive_a_reopen_and_kinds_stay_apart()
+    {
+        var dir = TestHost.TempDir();
+        using (var store = KeyValueStore.Open(dir))
+        {
+            store.SetInt("coins", 1234);
+            store.SetFloat("volume", 0.5f);
+            store.SetString("day", "2026-03-01");
+            store.SetString("quote", "it's \"; DROP TABLE kv; --");
+        }
+        using (var store = KeyValueStore.Open(dir))
+        {
+            Assert.Equal(1234, store.GetInt("coins"));
+            Assert.Equal(0.5f, store.GetFloat("volume"));
+            Assert.Equal("2026-03-01", store.GetString("day"));
+            Assert.Equal("it's \"; DROP TABLE kv; --", store.GetString("quote"));
+            Assert.Equal(7, store.GetInt("day", 7));
+            Assert.Equal(9, store.GetInt("missing", 9));
+            store.DeleteKey("coins");
+            Assert.False(store.HasKey("coins"));
+        }
+    }
+
+    [Fact]
+    public void A_corrupt_store_is_moved_aside_and_a_fresh_one_started()
+    {
+        var dir = TestHost.TempDir();
+        var path = Path.Combine(dir, KeyValueStore.FileName);
+        File.WriteAllText(path, "this is not a database, but the player's data must not be overwritten");
+        var lines = new List<string>();
+        using var sink = Log.AddSink(lines.Add);
+        using var store = KeyValueStore.Open(dir);
+        Assert.NotNull(store.MovedAsideTo);
+        Assert.True(File.Exists(store.MovedAsideTo));
+        Assert.StartsWith("this is not a database", File.ReadAllText(store.MovedAsideTo!));
+        Assert.Contains(lines, l => l.Contains("moved to"));
+        store.SetInt("coins", 5);
+        Assert.Equal(5, store.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_write_is_on_disk_when_it_returns_as_if_the_process_died_right_after()
+    {
+        var dir = TestHost.TempDir();
+        var store = KeyValueStore.Open(dir);
+        store.SetInt("coins", 42);
+        store.SetString("skin", "41");
+
+        // Copy the files as they are while the store is still open: what a killed process leaves behind.
+        var crashed = TestHost.TempDir();
+        foreach (var f in Directory.GetFiles(dir))
+        {
+            using var src = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            using var dst = File.Create(Path.Combine(crashed, Path.GetFileName(f)));
+            src.CopyTo(dst);
+        }
+        using (var reopened = KeyValueStore.Open(crashed))
+        {
+            Assert.Null(reopened.MovedAsideTo);
+            Assert.Equal(42, reopened.GetInt("coins"));
+            Assert.Equal("41", reopened.GetString("skin"));
+        }
+        store.Dispose();
+    }
+}
