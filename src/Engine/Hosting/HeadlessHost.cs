@@ -48,6 +48,18 @@ public sealed class HeadlessHost : IDisposable
         Runtime.Draw(Renderer);
     }
 
+    /// <summary>Plays a replay to its end with its own frame time.</summary>
+    public void RunReplay(Replay replay)
+    {
+        FrameTime = replay.FrameTime;
+        var player = new ReplayPlayer(Runtime, replay);
+        while (!player.Finished && !Runtime.QuitRequested)
+        {
+            player.BeforeFrame();
+            Step();
+        }
+    }
+
     // ---- scripted pointer ----
 
     public void PointerDown(Vector2 screen) => Runtime.Input.SetPointer(screen, true);

@@ -46,6 +46,12 @@ public sealed class Input
 
     public void PressKey(Key key) => pendingPressed.Add(key);
 
+    /// <summary>Raised once per frame right after the frame's input is latched (replay recording listens).</summary>
+    public event Action<Input>? Latched;
+
+    /// <summary>The keys pressed this frame.</summary>
+    public IReadOnlyCollection<Key> PressedKeys => pressed;
+
     /// <summary>Latches the reported state as this frame's input.</summary>
     internal void BeginFrame()
     {
@@ -55,5 +61,6 @@ public sealed class Input
         pressed.Clear();
         pressed.UnionWith(pendingPressed);
         pendingPressed.Clear();
+        Latched?.Invoke(this);
     }
 }

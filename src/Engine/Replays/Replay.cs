@@ -1,0 +1,67 @@
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace CasualHub.Engine;
+
+/// <summary>
+/// A recorded attempt: the random seed, the fixed frame time, what the game was asked to play, and the pointer's
+/// state on every frame where it changed. Played back with the same seed and frame time it gives the same outcome.
+/// </summary>
+public sealed class Replay
+{
+    public int Version { get; set; } = 1;
+    public int Seed { get; set; }
+    public float FrameTime { get; set; } = 1f / 60f;
+    /// <summary>Free-form description of what was played (for the puzzle: mode and stage).</summary>
+    public Dictionary<string, int> Setup { get; set; } = [];
+    /// <summary>Frames to run in all; playback stops after them.</summary>
+    public long Frames { get; set; }
+    public List<PointerSample> Pointer { get; set; } = [];
+    public List<KeySample> Keys { get; set; } = [];
+
+    public sealed record PointerSample(long Frame, float X, float Y, bool Down)
+    {
+        [JsonIgnore] public Vector2 Position => new(X, Y);
+    }
+
+    public sealed record KeySample(long Frame, Key Key);
+
+    static readonly JsonSerializerOptions Json = new()
+    {
+        WriteIndented = true,
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public string ToJson() => JsonSerializer.Serialize(this, Json);
+
+    /// <summary>Reads a replay; none with a reason when the text is not one.</summary>
+    public static Replay? FromJson(string text, out string? error)
+    {
+        error = null;
+        try
+        {
+            var r = JsonSerializer.Deserialize<Replay>(text, Json);
+            if (r is null) { error = "empty replay"; return null; }
+            if (r.FrameTime <= 0 || r.FrameTime > 0.25f) { error = $"frame time {r.FrameTime} is out of range"; return null; }
+            r.Pointer.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+            return r;
+        }
+        catch (JsonException e)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    public static Replay? Load(string path, out string? error)
+    {
+        try { return FromJson(File.ReadAllText(path), out error); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+}
