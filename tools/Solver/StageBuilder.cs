@@ -1,0 +1,269 @@
+using System.Numerics;
+
+namespace CasualHub.Solver;
+
+/// <summary>
+/// Writes a layout in a few lines per element: the level elements with their kind, collider and motion fields, the
+/// holes with their cups, the ball start markers, gold spots and chests.
+/// </summary>
+public sealed class StageBuilder
+{
+    // Kinds, collider selectors and motions as the element component stores them.
+    public const int KindNone = 0, KindBlock = 1, KindBlackHole = 3, KindPortal = 4, KindTreasure = 6, KindDestination = 7, KindWind = 8;
+    public const int ShapeCircular = 1, ShapeRectangle = 2, ShapeRest = 3;
+    public const int MotionMove = 0, MotionRotate = 1, MotionScale = 2, MotionMoveAndRotate = 3, MotionMoveAndScale = 4,
+        MotionRotateAndScale = 5, MotionLaunch = 7;
+    public const int RotateSpin = 0, RotateOrbit = 1, RotateSpinAndOrbit = 2;
+
+    readonly LayoutNode root;
+    int holes, markers, blocks;
+
+    public StageBuilder(int stage, string teaches, int holeType = 0, int ballType = 0, int? otherBallNums = null)
+    {
+        Stage = stage;
+        Teaches = teaches;
+        HoleType = holeType;
+        BallType = ballType;
+        OtherOverride = otherBallNums;
+        root = new LayoutNode($"Level_{stage}");
+    }
+
+    public int Stage { get; }
+    public string Teaches { get; }
+    public int HoleType { get; }
+    public int BallType { get; }
+    int? OtherOverride { get; }
+    public LayoutNode Root => root;
+
+    /// <summary>Extra balls the stage gives by design: every hole beyond the markers costs a ball when balls are
+    /// given all at once, and holes shown in turn ask one more ball per hole.</summary>
+    public StageRecord Record()
+    {
+        var other = OtherOverride ?? (BallType == 1 ? 0 : Math.Max(0, holes - markers));
+        return new StageRecord(Stage, HoleType, BallType, other, holes, markers, Teaches);
+    }
+
+    public StageBuilder Ball(float x, float y)
+    {
+        var n = root.Child($"Ball_{markers++}");
+        n.Tag = "Ball";
+        n.Position = new Vector2(x, y);
+        return this;
+    }
+
+    /// <summary>A hole: the visible cup (shown, hidden and faded by the game) holding the counting trigger.</summary>
+    public StageBuilder Hole(float x, float y, float rotation = 0)
+    {
+        var cup = root.Child($"Hole_{holes++}");
+        cup.Position = new Vector2(x, y);
+        cup.Rotation = rotation;
+        cup.Add("SpriteRenderer").Set("Picture", Art.Hole).Set("SortingOrder", 0);
+        var trigger = cup.Child("hole");
+        trigger.Tag = "Hole";
+        trigger.Position = new Vector2(0, -0.08f);
+        trigger.Add("CircleCollider2D").Set("Radius", 0.26f).Set("IsTrigger", true);
+        Enemy(trigger, KindDestination, ShapeCircular);
+        // Rim and floor keep a ball that dropped in from rolling out.
+        Wall(cup, "rim_l", new Vector2(-0.46f, 0.02f), new Vector2(0.1f, 0.5f));
+        Wall(cup, "rim_r", new Vector2(0.46f, 0.02f), new Vector2(0.1f, 0.5f));
+        Wall(cup, "floor", new Vector2(0, -0.26f), new Vector2(1.02f, 0.1f));
+        return this;
+    }
+
+    static void Wall(LayoutNode parent, string name, Vector2 at, Vector2 size)
+    {
+        var w = parent.Child(name);
+        w.Position = at;
+        w.Add("BoxCollider2D").Set("Size", size);
+    }
+
+    public Element Box(float x, float y, float w, float h, float rotation = 0)
+    {
+        var n = Node("Block", x, y, rotation);
+        n.Add("SpriteRenderer").Set("Picture", Art.Box).Set("Size", new Vector2(w, h));
+        n.Add("BoxCollider2D").Set("Size", new Vector2(w, h));
+        return new Element(n, Enemy(n, KindBlock, ShapeRectangle));
+    }
+
+    public Element Round(float x, float y, float r)
+    {
+        var n = Node("Round", x, y, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.Round).Set("Size", new Vector2(2 * r, 2 * r));
+        n.Add("CircleCollider2D").Set("Radius", r);
+        return new Element(n, Enemy(n, KindBlock, ShapeCircular));
+    }
+
+    /// <summary>A polygon block; points in its own space, counter-clockwise.</summary>
+    public Element Poly(float x, float y, float rotation, params Vector2[] points)
+    {
+        var n = Node("Poly", x, y, rotation);
+        var min = points.Aggregate(Vector2.Min);
+        var max = points.Aggregate(Vector2.Max);
+        n.Add("SpriteRenderer").Set("Picture", Art.Triangle).Set("Size", max - min);
+        n.Add("PolygonCollider2D").Set("Points", points);
+        return new Element(n, Enemy(n, KindBlock, ShapeRest));
+    }
+
+    /// <summary>A right-angled ramp w wide and h high, high on the left (or the right).</summary>
+    public Element Ramp(float x, float y, float w, float h, bool highLeft = true)
+    {
+        var hw = w / 2; var hh = h / 2;
+        return highLeft
+            ? Poly(x, y, 0, new(-hw, -hh), new(hw, -hh), new(-hw, hh))
+            : Poly(x, y, 0, new(-hw, -hh), new(hw, -hh), new(hw, hh));
+    }
+
+    public Element BlackHole(float x, float y, float r)
+    {
+        var n = Node("BlackHole", x, y, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.BlackHole).Set("Size", new Vector2(2 * r, 2 * r));
+        n.Add("CircleCollider2D").Set("Radius", r);
+        return new Element(n, Enemy(n, KindBlackHole, ShapeCircular));
+    }
+
+    public Element Wind(float x, float y, float w, float h, bool right, float power, int gauge)
+    {
+        var n = Node("Wind", x, y, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.Wind).Set("Size", new Vector2(w, h)).Set("SortingOrder", -1);
+        n.Add("BoxCollider2D").Set("Size", new Vector2(w, h)).Set("IsTrigger", true);
+        var e = Enemy(n, KindWind, ShapeRectangle);
+        e.Set("windDirection", right ? 1 : 0).Set("windPower", power).Set("windScale", gauge);
+        return new Element(n, e);
+    }
+
+    /// <summary>A pair of portals: a ball leaving the first on its front (its local +x side) comes out of the second.</summary>
+    public (Element A, Element B) Portals(float ax, float ay, float arot, float bx, float by, float brot)
+    {
+        var a = Portal(ax, ay, arot);
+        var b = Portal(bx, by, brot);
+        a.Enemy.Set("otherPortal", new NodeRef(b.Node));
+        b.Enemy.Set("otherPortal", new NodeRef(a.Node));
+        return (a, b);
+    }
+
+    Element Portal(float x, float y, float rotation)
+    {
+        var n = Node("Portal", x, y, rotation);
+        n.Add("SpriteRenderer").Set("Picture", Art.Portal).Set("Size", new Vector2(0.3f, 1f));
+        n.Add("BoxCollider2D").Set("Size", new Vector2(0.3f, 1f));
+        var e = Enemy(n, KindPortal, ShapeRectangle);
+        e.Set("throughNum", 99);
+        return new Element(n, e);
+    }
+
+    public StageBuilder Gold(float x, float y)
+    {
+        var n = root.Child($"Gold_{root.Children.Count}");
+        n.Tag = "Gold";
+        n.Position = new Vector2(x, y);
+        return this;
+    }
+
+    public StageBuilder Chest(float x, float y)
+    {
+        var n = Node("Chest", x, y, 0);
+        n.Tag = "Treasure";
+        n.Add("SpriteRenderer").Set("Picture", Art.Chest).Set("Size", new Vector2(0.6f, 0.5f));
+        n.Add("BoxCollider2D").Set("Size", new Vector2(0.6f, 0.5f)).Set("IsTrigger", true);
+        Enemy(n, KindTreasure, ShapeRectangle);
+        return this;
+    }
+
+    /// <summary>A launcher: an invisible spout that shoots copies of its block along the direction.</summary>
+    public Element Launcher(float x, float y, float size, Vector2 direction, float force, float interval, int count, bool gravity = true)
+    {
+        var n = Node("Launcher", x, y, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.Box).Set("Size", new Vector2(size, size));
+        n.Add("BoxCollider2D").Set("Size", new Vector2(size, size));
+        var e = Enemy(n, KindBlock, ShapeRectangle);
+        e.Set("state", 1).Set("motion", MotionLaunch).Set("launchDirection", direction).Set("launchForce", force)
+            .Set("launchInterval", interval).Set("isGravity", gravity).Set("mass", 1f).Set("isUseAutoMass", false);
+        if (count <= 0) e.Set("isInfinite", true); else e.Set("launchNum", count);
+        return new Element(n, e);
+    }
+
+    LayoutNode Node(string kind, float x, float y, float rotation)
+    {
+        var n = root.Child($"{kind}_{blocks++}");
+        n.Position = new Vector2(x, y);
+        n.Rotation = rotation;
+        return n;
+    }
+
+    static LayoutComponent Enemy(LayoutNode n, int kind, int shape) =>
+        n.Add("Quor_Enemy").Set("type", kind).Set("spriteType", shape);
+
+    /// <summary>An element being described: adds a motion to it.</summary>
+    public sealed record Element(LayoutNode Node, LayoutComponent Enemy)
+    {
+        Element Motion(int motion, float delay)
+        {
+            Enemy.Set("state", 1).Set("motion", motion).Set("delayedTime", delay);
+            return this;
+        }
+
+        /// <summary>Back and forth by (dx, dy) in moveTime seconds, resting moveStayTime at each end.</summary>
+        public Element Move(float dx, float dy, float time, float stay = 0.3f, float delay = 0)
+        {
+            Motion(MotionMove, delay);
+            Enemy.Set("moveDistance_X", dx).Set("moveDistance_Y", dy).Set("moveTime", time).Set("moveStayTime", stay);
+            return this;
+        }
+
+        /// <summary>Turns clockwise at speed x 10 degrees a second.</summary>
+        public Element Spin(float speed, float delay = 0)
+        {
+            Motion(MotionRotate, delay);
+            Enemy.Set("rotateType", RotateSpin).Set("autogiration", speed);
+            return this;
+        }
+
+        /// <summary>Circles the point (cx, cy) at radius r, speed in radians a second.</summary>
+        public Element Orbit(float cx, float cy, float r, float speed, bool spin = false, float delay = 0)
+        {
+            Motion(MotionRotate, delay);
+            Enemy.Set("rotateType", spin ? RotateSpinAndOrbit : RotateOrbit).Set("offset", new Vector2(cx, cy))
+                .Set("length", r).Set("orbitMotion", speed);
+            if (spin) Enemy.Set("autogiration", 6f);
+            return this;
+        }
+
+        /// <summary>Circles a centre that itself travels from (cx, cy) by (dx, dy) and back.</summary>
+        public Element MoveOrbit(float cx, float cy, float r, float speed, float dx, float dy, float time, float stay = 0.2f, float delay = 0)
+        {
+            Motion(MotionMoveAndRotate, delay);
+            Enemy.Set("rotateType", RotateOrbit).Set("offset", new Vector2(cx, cy)).Set("length", r).Set("orbitMotion", speed)
+                .Set("moveDistance_X", dx).Set("moveDistance_Y", dy).Set("moveTime", time).Set("moveStayTime", stay);
+            return this;
+        }
+
+        /// <summary>Shrinks to min (both axes, or only x / only y) and grows back, resting at each end.</summary>
+        public Element Pulse(float min, float time, float stay = 0.3f, int axes = 0, float delay = 0)
+        {
+            Motion(MotionScale, delay);
+            Enemy.Set("scaleType", axes).Set("scaleMin", min).Set("scaleTime", time).Set("scaleStayTime", stay);
+            return this;
+        }
+
+        public Element MoveAndPulse(float dx, float dy, float time, float min, float scaleTime, float stay = 0.3f)
+        {
+            Move(dx, dy, time, stay);
+            Enemy.Set("motion", MotionMoveAndScale).Set("scaleType", 0).Set("scaleMin", min).Set("scaleTime", scaleTime)
+                .Set("scaleStayTime", stay);
+            return this;
+        }
+    }
+}
+
+/// <summary>The pictures the layouts use.</summary>
+public static class Art
+{
+    public static string Hole = "Images/shapeImage/hole";
+    public static string Box = "Images/shapeImage/rect";
+    public static string Round = "Images/shapeImage/circle";
+    public static string Triangle = "Images/shapeImage/triangle";
+    public static string BlackHole = "Images/shapeImage/blackhole";
+    public static string Wind = "Images/shapeImage/wind";
+    public static string Portal = "Images/shapeImage/portal";
+    public static string Chest = "Images/shapeImage/chest";
+}
