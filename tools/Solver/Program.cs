@@ -30,6 +30,7 @@ public static class Program
                 "solve" => Solve(assets, rest),
                 "worker" => Worker(assets, rest),
                 "check" => Check(assets, rest),
+                "emit" => Emit(assets, rest),
                 _ => Usage(),
             };
         }
@@ -45,6 +46,7 @@ public static class Program
         Console.Error.WriteLine("""
             usage: CasualHub.Solver solve [STAGES] [--jobs N] [--minutes M] [--dry]
                    CasualHub.Solver check [STAGES]
+                   CasualHub.Solver emit [STAGES]   (writes the designed layouts and prints their level records)
             STAGES: "1-40" or "3,5,9" (default: every layout of mode 1). --assets DIR overrides src/Game/assets.
             """);
         return 2;
@@ -154,6 +156,26 @@ public static class Program
         var played = frames * (double)HeadlessHost.DefaultFrameTime;
         Console.WriteLine($"{stages.Count - bad} of {stages.Count} solutions win with 3 stars; {played:0} s of play in {sw.Elapsed.TotalSeconds:0.0} s");
         return bad == 0 ? 0 : 1;
+    }
+
+    // ---- emit ----
+
+    static int Emit(string assets, List<string> rest)
+    {
+        var wanted = rest.Any(a => char.IsDigit(a[0])) ? Stages(assets, rest).ToHashSet() : null;
+        var records = new List<string>();
+        foreach (var design in StageDesigns.All())
+        {
+            if (wanted != null && !wanted.Contains(design.Stage)) continue;
+            var path = Path.Combine(assets, LayoutFolder, $"{design.Stage}{Assets.TemplateExtension}");
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, LayoutWriter.ToJson(design.Root));
+            var r = design.Record();
+            records.Add($"{{ \"modeid\": 1, \"levelid\": {r.Stage}, \"openLevelid\": {r.Stage}, \"otherBallNums\": {r.OtherBallNums}, \"holeType\": {r.HoleType}, \"ballType\": {r.BallType} }}");
+            Console.Error.WriteLine($"stage {r.Stage,2}: {r.Teaches}; {r.Holes} hole(s), {r.Markers} marker(s), holeType {r.HoleType}, ballType {r.BallType}, otherBallNums {r.OtherBallNums}");
+        }
+        Console.WriteLine(string.Join(",\n", records));
+        return 0;
     }
 
     // ---- helpers ----

@@ -8,12 +8,14 @@ namespace CasualHub.Solver;
 /// </summary>
 public sealed class StageBuilder
 {
-    // Kinds, collider selectors and motions as the element component stores them.
-    public const int KindNone = 0, KindBlock = 1, KindBlackHole = 3, KindPortal = 4, KindTreasure = 6, KindDestination = 7, KindWind = 8;
-    public const int ShapeCircular = 1, ShapeRectangle = 2, ShapeRest = 3;
-    public const int MotionMove = 0, MotionRotate = 1, MotionScale = 2, MotionMoveAndRotate = 3, MotionMoveAndScale = 4,
-        MotionRotateAndScale = 5, MotionLaunch = 7;
-    public const int RotateSpin = 0, RotateOrbit = 1, RotateSpinAndOrbit = 2;
+    // Kinds, collider selectors and motions by the names the element component's enumerations give them.
+    public const string KindNone = "None", KindBlock = "Block", KindBlackHole = "BlackHole", KindPortal = "MagicPortal",
+        KindTreasure = "Treasure", KindDestination = "Destination", KindWind = "Wind";
+    public const string ShapeCircular = "Circular", ShapeRectangle = "Rectangle", ShapeRest = "Rest";
+    public const string MotionMove = "Move", MotionRotate = "Rotate", MotionScale = "Scale", MotionMoveAndRotate = "MoveAndRotate",
+        MotionMoveAndScale = "MoveAndScale", MotionLaunch = "Launch";
+    public const string RotateSpin = "Autogiration", RotateOrbit = "OrbitMotion", RotateSpinAndOrbit = "AutogirationAndOrbitMotion";
+    static readonly string[] ScaleAxes = ["To_scale", "X_fixation", "Y_fixation"];
 
     readonly LayoutNode root;
     int holes, markers, blocks;
@@ -127,7 +129,7 @@ public sealed class StageBuilder
         n.Add("SpriteRenderer").Set("Picture", Art.Wind).Set("Size", new Vector2(w, h)).Set("SortingOrder", -1);
         n.Add("BoxCollider2D").Set("Size", new Vector2(w, h)).Set("IsTrigger", true);
         var e = Enemy(n, KindWind, ShapeRectangle);
-        e.Set("windDirection", right ? 1 : 0).Set("windPower", power).Set("windScale", gauge);
+        e.Set("windDirection", right ? "Right" : "Left").Set("windPower", power).Set("windScale", gauge);
         return new Element(n, e);
     }
 
@@ -176,7 +178,7 @@ public sealed class StageBuilder
         n.Add("SpriteRenderer").Set("Picture", Art.Box).Set("Size", new Vector2(size, size));
         n.Add("BoxCollider2D").Set("Size", new Vector2(size, size));
         var e = Enemy(n, KindBlock, ShapeRectangle);
-        e.Set("state", 1).Set("motion", MotionLaunch).Set("launchDirection", direction).Set("launchForce", force)
+        e.Set("state", "Motion").Set("motion", MotionLaunch).Set("launchDirection", direction).Set("launchForce", force)
             .Set("launchInterval", interval).Set("isGravity", gravity).Set("mass", 1f).Set("isUseAutoMass", false);
         if (count <= 0) e.Set("isInfinite", true); else e.Set("launchNum", count);
         return new Element(n, e);
@@ -190,15 +192,17 @@ public sealed class StageBuilder
         return n;
     }
 
-    static LayoutComponent Enemy(LayoutNode n, int kind, int shape) =>
-        n.Add("Quor_Enemy").Set("type", kind).Set("spriteType", shape);
+    // The kind field shares its name with the component's "type" key; the template reader matches fields
+    // regardless of case, so the kind is written as "Type".
+    static LayoutComponent Enemy(LayoutNode n, string kind, string shape) =>
+        n.Add("Quor_Enemy").Set("Type", kind).Set("spriteType", shape);
 
     /// <summary>An element being described: adds a motion to it.</summary>
     public sealed record Element(LayoutNode Node, LayoutComponent Enemy)
     {
-        Element Motion(int motion, float delay)
+        Element Motion(string motion, float delay)
         {
-            Enemy.Set("state", 1).Set("motion", motion).Set("delayedTime", delay);
+            Enemy.Set("state", "Motion").Set("motion", motion).Set("delayedTime", delay);
             return this;
         }
 
@@ -241,14 +245,14 @@ public sealed class StageBuilder
         public Element Pulse(float min, float time, float stay = 0.3f, int axes = 0, float delay = 0)
         {
             Motion(MotionScale, delay);
-            Enemy.Set("scaleType", axes).Set("scaleMin", min).Set("scaleTime", time).Set("scaleStayTime", stay);
+            Enemy.Set("scaleType", ScaleAxes[axes]).Set("scaleMin", min).Set("scaleTime", time).Set("scaleStayTime", stay);
             return this;
         }
 
         public Element MoveAndPulse(float dx, float dy, float time, float min, float scaleTime, float stay = 0.3f)
         {
             Move(dx, dy, time, stay);
-            Enemy.Set("motion", MotionMoveAndScale).Set("scaleType", 0).Set("scaleMin", min).Set("scaleTime", scaleTime)
+            Enemy.Set("motion", MotionMoveAndScale).Set("scaleType", ScaleAxes[0]).Set("scaleMin", min).Set("scaleTime", scaleTime)
                 .Set("scaleStayTime", stay);
             return this;
         }
