@@ -33,7 +33,7 @@ namespace CasualHub.Engine;
 /// </summary>
 public sealed class ObjectTemplate
 {
-    const int MaxNesting = 16;
+    const int MaxNesting = 8;
     static readonly HashSet<string> Reported = [];
 
     readonly Node root;
@@ -359,7 +359,7 @@ public sealed class ObjectTemplate
         public Assets Assets => Scene.Runtime.Assets;
         public readonly List<Component> Created = [];
         public readonly List<(Component component, ComponentSpec spec, Copy copy)> Fill = [];
-        public int Depth;
+        public readonly List<ObjectTemplate> Building = [];
     }
 
     abstract class ValueSpec
@@ -484,7 +484,9 @@ public sealed class ObjectTemplate
     static SceneObject BuildCopy(ObjectTemplate template, SceneObject? parent, Build b, Node? overrides)
     {
         var copy = new Copy(template);
+        b.Building.Add(template);
         var obj = BuildNode(template.root, parent, b, copy, overrides);
+        b.Building.RemoveAt(b.Building.Count - 1);
         copy.Root = obj;
         return obj;
     }
@@ -494,13 +496,15 @@ public sealed class ObjectTemplate
         SceneObject obj;
         if (n.TemplatePath != null && overrides != n)
         {
-            var other = b.Depth < MaxNesting ? b.Assets.LoadTemplate(n.TemplatePath) : null;
-            if (b.Depth >= MaxNesting) ReportOnce($"Template {copy.Template.Path}: templates nest too deep at \"{n.NodePath}\"");
+            var other = b.Assets.LoadTemplate(n.TemplatePath);
+            if (other != null && (b.Building.Contains(other) || b.Building.Count >= MaxNesting))
+            {
+                ReportOnce($"Template {copy.Template.Path}: node \"{n.NodePath}\" nests templates in a loop or too deep");
+                other = null;
+            }
             // A missing template still gives its node, so paths and refs around it hold.
             if (other is null) return BuildNode(n, parent, b, copy, n);
-            b.Depth++;
             obj = BuildCopy(other, parent, b, n);
-            b.Depth--;
             AddParts(n, obj, b, copy);
             return obj;
         }

@@ -18,7 +18,7 @@ public enum LoopType
     Restart,
     /// <summary>Play backwards every second loop (there and back).</summary>
     Yoyo,
-    /// <summary>Carry on from where the last loop ended (an endless spin adds up turn after turn).</summary>
+    /// <summary>Carry on from where the last loop ended (an endless spin adds up turn after turn); sequences restart.</summary>
     Incremental,
 }
 

@@ -21,6 +21,14 @@ public sealed class TweenSequence : Tween
 
     internal TweenSequence() { }
 
+    // Configuration that keeps the chain a sequence. Easing does not apply to a sequence as a whole.
+    public new TweenSequence SetLoops(int loops, LoopType type = LoopType.Restart) { base.SetLoops(loops, type); return this; }
+    public new TweenSequence SetDelay(float seconds) { base.SetDelay(seconds); return this; }
+    public new TweenSequence SetUnscaled(bool unscaled = true) { base.SetUnscaled(unscaled); return this; }
+    public new TweenSequence SetTarget(SceneObject? target) { base.SetTarget(target); return this; }
+    public new TweenSequence OnComplete(Action callback) { base.OnComplete(callback); return this; }
+    public new TweenSequence OnStepComplete(Action callback) { base.OnStepComplete(callback); return this; }
+
     public TweenSequence Append(Tween tween)
     {
         var at = EndTime();

@@ -183,4 +183,18 @@ public class ObjectTemplateTests
         Assert.Null(p1.exit);
         Assert.Single(lines, l => l.Contains("no object at \"Gone\""));
     }
+
+    [Fact]
+    public void Template_nesting_itself_stops_at_once_with_a_line_per_node_instead_of_growing()
+    {
+        var assets = TestHost.TempDir();
+        File.WriteAllText(Path.Combine(assets, "Loop.template.json"),
+            """{ "name": "Loop", "children": [ { "template": "Loop", "name": "A" }, { "template": "Loop", "name": "B" } ] }""");
+        using var host = TestHost.Create(assetsRoot: assets);
+        var lines = new List<string>();
+        using var sink = Log.AddSink(lines.Add);
+        var root = host.Runtime.Assets.LoadTemplate("Loop")!.Instantiate(host.Runtime.Scene);
+        Assert.Equal(3, root.SelfAndDescendants().Count());
+        Assert.Equal(2, lines.Count(l => l.Contains("nests templates in a loop")));
+    }
 }
