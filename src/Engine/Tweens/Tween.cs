@@ -76,7 +76,7 @@ public abstract class Tween
             if (Loops < 0)
             {
                 EnsureStarted();
-                Render(loopIndex, Duration);
+                Apply(loopIndex, Duration);
                 Finish();
             }
             else GotoTime(FullDuration);
@@ -115,8 +115,6 @@ public abstract class Tween
         onStart?.Invoke();
     }
 
-    void Render(long loop, float position) => Apply(loop, position);
-
     /// <summary>Moves the tween to a time since play began; forwards fires loop and completion callbacks, backwards (inside a yoyo sequence) only shows.</summary>
     internal void GotoTime(double t)
     {
@@ -131,7 +129,7 @@ public abstract class Tween
             {
                 loopIndex = 0;
                 IsComplete = false;
-                Render(0, 0);
+                Apply(0, 0);
             }
             return;
         }
@@ -141,7 +139,7 @@ public abstract class Tween
         var d = Duration;
         if (d <= 0)
         {
-            Render(Math.Max(0, Loops - 1), 0);
+            Apply(Math.Max(0, Loops - 1), 0);
             Finish();
             return;
         }
@@ -153,19 +151,19 @@ public abstract class Tween
         {
             IsComplete = false;
             loopIndex = target;
-            Render(loopIndex, (float)(local - loopIndex * (double)d));
+            Apply(loopIndex, (float)(local - loopIndex * (double)d));
             return;
         }
         if (target - loopIndex > MaxLoopsPerUpdate) loopIndex = target - 1;
         while (loopIndex < target)
         {
-            Render(loopIndex, d);
+            Apply(loopIndex, d);
             onStepComplete?.Invoke();
             if (IsKilled) return;
             loopIndex++;
-            Render(loopIndex, 0);
+            Apply(loopIndex, 0);
         }
-        Render(loopIndex, (float)Math.Min(d, local - loopIndex * (double)d));
+        Apply(loopIndex, (float)Math.Min(d, local - loopIndex * (double)d));
         if (finishing)
         {
             onStepComplete?.Invoke();

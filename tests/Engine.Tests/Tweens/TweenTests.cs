@@ -283,4 +283,24 @@ public class TweenTests
         host.RunFrames(15);
         Assert.Equal(new Color(1, 0, 0, 0), sprite.Color);
     }
+
+    [Fact]
+    public void In_the_game_a_failing_tween_is_logged_once_and_killed_while_the_others_go_on()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions
+        {
+            Clock = new ManualClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc)),
+            AssetsRoot = TestHost.TempDir(),
+            Device = _ => new RecordingDevice(),
+        });
+        var lines = new List<string>();
+        using var sink = Log.AddSink(lines.Add);
+        var obj = host.Runtime.Scene.CreateObject("broken");
+        var bad = host.Runtime.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f).SetTarget(obj);
+        var good = obj.LocalMoveTo(new Vector2(1, 0), 0.5f);
+        host.RunSeconds(1f);
+        Assert.True(bad.IsKilled);
+        Assert.True(good.IsComplete);
+        Assert.Single(lines, l => l.Contains("broken") && l.Contains("boom"));
+    }
 }
