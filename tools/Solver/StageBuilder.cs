@@ -17,6 +17,9 @@ public sealed class StageBuilder
     public const string RotateSpin = "Autogiration", RotateOrbit = "OrbitMotion", RotateSpinAndOrbit = "AutogirationAndOrbitMotion";
     static readonly string[] ScaleAxes = ["To_scale", "X_fixation", "Y_fixation"];
 
+    /// <summary>World size of a hole's picture.</summary>
+    public const float HoleSize = 1.3f;
+
     readonly LayoutNode root;
     int holes, markers, blocks;
 
@@ -59,16 +62,18 @@ public sealed class StageBuilder
         var cup = root.Child($"Hole_{holes++}");
         cup.Position = new Vector2(x, y);
         cup.Rotation = rotation;
-        cup.Add("SpriteRenderer").Set("Picture", Art.Hole).Set("SortingOrder", 0);
+        // The cup fills the lower half of the picture: its opening is level with the node.
+        cup.Add("SpriteRenderer").Set("Picture", Art.Hole).Set("Size", new Vector2(HoleSize, HoleSize));
         var trigger = cup.Child("hole");
         trigger.Tag = "Hole";
-        trigger.Position = new Vector2(0, -0.08f);
-        trigger.Add("CircleCollider2D").Set("Radius", 0.26f).Set("IsTrigger", true);
+        trigger.Position = new Vector2(0, -0.34f * HoleSize);
+        trigger.Add("CircleCollider2D").Set("Radius", 0.15f * HoleSize).Set("IsTrigger", true);
         Enemy(trigger, KindDestination, ShapeCircular);
         // Rim and floor keep a ball that dropped in from rolling out.
-        Wall(cup, "rim_l", new Vector2(-0.46f, 0.02f), new Vector2(0.1f, 0.5f));
-        Wall(cup, "rim_r", new Vector2(0.46f, 0.02f), new Vector2(0.1f, 0.5f));
-        Wall(cup, "floor", new Vector2(0, -0.26f), new Vector2(1.02f, 0.1f));
+        var half = 0.39f * HoleSize;
+        Wall(cup, "rim_l", new Vector2(-half, -0.24f * HoleSize), new Vector2(0.06f, 0.46f * HoleSize));
+        Wall(cup, "rim_r", new Vector2(half, -0.24f * HoleSize), new Vector2(0.06f, 0.46f * HoleSize));
+        Wall(cup, "floor", new Vector2(0, -0.47f * HoleSize), new Vector2(2 * half, 0.06f));
         return this;
     }
 
@@ -126,7 +131,7 @@ public sealed class StageBuilder
     public Element Wind(float x, float y, float w, float h, bool right, float power, int gauge)
     {
         var n = Node("Wind", x, y, 0);
-        n.Add("SpriteRenderer").Set("Picture", Art.Wind).Set("Size", new Vector2(w, h)).Set("SortingOrder", -1);
+        n.Add("SpriteRenderer").Set("Picture", right ? Art.WindRight : Art.WindLeft).Set("Size", new Vector2(w, h)).Set("SortingOrder", -1);
         n.Add("BoxCollider2D").Set("Size", new Vector2(w, h)).Set("IsTrigger", true);
         var e = Enemy(n, KindWind, ShapeRectangle);
         e.Set("windDirection", right ? "Right" : "Left").Set("windPower", power).Set("windScale", gauge);
@@ -136,17 +141,17 @@ public sealed class StageBuilder
     /// <summary>A pair of portals: a ball leaving the first on its front (its local +x side) comes out of the second.</summary>
     public (Element A, Element B) Portals(float ax, float ay, float arot, float bx, float by, float brot)
     {
-        var a = Portal(ax, ay, arot);
-        var b = Portal(bx, by, brot);
+        var a = Portal(ax, ay, arot, Art.PortalA);
+        var b = Portal(bx, by, brot, Art.PortalB);
         a.Enemy.Set("otherPortal", new NodeRef(b.Node));
         b.Enemy.Set("otherPortal", new NodeRef(a.Node));
         return (a, b);
     }
 
-    Element Portal(float x, float y, float rotation)
+    Element Portal(float x, float y, float rotation, string picture)
     {
         var n = Node("Portal", x, y, rotation);
-        n.Add("SpriteRenderer").Set("Picture", Art.Portal).Set("Size", new Vector2(0.3f, 1f));
+        n.Add("SpriteRenderer").Set("Picture", picture).Set("Size", new Vector2(0.3f, 1f));
         n.Add("BoxCollider2D").Set("Size", new Vector2(0.3f, 1f));
         var e = Enemy(n, KindPortal, ShapeRectangle);
         e.Set("throughNum", 99);
@@ -171,13 +176,18 @@ public sealed class StageBuilder
         return this;
     }
 
-    /// <summary>A launcher: an invisible spout that shoots copies of its block along the direction.</summary>
+    /// <summary>A launcher: a spout (scenery) and the element on it, which hides itself and shoots copies of its
+    /// rock along the direction.</summary>
     public Element Launcher(float x, float y, float size, Vector2 direction, float force, float interval, int count, bool gravity = true)
     {
+        var spout = root.Child($"Spout_{blocks}");
+        spout.Position = new Vector2(x, y);
+        spout.Rotation = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI + 90f;
+        spout.Add("SpriteRenderer").Set("Picture", Art.Launcher).Set("Size", new Vector2(0.8f, 0.8f));
         var n = Node("Launcher", x, y, 0);
-        n.Add("SpriteRenderer").Set("Picture", Art.Box).Set("Size", new Vector2(size, size));
-        n.Add("BoxCollider2D").Set("Size", new Vector2(size, size));
-        var e = Enemy(n, KindBlock, ShapeRectangle);
+        n.Add("SpriteRenderer").Set("Picture", Art.Rock).Set("Size", new Vector2(size, size));
+        n.Add("CircleCollider2D").Set("Radius", size / 2);
+        var e = Enemy(n, KindBlock, ShapeCircular);
         e.Set("state", "Motion").Set("motion", MotionLaunch).Set("launchDirection", direction).Set("launchForce", force)
             .Set("launchInterval", interval).Set("isGravity", gravity).Set("mass", 1f).Set("isUseAutoMass", false);
         if (count <= 0) e.Set("isInfinite", true); else e.Set("launchNum", count);
@@ -262,12 +272,16 @@ public sealed class StageBuilder
 /// <summary>The pictures the layouts use.</summary>
 public static class Art
 {
-    public static string Hole = "Images/shapeImage/hole";
-    public static string Box = "Images/shapeImage/rect";
-    public static string Round = "Images/shapeImage/circle";
-    public static string Triangle = "Images/shapeImage/triangle";
-    public static string BlackHole = "Images/shapeImage/blackhole";
-    public static string Wind = "Images/shapeImage/wind";
-    public static string Portal = "Images/shapeImage/portal";
-    public static string Chest = "Images/shapeImage/chest";
+    public const string Hole = "Images/Game/hole";
+    public const string Box = "Images/shapeImage/rectangle";
+    public const string Round = "Images/shapeImage/circle";
+    public const string Triangle = "Images/shapeImage/triangle";
+    public const string BlackHole = "Images/Game/blackhole";
+    public const string WindRight = "Images/Game/wind_right";
+    public const string WindLeft = "Images/Game/wind_left";
+    public const string PortalA = "Images/Game/portal_a";
+    public const string PortalB = "Images/Game/portal_b";
+    public const string Chest = "Images/Game/chest_closed";
+    public const string Launcher = "Images/Game/launcher";
+    public const string Rock = "Images/Game/rock";
 }

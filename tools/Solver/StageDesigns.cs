@@ -118,8 +118,8 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(20, "holes one by one", holeType: 2, ballType: 1);
-        s.Ball(0, -3.3f).Hole(-1.9f, -2.2f).Hole(1.9f, -2.2f).Hole(0.2f, -0.2f);
-        s.Box(0.2f, -0.55f, 1.2f, 0.2f);
+        s.Ball(0, -3.3f).Hole(-1.9f, -2.2f).Hole(1.9f, -2.2f).Hole(1.1f, -0.2f);
+        s.Box(-0.6f, -0.9f, 1.2f, 0.2f);
         yield return s;
 
         // ---- combinations ----
@@ -178,7 +178,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(30, "portal past a black hole");
-        s.Ball(-2f, -3.3f).Hole(2f, 1f);
+        s.Ball(-2f, -3.3f).Hole(2f, 0.4f);
         s.BlackHole(0.6f, -0.2f, 0.7f);
         s.Box(0.6f, -2.4f, 0.3f, 2.6f);
         s.Portals(-0.9f, -1.2f, 0, 1.9f, -0.2f, 90);
@@ -213,7 +213,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(36, "portal into the wind");
-        s.Ball(-2.2f, -3.3f).Hole(2.2f, 1.6f);
+        s.Ball(-2.2f, -3.3f).Hole(2.2f, 0.9f);
         s.Box(0, -1.2f, 0.3f, 5f);
         s.Portals(-1f, -1.6f, 0, 0.8f, 0.5f, 45);
         s.Wind(1.5f, 1.2f, 3f, 2f, right: true, power: 1.5f, gauge: 1);
@@ -235,9 +235,9 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(39, "holes in turn, wind and pulse", holeType: 2, ballType: 1);
-        s.Ball(0, -3.3f).Hole(-2f, -2.4f).Hole(2f, -2.4f).Hole(0, 0.6f);
+        s.Ball(0, -3.3f).Hole(-2f, -2.4f).Hole(2f, -2.4f).Hole(-1.1f, 0.6f);
         s.Wind(0, 1.8f, 6f, 1.4f, right: true, power: 1.5f, gauge: 1);
-        s.Box(0, 1.3f, 1.4f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
+        s.Box(-1.1f, 1.4f, 1.4f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
         yield return s;
 
         s = new StageBuilder(40, "finale", holeType: 1);
