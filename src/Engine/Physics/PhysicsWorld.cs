@@ -251,6 +251,11 @@ public sealed class PhysicsWorld
 
     void SyncIn(float dt)
     {
+        // An object destroyed this frame leaves the simulation now, not at the end of the frame.
+        for (var i = colliders.Count - 1; i >= 0; i--)
+            if (colliders[i].Object.DestroyPending) RemoveCollider(colliders[i]);
+        for (var i = bodies.Count - 1; i >= 0; i--)
+            if (bodies[i].Object.DestroyPending) RemoveBody(bodies[i]);
         if (structureDirty) SyncStructure();
         foreach (var rb in bodies)
         {
@@ -302,7 +307,8 @@ public sealed class PhysicsWorld
                 body.AngularVelocity = 0;
                 continue;
             }
-            if (body.BodyType != BodyType.Dynamic || !body.Awake) continue;
+            if (body.BodyType == BodyType.Static || !body.Awake) continue;
+            if (body.BodyType == BodyType.Kinematic && body.LinearVelocity == AVec.Zero && body.AngularVelocity == 0) continue;
             var frozen = rb.Constraints & RigidbodyConstraints2D.FreezePosition;
             if (frozen != 0)
             {
@@ -367,11 +373,12 @@ public sealed class PhysicsWorld
 
     // ---- colliders ----
 
-    Rigidbody2D? FindBody(Collider2D c)
+    // The nearest body up the tree owns the collider, even when that body is disabled (its colliders then rest too).
+    static Rigidbody2D? FindBody(Collider2D c)
     {
         for (var o = c.Object; o != null; o = o.Parent)
             foreach (var comp in o.Components)
-                if (comp is Rigidbody2D { Body: not null } rb && rb.World == this) return rb;
+                if (comp is Rigidbody2D rb) return rb;
         return null;
     }
 
@@ -403,6 +410,11 @@ public sealed class PhysicsWorld
     {
         AetherBody host;
         Matrix3x2 toBody;
+        if (c.Attached is { Body: null })
+        {
+            DetachFixtures(c);
+            return;
+        }
         if (c.Attached is { Body: { } rbBody } rb)
         {
             if (c.OwnStatic != null)

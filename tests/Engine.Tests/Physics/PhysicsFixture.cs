@@ -10,13 +10,21 @@ public sealed class CallbackLog : Component
     public Action<Contact2D>? OnBegin;
     public Action<Collider2D>? OnEnter;
     public Contact2D? FirstBegin;
+    /// <summary>A list shared by several logs, entries prefixed with this object's name.</summary>
+    public List<string>? Shared;
 
-    protected internal override void OnContactBegin(Contact2D c) { FirstBegin ??= c; Events.Add("begin:" + c.Other.Name); OnBegin?.Invoke(c); }
-    protected internal override void OnContactStay(Contact2D c) => Events.Add("stay:" + c.Other.Name);
-    protected internal override void OnContactEnd(Contact2D c) => Events.Add("end:" + c.Other.Name);
-    protected internal override void OnTriggerEnter(Collider2D o) { Events.Add("enter:" + o.Object.Name); OnEnter?.Invoke(o); }
-    protected internal override void OnTriggerStay(Collider2D o) => Events.Add("stay:" + o.Object.Name);
-    protected internal override void OnTriggerExit(Collider2D o) => Events.Add("exit:" + o.Object.Name);
+    protected internal override void OnContactBegin(Contact2D c) { FirstBegin ??= c; Add("begin:" + c.Other.Name); OnBegin?.Invoke(c); }
+    protected internal override void OnContactStay(Contact2D c) => Add("stay:" + c.Other.Name);
+    protected internal override void OnContactEnd(Contact2D c) => Add("end:" + c.Other.Name);
+    protected internal override void OnTriggerEnter(Collider2D o) { Add("enter:" + o.Object.Name); OnEnter?.Invoke(o); }
+    protected internal override void OnTriggerStay(Collider2D o) => Add("stay:" + o.Object.Name);
+    protected internal override void OnTriggerExit(Collider2D o) => Add("exit:" + o.Object.Name);
+
+    void Add(string e)
+    {
+        Events.Add(e);
+        Shared?.Add(Object.Name + " " + e);
+    }
 
     /// <summary>The events with runs of the same entry folded into one ("stay:floor" once for many steps).</summary>
     public List<string> Folded()

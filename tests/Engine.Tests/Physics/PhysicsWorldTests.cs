@@ -58,23 +58,28 @@ public class PhysicsCallbackTests
     }
 
     [Fact]
-    public void begins_come_before_stays_and_ends_within_one_step()
+    public void in_one_step_every_begin_comes_before_every_stay_and_every_end_last()
     {
         using var s = new PhysicsScene();
-        var order = new List<string>();
-        s.Block("floor", new Vector2(0, -1), new Vector2(6, 0.5f));
+        var shared = new List<string>();
+        s.Block("floor", new Vector2(0, -1), new Vector2(8, 0.5f));
+        var gone = s.Block("plate", new Vector2(3, -0.65f), new Vector2(1, 0.2f));
         var resting = s.Ball("resting", new Vector2(-1, -0.5f));
-        resting.Body.SleepingAllowed = false;
-        s.Steps(20);
-        var dropping = s.Ball("dropping", new Vector2(1, -0.3f));
-        resting.Log.Events.Clear();
-        dropping.Log.Events.Clear();
+        var leaving = s.Ball("leaving", new Vector2(3, -0.3f));
+        resting.Body.SleepingAllowed = leaving.Body.SleepingAllowed = false;
+        s.Steps(30);
+        var dropping = s.Ball("dropping", new Vector2(1, -0.5f));
+        foreach (var b in new[] { resting, leaving, dropping }) b.Log.Shared = shared;
+        // The plate vanishes in the same step as the new ball lands.
+        gone.Collider.Enabled = false;
         s.Host.RunUntil(() => dropping.Log.Events.Count > 0, 100);
 
-        // The step where the new ball lands: its begin is delivered before the old ball's stay.
-        var recorder = new List<string>();
-        Assert.Equal("begin:floor", dropping.Log.Events[0]);
-        Assert.All(resting.Log.Events, e => Assert.Equal("stay:floor", e));
+        var step = shared.ToList();
+        var firstStay = step.FindIndex(e => e.Contains(" stay:"));
+        var lastBegin = step.FindLastIndex(e => e.Contains(" begin:"));
+        var firstEnd = step.FindIndex(e => e.Contains(" end:"));
+        Assert.True(step.Contains("dropping begin:floor") && step.Contains("leaving end:plate"), string.Join(", ", step));
+        Assert.True(lastBegin < firstStay && firstStay < firstEnd, string.Join(", ", step));
     }
 }
 
