@@ -1,5 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Diagnosers;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using CasualHub.Engine;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
@@ -8,11 +12,11 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 namespace CasualHub.Benchmarks;
 
 /// <summary>
-/// One physics step with 200 bouncing balls in a closed box: through the engine (objects, sync in and out, contact
-/// callbacks) against the bare simulation with the same bodies.
+/// One physics step with 200 balls kept awake in a pile in a closed box (a steady state with several hundred
+/// contacts): through the engine (objects, sync in and out, contact callbacks) against the bare simulation with the
+/// same bodies.
 /// </summary>
-// In process: the generated-project toolchain cannot find this project (its file name differs from the assembly name).
-[MemoryDiagnoser, InProcess]
+[Config(typeof(InProcessConfig))]
 public class PhysicsStepBenchmarks
 {
     const int Balls = 200;
@@ -35,7 +39,7 @@ public class PhysicsStepBenchmarks
     {
         host = new HeadlessHost(new RuntimeOptions { AssetsRoot = Path.GetTempPath() });
         var rt = host.Runtime;
-        var bouncy = new PhysicsMaterial2D { Bounciness = 1, Friction = 0 };
+        var bouncy = new PhysicsMaterial2D { Bounciness = 0.3f, Friction = 0.4f };
         foreach (var (pos, size) in Walls())
         {
             var w = rt.Scene.CreateObject("wall");
@@ -54,7 +58,8 @@ public class PhysicsStepBenchmarks
             var c = o.AddComponent<CircleCollider2D>();
             c.Radius = Radius;
             rb.SharedMaterial = bouncy;
-            rb.IsBullet = true;
+            rb.IsBullet = i % 10 == 0;
+            rb.SleepingAllowed = false;
             rb.Velocity = VelocityOf(i);
         }
 
@@ -63,22 +68,23 @@ public class PhysicsStepBenchmarks
         {
             var b = raw.CreateBody(new AVec(pos.X, pos.Y), 0, AetherBodyType.Static);
             var f = b.CreateRectangle(size.X, size.Y, 1, AVec.Zero);
-            f.Restitution = 1;
-            f.Friction = 0;
+            f.Restitution = 0.3f;
+            f.Friction = 0.4f;
         }
         for (var i = 0; i < Balls; i++)
         {
             var p = StartOf(i);
             var b = raw.CreateBody(new AVec(p.X, p.Y), 0, AetherBodyType.Dynamic);
             var f = b.CreateCircle(Radius, 1);
-            f.Restitution = 1;
-            f.Friction = 0;
-            b.IsBullet = true;
+            f.Restitution = 0.3f;
+            f.Friction = 0.4f;
+            b.IsBullet = i % 10 == 0;
+            b.SleepingAllowed = false;
             var v = VelocityOf(i);
             b.LinearVelocity = new AVec(v.X, v.Y);
         }
         // Let both settle into a busy steady state.
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < 400; i++)
         {
             rt.Physics.Step(GameTime.FixedDeltaTime);
             raw.Step(GameTime.FixedDeltaTime);
@@ -101,4 +107,17 @@ public class PhysicsStepBenchmarks
 
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
+}
+
+/// <summary>
+/// Runs in this process: the generated-project toolchain cannot find the bench project, whose file name differs
+/// from its assembly name. Few iterations: the figures are for comparison, not for a report to the decimal.
+/// </summary>
+sealed class InProcessConfig : ManualConfig
+{
+    public InProcessConfig()
+    {
+        AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).WithWarmupCount(3).WithIterationCount(10));
+        AddDiagnoser(MemoryDiagnoser.Default);
+    }
 }

@@ -488,7 +488,7 @@ public sealed class PhysicsWorld
             if (!verts.IsCounterClockWise()) verts.Reverse();
             List<Vertices> pieces = verts.Count <= nkast.Aether.Physics2D.Settings.MaxPolygonVertices && verts.IsConvex()
                 ? [verts]
-                : Triangulate.ConvexPartition(verts, TriangulationAlgorithm.Earclip, true, 0.001f, true);
+                : Split(verts);
             foreach (var piece in pieces)
             {
                 if (piece.Count < 3 || MathF.Abs(piece.GetSignedArea()) < 1e-7f) continue;
@@ -501,6 +501,21 @@ public sealed class PhysicsWorld
         c.AppliedTrigger = !c.IsTrigger;
         if (c.Attached is { } rb && rb.Body == host) ApplyMass(rb);
         if (c.Fixtures.Count > 0) WakeTouching(host);
+    }
+
+    static List<Vertices> Split(Vertices outline)
+    {
+        try
+        {
+            var pieces = Triangulate.ConvexPartition(new Vertices(outline), TriangulationAlgorithm.Bayazit, true, 0.001f, true);
+            if (pieces.Count > 0) return pieces;
+        }
+        catch (Exception e)
+        {
+            Log.Line($"Polygon collider outline could not be split ({e.Message}); using its hull");
+        }
+        // A self-crossing outline: its hull is the best shape we can give it.
+        return [outline];
     }
 
     void UpdateFilter(Collider2D c)
@@ -674,9 +689,9 @@ public sealed class PhysicsWorld
         delivering = true;
         try
         {
-            var begins = new List<(long, Pair)>();
-            var stays = new List<(long, Pair)>();
-            var ends = new List<(long, Pair)>();
+            begins.Clear();
+            stays.Clear();
+            ends.Clear();
             foreach (var (key, pair) in current)
             {
                 if (!previous.TryGetValue(key, out var before)) begins.Add((key, pair));
@@ -699,7 +714,10 @@ public sealed class PhysicsWorld
         finally { delivering = false; }
     }
 
-    static int ByKey((long Key, Pair) x, (long Key, Pair) y) => x.Key.CompareTo(y.Key);
+    readonly List<(long, Pair)> begins = [];
+    readonly List<(long, Pair)> stays = [];
+    readonly List<(long, Pair)> ends = [];
+    static readonly Comparison<(long, Pair)> ByKey = (x, y) => x.Item1.CompareTo(y.Item1);
 
     void Send(Pair p, Phase phase, long key)
     {
@@ -734,8 +752,10 @@ public sealed class PhysicsWorld
     void SendTo(SceneObject o, Phase phase, Contact2D? contact, Collider2D? other)
     {
         if (o.IsDestroyed || o.DestroyPending || !o.ActiveInHierarchy) return;
-        foreach (var comp in o.Components.ToArray())
+        var list = o.Components;
+        for (var i = 0; i < list.Count; i++)
         {
+            var comp = list[i];
             if (!comp.Started || !comp.IsActiveAndEnabled || comp.Object.DestroyPending) continue;
             if (contact != null)
             {

@@ -413,3 +413,66 @@ public class PhysicsLayerAndQueryTests
         if (index >= 0) Assert.Equal(name, PhysicsLayers.LayerToName(index));
     }
 }
+
+public class PhysicsBodyTests
+{
+    [Theory]
+    [InlineData(false, 2f, 2f)]
+    [InlineData(true, 2f, 0.78539816f)] // radius 0.5, density 1: area π/4
+    public void force_acts_through_one_step_only_and_divides_by_the_mass(bool autoMass, float mass, float expectedMass)
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = Vector2.Zero;
+        var ball = s.Ball("ball", Vector2.Zero, radius: 0.5f);
+        ball.Body.UseAutoMass = autoMass;
+        ball.Body.Mass = mass;
+        s.Steps(1);
+        Assert.Equal(expectedMass, ball.Body.Mass, 3);
+        ball.Body.AddForce(new Vector2(10, 0));
+        s.Steps(1);
+        var dv = 10 / expectedMass * GameTime.FixedDeltaTime;
+        Assert.Equal(dv, ball.Body.Velocity.X, 3);
+        s.Steps(5);
+        Assert.Equal(dv, ball.Body.Velocity.X, 3);
+        ball.Body.AddImpulse(new Vector2(0, expectedMass));
+        Assert.Equal(1f, ball.Body.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void gravity_scale_zero_floats_and_half_falls_at_half_rate()
+    {
+        using var s = new PhysicsScene();
+        var still = s.Ball("still", new Vector2(-1, 0));
+        var half = s.Ball("half", new Vector2(1, 0));
+        still.Body.GravityScale = 0;
+        half.Body.GravityScale = 0.5f;
+        s.Steps(50);
+        Assert.Equal(0f, still.Obj.Position.Y);
+        Assert.Equal(-9.81f * 0.5f, half.Body.Velocity.Y, 2);
+    }
+
+    [Fact]
+    public void concave_polygon_is_split_and_its_notch_stays_empty()
+    {
+        using var s = new PhysicsScene();
+        var o = s.Runtime.Scene.CreateObject("ell");
+        var poly = o.AddComponent<PolygonCollider2D>();
+        poly.Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+        Assert.Same(poly, s.Physics.OverlapPoint(new Vector2(1.5f, 0.5f)));
+        Assert.Same(poly, s.Physics.OverlapPoint(new Vector2(0.5f, 1.5f)));
+        Assert.Null(s.Physics.OverlapPoint(new Vector2(1.5f, 1.5f)));
+    }
+
+    [Fact]
+    public void collider_grown_from_zero_scale_gets_its_shape_when_it_has_a_size()
+    {
+        using var s = new PhysicsScene();
+        var o = s.Runtime.Scene.CreateObject("gold");
+        o.LocalScale = new Vector3(0, 0, 1);
+        var c = o.AddComponent<BoxCollider2D>();
+        s.Steps(1);
+        Assert.Null(s.Physics.OverlapPoint(Vector2.Zero));
+        o.LocalScale = Vector3.One;
+        Assert.Same(c, s.Physics.OverlapPoint(new Vector2(0.4f, 0.4f)));
+    }
+}
