@@ -476,3 +476,56 @@ public class PhysicsBodyTests
         Assert.Same(c, s.Physics.OverlapPoint(new Vector2(0.4f, 0.4f)));
     }
 }
+
+public class PhysicsFollowTests
+{
+    sealed class Mover : Component
+    {
+        public Vector2 Step;
+        protected internal override void OnPhysicsStep() => Object.LocalPosition += new Vector3(Step, 0);
+    }
+
+    [Fact]
+    public void kinematic_body_moved_by_code_pushes_the_ball_it_meets()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = Vector2.Zero;
+        var paddle = s.Block("paddle", new Vector2(-1, 0), new Vector2(0.2f, 2));
+        paddle.Obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        paddle.Obj.AddComponent<Mover>().Step = new Vector2(0.04f, 0); // 2 units per second
+        var ball = s.Ball("ball", Vector2.Zero, radius: 0.2f);
+        s.Steps(40);
+        Assert.Equal(-1 + 40 * 0.04f, paddle.Obj.Position.X, 3);
+        Assert.True(ball.Body.Velocity.X > 1.5f, $"ball velocity {ball.Body.Velocity}");
+        Assert.True(ball.Obj.Position.X > paddle.Obj.Position.X, "the paddle went through the ball");
+    }
+
+    [Fact]
+    public void body_added_to_an_object_with_a_static_collider_takes_the_collider_along()
+    {
+        using var s = new PhysicsScene();
+        var copy = s.Block("copy", Vector2.Zero, new Vector2(0.5f, 0.5f));
+        s.Steps(5);
+        Assert.Equal(0f, copy.Obj.Position.Y);
+        var rb = copy.Obj.AddComponent<Rigidbody2D>();
+        rb.AddForce(new Vector2(50, 0));
+        s.Steps(25);
+        Assert.True(copy.Obj.Position.Y < -0.5f);
+        Assert.True(copy.Obj.Position.X > 0.2f);
+        Assert.Same(rb, copy.Collider.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void switching_a_trigger_to_solid_while_overlapping_ends_the_trigger_pair_and_begins_a_contact()
+    {
+        using var s = new PhysicsScene();
+        s.Physics.Gravity = Vector2.Zero;
+        s.Block("block", Vector2.Zero, new Vector2(1, 1));
+        var ball = s.Ball("ball", new Vector2(0.6f, 0), radius: 0.2f);
+        ball.Collider.IsTrigger = true;
+        s.Steps(3);
+        ball.Collider.IsTrigger = false;
+        s.Steps(1);
+        Assert.Equal(["enter:block", "stay:block", "begin:block", "exit:block"], ball.Log.Folded());
+    }
+}
