@@ -83,13 +83,19 @@ public class PhysicsStepBenchmarks
             var v = VelocityOf(i);
             b.LinearVelocity = new AVec(v.X, v.Y);
         }
+        // One frame gives the components their first frame, so that they receive callbacks.
+        host.RunFrames(1);
         // Let both settle into a busy steady state.
         for (var i = 0; i < 400; i++)
         {
             rt.Physics.Step(GameTime.FixedDeltaTime);
             raw.Step(GameTime.FixedDeltaTime);
         }
+        counters = rt.Scene.FindComponents<Counter>();
+        if (counters.Sum(c => c.Hits) == 0) throw new InvalidOperationException("No contact callback reached the balls");
     }
+
+    List<Counter> counters = [];
 
     static IEnumerable<(Vector2 Pos, Vector2 Size)> Walls() =>
     [

@@ -578,13 +578,28 @@ public sealed class PhysicsWorld
 
     sealed class Pair
     {
-        public required Collider2D A;
-        public required Collider2D B;
+        public Collider2D A = null!;
+        public Collider2D B = null!;
         public SceneObject? BodyObjectA;
         public SceneObject? BodyObjectB;
         public bool Trigger;
         public readonly List<Vector2> Points = [];
         public Vector2 Normal;
+    }
+
+    readonly Stack<Pair> pairPool = new();
+
+    Pair NewPair(Collider2D a, Collider2D b)
+    {
+        var p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+        p.A = a;
+        p.B = b;
+        p.BodyObjectA = a.Attached?.Object;
+        p.BodyObjectB = b.Attached?.Object;
+        p.Trigger = false;
+        p.Points.Clear();
+        p.Normal = Vector2.Zero;
+        return p;
     }
 
     static long KeyOf(Collider2D a, Collider2D b) => a.Id < b.Id ? (a.Id << 32) | b.Id : (b.Id << 32) | a.Id;
@@ -607,6 +622,8 @@ public sealed class PhysicsWorld
     void CollectPairs()
     {
         (previous, current) = (current, previous);
+        // The pairs of the step before last are no longer referenced by anything.
+        foreach (var old in current.Values) pairPool.Push(old);
         current.Clear();
         var head = world.ContactList;
         for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
@@ -617,13 +634,7 @@ public sealed class PhysicsWorld
             var key = KeyOf(a, b);
             if (!current.TryGetValue(key, out var pair))
             {
-                pair = new Pair
-                {
-                    A = a,
-                    B = b,
-                    BodyObjectA = a.Attached?.Object,
-                    BodyObjectB = b.Attached?.Object,
-                };
+                pair = NewPair(a, b);
                 current[key] = pair;
             }
             var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
@@ -676,7 +687,9 @@ public sealed class PhysicsWorld
             if (current.ContainsKey(key) || previous.ContainsKey(key)) return 1;
             foreach (var s in swept) if (s.Key == key) return 1;
             var (a, b) = mover.Id < t.Id ? (mover, t) : (t, mover);
-            swept.Add((key, new Pair { A = a, B = b, BodyObjectA = a.Attached?.Object, BodyObjectB = b.Attached?.Object, Trigger = true }));
+            var pair = NewPair(a, b);
+            pair.Trigger = true;
+            swept.Add((key, pair));
             return 1;
         }, new AVec(from.X, from.Y), new AVec(to.X, to.Y));
     }
