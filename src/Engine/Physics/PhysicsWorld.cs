@@ -388,7 +388,8 @@ public sealed class PhysicsWorld
         foreach (var c in colliders)
         {
             var rb = FindBody(c);
-            if (rb == c.Attached && (c.Host != null || c.Fixtures.Count == 0)) continue;
+            var host = rb != null ? rb.Body : c.OwnStatic;
+            if (rb == c.Attached && host != null && c.Host == host) continue;
             DetachFixtures(c);
             c.Attached = rb;
             UpdateCollider(c);
@@ -413,6 +414,11 @@ public sealed class PhysicsWorld
         if (c.Attached is { Body: null })
         {
             DetachFixtures(c);
+            if (c.OwnStatic != null)
+            {
+                world.Remove(c.OwnStatic);
+                c.OwnStatic = null;
+            }
             return;
         }
         if (c.Attached is { Body: { } rbBody } rb)

@@ -515,6 +515,21 @@ public class PhysicsFollowTests
         Assert.Same(rb, copy.Collider.AttachedRigidbody);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void body_and_collider_made_together_simulate_whichever_is_shown_first(bool colliderFirst)
+    {
+        using var s = new PhysicsScene();
+        var o = s.Runtime.Scene.CreateObject("templated");
+        Type[] order = colliderFirst ? [typeof(CircleCollider2D), typeof(Rigidbody2D)] : [typeof(Rigidbody2D), typeof(CircleCollider2D)];
+        var made = order.Select(t => o.AddComponentUncreated(t)).ToList();
+        s.Runtime.Scene.RunCreation(made);
+        s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
+        s.Steps(60);
+        Assert.InRange(o.Position.Y, -0.3f, -0.2f);
+    }
+
     [Fact]
     public void switching_a_trigger_to_solid_while_overlapping_ends_the_trigger_pair_and_begins_a_contact()
     {
