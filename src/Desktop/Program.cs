@@ -24,7 +24,12 @@ public static class Program
         try
         {
             var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-            Directory.CreateDirectory(dataDir);
+            try { Directory.CreateDirectory(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}");
+                return 1;
+            }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
             return Run(options, dataDir);
         }

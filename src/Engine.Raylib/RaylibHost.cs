@@ -58,7 +58,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetTargetFPS(TargetFps);
         var host = new RaylibHost(options) { open = true };
         host.renderer = new RaylibRenderer(options.Texts);
-        Log.Line(host.renderer.FontPath is { } f ? $"Font: {f}" : "Font: built-in");
+        Log.Line($"Font: {host.renderer.FontSummary}");
         return host;
     }
 
@@ -76,8 +76,12 @@ public sealed class RaylibHost : IDisposable
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
-            if (last) break;
+            if (last) return;
         }
+        // Closed or quit before the frame count: the screenshot still shows the final state.
+        if (options.ScreenshotPath != null)
+            DrawFrame(runtime, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height),
+                options.ScreenshotPath);
     }
 
     void PollInput(Input input, Letterbox box)

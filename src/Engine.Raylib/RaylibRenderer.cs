@@ -33,6 +33,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The font file in use; none when the built-in font had to do.</summary>
     public string? FontPath { get; private set; }
 
+    public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
+
     sealed class TextureEntry
     {
         public Texture2D Normal;
