@@ -20,6 +20,8 @@ public sealed class HeadlessHost : IDisposable
     public Runtime Runtime { get; }
     public RecordingRenderer Renderer { get; }
     public float FrameTime { get; set; } = DefaultFrameTime;
+    /// <summary>Searches and benchmarks turn drawing off; tests that look at what is drawn keep it on.</summary>
+    public bool DrawFrames { get; set; } = true;
 
     /// <summary>Runs frames; each advances the manual clock (when the runtime has one) by the frame time.</summary>
     public void RunFrames(int count)
@@ -44,6 +46,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (Runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(FrameTime));
         Runtime.Frame(FrameTime);
+        if (!DrawFrames) return;
         Renderer.Clear();
         Runtime.Draw(Renderer);
     }
