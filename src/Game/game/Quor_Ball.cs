@@ -46,6 +46,9 @@ public sealed class Quor_Ball : Component
     bool skipGrowIn;
     (Vector2 velocity, bool set) pendingLaunch;
 
+    /// <summary>Lost or handed on through a portal: on its way out of the scene.</summary>
+    internal bool IsGone => lost;
+
     CircleCollider2D? Collider => GetComponent<CircleCollider2D>();
 
     protected override void OnFirstFrame()

@@ -120,7 +120,7 @@ public sealed class Quor_BlackHoleAnim : Component
     protected override void OnPhysicsStep()
     {
         var dt = GameTime.FixedDeltaTime;
-        if (hole_Obj is { IsDestroyed: false, DestroyPending: false }) Object.Position = hole_Obj.Position;
+        if (hole_Obj is { IsDestroyed: false }) Object.Position = hole_Obj.Position;
         else if (hole_Obj != null)
         {
             // The black hole is gone: end with the copy.

@@ -495,8 +495,8 @@ public sealed class Quor_Game : Component
         if (m_Balls_Tra == null) return list;
         foreach (var c in m_Balls_Tra.Children)
         {
-            if (c.DestroyPending || c.IsDestroyed) continue;
-            if (c.GetComponent<Quor_Ball>() is { } b) list.Add(b);
+            if (c.IsDestroyed) continue;
+            if (c.GetComponent<Quor_Ball>() is { IsGone: false } b) list.Add(b);
         }
         return list;
     }
