@@ -67,6 +67,13 @@ public sealed class Quor_Enemy : Component
     public float holeVanishAnimTime;
     public bool isHasWindInfo;
 
+    /// <summary>The kind under another name: layout files use "type" for the component's class.</summary>
+    public Quor_EnemyType enemyType
+    {
+        get => type;
+        set => type = value;
+    }
+
     /// <summary>Set on launched copies so that they never launch again.</summary>
     internal bool isLaunchedCopy;
     bool collected;
