@@ -344,6 +344,8 @@ public sealed class Quor_Game : Component
         }
         else OnCreateBall_1();
         ballNum = m_Ball_List.Count;
+        // One counter icon per ball still to sink: one per marker, or one per hole when balls come one by one.
+        m_Ball_Num = stageCache?.ballType == 1 ? Math.Max(1, m_Hole_List.Count) : m_Ball_List.Count;
         getShowBallNum();
     }
 
