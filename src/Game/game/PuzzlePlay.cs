@@ -1,0 +1,114 @@
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+/// <summary>
+/// A bare play scene for one stage, until the play screen exists: a full-screen "bg_play" to aim on, the game root
+/// and the stage record filled from the level table and the player's ball skin.
+/// </summary>
+public static class PuzzlePlay
+{
+    public const string RootTemplate = "Boot/StartGame1";
+
+    /// <summary>Builds the scene; the stage starts on the next frame, after the hub has read the profile.</summary>
+    public static GameSetting? Build(Runtime runtime, int mode, int stage, StageCache? record = null, string? replayFile = null)
+    {
+        var scene = runtime.Scene;
+        var canvas = scene.CreateCanvas("PlayCanvas");
+        canvas.Object.AddComponent<EventSystem>();
+        var bg = scene.CreateStretched("bg_play", canvas.Object);
+        bg.Object.AddComponent<Image>().Color = Color.Clear;
+        canvas.Object.AddComponent<UIPlay>();
+
+        var template = runtime.Assets.LoadTemplate(RootTemplate);
+        if (template is null)
+        {
+            Log.Line($"The puzzle cannot start: {RootTemplate} is missing");
+            return null;
+        }
+        var root = template.Instantiate(scene);
+        var bridge = root.GetComponent<GameSetting>();
+        if (bridge is null) return null;
+        var starter = root.AddComponent<Starter>();
+        starter.mode = mode;
+        starter.stage = stage;
+        starter.record = record;
+        if (replayFile != null) FeedReplay(runtime, root, replayFile);
+        return bridge;
+    }
+
+    /// <summary>Fills the stage record the way the play screen does and raises the start.</summary>
+    public static StageCache Prepare(StageCache sc, int mode, int stage, GameSetting bridge)
+    {
+        sc.resetGame();
+        sc.gameid = 1;
+        sc.modeid = mode;
+        sc.stageid = stage;
+        var level = mode == 2 ? HubConfig.GetLevelData(1, stage) : HubConfig.GetLevelData(mode, stage);
+        if (level != null)
+        {
+            sc.star = level.star;
+            sc.holeType = level.holeType;
+            sc.ballType = level.ballType;
+        }
+        if (sc.bodyskin is null)
+        {
+            var item = HubConfig.HasInstance && Runtime.Current.Store != null ? HubConfig.GetItemData(UserData.GetCurBodySkin()) : null;
+            if (item != null)
+            {
+                sc.bodyskin = HubConfig.GetTheme(item.filepath);
+                sc.bodycolor = HubConfig.GetColor(item.color);
+                sc.bodyanimpath = item.animpath;
+            }
+            if (sc.bodyskin is null)
+            {
+                sc.bodyskin = Runtime.Current.Assets.LoadPicture(Quor_NameData.Quor_BallSkinSprite + "41");
+                sc.bodycolor = Quor_Game.HexToColor("4FC3F7");
+                sc.bodyanimpath = Quor_NameData.Quor_SkinAnim + "1/1";
+            }
+        }
+        sc.stagecoinnum = 0;
+        sc.setting = bridge;
+        return sc;
+    }
+
+    static void FeedReplay(Runtime runtime, SceneObject root, string path)
+    {
+        var replay = Replay.Load(path, out var error);
+        if (replay is null)
+        {
+            Log.Line($"Replay {path} cannot be read: {error}");
+            return;
+        }
+        var feed = root.AddComponent<ReplayFeed>();
+        feed.player = new ReplayPlayer(runtime, replay);
+        feed.player.BeforeFrame();
+    }
+
+    /// <summary>Plays a recorded pointer into the input: each frame sets what the next frame will read.</summary>
+    sealed class ReplayFeed : Component
+    {
+        public ReplayPlayer? player;
+
+        protected override void OnLateFrame()
+        {
+            if (player is { Finished: false }) player.BeforeFrame();
+        }
+    }
+
+    sealed class Starter : Component
+    {
+        public int mode = 1;
+        public int stage = 1;
+        public StageCache? record;
+
+        protected override void OnFirstFrame()
+        {
+            var bridge = GetComponent<GameSetting>()!;
+            var sc = record ?? (HubConfig.HasInstance ? HubConfig.stagecache : new StageCache());
+            Prepare(sc, mode, stage, bridge);
+            Log.Line($"Playing stage {stage} of mode {mode}");
+            bridge.GameStart(sc);
+        }
+    }
+}

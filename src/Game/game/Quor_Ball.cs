@@ -1,0 +1,337 @@
+using System.Numerics;
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+/// <summary>
+/// One ball: waits weightless at its marker, draws the aiming dots, flies under gravity once launched and ends in a
+/// hole or lost. The controller does the accounting.
+/// </summary>
+public sealed class Quor_Ball : Component
+{
+    public float ballMaxSpeed = 15;
+    public float ballMinSpeed = 1;
+    public float gravityScale = 1;
+    public float G = 9.81f;
+    public float disappearTime = 3;
+    public float disappearMinSpeed = 1;
+    public float intervalTime = 0.1f;
+    public float interval = 0.2f;
+    public float speedClawAdd = 1;
+    public float lineClawBack = 0.04f;
+    public ObjectTemplate? m_Line_Ball;
+    public PhysicsMaterial2D? physicsMaterial;
+    public int id;
+    public int lineMaxNum = 10;
+    public SceneObject? m_Line_Tra;
+    public Rigidbody2D? m_Ball;
+    public SceneObject? endObj;
+    public float disTime;
+    public Vector3 endPostion;
+    public float ballSpeed;
+    public bool isStart = true;
+    public bool isEnd;
+    public Vector3 startScale;
+    public float startAnimTime = 0.5f;
+    public Vector3 startLineScale = Vector3.One;
+    public Vector2 speedDirection;
+    public bool isDis;
+
+    /// <summary>Most portal passes one flight may make; past it portals act as plain blocks, so no endless loop.</summary>
+    public const int MaxPortalPasses = 6;
+
+    internal int portalPasses;
+    bool lost;
+    bool started;
+    bool skipGrowIn;
+    (Vector2 velocity, bool set) pendingLaunch;
+
+    /// <summary>Lost or handed on through a portal: on its way out of the scene.</summary>
+    internal bool IsGone => lost;
+
+    CircleCollider2D? Collider => GetComponent<CircleCollider2D>();
+
+    protected override void OnFirstFrame()
+    {
+        started = true;
+        startScale = Object.LocalScale;
+        if (Object.ChildCount > 0) m_Line_Tra = Object.GetChild(0);
+        m_Line_Tra ??= Scene.CreateObject("Line", Object);
+        if (m_Line_Ball != null)
+        {
+            // The template's own scale is the dots' full size; one dot is made to read it and kept for aiming.
+            var probe = m_Line_Ball.Instantiate(Scene, m_Line_Tra);
+            startLineScale = probe.LocalScale;
+            probe.SetActive(false);
+        }
+        m_Ball = GetComponent<Rigidbody2D>();
+        if (m_Ball != null)
+        {
+            m_Ball.GravityScale = 0;
+            m_Ball.IsBullet = true;
+        }
+        if (Object.Tag != Quor_NameData.Ball) Object.Tag = Quor_NameData.Ball;
+        var layer = PhysicsLayers.NameToLayer(Quor_NameData.Ball);
+        if (layer >= 0 && Object.Layer != layer) Object.Layer = layer;
+        if (!skipGrowIn) OnStartAnim();
+        if (pendingLaunch.set)
+        {
+            pendingLaunch.set = false;
+            Launch(pendingLaunch.velocity);
+        }
+    }
+
+    public void Init(int _id)
+    {
+        id = _id;
+        isStart = true;
+    }
+
+    public void OnStartAnim()
+    {
+        Object.KillTweens();
+        Object.LocalScale = new Vector3(0, 0, 1);
+        Object.ScaleTo(startScale, startAnimTime);
+    }
+
+    public void getLineTraInit()
+    {
+        if (m_Line_Tra == null) return;
+        foreach (var c in m_Line_Tra.Children.ToArray()) Scene.Destroy(c);
+    }
+
+    // ---- aiming ----
+
+    public void OnDrowLine(Vector3 _endPos)
+    {
+        var p0 = Object.Position with { Z = 0 };
+        DrawDots(Vector3.Distance(p0, _endPos), Quor_Rules.Normalized(_endPos - p0));
+    }
+
+    public void OnDrowLine_2(Vector3 _startPos, Vector3 _endPos) =>
+        DrawDots(Vector3.Distance(_startPos, _endPos), Quor_Rules.Normalized(_endPos - _startPos));
+
+    void DrawDots(float d, Vector3 u)
+    {
+        if (!isStart || isEnd || m_Line_Tra == null) return;
+        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
+        ballSpeed = Quor_Rules.LaunchSpeed(ballMinSpeed, d, speedClawAdd, ballMaxSpeed);
+        var p0 = Object.Position with { Z = 0 };
+        var colour = Quor_Game.instance?.skinColor ?? Color.White;
+        for (var k = 0; k < lineMaxNum; k++)
+        {
+            SceneObject dot;
+            if (k < m_Line_Tra.ChildCount) dot = m_Line_Tra.GetChild(k);
+            else if (m_Line_Ball != null) dot = m_Line_Ball.Instantiate(Scene, m_Line_Tra);
+            else return;
+            dot.SetActive(true);
+            if (dot.GetComponent<IColored>() is { } tint) tint.Color = colour;
+            var t = intervalTime * (k + 1);
+            dot.Position = Quor_Rules.PreviewPoint(p0, new Vector2(u.X, u.Y), ballSpeed, G, t);
+            var shrink = 1 - lineClawBack * k;
+            dot.LocalScale = new Vector3(startLineScale.X * shrink, startLineScale.Y * shrink, 1);
+        }
+    }
+
+    // ---- launch ----
+
+    public void OnAddForce(Vector3 directionAttack)
+    {
+        if (!isStart || isEnd) return;
+        Launch(new Vector2(directionAttack.X, directionAttack.Y) * ballSpeed);
+    }
+
+    public void OnAddForce_2(Vector3 directionAttack, float _speedSize)
+    {
+        if (!isStart || isEnd) return;
+        var v = Quor_Rules.Normalized(new Vector2(directionAttack.X, directionAttack.Y)) * _speedSize;
+        if (!started)
+        {
+            // A copy made this frame launches once its body is set up.
+            pendingLaunch = (v, true);
+            return;
+        }
+        Launch(v);
+    }
+
+    void Launch(Vector2 velocity)
+    {
+        getLineTraInit();
+        if (m_Ball != null)
+        {
+            if (physicsMaterial != null) m_Ball.SharedMaterial = physicsMaterial;
+            m_Ball.Velocity = velocity;
+            m_Ball.GravityScale = 1;
+            m_Ball.WakeUp();
+        }
+        if (Collider is { } col)
+        {
+            col.Enabled = true;
+            col.IsTrigger = false;
+        }
+        isStart = false;
+        Quor_Game.Sound("SFX/ball_launch");
+    }
+
+    // ---- flight ----
+
+    protected override void OnPhysicsStep()
+    {
+        if (!isStart && !isEnd && m_Ball != null)
+        {
+            if (isDis)
+            {
+                disTime -= GameTime.FixedDeltaTime;
+                if (disTime < 0) OnDestroyBallObject();
+            }
+            if (m_Ball.Speed == 0) isDis = true;
+        }
+        Onlimit();
+    }
+
+    public void Onlimit()
+    {
+        if (Quor_Rules.BallOutOfBounds(Object.Position)) OnDestroyBallObject();
+    }
+
+    bool Ignoring => isStart || isEnd || lost;
+
+    static Quor_Enemy? EnemyOf(SceneObject o) =>
+        o.Tag == Quor_NameData.Enemy ? o.GetComponent<Quor_Enemy>() : null;
+
+    protected override void OnContactBegin(Contact2D contact)
+    {
+        if (Ignoring || EnemyOf(contact.Other) is not { } enemy) return;
+        switch (enemy.type)
+        {
+            case Quor_EnemyType.Block:
+                Quor_Game.instance?.OnCreateSkinAnim(CollisionPostion(contact));
+                Quor_Game.Sound("SFX/ball_hit");
+                break;
+            case Quor_EnemyType.BlackHole:
+                endPostion = enemy.Object.Position;
+                // The ball raises the swallow itself, so it shows whichever side hears the contact first.
+                enemy.OnBlickHoleAnim(Object, Object.Position);
+                enemy.OnExitAim_Black();
+                OnDestroyBallObject();
+                break;
+            case Quor_EnemyType.MagicPortal:
+                enemy.IsOnTransformRight(Object.Position);
+                break;
+        }
+    }
+
+    protected override void OnContactStay(Contact2D contact)
+    {
+        if (Ignoring || EnemyOf(contact.Other) is null) return;
+        if (contact.Other == endObj && m_Ball != null && m_Ball.Speed < disappearMinSpeed) isDis = true;
+    }
+
+    protected override void OnContactEnd(Contact2D contact)
+    {
+        if (Ignoring || EnemyOf(contact.Other) is not { } enemy) return;
+        if (enemy.type == Quor_EnemyType.MagicPortal)
+        {
+            if (enemy.otherPortal != null && enemy.IsOnTransformRight(Object.Position) && portalPasses < MaxPortalPasses)
+            {
+                PassPortal(enemy);
+                return;
+            }
+            enemy.OnExitAim_Black();
+        }
+        isDis = false;
+        disTime = disappearTime;
+        endObj = contact.Other;
+    }
+
+    void PassPortal(Quor_Enemy portal)
+    {
+        speedDirection = m_Ball?.Velocity ?? Vector2.Zero;
+        if (Collider is { } col) col.Enabled = false;
+        var theta = AngleGet(Vector3.UnitX, new Vector3(speedDirection, 0));
+        portal.getSpeedDirection(this, theta);
+    }
+
+    /// <summary>The copy that comes out of the paired portal: same marker, one more pass, launched at once.</summary>
+    internal Quor_Ball MakePortalCopy(Vector3 worldPosition)
+    {
+        var copyObj = ObjectCopy.Instantiate(Object, Object.Parent);
+        copyObj.LocalScale = Object.LocalScale;
+        copyObj.Position = worldPosition with { Z = 0 };
+        var copy = copyObj.GetComponent<Quor_Ball>()!;
+        copy.id = id;
+        copy.isStart = true;
+        copy.isEnd = false;
+        copy.isDis = false;
+        copy.disTime = disappearTime;
+        copy.endObj = null;
+        copy.portalPasses = portalPasses + 1;
+        copy.skipGrowIn = true;
+        copy.m_Line_Tra = null;
+        foreach (var c in copyObj.Children.Skip(1).ToArray()) Scene.Destroy(c);
+        if (copyObj.ChildCount > 0) foreach (var dot in copyObj.GetChild(0).Children.ToArray()) Scene.Destroy(dot);
+        // The original leaves quietly: it is neither lost nor counted.
+        lost = true;
+        isEnd = true;
+        Scene.Destroy(Object);
+        return copy;
+    }
+
+    // ---- areas ----
+
+    protected override void OnTriggerEnter(Collider2D other)
+    {
+        if (Ignoring) return;
+        var o = other.Object;
+        if (o.Tag == Quor_NameData.Hole) OnIntoHole(o);
+        else if (o.Tag == Quor_NameData.Gold && o.GetComponent<Quor_Enemy>() is { type: Quor_EnemyType.Gold } gold) gold.OnCollected(this);
+        else if (o.Tag == Quor_NameData.Treasure && o.GetComponent<Quor_Enemy>() is { type: Quor_EnemyType.Treasure } chest) chest.OnCollected(this);
+    }
+
+    protected override void OnTriggerStay(Collider2D other)
+    {
+        if (Ignoring || m_Ball == null) return;
+        if (EnemyOf(other.Object) is not { type: Quor_EnemyType.Wind } wind) return;
+        var f = Quor_Enemy.WindForce(wind.windDirection, wind.windPower);
+        if (f != Vector2.Zero) m_Ball.AddForce(f);
+    }
+
+    protected override void OnTriggerExit(Collider2D other)
+    {
+        if (Ignoring) return;
+        if (other.Object.Tag == Quor_NameData.Walls) OnDestroyBallObject();
+    }
+
+    // ---- endings ----
+
+    public void OnIntoHole(SceneObject hole)
+    {
+        if (m_Ball != null) m_Ball.Velocity = new Vector2(0, -0.1f);
+        isEnd = true;
+        hole.GetComponent<Quor_Enemy>()?.OnRecordIntoHoleBallNum();
+        if (m_Ball != null) m_Ball.SharedMaterial = null;
+        Quor_Game.Sound("SFX/ball_hole");
+        Quor_Game.instance?.getGameSuccess(id);
+        var holeType = Quor_Game.instance?.stageCache?.holeType ?? 0;
+        if (holeType is 1 or 2) Object.SetActive(false);
+    }
+
+    public void OnDestroyBallObject()
+    {
+        if (lost) return;
+        lost = true;
+        UIPlay.instance?.OnIsShowSkip_Gain();
+        isEnd = true;
+        Quor_Game.instance?.OnCreateBall_Obj(id, 0);
+        Scene.Destroy(Object);
+    }
+
+    public static Vector3 CollisionPostion(Contact2D collision)
+    {
+        if (collision.Points.Count == 0) return collision.Collider.Object.Position with { Z = 0 };
+        var p = collision.Points[0];
+        return new Vector3(p.X, p.Y, 0);
+    }
+
+    public static float AngleGet(Vector3 from, Vector3 to) => Quor_Rules.AngleGet(from, to);
+}
