@@ -95,6 +95,7 @@ public static class DataValidator
                 foreach (var key in needed.Distinct())
                     if (!table.ContainsKey(key)) ctx.Report.Problems.Add(new DataProblem(file, $"lacks the key \"{key}\""));
         }
+        var tail = new List<string>();
         var settingsFile = "Config/Settings.json";
         var settingsText = assets.Exists(GameSettings.ResourcePath) ? assets.LoadText(GameSettings.ResourcePath) : null;
         if (settingsText is null) report.Problems.Add(new DataProblem(settingsFile, "is missing"));
@@ -102,11 +103,11 @@ public static class DataValidator
         {
             report.Settings = GameSettings.Parse(settingsText, out var error);
             if (error != null) report.Problems.Add(new DataProblem(settingsFile, error));
-            else report.Summaries.Add($"{settingsFile}: ok");
+            else tail.Add($"{settingsFile}: every setting present and in range");
         }
         var missingSounds = SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList();
         foreach (var p in missingSounds) report.Problems.Add(new DataProblem(p + ".wav", "is missing"));
-        if (missingSounds.Count == 0) report.Summaries.Add($"SFX: ok, {SoundPaths.Length} sounds");
+        if (missingSounds.Count == 0) tail.Add($"SFX: {SoundPaths.Length} sounds");
 
         if (games != null) report.Summaries.Add($"Config/Games: {games.games.Length} game(s), {games.games.Sum(g => g.modes.Length)} modes, {games.games.Sum(g => g.modes.Sum(m => m.stages))} stages");
         if (tasks != null) report.Summaries.Add($"Config/Tasks: {tasks.tasks.Count(t => t.daily > 0)} daily tasks, {tasks.tasks.Count(t => t.daily <= 0)} achievements");
@@ -120,6 +121,13 @@ public static class DataValidator
         if (challenges != null) report.Summaries.Add($"Config/Challenges: {challenges.challenges.Length} rows, random from row {challenges.random}");
         if (signs != null) report.Summaries.Add($"Config/SignIn: {signs.signs.Length} days");
         if (langs != null) report.Summaries.Add($"Language: {langs.Count} files, {langs.Values.First().Count} keys each");
+        report.Summaries.AddRange(tail);
+        // A kind with a problem gets its FAIL lines instead of a summary.
+        report.Summaries.RemoveAll(line =>
+        {
+            var kind = line[..line.IndexOf(':')];
+            return report.Problems.Any(p => p.File == kind || p.File.StartsWith(kind + ".", StringComparison.Ordinal) || p.File.StartsWith(kind + "/", StringComparison.Ordinal));
+        });
         return report;
     }
 
