@@ -28,6 +28,8 @@ public static class GameApp
         var hub = runtime.Scene.CreateObject("Hub");
         hub.AddComponent<HubConfig>();
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
+        // Until the screens exist the demo scene shows something to play.
+        DemoScene.Build(runtime);
         return true;
     }
 }
