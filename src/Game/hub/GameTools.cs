@@ -20,7 +20,7 @@ public static class GameTools
     {
         var text = readTxt(path);
         if (text is null) return null;
-        printLog(path + " " + text.ReplaceLineEndings(" "));
+        printLog(path + " " + OneLine(text));
         return Map<T>(path, text);
     }
 
@@ -34,9 +34,12 @@ public static class GameTools
             callback(null);
             yield break;
         }
-        printLog(path + " " + text.ReplaceLineEndings(" "));
+        printLog(path + " " + OneLine(text));
         callback(Map<T>(path, text));
     }
+
+    // The log takes one line per table; line breaks and their indentation fold into single spaces.
+    static string OneLine(string text) => System.Text.RegularExpressions.Regex.Replace(text.Trim(), @"\s*[\r\n]+\s*", " ");
 
     static T? Map<T>(string path, string text) where T : class
     {
