@@ -141,8 +141,18 @@ public sealed partial class HubConfig
 
     public static string? GetHintInfo() => HintKeys.TryGetValue(GetHintID(), out var key) ? GetTxt(key) : null;
 
+    // The countdown uses the language's unit words (the Chinese file holds the built-in ones), so no player sees
+    // units of a language they did not choose.
     public static string GetGiftInfo() =>
-        othercache.isgiftopenable ? GetTxt("txt_getreward") : xSecondToTime(UserData.GetOpenTime() - xGetTimeSpan());
+        othercache.isgiftopenable
+            ? GetTxt("txt_getreward")
+            : xSecondToTime(UserData.GetOpenTime() - xGetTimeSpan(), Unit("txt_hour", "小时"), Unit("txt_minute", "分钟"), Unit("txt_second", "秒"));
+
+    static string Unit(string key, string builtIn)
+    {
+        var text = GetTxt(key);
+        return text.Length > 0 ? text : builtIn;
+    }
 
     // ---- clocks ----
     static readonly DateTime Epoch2012 = new(2012, 1, 1, 0, 0, 0, DateTimeKind.Utc);

@@ -161,13 +161,15 @@ public class StartupTests
         Assert.False(HubConfig.othercache.isgiftopenable);
     }
 
-    [Fact]
-    public void Gift_info_counts_down_until_the_box_opens()
+    [Theory]
+    [InlineData("zh-CN", "01小时02分钟05秒")]
+    [InlineData("en-US", "01h02m05s")]
+    public void Gift_info_counts_down_in_the_players_language(string culture, string expected)
     {
-        using var h = new HubTestHost();
+        using var h = new HubTestHost(culture: culture);
         UserData.SetOpenTime(HubConfig.xGetTimeSpan() + 3725);
         h.Host.RunFrames(1);
-        Assert.Equal("01小时02分钟05秒", HubConfig.GetGiftInfo());
+        Assert.Equal(expected, HubConfig.GetGiftInfo());
     }
 
     [Fact]
