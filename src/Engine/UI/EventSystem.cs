@@ -171,6 +171,10 @@ public sealed class EventSystem : Component
         var pos = input.PointerPosition;
         PointerTarget = input.HasPointer ? RaycastTopmost(pos) : null;
 
+        // A piece hidden during the gesture drops out of it for good, even if it shows again before the release.
+        if (gesture != null && pressHandler != null && !Alive(pressHandler)) pressHandler = null;
+        if (gesture != null && dragHandler != null && !Alive(dragHandler)) dragHandler = null;
+
         if (input.PointerWentDown) Press(pos);
         else if (gesture != null && input.PointerIsDown) Move(pos);
         if (input.PointerWentUp && gesture != null) Release(pos);
@@ -202,7 +206,6 @@ public sealed class EventSystem : Component
         e.Delta = pos - e.Position;
         e.Position = pos;
         e.CurrentObject = PointerTarget;
-        if (!Alive(dragHandler)) dragHandler = null;
         if (!e.Dragging && dragHandler != null && Vector2.Distance(pos, e.PressPosition) > DragThreshold)
         {
             if (pressHandler != null && !ReferenceEquals(pressHandler, dragHandler))

@@ -17,6 +17,7 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     Vector2 dragStartPointer;
     Vector2 lastContent;
     bool dragging;
+    PointerEvent? dragEvent;
 
     public RectNode? Content { get; set; }
 
@@ -145,6 +146,7 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     {
         if (!Bounds(out _, out var c)) return;
         dragging = true;
+        dragEvent = e;
         velocity = Vector2.Zero;
         dragStartContent = new Vector2(c.X, c.Y);
         lastContent = dragStartContent;
@@ -181,6 +183,7 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     {
         if (!dragging) return;
         dragging = false;
+        dragEvent = null;
         if (!Inertia) velocity = Vector2.Zero;
         OnEndDrag.Invoke(e);
     }
@@ -224,7 +227,11 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
 
     protected internal override void OnHidden()
     {
+        // Listeners that track the drag (a pager) must not be left thinking it goes on.
+        var e = dragEvent;
         dragging = false;
+        dragEvent = null;
         velocity = Vector2.Zero;
+        if (e != null) OnEndDrag.Invoke(e);
     }
 }
