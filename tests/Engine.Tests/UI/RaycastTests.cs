@@ -58,6 +58,7 @@ public class RaycastTests
         text.Value = "Stage 1";
 
         Assert.Equal("bg_play", kit.Events.RaycastTopmost(Mid)?.Name);
+        Assert.Equal("bg_play", EventSystem.Current?.RaycastTopmost(Mid)?.Name);
         text.RaycastTarget = true;
         Assert.Equal(label.Object, kit.Events.RaycastTopmost(Mid));
         _ = bg;

@@ -138,3 +138,38 @@ public class DropdownTests
         Assert.Equal([4], changes);
     }
 }
+
+public class LayoutGroupTests
+{
+    [Fact]
+    public void A_vertical_list_stacks_shown_rows_from_the_top_and_fits_its_height()
+    {
+        using var kit = new UiKit();
+        var list = kit.Scene.CreateUIObject("m_Task_List", kit.Root, new Vector2(0.5f, 1), new Vector2(800, 10));
+        var layout = list.Object.AddComponent<LayoutGroup>();
+        layout.Spacing = 10;
+        layout.PaddingStart = 20;
+        var rows = Enumerable.Range(0, 3)
+            .Select(i => kit.Scene.CreateUIObject("row " + i, list.Object, new Vector2(0.5f, 0.5f), new Vector2(800, 100 + 50 * i)))
+            .ToList();
+        kit.Host.Step();
+        // Tops at 1920 - 20, then 100 + 10 and 150 + 10 further down.
+        Assert.Equal(1900, rows[0].ScreenRect.Top, 2);
+        Assert.Equal(1790, rows[1].ScreenRect.Top, 2);
+        Assert.Equal(1630, rows[2].ScreenRect.Top, 2);
+        Assert.Equal(20 + 100 + 150 + 200 + 20, list.Height, 2);
+
+        // A hidden row leaves no gap; a disabled layout leaves a row where a slide put it.
+        rows[1].Object.SetActive(false);
+        kit.Host.Step();
+        Assert.Equal(1790, rows[2].ScreenRect.Top, 2);
+        layout.Enabled = false;
+        rows[0].AnchoredPosition = new Vector2(1200, rows[0].AnchoredPosition.Y);
+        kit.Host.Step();
+        Assert.Equal(1200, rows[0].AnchoredPosition.X);
+        layout.Enabled = true;
+        kit.Host.Step();
+        Assert.Equal(1200, rows[0].AnchoredPosition.X);
+        Assert.Equal(1900, rows[0].ScreenRect.Top, 2);
+    }
+}
