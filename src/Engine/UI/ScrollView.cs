@@ -127,14 +127,15 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     {
         if (!Bounds(out var view, out var c)) return Vector2.Zero;
         c = c with { X = c.X + delta.X, Y = c.Y + delta.Y };
-        return new Vector2(Horizontal ? Axis(view.X, view.Width, c.X, c.Width) : 0, Vertical ? Axis(view.Y, view.Height, c.Y, c.Height) : 0);
+        return new Vector2(Horizontal ? Axis(view.X, view.Width, c.X, c.Width, false) : 0, Vertical ? Axis(view.Y, view.Height, c.Y, c.Height, true) : 0);
     }
 
-    static float Axis(float viewMin, float viewSize, float contentMin, float contentSize)
+    static float Axis(float viewMin, float viewSize, float contentMin, float contentSize, bool restAtTop)
     {
-        // A content smaller than the viewport rests at its start (left or bottom).
+        // A content smaller than the viewport rests at its start: the left end, or the top of a vertical list.
         var lo = viewMin - Math.Max(0, contentSize - viewSize);
         var hi = viewMin;
+        if (contentSize < viewSize && restAtTop) lo = hi = viewMin + viewSize - contentSize;
         if (contentMin > hi) return contentMin - hi;
         if (contentMin < lo) return contentMin - lo;
         return 0;

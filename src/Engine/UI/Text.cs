@@ -40,8 +40,21 @@ public sealed class Text : Graphic
     public IReadOnlyList<string> LastLines { get; private set; } = [];
     public float LastFontSize { get; private set; }
 
+    // Re-wrapping every frame is the bulk of drawing a panel; the lines only change with these inputs.
+    (string value, float size, float w, float h, bool wrap, TextOverflow overflow, float spacing, float min, IRenderer measure)? cacheKey;
+    (IReadOnlyList<string> lines, float fontSize) cached;
+
     /// <summary>Lays the text out in a width, the way it would be drawn.</summary>
-    public (List<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
+    public (IReadOnlyList<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
+    {
+        var key = (value, FontSize, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
+        if (cacheKey == key) return cached;
+        cached = LayoutUncached(measure, width, height);
+        cacheKey = key;
+        return cached;
+    }
+
+    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height)
     {
         var size = FontSize;
         while (true)

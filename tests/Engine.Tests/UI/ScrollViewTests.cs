@@ -132,3 +132,32 @@ public class ScrollViewTests
         Assert.Equal(2, p.Events.Count);
     }
 }
+
+public class VerticalScrollTests
+{
+    [Fact]
+    public void A_vertical_list_starts_at_its_top_and_scrolls_down_to_its_end()
+    {
+        using var kit = new UiKit();
+        var view = kit.Box("m_Content_Obj view", new Vector2(540, 960), new Vector2(800, 1000));
+        var scroll = view.Object.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = true;
+        scroll.Inertia = false;
+        scroll.Movement = ScrollMovement.Clamped;
+        var content = kit.Scene.CreateUIObject("content", view.Object, new Vector2(0.5f, 1), new Vector2(800, 3000));
+        scroll.Content = content;
+        Assert.Equal(1, scroll.VerticalNormalizedPosition, 4);
+
+        // Pulling up shows more of the list below.
+        kit.Drag(new Vector2(540, 600), new Vector2(540, 1600));
+        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+        kit.Drag(new Vector2(540, 500), new Vector2(540, 1900));
+        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+
+        // A short list rests against the top.
+        content.SizeDelta = new Vector2(800, 400);
+        kit.Host.Step();
+        Assert.Equal(1460, content.ScreenRect.Top, 2);
+    }
+}
