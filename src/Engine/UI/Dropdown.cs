@@ -16,7 +16,7 @@ public sealed class Dropdown : Component, IPointerHandler
     Func<bool>? backInterceptor;
     EventSystem? backOwner;
 
-    public List<string> Options { get; } = [];
+    public List<string> Options { get; set; } = [];
     public UIEvent<int> OnValueChanged { get; } = new();
     public bool Interactable { get; set; } = true;
     /// <summary>Shows the chosen option; none: the first text below the drop-down.</summary>

@@ -41,6 +41,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
         set { max = value; Set(this.value, true); }
     }
 
+    /// <summary>Kept inside the range at once: set the range first (a template lists MinValue and MaxValue before Value).</summary>
     public float Value
     {
         get => value;
