@@ -56,7 +56,8 @@ public sealed class Dropdown : Component, IPointerHandler
 
     void Set(int v, bool notify)
     {
-        v = Options.Count == 0 ? 0 : Math.Clamp(v, 0, Options.Count - 1);
+        // With no options yet (a template may list the value first) the index is kept for them.
+        v = Options.Count == 0 ? Math.Max(0, v) : Math.Clamp(v, 0, Options.Count - 1);
         var changed = v != value;
         value = v;
         RefreshShownValue();
