@@ -267,12 +267,15 @@ public sealed class EventSystem : Component
 
     static bool Alive(object? handler) => handler is Component { IsActiveAndEnabled: true };
 
+    // A progress bar is a slider nobody drags: a drag starting on it must reach the list it sits in.
+    static bool TakesPointer(Component c) => c is not Slider { Interactable: false };
+
     static T? Find<T>(SceneObject? hit) where T : class
     {
         for (var o = hit; o != null; o = o.Parent)
         {
             foreach (var c in o.Components)
-                if (c is T t && c.IsActiveAndEnabled) return t;
+                if (c is T t && c.IsActiveAndEnabled && TakesPointer(c)) return t;
             if (o.GetComponent<Canvas>() != null) break;
         }
         return null;

@@ -60,7 +60,7 @@ public sealed class Text : Graphic
         while (true)
         {
             var lines = Wrap ? TextLayout.Wrap(measure, value, size, width) : TextLayout.Paragraphs(value);
-            if (Overflow != TextOverflow.Shrink || size <= MinFontSize) return (Fit(lines, size, height), size);
+            if (Overflow != TextOverflow.Shrink || !(size > MinFontSize)) return (Fit(lines, size, height), size);
             var fits = BlockHeight(lines.Count, size) <= height + 0.01f;
             if (fits && !Wrap) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
             if (fits) return (lines, size);

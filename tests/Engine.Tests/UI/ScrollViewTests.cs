@@ -155,6 +155,14 @@ public class VerticalScrollTests
         kit.Drag(new Vector2(540, 500), new Vector2(540, 1900));
         Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
 
+        // A drag that starts on a row's progress bar still scrolls the list.
+        scroll.VerticalNormalizedPosition = 1;
+        var bar = kit.Box("m_Slider", new Vector2(400, 2900), new Vector2(600, 60), content.Object);
+        bar.Object.AddComponent<Slider>().Interactable = false;
+        Assert.Equal("m_Slider", kit.Events.RaycastTopmost(new Vector2(540, 1360))?.Name);
+        kit.Drag(new Vector2(540, 1360), new Vector2(540, 1760));
+        Assert.Equal(0.8f, scroll.VerticalNormalizedPosition, 3);
+
         // A short list rests against the top.
         content.SizeDelta = new Vector2(800, 400);
         kit.Host.Step();
