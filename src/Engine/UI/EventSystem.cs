@@ -116,8 +116,8 @@ public sealed class EventSystem : Component
     readonly List<Func<bool>> backInterceptors = [];
 
     PointerEvent? gesture;
-    IPointerHandler? pressHandler;
-    IDragHandler? dragHandler;
+    Handlers<IPointerHandler>? press;
+    Handlers<IDragHandler>? drag;
 
     /// <summary>The event system of the current runtime, if one is shown.</summary>
     public static EventSystem? Current =>
@@ -172,8 +172,7 @@ public sealed class EventSystem : Component
         PointerTarget = input.HasPointer ? RaycastTopmost(pos) : null;
 
         // A piece hidden during the gesture drops out of it for good, even if it shows again before the release.
-        if (gesture != null && pressHandler != null && !Alive(pressHandler)) pressHandler = null;
-        if (gesture != null && dragHandler != null && !Alive(dragHandler)) dragHandler = null;
+        if (gesture != null) { press = press?.Live(); drag = drag?.Live(); }
 
         if (input.PointerWentDown) Press(pos);
         else if (gesture != null && input.PointerIsDown) Move(pos);
@@ -192,12 +191,12 @@ public sealed class EventSystem : Component
         Cancel();
         var e = new PointerEvent { Position = pos, PressPosition = pos, PressObject = PointerTarget, CurrentObject = PointerTarget };
         gesture = e;
-        pressHandler = Find<IPointerHandler>(PointerTarget);
-        dragHandler = Find<IDragHandler>(PointerTarget);
-        pressHandler?.OnPointerDown(e);
-        dragHandler?.OnPressInside(e);
+        press = Handlers<IPointerHandler>.Find(PointerTarget);
+        drag = Handlers<IDragHandler>.Find(PointerTarget);
+        press?.Each(h => h.OnPointerDown(e));
+        drag?.Each(h => h.OnPressInside(e));
         // A piece that is its own drag handler (a slider) follows the pointer from the press on.
-        if (dragHandler != null && ReferenceEquals(dragHandler, pressHandler)) BeginDrag(e);
+        if (drag != null && press != null && drag.Object == press.Object && drag.List.Any(h => h is IPointerHandler)) BeginDrag(e);
     }
 
     void Move(Vector2 pos)
@@ -206,25 +205,25 @@ public sealed class EventSystem : Component
         e.Delta = pos - e.Position;
         e.Position = pos;
         e.CurrentObject = PointerTarget;
-        if (!e.Dragging && dragHandler != null && Vector2.Distance(pos, e.PressPosition) > DragThreshold)
+        if (!e.Dragging && drag != null && Vector2.Distance(pos, e.PressPosition) > DragThreshold)
         {
-            if (pressHandler != null && !ReferenceEquals(pressHandler, dragHandler))
+            if (press != null && press.Object != drag.Object)
             {
                 // The drag takes the gesture over: the button under the finger gets no click.
-                var p = pressHandler;
-                pressHandler = null;
-                p.OnPointerUp(e);
+                var p = press;
+                press = null;
+                p.Each(h => h.OnPointerUp(e));
             }
             BeginDrag(e);
             e.Delta = pos - e.PressPosition;
         }
-        if (e.Dragging && dragHandler != null && e.Delta != Vector2.Zero) dragHandler.OnDrag(e);
+        if (e.Dragging && drag != null && e.Delta != Vector2.Zero) drag.Each(h => h.OnDrag(e));
     }
 
     void BeginDrag(PointerEvent e)
     {
         e.Dragging = true;
-        dragHandler!.OnBeginDrag(e);
+        drag!.Each(h => h.OnBeginDrag(e));
     }
 
     void Release(Vector2 pos)
@@ -233,22 +232,19 @@ public sealed class EventSystem : Component
         e.Delta = pos - e.Position;
         e.Position = pos;
         e.CurrentObject = PointerTarget;
-        var press = Alive(pressHandler) ? pressHandler : null;
-        var drag = e.Dragging && Alive(dragHandler) ? dragHandler : null;
+        var p = press?.Live();
+        var d = e.Dragging ? drag?.Live() : null;
         gesture = null;
-        pressHandler = null;
-        dragHandler = null;
-        if (drag != null)
+        press = null;
+        drag = null;
+        if (d != null)
         {
-            if (e.Delta != Vector2.Zero) drag.OnDrag(e);
-            drag.OnEndDrag(e);
+            if (e.Delta != Vector2.Zero) d.Each(h => h.OnDrag(e));
+            d.Each(h => h.OnEndDrag(e));
         }
-        if (press == null) return;
-        press.OnPointerUp(e);
-        var handlerObject = ((Component)press).Object;
-        var over = PointerTarget;
-        if (over != null && (over == handlerObject || over.IsDescendantOf(handlerObject)) && Find<IPointerHandler>(over) == press)
-            press.OnPointerClick(e);
+        if (p == null) return;
+        p.Each(h => h.OnPointerUp(e));
+        if (Handlers<IPointerHandler>.Find(PointerTarget)?.Object == p.Object) p.Each(h => h.OnPointerClick(e));
     }
 
     /// <summary>Ends the gesture without a click (the pointer was captured, or the system went away).</summary>
@@ -256,28 +252,47 @@ public sealed class EventSystem : Component
     {
         if (gesture is null) return;
         var e = gesture;
-        var press = Alive(pressHandler) ? pressHandler : null;
-        var drag = e.Dragging && Alive(dragHandler) ? dragHandler : null;
+        var p = press?.Live();
+        var d = e.Dragging ? drag?.Live() : null;
         gesture = null;
-        pressHandler = null;
-        dragHandler = null;
-        press?.OnPointerUp(e);
-        drag?.OnEndDrag(e);
+        press = null;
+        drag = null;
+        p?.Each(h => h.OnPointerUp(e));
+        d?.Each(h => h.OnEndDrag(e));
     }
 
-    static bool Alive(object? handler) => handler is Component { IsActiveAndEnabled: true };
+    /// <summary>The handlers of one kind on the object that handles a gesture: the first one up from the object hit.</summary>
+    sealed class Handlers<T>(SceneObject obj, List<T> list) where T : class
+    {
+        public SceneObject Object { get; } = obj;
+        public List<T> List { get; } = list;
+
+        public static Handlers<T>? Find(SceneObject? hit)
+        {
+            for (var o = hit; o != null; o = o.Parent)
+            {
+                List<T>? found = null;
+                foreach (var c in o.Components)
+                    if (c is T t && c.IsActiveAndEnabled && TakesPointer(c)) (found ??= []).Add(t);
+                if (found != null) return new Handlers<T>(o, found);
+                if (o.GetComponent<Canvas>() != null) break;
+            }
+            return null;
+        }
+
+        /// <summary>The handlers still shown; none when every one went away.</summary>
+        public Handlers<T>? Live()
+        {
+            var live = List.Where(h => h is Component { IsActiveAndEnabled: true }).ToList();
+            return live.Count == 0 ? null : live.Count == List.Count ? this : new Handlers<T>(Object, live);
+        }
+
+        public void Each(Action<T> action)
+        {
+            foreach (var h in List.ToArray()) action(h);
+        }
+    }
 
     // A progress bar is a slider nobody drags: a drag starting on it must reach the list it sits in.
     static bool TakesPointer(Component c) => c is not Slider { Interactable: false };
-
-    static T? Find<T>(SceneObject? hit) where T : class
-    {
-        for (var o = hit; o != null; o = o.Parent)
-        {
-            foreach (var c in o.Components)
-                if (c is T t && c.IsActiveAndEnabled && TakesPointer(c)) return t;
-            if (o.GetComponent<Canvas>() != null) break;
-        }
-        return null;
-    }
 }

@@ -169,3 +169,41 @@ public class VerticalScrollTests
         Assert.Equal(1460, content.ScreenRect.Top, 2);
     }
 }
+
+public class GameHandlerTests
+{
+    sealed class PageTool : Component, IDragHandler
+    {
+        public readonly List<string> Seen = [];
+        public void OnBeginDrag(PointerEvent e) => Seen.Add("begin");
+        public void OnDrag(PointerEvent e) { }
+        public void OnEndDrag(PointerEvent e) => Seen.Add("end");
+    }
+
+    sealed class Tile : Component, IPointerHandler
+    {
+        public readonly List<string> Seen = [];
+        public void OnPointerDown(PointerEvent e) => Seen.Add("down");
+        public void OnPointerUp(PointerEvent e) => Seen.Add("up");
+        public void OnPointerClick(PointerEvent e) => Seen.Add("click");
+    }
+
+    [Fact]
+    public void Game_components_beside_a_widget_hear_the_same_gestures()
+    {
+        using var kit = new UiKit();
+        var view = kit.Box("Skil_list", new Vector2(540, 960), new Vector2(1000, 600));
+        // The pager sits before the scroll view on the object; both get the drag.
+        var pager = view.Object.AddComponent<PageTool>();
+        var scroll = view.Object.AddComponent<ScrollView>();
+        scroll.Content = kit.Scene.CreateUIObject("content", view.Object, new Vector2(0, 0.5f), new Vector2(3000, 600));
+        scroll.Inertia = false;
+        kit.Drag(new Vector2(800, 960), new Vector2(300, 960));
+        Assert.Equal(["begin", "end"], pager.Seen);
+        Assert.True(scroll.HorizontalNormalizedPosition > 0.2f);
+
+        var tile = kit.Box("tile", new Vector2(540, 200), new Vector2(200, 200)).Object.AddComponent<Tile>();
+        kit.Host.Tap(new Vector2(540, 200));
+        Assert.Equal(["down", "up", "click"], tile.Seen);
+    }
+}
