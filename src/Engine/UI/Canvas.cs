@@ -49,10 +49,19 @@ public sealed class Canvas : Component, IScreenLayer
     }
 }
 
-/// <summary>Fades, and blocks or lets through the pointer for, a whole subtree (a panel).</summary>
-public sealed class CanvasGroup : Component
+/// <summary>
+/// Fades, and blocks or lets through the pointer for, a whole subtree (a panel). As a tinted component only its
+/// alpha counts, so the colour fades of the tween library fade a whole panel.
+/// </summary>
+public sealed class CanvasGroup : Component, IColored
 {
     float alpha = 1;
+
+    public Color Color
+    {
+        get => Color.White.WithAlpha(alpha);
+        set => Alpha = value.A;
+    }
 
     /// <summary>Multiplies the alpha of everything below, 0..1.</summary>
     public float Alpha

@@ -100,3 +100,22 @@ public class DrawTests
         Assert.Equal(new Vector2(300, 150), Assert.Single(kit.Draw().Calls).Size);
     }
 }
+
+public class PanelFadeTests
+{
+    [Fact]
+    public void A_colour_fade_on_a_group_fades_the_panel_and_keeps_alpha_in_range()
+    {
+        using var kit = new UiKit();
+        var panel = kit.Box("panel", new Vector2(540, 960), new Vector2(500, 500));
+        var group = panel.Object.AddComponent<CanvasGroup>();
+        group.FadeTo(0, 0.5f);
+        kit.Host.RunSeconds(0.25f);
+        Assert.InRange(group.Alpha, 0.3f, 0.7f);
+        kit.Host.RunSeconds(0.5f);
+        Assert.Equal(0, group.Alpha);
+        Assert.Empty(kit.Draw().Calls);
+        group.Color = new Color(1, 1, 1, 255);
+        Assert.Equal(1, group.Alpha);
+    }
+}
