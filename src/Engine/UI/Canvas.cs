@@ -91,8 +91,9 @@ public readonly record struct UIDrawContext(IRenderer Renderer, UIPlacement Plac
     {
         if (local.Width <= 0 || local.Height <= 0 || color.A <= 0) return;
         var p = Placement;
-        Renderer.DrawPicture(picture, p.ToScreen(local.Center), new Vector2(local.Width * p.ScaleX, local.Height * p.ScaleY),
-            p.RotationDegrees, color, gray, source);
+        // A negative width asks the renderer to mirror the picture.
+        var width = local.Width * p.ScaleX * (p.Mirrored ? -1 : 1);
+        Renderer.DrawPicture(picture, p.ToScreen(local.Center), new Vector2(width, local.Height * p.ScaleY), p.RotationDegrees, color, gray, source);
     }
 
     public void DrawRectangle(RectF local, Color color)

@@ -84,12 +84,12 @@ public sealed class Image : Graphic
         }
         if (fillAmount < 1)
         {
-            // Source rectangles are in picture pixels from the picture's top-left corner, y down.
+            // Source rectangles are in picture pixels from the picture's bottom-left corner, y up, like the screen.
             var pw = Picture.Width;
             var ph = Picture.Height;
             var source = FillMethod == FillMethod.Horizontal
                 ? new RectF(0, 0, pw * fillAmount, ph)
-                : new RectF(0, ph * (1 - fillAmount), pw, ph * fillAmount);
+                : new RectF(0, 0, pw, ph * fillAmount);
             context.DrawPicture(Picture, FillRect(rect), color, Gray, source);
             return;
         }
@@ -111,13 +111,12 @@ public sealed class Image : Graphic
         float[] xs = [rect.X, rect.X + l * kx, rect.Right - r * kx, rect.Right];
         float[] ys = [rect.Y, rect.Y + b * ky, rect.Top - t * ky, rect.Top];
         float[] sx = [0, l, pic.Width - r, pic.Width];
-        // Picture rows go down from the top; screen y goes up.
-        float[] sy = [pic.Height, pic.Height - b, t, 0];
+        float[] sy = [0, b, pic.Height - t, pic.Height];
         for (var i = 0; i < 3; i++)
             for (var j = 0; j < 3; j++)
             {
                 var dest = new RectF(xs[i], ys[j], xs[i + 1] - xs[i], ys[j + 1] - ys[j]);
-                var src = new RectF(sx[i], sy[j + 1], sx[i + 1] - sx[i], sy[j] - sy[j + 1]);
+                var src = new RectF(sx[i], sy[j], sx[i + 1] - sx[i], sy[j + 1] - sy[j]);
                 if (src.Width <= 0 || src.Height <= 0) continue;
                 context.DrawPicture(pic, dest, color, Gray, src);
             }

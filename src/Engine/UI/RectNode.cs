@@ -84,7 +84,11 @@ public readonly record struct UIPlacement(Matrix3x2 Matrix, RectF Rect)
 {
     public float ScaleX => new Vector2(Matrix.M11, Matrix.M12).Length();
     public float ScaleY => new Vector2(Matrix.M21, Matrix.M22).Length();
-    public float RotationDegrees => MathF.Atan2(Matrix.M12, Matrix.M11) * 180f / MathF.PI;
+    /// <summary>True when an odd number of negative scales flips the object (a left arrow made from a right one).</summary>
+    public bool Mirrored => Matrix.M11 * Matrix.M22 - Matrix.M12 * Matrix.M21 < 0;
+
+    /// <summary>The rotation to draw with; a mirrored object takes it from its y axis, the x axis being flipped.</summary>
+    public float RotationDegrees => (Mirrored ? MathF.Atan2(-Matrix.M21, Matrix.M22) : MathF.Atan2(Matrix.M12, Matrix.M11)) * 180f / MathF.PI;
 
     public Vector2 ToScreen(Vector2 local) => Vector2.Transform(local, Matrix);
 

@@ -69,8 +69,8 @@ public class DrawTests
         img.FillAmount = fill;
         var call = Assert.Single(kit.Draw().Calls);
         Assert.Equal(new Vector2(w, h), call.Size);
-        Assert.Equal(srcW, call.Source!.Value.Width, 3);
-        Assert.Equal(srcH, call.Source!.Value.Height, 3);
+        // Source rectangles count from the picture's bottom-left corner, as the renderer reads them.
+        Assert.Equal(new RectF(0, 0, srcW, srcH), call.Source);
         // The filled part starts at the rectangle's left (bottom) edge.
         Assert.Equal(440 + w / 2, call.At.X, 3);
         Assert.Equal(910 + h / 2, call.At.Y, 3);
@@ -86,8 +86,24 @@ public class DrawTests
         var calls = kit.Draw().Calls;
         Assert.Equal(9, calls.Count);
         Assert.Contains(calls, c => c.Size == new Vector2(20, 20));
-        Assert.Contains(calls, c => c.Size == new Vector2(560, 260));
+        var middle = Assert.Single(calls, c => c.Size == new Vector2(560, 260));
+        Assert.Equal(new RectF(20, 20, 20, 20), middle.Source);
+        // The top-left corner on screen comes from the picture's top-left corner.
+        var topLeft = calls.MinBy(c => c.At.X - c.At.Y)!;
+        Assert.Equal(new RectF(0, 40, 20, 20), topLeft.Source);
         Assert.Equal(600 * 300, calls.Sum(c => c.Size.X * c.Size.Y), 1);
+    }
+
+    [Fact]
+    public void A_negative_scale_mirrors_the_picture_instead_of_turning_it()
+    {
+        using var kit = new UiKit();
+        var arrow = kit.Box("left arrow", new Vector2(540, 960), new Vector2(100, 60));
+        arrow.Object.GetComponent<Image>()!.Picture = Pic("arrow");
+        arrow.Object.LocalScale = new Vector3(-1, 1, 1);
+        var call = Assert.Single(kit.Draw().Calls);
+        Assert.Equal(new Vector2(-100, 60), call.Size);
+        Assert.Equal(0, call.Rotation, 3);
     }
 
     [Fact]
