@@ -35,6 +35,7 @@ public sealed class Canvas : Component, IScreenLayer
     public void Draw(IRenderer renderer)
     {
         if (!IsActiveAndEnabled) return;
+        UIDraw.Remember(renderer);
         var tint = Color.White.WithAlpha(UIDraw.AncestorAlpha(Object));
         if (tint.A <= 0) return;
         UIDraw.DrawTree(Object, UILayout.Screen(Runtime), tint, renderer, true);
@@ -121,6 +122,11 @@ public abstract class Graphic : Component, IColored, IRaycastTarget
 
 static class UIDraw
 {
+    /// <summary>The renderer that drew last: texts measure with it outside drawing; before any draw, the headless estimate.</summary>
+    public static IRenderer Measurer { get; private set; } = new RecordingRenderer();
+
+    public static void Remember(IRenderer renderer) => Measurer = renderer;
+
     /// <summary>The product of the group alphas above an object (a nested canvas fades with its panel).</summary>
     public static float AncestorAlpha(SceneObject o)
     {

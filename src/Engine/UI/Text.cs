@@ -36,6 +36,14 @@ public sealed class Text : Graphic
     /// <summary>The smallest size <see cref="TextOverflow.Shrink"/> goes down to.</summary>
     public float MinFontSize { get; set; } = 16;
 
+    /// <summary>A drop shadow drawn under the text when its alpha is above 0; the offset is in the text's own pixels.</summary>
+    public Color ShadowColor { get; set; } = Color.Clear;
+    public Vector2 ShadowOffset { get; set; } = new(3, -3);
+
+    /// <summary>The width of the widest line at the font size, measured by the renderer that drew last.</summary>
+    public float PreferredWidth =>
+        TextLayout.Paragraphs(value).Select(l => UIDraw.Measurer.MeasureText(l, FontSize).X).DefaultIfEmpty(0).Max();
+
     /// <summary>The lines and size of the last draw (for tests and layout).</summary>
     public IReadOnlyList<string> LastLines { get; private set; } = [];
     public float LastFontSize { get; private set; }
@@ -107,6 +115,11 @@ public sealed class Text : Graphic
                 _ => rect.Center.X - w / 2,
             };
             var y = top - i * size * LineSpacing;
+            if (ShadowColor.A > 0)
+            {
+                var shadow = ShadowColor.Multiply(context.Tint);
+                context.Renderer.DrawText(line, p.ToScreen(new Vector2(x, y) + ShadowOffset), screenSize, shadow);
+            }
             context.Renderer.DrawText(line, p.ToScreen(new Vector2(x, y)), screenSize, color);
         }
     }

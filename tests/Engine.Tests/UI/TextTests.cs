@@ -79,3 +79,22 @@ public class TextTests
         Assert.Equal(10, call.Size.Y, 3);
     }
 }
+
+public class TextExtrasTests
+{
+    [Fact]
+    public void A_shadow_draws_under_the_text_and_fades_with_it()
+    {
+        using var kit = new UiKit();
+        var rn = kit.Scene.CreateUIObject("coins", kit.Root, Vector2.Zero, new Vector2(400, 100), new Vector2(100, 100));
+        var text = rn.Object.AddComponent<Text>();
+        text.Value = "+150";
+        text.ShadowColor = Color.Black.WithAlpha(0.5f);
+        rn.Object.AddComponent<CanvasGroup>().Alpha = 0.5f;
+        var calls = kit.Draw().Calls.Where(c => c.Kind == "text").ToList();
+        Assert.Equal(2, calls.Count);
+        Assert.Equal(0.25f, calls[0].Color.A, 4);
+        Assert.Equal(calls[1].At + text.ShadowOffset, calls[0].At);
+        Assert.Equal(4 * 0.55f * 40, text.PreferredWidth, 3);
+    }
+}
