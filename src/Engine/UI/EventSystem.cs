@@ -183,7 +183,8 @@ public sealed class EventSystem : Component
     {
         foreach (var f in backInterceptors.ToArray())
             if (f()) return;
-        BackPressed?.Invoke();
+        foreach (var h in BackPressed?.GetInvocationList() ?? [])
+            UIEventGuard.Run(h.Method.Name, (Action)h);
     }
 
     void Press(Vector2 pos)
