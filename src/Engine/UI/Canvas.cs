@@ -78,7 +78,7 @@ public sealed class CanvasGroup : Component, IColored
 }
 
 /// <summary>Clips the drawing and the hit-testing of the children to this object's rectangle (a scroll viewport).</summary>
-public sealed class RectMask : Component
+public sealed class ClipRect : Component
 {
 }
 
@@ -112,7 +112,7 @@ public interface IRaycastTarget
 }
 
 /// <summary>A drawn UI piece with a colour: images and texts.</summary>
-public abstract class Graphic : Component, IColored, IRaycastTarget
+public abstract class UIGraphic : Component, IColored, IRaycastTarget
 {
     public Color Color { get; set; } = Color.White;
     public virtual bool RaycastTarget { get; set; } = true;
@@ -159,9 +159,9 @@ static class UIDraw
         if (tint.A <= 0) return;
         var context = new UIDrawContext(renderer, draw, tint);
         foreach (var c in o.Components)
-            if (c is Graphic { Enabled: true } g)
+            if (c is UIGraphic { Enabled: true } g)
                 o.Scene.Runtime.Guard(g, "Draw", () => g.Draw(context));
-        var clip = o.GetComponent<RectMask>() is { Enabled: true };
+        var clip = o.GetComponent<ClipRect>() is { Enabled: true };
         if (clip) renderer.PushClip(draw.ScreenBounds());
         try
         {

@@ -20,7 +20,7 @@ public sealed class Dropdown : Component, IPointerHandler
     public UIEvent<int> OnValueChanged { get; } = new();
     public bool Interactable { get; set; } = true;
     /// <summary>Shows the chosen option; none: the first text below the drop-down.</summary>
-    public Text? CaptionText { get; set; }
+    public Text? Caption { get; set; }
 
     public float ItemHeight { get; set; } = 110;
     public float FontSize { get; set; } = 44;
@@ -29,7 +29,7 @@ public sealed class Dropdown : Component, IPointerHandler
     public Color SelectedColor { get; set; } = new(0.3f, 0.55f, 0.95f);
     public Color ItemTextColor { get; set; } = Color.White;
 
-    public bool IsExpanded => listRoot != null;
+    public bool IsOpen => listRoot != null;
     /// <summary>The open list's object (for tests and styling), or none.</summary>
     public SceneObject? ListObject => listRoot;
 
@@ -39,19 +39,19 @@ public sealed class Dropdown : Component, IPointerHandler
         set => Set(value, true);
     }
 
-    public void SetValueWithoutNotify(int v) => Set(v, false);
+    public void SetValueSilently(int v) => Set(v, false);
 
     public void AddOptions(IEnumerable<string> options)
     {
         Options.AddRange(options);
-        RefreshShownValue();
+        RefreshCaption();
     }
 
     public void ClearOptions()
     {
         Options.Clear();
         value = 0;
-        RefreshShownValue();
+        RefreshCaption();
     }
 
     void Set(int v, bool notify)
@@ -60,30 +60,30 @@ public sealed class Dropdown : Component, IPointerHandler
         v = Options.Count == 0 ? Math.Max(0, v) : Math.Clamp(v, 0, Options.Count - 1);
         var changed = v != value;
         value = v;
-        RefreshShownValue();
+        RefreshCaption();
         if (changed && notify) OnValueChanged.Invoke(v);
     }
 
-    public void RefreshShownValue()
+    public void RefreshCaption()
     {
-        var caption = CaptionText ?? Object.GetComponentInChildren<Text>(includeHidden: true);
+        var caption = Caption ?? Object.GetComponentInChildren<Text>(includeHidden: true);
         if (caption != null) caption.Value = value < Options.Count ? Options[value] : "";
     }
 
-    protected internal override void OnShown() => RefreshShownValue();
+    protected internal override void OnShown() => RefreshCaption();
     protected internal override void OnHidden() => Hide();
     protected internal override void OnDestroyed() => Hide();
 
     void IPointerHandler.OnPointerClick(PointerEvent e)
     {
         if (!Interactable) return;
-        if (IsExpanded) Hide(); else Show();
+        if (IsOpen) Hide(); else Show();
     }
 
     /// <summary>Opens the list below the drop-down (above it when the screen has no room below).</summary>
     public void Show()
     {
-        if (IsExpanded || !IsActiveAndEnabled || Options.Count == 0) return;
+        if (IsOpen || !IsActiveAndEnabled || Options.Count == 0) return;
         var scene = Scene;
         var own = UILayout.Of(Object).ScreenBounds();
         var screen = UILayout.Screen(Runtime).Rect;

@@ -68,7 +68,7 @@ public static class UIRaycast
     static SceneObject? Hit(SceneObject o, in UIPlacement placement, Vector2 screen, bool isRoot)
     {
         if (!isRoot && Blocked(o)) return null;
-        if (o.GetComponent<RectMask>() is { Enabled: true } && !placement.Contains(screen)) return null;
+        if (o.GetComponent<ClipRect>() is { Enabled: true } && !placement.Contains(screen)) return null;
         var children = o.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {
@@ -83,7 +83,7 @@ public static class UIRaycast
     static void Collect(SceneObject o, in UIPlacement placement, Vector2 screen, bool isRoot, List<SceneObject> list)
     {
         if (!isRoot && Blocked(o)) return;
-        if (o.GetComponent<RectMask>() is { Enabled: true } && !placement.Contains(screen)) return;
+        if (o.GetComponent<ClipRect>() is { Enabled: true } && !placement.Contains(screen)) return;
         var children = o.Children;
         for (var i = children.Count - 1; i >= 0; i--)
         {

@@ -23,13 +23,13 @@ public sealed class UIMaterial
     public override string ToString() => Name;
 }
 
-public enum FillMethod { Horizontal, Vertical }
+public enum FillDirection { Horizontal, Vertical }
 
 /// <summary>
 /// A picture (or, without one, a plain coloured rectangle) over the object's rectangle. Optional partial fill for
 /// progress bars and a 9-slice border for panels that stretch.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : UIGraphic
 {
     float fillAmount = 1;
 
@@ -52,13 +52,13 @@ public sealed class Image : Graphic
         set => fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1);
     }
 
-    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+    public FillDirection FillDirection { get; set; } = FillDirection.Horizontal;
 
     /// <summary>9-slice border in picture pixels (left, bottom, right, top); corners keep their size, edges stretch.</summary>
     public Vector4 Border { get; set; }
 
     /// <summary>Sizes the rectangle to the picture's pixels.</summary>
-    public void SetNativeSize()
+    public void SizeToPicture()
     {
         if (Picture is null) return;
         GetComponent<RectNode>()?.SetSize(new Vector2(Picture.Width, Picture.Height));
@@ -87,7 +87,7 @@ public sealed class Image : Graphic
             // Source rectangles are in picture pixels from the picture's bottom-left corner, y up, like the screen.
             var pw = Picture.Width;
             var ph = Picture.Height;
-            var source = FillMethod == FillMethod.Horizontal
+            var source = FillDirection == FillDirection.Horizontal
                 ? new RectF(0, 0, pw * fillAmount, ph)
                 : new RectF(0, 0, pw, ph * fillAmount);
             context.DrawPicture(Picture, FillRect(rect), color, Gray, source);
@@ -97,7 +97,7 @@ public sealed class Image : Graphic
         else context.DrawPicture(Picture, rect, color, Gray);
     }
 
-    RectF FillRect(RectF r) => FillMethod == FillMethod.Horizontal
+    RectF FillRect(RectF r) => FillDirection == FillDirection.Horizontal
         ? r with { Width = r.Width * fillAmount }
         : r with { Height = r.Height * fillAmount };
 

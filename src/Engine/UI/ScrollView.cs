@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace CasualHub.Engine;
 
-public enum ScrollMovement { Unrestricted, Elastic, Clamped }
+public enum ScrollMovement { Free, Elastic, Clamped }
 
 /// <summary>
 /// A viewport that clips a larger content and lets the player drag it, coasting after release. Horizontal by default
@@ -21,7 +21,7 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
 
     public RectNode? Content { get; set; }
 
-    /// <summary>The clipping rectangle; none: the scroll view's own object. It gets a <see cref="RectMask"/>.</summary>
+    /// <summary>The clipping rectangle; none: the scroll view's own object. It gets a <see cref="ClipRect"/>.</summary>
     public RectNode? Viewport
     {
         get => viewport;
@@ -33,9 +33,9 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     public ScrollMovement Movement { get; set; } = ScrollMovement.Elastic;
     public bool Inertia { get; set; } = true;
     /// <summary>Share of the coasting speed kept after one second.</summary>
-    public float DecelerationRate { get; set; } = 0.135f;
+    public float CoastKeptPerSecond { get; set; } = 0.135f;
     /// <summary>How quickly an elastic overshoot springs back, in seconds.</summary>
-    public float Elasticity { get; set; } = 0.1f;
+    public float SpringBackTime { get; set; } = 0.1f;
     public bool RaycastTarget { get; set; } = true;
 
     public UIEvent<PointerEvent> OnBeginDrag { get; } = new();
@@ -51,7 +51,7 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
 
     void EnsureMask()
     {
-        if (!ViewObject.TryGetComponent<RectMask>(out _)) ViewObject.AddComponent<RectMask>();
+        if (!ViewObject.TryGetComponent<ClipRect>(out _)) ViewObject.AddComponent<ClipRect>();
     }
 
     /// <summary>0..1 each way: 0 shows the content's left (bottom) end, 1 its right (top) end.</summary>
@@ -73,13 +73,13 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
         }
     }
 
-    public float HorizontalNormalizedPosition
+    public float HorizontalPosition
     {
         get => NormalizedPosition.X;
         set => NormalizedPosition = new Vector2(value, NormalizedPosition.Y);
     }
 
-    public float VerticalNormalizedPosition
+    public float VerticalPosition
     {
         get => NormalizedPosition.Y;
         set => NormalizedPosition = new Vector2(NormalizedPosition.X, value);
@@ -206,14 +206,14 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
         var delta = Vector2.Zero;
         if (Movement == ScrollMovement.Elastic && over != Vector2.Zero)
         {
-            var k = 1 - MathF.Exp(-dt / Math.Max(0.01f, Elasticity) * 2.5f);
+            var k = 1 - MathF.Exp(-dt / Math.Max(0.01f, SpringBackTime) * 2.5f);
             delta = -over * k;
             if ((over + delta).Length() < 0.5f) delta = -over;
             velocity = Vector2.Zero;
         }
         else if (velocity != Vector2.Zero)
         {
-            velocity *= MathF.Pow(DecelerationRate, dt);
+            velocity *= MathF.Pow(CoastKeptPerSecond, dt);
             if (velocity.Length() < 1) velocity = Vector2.Zero;
             delta = velocity * dt;
             if (Movement == ScrollMovement.Clamped)

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CasualHub.Engine;
 
 /// <summary>
-/// A value between <see cref="MinValue"/> and <see cref="MaxValue"/> shown by a fill and a handle, dragged along its
+/// A value between <see cref="Min"/> and <see cref="Max"/> shown by a fill and a handle, dragged along its
 /// track left to right. A non-interactable slider is a plain progress bar.
 /// </summary>
 public sealed class Slider : Component, IPointerHandler, IDragHandler
@@ -13,7 +13,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
 
     public UIEvent<float> OnValueChanged { get; } = new();
     public bool Interactable { get; set; } = true;
-    public bool WholeNumbers { get; set; }
+    public bool WholeSteps { get; set; }
 
     /// <summary>Stretched from the left of its parent to the value.</summary>
     public RectNode? FillRect
@@ -29,19 +29,19 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
         set { handleRect = value; UpdateVisuals(); }
     }
 
-    public float MinValue
+    public float Min
     {
         get => min;
         set { min = value; Set(this.value, true); }
     }
 
-    public float MaxValue
+    public float Max
     {
         get => max;
         set { max = value; Set(this.value, true); }
     }
 
-    /// <summary>Kept inside the range at once: set the range first (a template lists MinValue and MaxValue before Value).</summary>
+    /// <summary>Kept inside the range at once: set the range first (a template lists Min and Max before Value).</summary>
     public float Value
     {
         get => value;
@@ -55,7 +55,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
         set => Value = min + (max - min) * Math.Clamp(value, 0, 1);
     }
 
-    public void SetValueWithoutNotify(float v) => Set(v, false);
+    public void SetValueSilently(float v) => Set(v, false);
 
     void Set(float v, bool notify)
     {
@@ -63,7 +63,7 @@ public sealed class Slider : Component, IPointerHandler, IDragHandler
         var lo = Math.Min(min, max);
         var hi = Math.Max(min, max);
         v = Math.Clamp(v, lo, hi);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (WholeSteps) v = MathF.Round(v);
         var changed = v != value;
         value = v;
         UpdateVisuals();

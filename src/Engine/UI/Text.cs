@@ -13,7 +13,7 @@ public enum TextOverflow { Overflow, Truncate, Shrink }
 /// aligned both ways. It lays out through the renderer's own measurements, so the window and a headless run break
 /// lines alike. Not a hit-test target unless asked.
 /// </summary>
-public sealed class Text : Graphic
+public sealed class Text : UIGraphic
 {
     string value = "";
 

@@ -58,14 +58,14 @@ public class DrawTests
     }
 
     [Theory]
-    [InlineData(FillMethod.Horizontal, 0.25f, 50f, 100f, 25f, 50f)]
-    [InlineData(FillMethod.Vertical, 0.5f, 200f, 50f, 100f, 25f)]
-    public void Fill_amount_draws_part_of_the_picture_from_the_start(FillMethod method, float fill, float w, float h, float srcW, float srcH)
+    [InlineData(FillDirection.Horizontal, 0.25f, 50f, 100f, 25f, 50f)]
+    [InlineData(FillDirection.Vertical, 0.5f, 200f, 50f, 100f, 25f)]
+    public void Fill_amount_draws_part_of_the_picture_from_the_start(FillDirection method, float fill, float w, float h, float srcW, float srcH)
     {
         using var kit = new UiKit();
         var img = kit.Box("bar", new Vector2(540, 960), new Vector2(200, 100)).Object.GetComponent<Image>()!;
         img.Picture = Pic("bar");
-        img.FillMethod = method;
+        img.FillDirection = method;
         img.FillAmount = fill;
         var call = Assert.Single(kit.Draw().Calls);
         Assert.Equal(new Vector2(w, h), call.Size);

@@ -87,7 +87,7 @@ public class RaycastTests
     {
         using var kit = new UiKit();
         var view = kit.Box("view", Mid, new Vector2(200, 200));
-        view.Object.AddComponent<RectMask>();
+        view.Object.AddComponent<ClipRect>();
         kit.Box("far", new Vector2(500, 100), new Vector2(200, 200), view.Object);
         Assert.Equal("view", kit.Events.RaycastTopmost(new Vector2(630, 960))?.Name);
         Assert.Null(kit.Events.RaycastTopmost(new Vector2(800, 960)));

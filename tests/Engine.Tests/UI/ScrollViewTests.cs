@@ -44,7 +44,7 @@ public class ScrollViewTests
         p.Kit.Drag(new Vector2(700, 960), new Vector2(100, 960));
         // The drag begins once the finger passed the threshold; the press point stays on the event.
         Assert.Equal(["begin 600 from 700", "end 100"], p.Events);
-        Assert.Equal(0.2f, p.View.HorizontalNormalizedPosition, 3);
+        Assert.Equal(0.2f, p.View.HorizontalPosition, 3);
         Assert.Empty(p.Clicks);
 
         // A press that moves less than the threshold is still a tap on the slot now under the finger.
@@ -58,11 +58,11 @@ public class ScrollViewTests
     {
         using var p = new Pager(ScrollMovement.Clamped);
         p.Kit.Drag(new Vector2(300, 960), new Vector2(900, 960));
-        Assert.Equal(0, p.View.HorizontalNormalizedPosition);
+        Assert.Equal(0, p.View.HorizontalPosition);
         Assert.Equal(0, p.Content.AnchoredPosition.X, 3);
-        p.View.HorizontalNormalizedPosition = 1;
+        p.View.HorizontalPosition = 1;
         p.Kit.Drag(new Vector2(900, 960), new Vector2(100, 960));
-        Assert.Equal(1, p.View.HorizontalNormalizedPosition);
+        Assert.Equal(1, p.View.HorizontalPosition);
         Assert.Equal(-3000, p.Content.AnchoredPosition.X, 3);
     }
 
@@ -85,10 +85,10 @@ public class ScrollViewTests
     {
         using var p = new Pager(ScrollMovement.Clamped, inertia: true);
         p.Kit.Drag(new Vector2(900, 960), new Vector2(300, 960), steps: 3);
-        var atRelease = p.View.HorizontalNormalizedPosition;
+        var atRelease = p.View.HorizontalPosition;
         p.Kit.Host.RunFrames(120);
-        Assert.True(p.View.HorizontalNormalizedPosition > atRelease);
-        Assert.InRange(p.View.HorizontalNormalizedPosition, 0, 1);
+        Assert.True(p.View.HorizontalPosition > atRelease);
+        Assert.InRange(p.View.HorizontalPosition, 0, 1);
         Assert.Equal(Vector2.Zero, p.View.Velocity);
     }
 
@@ -101,9 +101,9 @@ public class ScrollViewTests
     public void Normalized_position_places_the_pages(float normalized, float contentX)
     {
         using var p = new Pager(ScrollMovement.Elastic);
-        p.View.HorizontalNormalizedPosition = normalized;
+        p.View.HorizontalPosition = normalized;
         Assert.Equal(contentX, p.Content.AnchoredPosition.X, 2);
-        Assert.Equal(Math.Clamp(normalized, 0, 1), p.View.HorizontalNormalizedPosition, 4);
+        Assert.Equal(Math.Clamp(normalized, 0, 1), p.View.HorizontalPosition, 4);
     }
 
     [Fact]
@@ -147,21 +147,21 @@ public class VerticalScrollTests
         scroll.Movement = ScrollMovement.Clamped;
         var content = kit.Scene.CreateUIObject("content", view.Object, new Vector2(0.5f, 1), new Vector2(800, 3000));
         scroll.Content = content;
-        Assert.Equal(1, scroll.VerticalNormalizedPosition, 4);
+        Assert.Equal(1, scroll.VerticalPosition, 4);
 
         // Pulling up shows more of the list below.
         kit.Drag(new Vector2(540, 600), new Vector2(540, 1600));
-        Assert.Equal(0.5f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(0.5f, scroll.VerticalPosition, 3);
         kit.Drag(new Vector2(540, 500), new Vector2(540, 1900));
-        Assert.Equal(0, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(0, scroll.VerticalPosition, 3);
 
         // A drag that starts on a row's progress bar still scrolls the list.
-        scroll.VerticalNormalizedPosition = 1;
+        scroll.VerticalPosition = 1;
         var bar = kit.Box("m_Slider", new Vector2(400, 2900), new Vector2(600, 60), content.Object);
         bar.Object.AddComponent<Slider>().Interactable = false;
         Assert.Equal("m_Slider", kit.Events.RaycastTopmost(new Vector2(540, 1360))?.Name);
         kit.Drag(new Vector2(540, 1360), new Vector2(540, 1760));
-        Assert.Equal(0.8f, scroll.VerticalNormalizedPosition, 3);
+        Assert.Equal(0.8f, scroll.VerticalPosition, 3);
 
         // A short list rests against the top.
         content.SizeDelta = new Vector2(800, 400);
@@ -200,7 +200,7 @@ public class GameHandlerTests
         scroll.Inertia = false;
         kit.Drag(new Vector2(800, 960), new Vector2(300, 960));
         Assert.Equal(["begin", "end"], pager.Seen);
-        Assert.True(scroll.HorizontalNormalizedPosition > 0.2f);
+        Assert.True(scroll.HorizontalPosition > 0.2f);
 
         var tile = kit.Box("tile", new Vector2(540, 200), new Vector2(200, 200)).Object.AddComponent<Tile>();
         kit.Host.Tap(new Vector2(540, 200));

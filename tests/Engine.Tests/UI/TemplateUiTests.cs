@@ -42,7 +42,7 @@ public class TemplateUiTests
         Assert.Equal("English", panel.Find("m_Language_Dropdown/caption")!.GetComponent<Text>()!.Value);
         var scroll = panel.Find("view")!.GetComponent<ScrollView>()!;
         Assert.NotNull(scroll.Content);
-        Assert.True(scroll.Object.TryGetComponent<RectMask>(out _));
+        Assert.True(scroll.Object.TryGetComponent<ClipRect>(out _));
         Assert.All(kit.Draw().Calls.Where(c => c.Kind != "clip" && c.Kind != "unclip"), c => Assert.Equal(0.5f, c.Color.A, 3));
     }
 }

@@ -25,8 +25,8 @@ public class SliderTests
     {
         var (kit, slider, fill, handle) = Build();
         using var _ = kit;
-        slider.MinValue = 0;
-        slider.MaxValue = 10;
+        slider.Min = 0;
+        slider.Max = 10;
         var seen = new List<float>();
         slider.OnValueChanged.AddListener(seen.Add);
 
@@ -47,14 +47,14 @@ public class SliderTests
         var (kit, slider, fill, _) = Build();
         using var _k = kit;
         slider.Interactable = false;
-        slider.MaxValue = 50;
+        slider.Max = 50;
         slider.Value = 60;
         Assert.Equal(50, slider.Value);
         Assert.Equal(1, fill.AnchorMax.X, 3);
         kit.Drag(new Vector2(300, 960), new Vector2(400, 960));
         Assert.Equal(50, slider.Value);
 
-        slider.MaxValue = 0;
+        slider.Max = 0;
         Assert.Equal(0, slider.NormalizedValue);
         Assert.False(float.IsNaN(fill.AnchorMax.X));
     }
@@ -84,13 +84,13 @@ public class DropdownTests
         using var _ = kit;
         Assert.Equal("中文", caption.Value);
         kit.Host.Tap(At);
-        Assert.True(dropdown.IsExpanded);
+        Assert.True(dropdown.IsOpen);
         Assert.Equal(Dropdown.ListSortingOrder, dropdown.ListObject!.GetComponent<Canvas>()!.SortingOrder);
 
         // The list hangs below the drop-down, 100 pixels an entry: entry 2 is centred 250 below its bottom edge.
         kit.Host.Tap(new Vector2(540, 1350 - 250));
         kit.Host.Step();
-        Assert.False(dropdown.IsExpanded);
+        Assert.False(dropdown.IsOpen);
         Assert.Equal(2, dropdown.Value);
         Assert.Equal([2], changes);
         Assert.Equal("繁體中文", caption.Value);
@@ -108,19 +108,19 @@ public class DropdownTests
 
         kit.Host.Tap(At);
         kit.Host.Tap(new Vector2(540, 300));
-        Assert.False(dropdown.IsExpanded);
+        Assert.False(dropdown.IsOpen);
         // The list's blocker took that click; the button under it got nothing.
         Assert.Empty(belowClicks);
 
         kit.Host.Tap(At);
         kit.Input.PressKey(Key.Escape);
         kit.Host.Step();
-        Assert.False(dropdown.IsExpanded);
+        Assert.False(dropdown.IsOpen);
         Assert.Equal(0, backs);
 
         kit.Host.Tap(At);
         dropdown.Object.SetActive(false);
-        Assert.False(dropdown.IsExpanded);
+        Assert.False(dropdown.IsOpen);
         kit.Host.Step();
         Assert.DoesNotContain(kit.Scene.Roots, r => r.Name.EndsWith(" List"));
         Assert.Empty(changes);
@@ -131,7 +131,7 @@ public class DropdownTests
     {
         var (kit, dropdown, caption, changes) = Build();
         using var _ = kit;
-        dropdown.SetValueWithoutNotify(1);
+        dropdown.SetValueSilently(1);
         Assert.Equal("English", caption.Value);
         dropdown.Value = 99;
         Assert.Equal(4, dropdown.Value);
