@@ -57,6 +57,15 @@ public static class GameTools
 
     public static Color getColor(string colordata) => HubConfig.GetColor("#" + colordata);
 
+    /// <summary>Makes a rectangle fill its parent.</summary>
+    public static void setAnchorCenter(RectNode rtf)
+    {
+        rtf.AnchoredPosition = System.Numerics.Vector2.Zero;
+        rtf.SizeDelta = System.Numerics.Vector2.Zero;
+        rtf.AnchorMin = System.Numerics.Vector2.Zero;
+        rtf.AnchorMax = System.Numerics.Vector2.One;
+    }
+
     /// <summary>Puts an object back at the origin with no rotation and unit scale.</summary>
     public static void resetObject(SceneObject obj)
     {

@@ -16,8 +16,8 @@ public sealed partial class HubConfig : Component
     public WorldCamera? maincamera;
     /// <summary>0: claim button not yet reachable; 1: claimable.</summary>
     public Picture?[] m_Btn_Sprites = new Picture?[2];
-    /// <summary>Name of the look that greys out a used button.</summary>
-    public string grayMaterial = "Gray UI Material";
+    /// <summary>The look that greys out a used button.</summary>
+    public UIMaterial grayMaterial = UIMaterial.Gray;
 
     static HubConfig? _instance;
 
@@ -27,7 +27,7 @@ public sealed partial class HubConfig : Component
     public readonly Dictionary<string, string> langtxt = new(StringComparer.Ordinal);
     public static ThemeNode[] themenods = [];
     public static TextNode[] textnodes = [];
-    public static string nonematerial = "Default UI Material";
+    public static string nonematerial = UIMaterial.DefaultName;
     public static string noneimage = "Default UI Image";
 
     ItemCache _itemcache = new();

@@ -76,8 +76,12 @@ public class TextTests
         h.Runtime.MakeCurrent();
         var hub = h.Runtime.Scene.CreateObject("Hub");
         var label = h.Runtime.Scene.CreateObject("txt_tap", hub);
-        var text = label.AddComponent<FakeText>();
+        var text = label.AddComponent<Text>();
         label.AddComponent<TextNode>();
+        var hidden = h.Runtime.Scene.CreateObject("txt_nocoin", hub);
+        hidden.SetActive(false);
+        var hiddenText = hidden.AddComponent<Text>();
+        hidden.AddComponent<TextNode>();
         var missing = h.Runtime.Scene.CreateObject("not_a_key", hub);
         var missingText = missing.AddComponent<FakeText>();
         missingText.LocalText = "placeholder";
@@ -89,10 +93,13 @@ public class TextTests
         hub.AddComponent<HubConfig>();
         HubConfig.Instance.langtxt["txt_tap"] = "Tap-to start";
         foreach (var node in HubConfig.textnodes) node.UpdateText();
-        Assert.Equal("Tap\nto start", text.LocalText);
+        Assert.Equal("Tap\nto start", text.Value);
+        Assert.Equal("Not enough coins", hiddenText.Value);
         Assert.Equal("", missingText.LocalText);
         Assert.Null(none.LocalText);
-        Assert.Equal(3, HubConfig.textnodes.Length);
+        Assert.Equal(4, HubConfig.textnodes.Length);
+        HubConfig.SetLang((int)HubConfig.Lang.Spain);
+        Assert.Equal("No tienes suficientes monedas", hiddenText.Value);
     }
 
     [Fact]
@@ -119,6 +126,13 @@ public class TextTests
             var node = obj.AddComponent<ThemeNode>();
             node.UpdateSprite();
             Assert.Equal("Theme2/plain", image.ThemePicture!.Path);
+            var real = h.Runtime.Scene.CreateObject("real").AddComponent<Image>();
+            real.Picture = HubConfig.LoadSprite("Theme1/plain");
+            real.Object.AddComponent<ThemeNode>().UpdateSprite();
+            Assert.Equal("Theme2/plain", real.Picture!.Path);
+            var empty = h.Runtime.Scene.CreateObject("empty").AddComponent<Image>();
+            empty.Object.AddComponent<ThemeNode>().UpdateSprite();
+            Assert.Null(empty.Picture);
             image.ThemePicture = HubConfig.LoadSprite("Theme2/Spain/both");
             HubConfig.SetTheme(HubConfig.Theme.Theme1);
             node.UpdateSprite();
