@@ -780,18 +780,18 @@ public sealed class PhysicsWorld
             {
                 switch (phase)
                 {
-                    case Phase.Begin: Runtime.Guard(comp, "OnContactBegin", () => comp.OnContactBegin(contact)); break;
-                    case Phase.Stay: Runtime.Guard(comp, "OnContactStay", () => comp.OnContactStay(contact)); break;
-                    default: Runtime.Guard(comp, "OnContactEnd", () => comp.OnContactEnd(contact)); break;
+                    case Phase.Begin: Runtime.Guard(comp, "OnContactBegin", static (k, ct) => k.OnContactBegin(ct), contact); break;
+                    case Phase.Stay: Runtime.Guard(comp, "OnContactStay", static (k, ct) => k.OnContactStay(ct), contact); break;
+                    default: Runtime.Guard(comp, "OnContactEnd", static (k, ct) => k.OnContactEnd(ct), contact); break;
                 }
             }
             else
             {
                 switch (phase)
                 {
-                    case Phase.Begin: Runtime.Guard(comp, "OnTriggerEnter", () => comp.OnTriggerEnter(other!)); break;
-                    case Phase.Stay: Runtime.Guard(comp, "OnTriggerStay", () => comp.OnTriggerStay(other!)); break;
-                    default: Runtime.Guard(comp, "OnTriggerExit", () => comp.OnTriggerExit(other!)); break;
+                    case Phase.Begin: Runtime.Guard(comp, "OnTriggerEnter", static (k, o) => k.OnTriggerEnter(o), other!); break;
+                    case Phase.Stay: Runtime.Guard(comp, "OnTriggerStay", static (k, o) => k.OnTriggerStay(o), other!); break;
+                    default: Runtime.Guard(comp, "OnTriggerExit", static (k, o) => k.OnTriggerExit(o), other!); break;
                 }
             }
         }
