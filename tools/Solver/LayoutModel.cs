@@ -6,6 +6,8 @@ namespace CasualHub.Solver;
 public sealed class LayoutNode(string name)
 {
     public string Name { get; set; } = name;
+    /// <summary>A part template this node copies (its name and placement are overridden).</summary>
+    public string? Template { get; set; }
     public string? Tag { get; set; }
     public string? Layer { get; set; }
     public Vector2 Position { get; set; }
@@ -47,4 +49,4 @@ public sealed class LayoutComponent(string type)
 public sealed record NodeRef(LayoutNode Target);
 
 /// <summary>The stage's level record besides its layout.</summary>
-public sealed record StageRecord(int Stage, int HoleType, int BallType, int OtherBallNums, int Holes, int Markers, string Teaches);
+public sealed record StageRecord(int Stage, int HoleType, int BallType, int OtherBallNums, string Teaches);

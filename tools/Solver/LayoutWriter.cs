@@ -26,7 +26,9 @@ public static class LayoutWriter
     static void Write(StringBuilder sb, LayoutNode n, int depth, Dictionary<LayoutNode, string> paths)
     {
         var pad = new string(' ', depth * 2);
-        var parts = new List<string> { $"\"name\": {Str(n.Name)}" };
+        var parts = new List<string>();
+        if (n.Template != null) parts.Add($"\"template\": {Str(n.Template)}");
+        parts.Add($"\"name\": {Str(n.Name)}");
         if (n.Tag != null) parts.Add($"\"tag\": {Str(n.Tag)}");
         if (n.Layer != null) parts.Add($"\"layer\": {Str(n.Layer)}");
         if (!n.Active) parts.Add("\"active\": false");

@@ -36,7 +36,8 @@ public sealed class PlanRunner(int mode, int stage, int seed, string assetsRoot)
         replay = new Replay { Seed = seed, FrameTime = HeadlessHost.DefaultFrameTime };
         replay.Setup["mode"] = mode;
         replay.Setup["stage"] = stage;
-        using var host = StagePlayback.Start(mode, stage, seed, assetsRoot);
+        using var attempt = StagePlayback.Start(mode, stage, seed, assetsRoot);
+        var host = attempt.Host;
         using var recorder = new ReplayRecorder(host.Runtime, replay);
         var input = host.Runtime.Input;
         try
@@ -44,7 +45,7 @@ public sealed class PlanRunner(int mode, int stage, int seed, string assetsRoot)
             foreach (var shot in shots)
             {
                 if (!WaitReady(host, out var won) || won) break;
-                var before = StagePlayback.Probe(host);
+                var before = StagePlayback.Probe();
                 host.RunFrames(Settle + shot.Wait);
                 if (!DragPlan.TryPlace(shot.Angle, shot.Length, out var press, out var release))
                 {
@@ -62,7 +63,7 @@ public sealed class PlanRunner(int mode, int stage, int seed, string assetsRoot)
                 results.Add(r);
                 if (r.Won || (!r.Sunk && stopAtMiss)) break;
             }
-            var end = StagePlayback.Probe(host);
+            var end = StagePlayback.Probe();
             if (end.Won) host.RunFrames(Tail);
             return results;
         }
@@ -76,7 +77,7 @@ public sealed class PlanRunner(int mode, int stage, int seed, string assetsRoot)
     {
         for (var i = 0; i < ReadyLimit; i++)
         {
-            var p = StagePlayback.Probe(host);
+            var p = StagePlayback.Probe();
             won = p.Won;
             if (p.Won || p.Failed) return true;
             if (p.Loaded && p.BallWaiting && p.Flying == 0) return true;
@@ -92,7 +93,7 @@ public sealed class PlanRunner(int mode, int stage, int seed, string assetsRoot)
         var sawFlight = false;
         for (var i = 0; i < FlightLimit; i++)
         {
-            var p = StagePlayback.Probe(host);
+            var p = StagePlayback.Probe();
             if (p.NearestOpenHole < miss) miss = p.NearestOpenHole;
             if (p.Won) return new ShotResult(p.StarsIfWonNow == 3, true, 0, host.Runtime.Time.FrameCount);
             if (p.Score > before.Score)

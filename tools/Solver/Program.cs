@@ -16,6 +16,8 @@ public static class Program
     public static int Main(string[] args)
     {
         if (args.Length == 0) return Usage();
+        // The game's own log lines would drown the results; the solver reports what matters itself.
+        Log.SetStderr(false);
         var rest = args.Skip(1).ToList();
         var assets = Option(rest, "--assets") ?? FindSourceAssets();
         if (assets is null)
@@ -31,6 +33,7 @@ public static class Program
                 "worker" => Worker(assets, rest),
                 "check" => Check(assets, rest),
                 "emit" => Emit(assets, rest),
+                "profile" => Profile(assets, rest),
                 _ => Usage(),
             };
         }
@@ -104,7 +107,7 @@ public static class Program
         var search = new ShotSearch(runner, Console.Error)
         {
             Timed = info.Moving,
-            MaxShots = Math.Max(1, info.HolesToFill + 2),
+            MaxShots = Math.Max(1, info.Holes + 2),
             Budget = TimeSpan.FromMinutes(minutes),
         };
         SolveResult result;
@@ -158,23 +161,77 @@ public static class Program
         return bad == 0 ? 0 : 1;
     }
 
+    // ---- profile ----
+
+    /// <summary>Where an attempt's time goes: setting it up, and each frame of play.</summary>
+    static int Profile(string assets, List<string> rest)
+    {
+        var stage = rest.Count > 0 ? int.Parse(rest[0]) : 1;
+        var sw = Stopwatch.StartNew();
+        const int Runs = 20;
+        for (var i = 0; i < Runs; i++)
+        {
+            using var a = StagePlayback.Start(1, stage, 1, assets);
+            a.Host.RunUntil(() => StagePlayback.Probe().BallWaiting, 300);
+        }
+        var setup = sw.Elapsed.TotalMilliseconds / Runs;
+        // The pieces of a set-up.
+        double tHost = 0, tHub = 0, tPlay = 0, tLoad = 0;
+        for (var i = 0; i < Runs; i++)
+        {
+            sw.Restart();
+            var dir = Path.Combine(Path.GetTempPath(), "casual-hub-profile", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dir);
+            using var h = new HeadlessHost(new RuntimeOptions
+            {
+                Clock = new ManualClock(new DateTime(2026, 1, 1)), Random = new SeededRandom(1), AssetsRoot = assets, DataDir = dir,
+                AudioDevice = new SilentAudioDevice(), Device = _ => new RecordingDevice(),
+            }) { DrawFrames = false };
+            tHost += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            h.Runtime.Scene.CreateObject("Hub").AddComponent<HubConfig>();
+            tHub += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            PuzzlePlay.Build(h.Runtime, 1, stage);
+            tPlay += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            var n = 0;
+            while (!StagePlayback.Probe().BallWaiting && n++ < 300) h.Step();
+            tLoad += sw.Elapsed.TotalMilliseconds;
+            Console.WriteLine($"  frames to the first ball {n}");
+            Quor_Game.instance = null;
+        }
+        Console.WriteLine($"host+store {tHost / Runs:0.0} ms, hub {tHub / Runs:0.0} ms, play scene {tPlay / Runs:0.0} ms, load frames {tLoad / Runs:0.0} ms");
+        using var b = StagePlayback.Start(1, stage, 1, assets);
+        b.Host.RunUntil(() => StagePlayback.Probe().BallWaiting, 300);
+        sw.Restart();
+        const int Frames = 3000;
+        b.Host.RunFrames(Frames);
+        var frame = sw.Elapsed.TotalMilliseconds / Frames;
+        Console.WriteLine($"stage {stage}: set-up to the first waiting ball {setup:0.0} ms; a frame {frame * 1000:0} us ({1000.0 / 60 / frame:0}x real time)");
+        return 0;
+    }
+
     // ---- emit ----
 
     static int Emit(string assets, List<string> rest)
     {
         var wanted = rest.Any(a => char.IsDigit(a[0])) ? Stages(assets, rest).ToHashSet() : null;
-        var records = new List<string>();
-        foreach (var design in StageDesigns.All())
+        var records = new List<StageRecord>();
+        foreach (var d in StageDesigns.All())
         {
-            if (wanted != null && !wanted.Contains(design.Stage)) continue;
-            var path = Path.Combine(assets, LayoutFolder, $"{design.Stage}{Assets.TemplateExtension}");
+            records.Add(new StageRecord(d.Stage, d.HoleType, d.BallType, d.OtherBallNums, d.Teaches));
+            if (wanted != null && !wanted.Contains(d.Stage)) continue;
+            var path = Path.Combine(assets, LayoutFolder, $"{d.Stage}{Assets.TemplateExtension}");
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, LayoutWriter.ToJson(design.Root));
-            var r = design.Record();
-            records.Add($"{{ \"modeid\": 1, \"levelid\": {r.Stage}, \"openLevelid\": {r.Stage}, \"otherBallNums\": {r.OtherBallNums}, \"holeType\": {r.HoleType}, \"ballType\": {r.BallType} }}");
-            Console.Error.WriteLine($"stage {r.Stage,2}: {r.Teaches}; {r.Holes} hole(s), {r.Markers} marker(s), holeType {r.HoleType}, ballType {r.BallType}, otherBallNums {r.OtherBallNums}");
+            File.WriteAllText(path, LayoutWriter.ToJson(d.Root));
         }
-        Console.WriteLine(string.Join(",\n", records));
+        foreach (var stage in StageDesigns.Showcase)
+        {
+            var r = StageDesigns.ShowcaseRecords[stage];
+            records.Add(new StageRecord(stage, r.HoleType, r.BallType, r.OtherBallNums, r.Teaches));
+        }
+        var levels = Path.Combine(assets, "Config", "Levels.json");
+        var changed = LevelTable.Apply(levels, records.OrderBy(r => r.Stage).ToList(), Console.Error);
+        LevelTable.ApplyChallenges(Path.Combine(assets, "Config", "Challenges.json"), StageDesigns.ChallengeRows, Console.Error);
+        Console.WriteLine($"wrote {(wanted?.Count ?? records.Count - StageDesigns.Showcase.Length)} layouts; {changed} level records updated");
         return 0;
     }
 

@@ -3,285 +3,265 @@ using System.Numerics;
 namespace CasualHub.Solver;
 
 /// <summary>
-/// Writes a layout in a few lines per element: the level elements with their kind, collider and motion fields, the
-/// holes with their cups, the ball start markers, gold spots and chests.
+/// Writes a layout in a few lines per element, in the conventions of the puzzle's part templates: a floor and side
+/// walls, static pieces as copies of the parts (Block, Peg, Wedge, BlackHole, Chest, Hole, Marker, GoldSpot) scaled
+/// to size, and moving, launching, wind and portal elements written out with their element fields.
 /// </summary>
 public sealed class StageBuilder
 {
-    // Kinds, collider selectors and motions by the names the element component's enumerations give them.
-    public const string KindNone = "None", KindBlock = "Block", KindBlackHole = "BlackHole", KindPortal = "MagicPortal",
-        KindTreasure = "Treasure", KindDestination = "Destination", KindWind = "Wind";
-    public const string ShapeCircular = "Circular", ShapeRectangle = "Rectangle", ShapeRest = "Rest";
-    public const string MotionMove = "Move", MotionRotate = "Rotate", MotionScale = "Scale", MotionMoveAndRotate = "MoveAndRotate",
-        MotionMoveAndScale = "MoveAndScale", MotionLaunch = "Launch";
-    public const string RotateSpin = "Autogiration", RotateOrbit = "OrbitMotion", RotateSpinAndOrbit = "AutogirationAndOrbitMotion";
+    public const string Parts = "Configfile/Parts/";
+    /// <summary>Top of the floor; balls wait just above it.</summary>
+    public const float FloorTop = -4.4f;
+    public const float MarkerY = -4.1f;
+    /// <summary>Holes are the Hole part at this scale; its cup bottom lies 0.4 x scale below the node.</summary>
+    public const float HoleScale = 1.2f;
+    const float HoleDepth = 0.4f * HoleScale;
     static readonly string[] ScaleAxes = ["To_scale", "X_fixation", "Y_fixation"];
 
-    /// <summary>World size of a hole's picture.</summary>
-    public const float HoleSize = 1.3f;
-
     readonly LayoutNode root;
-    int holes, markers, blocks;
+    int holes, markers, golds, pieces;
 
-    public StageBuilder(int stage, string teaches, int holeType = 0, int ballType = 0, int? otherBallNums = null)
+    public StageBuilder(int stage, string teaches, int holeType = 0, int ballType = 0, bool walls = true)
     {
         Stage = stage;
         Teaches = teaches;
         HoleType = holeType;
         BallType = ballType;
-        OtherOverride = otherBallNums;
-        root = new LayoutNode($"Level_{stage}");
+        root = new LayoutNode($"Level{stage}");
+        Piece("Floor", "Block", 0, -4.7f, new Vector2(6.6f, 0.6f));
+        if (walls)
+        {
+            Piece("WallLeft", "Block", -3.15f, -1.5f, new Vector2(0.3f, 6.6f));
+            Piece("WallRight", "Block", 3.15f, -1.5f, new Vector2(0.3f, 6.6f));
+        }
     }
 
     public int Stage { get; }
     public string Teaches { get; }
     public int HoleType { get; }
     public int BallType { get; }
-    int? OtherOverride { get; }
     public LayoutNode Root => root;
+    public int Holes => holes;
+    public int Markers => markers;
 
-    /// <summary>Extra balls the stage gives by design: every hole beyond the markers costs a ball when balls are
-    /// given all at once, and holes shown in turn ask one more ball per hole.</summary>
-    public StageRecord Record()
-    {
-        var other = OtherOverride ?? (BallType == 1 ? 0 : Math.Max(0, holes - markers));
-        return new StageRecord(Stage, HoleType, BallType, other, holes, markers, Teaches);
-    }
+    /// <summary>Extra balls the stage gives by design: with balls given all at once, every hole beyond the
+    /// markers costs a ball; balls given one by one cost nothing.</summary>
+    public int OtherBallNums => BallType == 1 ? 0 : Math.Max(0, holes - markers);
 
-    public StageBuilder Ball(float x, float y)
+    public StageBuilder Ball(float x, float y = MarkerY)
     {
-        var n = root.Child($"Ball_{markers++}");
-        n.Tag = "Ball";
-        n.Position = new Vector2(x, y);
+        Piece($"Ball{markers++}", "Marker", x, y, null);
         return this;
     }
 
-    /// <summary>A hole: the visible cup (shown, hidden and faded by the game) holding the counting trigger.</summary>
-    public StageBuilder Hole(float x, float y, float rotation = 0)
+    /// <summary>A hole standing on the floor, or on a ledge whose top is at <paramref name="standOn"/>.</summary>
+    public StageBuilder Hole(float x, float standOn = FloorTop)
     {
-        var cup = root.Child($"Hole_{holes++}");
-        cup.Position = new Vector2(x, y);
-        cup.Rotation = rotation;
-        // The cup fills the lower half of the picture: its opening is level with the node.
-        cup.Add("SpriteRenderer").Set("Picture", Art.Hole).Set("Size", new Vector2(HoleSize, HoleSize));
-        var trigger = cup.Child("hole");
-        trigger.Tag = "Hole";
-        trigger.Position = new Vector2(0, -0.34f * HoleSize);
-        trigger.Add("CircleCollider2D").Set("Radius", 0.15f * HoleSize).Set("IsTrigger", true);
-        Enemy(trigger, KindDestination, ShapeCircular);
-        // Rim and floor keep a ball that dropped in from rolling out.
-        var half = 0.39f * HoleSize;
-        Wall(cup, "rim_l", new Vector2(-half, -0.24f * HoleSize), new Vector2(0.06f, 0.46f * HoleSize));
-        Wall(cup, "rim_r", new Vector2(half, -0.24f * HoleSize), new Vector2(0.06f, 0.46f * HoleSize));
-        Wall(cup, "floor", new Vector2(0, -0.47f * HoleSize), new Vector2(2 * half, 0.06f));
+        Piece($"Hole{holes++}", "Hole", x, standOn + HoleDepth, new Vector2(HoleScale, HoleScale));
         return this;
-    }
-
-    static void Wall(LayoutNode parent, string name, Vector2 at, Vector2 size)
-    {
-        var w = parent.Child(name);
-        w.Position = at;
-        w.Add("BoxCollider2D").Set("Size", size);
-    }
-
-    public Element Box(float x, float y, float w, float h, float rotation = 0)
-    {
-        var n = Node("Block", x, y, rotation);
-        n.Add("SpriteRenderer").Set("Picture", Art.Box).Set("Size", new Vector2(w, h));
-        n.Add("BoxCollider2D").Set("Size", new Vector2(w, h));
-        return new Element(n, Enemy(n, KindBlock, ShapeRectangle));
-    }
-
-    public Element Round(float x, float y, float r)
-    {
-        var n = Node("Round", x, y, 0);
-        n.Add("SpriteRenderer").Set("Picture", Art.Round).Set("Size", new Vector2(2 * r, 2 * r));
-        n.Add("CircleCollider2D").Set("Radius", r);
-        return new Element(n, Enemy(n, KindBlock, ShapeCircular));
-    }
-
-    /// <summary>A polygon block; points in its own space, counter-clockwise.</summary>
-    public Element Poly(float x, float y, float rotation, params Vector2[] points)
-    {
-        var n = Node("Poly", x, y, rotation);
-        var min = points.Aggregate(Vector2.Min);
-        var max = points.Aggregate(Vector2.Max);
-        n.Add("SpriteRenderer").Set("Picture", Art.Triangle).Set("Size", max - min);
-        n.Add("PolygonCollider2D").Set("Points", points);
-        return new Element(n, Enemy(n, KindBlock, ShapeRest));
-    }
-
-    /// <summary>A right-angled ramp w wide and h high, high on the left (or the right).</summary>
-    public Element Ramp(float x, float y, float w, float h, bool highLeft = true)
-    {
-        var hw = w / 2; var hh = h / 2;
-        return highLeft
-            ? Poly(x, y, 0, new(-hw, -hh), new(hw, -hh), new(-hw, hh))
-            : Poly(x, y, 0, new(-hw, -hh), new(hw, -hh), new(hw, hh));
-    }
-
-    public Element BlackHole(float x, float y, float r)
-    {
-        var n = Node("BlackHole", x, y, 0);
-        n.Add("SpriteRenderer").Set("Picture", Art.BlackHole).Set("Size", new Vector2(2 * r, 2 * r));
-        n.Add("CircleCollider2D").Set("Radius", r);
-        return new Element(n, Enemy(n, KindBlackHole, ShapeCircular));
-    }
-
-    public Element Wind(float x, float y, float w, float h, bool right, float power, int gauge)
-    {
-        var n = Node("Wind", x, y, 0);
-        n.Add("SpriteRenderer").Set("Picture", right ? Art.WindRight : Art.WindLeft).Set("Size", new Vector2(w, h)).Set("SortingOrder", -1);
-        n.Add("BoxCollider2D").Set("Size", new Vector2(w, h)).Set("IsTrigger", true);
-        var e = Enemy(n, KindWind, ShapeRectangle);
-        e.Set("windDirection", right ? "Right" : "Left").Set("windPower", power).Set("windScale", gauge);
-        return new Element(n, e);
-    }
-
-    /// <summary>A pair of portals: a ball leaving the first on its front (its local +x side) comes out of the second.</summary>
-    public (Element A, Element B) Portals(float ax, float ay, float arot, float bx, float by, float brot)
-    {
-        var a = Portal(ax, ay, arot, Art.PortalA);
-        var b = Portal(bx, by, brot, Art.PortalB);
-        a.Enemy.Set("otherPortal", new NodeRef(b.Node));
-        b.Enemy.Set("otherPortal", new NodeRef(a.Node));
-        return (a, b);
-    }
-
-    Element Portal(float x, float y, float rotation, string picture)
-    {
-        var n = Node("Portal", x, y, rotation);
-        n.Add("SpriteRenderer").Set("Picture", picture).Set("Size", new Vector2(0.3f, 1f));
-        n.Add("BoxCollider2D").Set("Size", new Vector2(0.3f, 1f));
-        var e = Enemy(n, KindPortal, ShapeRectangle);
-        e.Set("throughNum", 99);
-        return new Element(n, e);
     }
 
     public StageBuilder Gold(float x, float y)
     {
-        var n = root.Child($"Gold_{root.Children.Count}");
-        n.Tag = "Gold";
-        n.Position = new Vector2(x, y);
+        Piece($"Gold{golds++}", "GoldSpot", x, y, null);
         return this;
     }
 
     public StageBuilder Chest(float x, float y)
     {
-        var n = Node("Chest", x, y, 0);
-        n.Tag = "Treasure";
-        n.Add("SpriteRenderer").Set("Picture", Art.Chest).Set("Size", new Vector2(0.6f, 0.5f));
-        n.Add("BoxCollider2D").Set("Size", new Vector2(0.6f, 0.5f)).Set("IsTrigger", true);
-        Enemy(n, KindTreasure, ShapeRectangle);
+        Piece($"Chest{pieces++}", "Chest", x, y, null);
         return this;
     }
 
-    /// <summary>A launcher: a spout (scenery) and the element on it, which hides itself and shoots copies of its
-    /// rock along the direction.</summary>
-    public Element Launcher(float x, float y, float size, Vector2 direction, float force, float interval, int count, bool gravity = true)
+    /// <summary>A static box w by h, turned counter-clockwise by rotation degrees.</summary>
+    public StageBuilder Box(float x, float y, float w, float h, float rotation = 0)
     {
-        var spout = root.Child($"Spout_{blocks}");
-        spout.Position = new Vector2(x, y);
-        spout.Rotation = MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI + 90f;
-        spout.Add("SpriteRenderer").Set("Picture", Art.Launcher).Set("Size", new Vector2(0.8f, 0.8f));
-        var n = Node("Launcher", x, y, 0);
-        n.Add("SpriteRenderer").Set("Picture", Art.Rock).Set("Size", new Vector2(size, size));
-        n.Add("CircleCollider2D").Set("Radius", size / 2);
-        var e = Enemy(n, KindBlock, ShapeCircular);
-        e.Set("state", "Motion").Set("motion", MotionLaunch).Set("launchDirection", direction).Set("launchForce", force)
-            .Set("launchInterval", interval).Set("isGravity", gravity).Set("mass", 1f).Set("isUseAutoMass", false);
-        if (count <= 0) e.Set("isInfinite", true); else e.Set("launchNum", count);
+        Piece($"Block{pieces++}", "Block", x, y, new Vector2(w, h), rotation);
+        return this;
+    }
+
+    /// <summary>A static round peg of radius r.</summary>
+    public StageBuilder Peg(float x, float y, float r)
+    {
+        Piece($"Peg{pieces++}", "Peg", x, y, new Vector2(2 * r, 2 * r) / 0.96f);
+        return this;
+    }
+
+    /// <summary>A static wedge (a triangle, apex up) w wide and h high.</summary>
+    public StageBuilder Wedge(float x, float y, float w, float h, float rotation = 0)
+    {
+        Piece($"Wedge{pieces++}", "Wedge", x, y, new Vector2(w, h) / 0.94f, rotation);
+        return this;
+    }
+
+    public StageBuilder BlackHole(float x, float y, float r)
+    {
+        Piece($"BlackHole{pieces++}", "BlackHole", x, y, new Vector2(r, r) / 0.42f);
+        return this;
+    }
+
+    /// <summary>A box that moves, turns, orbits or pulses (give the motion on the result).</summary>
+    public Element MovingBox(float x, float y, float w, float h, float rotation = 0)
+    {
+        var n = Node($"Block{pieces++}", x, y, new Vector2(w, h), rotation);
+        n.Add("SpriteRenderer").Set("Picture", Art.Box).Set("Size", Vector2.One);
+        n.Add("BoxCollider2D").Set("Size", Vector2.One);
+        return new Element(n, Kind(n, "Block", "Rectangle"));
+    }
+
+    public Element MovingPeg(float x, float y, float r)
+    {
+        var n = Node($"Peg{pieces++}", x, y, new Vector2(2 * r, 2 * r) / 0.96f, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.Round).Set("Size", Vector2.One);
+        n.Add("CircleCollider2D").Set("Radius", 0.48f);
+        return new Element(n, Kind(n, "Block", "Circular"));
+    }
+
+    public Element MovingBlackHole(float x, float y, float r)
+    {
+        var n = Node($"BlackHole{pieces++}", x, y, new Vector2(r, r) / 0.42f, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.BlackHole).Set("Size", Vector2.One);
+        n.Add("CircleCollider2D").Set("Radius", 0.42f);
+        var e = Kind(n, "BlackHole", "Circular");
+        e.Set("blackHole_Anim", "Boot/BlackHoleAnim");
+        n.Add("Quor_BlackHoleObjAnim");
         return new Element(n, e);
     }
 
-    LayoutNode Node(string kind, float x, float y, float rotation)
+    /// <summary>A wind area w by h that pushes balls inside it sideways; gauge = segments shown over a hole in it.</summary>
+    public Element Wind(float x, float y, float w, float h, bool right, float power, int gauge)
     {
-        var n = root.Child($"{kind}_{blocks++}");
+        var n = Node($"Wind{pieces++}", x, y, new Vector2(w, h), 0);
+        n.Add("SpriteRenderer").Set("Picture", right ? Art.WindRight : Art.WindLeft).Set("Size", Vector2.One);
+        n.Add("BoxCollider2D").Set("Size", Vector2.One);
+        var e = Kind(n, "Wind", "Rectangle");
+        e.Set("windDirection", right ? "Right" : "Left").Set("windPower", power).Set("windScale", gauge);
+        return new Element(n, e);
+    }
+
+    /// <summary>A pair of portals; each is turned so that its front (local +x) faces where balls leave it.</summary>
+    public (Element A, Element B) Portals(float ax, float ay, float arot, float bx, float by, float brot)
+    {
+        var a = Portal("PortalA", ax, ay, arot, Art.PortalA);
+        var b = Portal("PortalB", bx, by, brot, Art.PortalB);
+        a.Enemy.Set("otherPortal", new NodeRef(b.Node));
+        b.Enemy.Set("otherPortal", new NodeRef(a.Node));
+        return (a, b);
+    }
+
+    Element Portal(string name, float x, float y, float rotation, string picture)
+    {
+        var n = Node(name, x, y, null, rotation);
+        n.Add("SpriteRenderer").Set("Picture", picture).Set("Size", new Vector2(0.8f, 0.8f));
+        n.Add("CircleCollider2D").Set("Radius", 0.36f);
+        return new Element(n, Kind(n, "MagicPortal", "Circular"));
+    }
+
+    /// <summary>A cannon on a shelf that shoots rocks along the direction, every interval seconds (count 0: for ever).</summary>
+    public Element Launcher(float x, float y, Vector2 direction, float force, float interval, int count, float delay = 0.5f, bool gravity = true)
+    {
+        var body = Node($"Cannon{pieces}", x, y, null, MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI);
+        body.Add("SpriteRenderer").Set("Picture", Art.Launcher).Set("Size", new Vector2(0.9f, 0.9f)).Set("SortingOrder", 2);
+        var n = Node($"Cannonball{pieces++}", x, y, null, 0);
+        n.Add("SpriteRenderer").Set("Picture", Art.Rock).Set("Size", new Vector2(0.42f, 0.42f));
+        n.Add("CircleCollider2D").Set("Radius", 0.2f);
+        var e = Kind(n, "None", "Circular");
+        e.Set("state", "Motion").Set("motion", "Launch").Set("delayedTime", delay);
+        if (count <= 0) e.Set("isInfinite", true); else e.Set("launchNum", count);
+        e.Set("launchDirection", direction).Set("launchInterval", interval).Set("launchForce", force)
+            .Set("isGravity", gravity).Set("mass", 1f);
+        return new Element(n, e);
+    }
+
+    void Piece(string name, string part, float x, float y, Vector2? scale, float rotation = 0)
+    {
+        var n = root.Child(name);
+        n.Template = Parts + part;
         n.Position = new Vector2(x, y);
+        if (scale is { } s) n.Scale = s;
+        n.Rotation = rotation;
+    }
+
+    LayoutNode Node(string name, float x, float y, Vector2? scale, float rotation)
+    {
+        var n = root.Child(name);
+        n.Tag = "Enemy";
+        n.Position = new Vector2(x, y);
+        if (scale is { } s) n.Scale = s;
         n.Rotation = rotation;
         return n;
     }
 
-    // The kind field shares its name with the component's "type" key; the template reader matches fields
-    // regardless of case, so the kind is written as "Type".
-    static LayoutComponent Enemy(LayoutNode n, string kind, string shape) =>
-        n.Add("Quor_Enemy").Set("Type", kind).Set("spriteType", shape);
+    // The element component is named by its kind, as in the part templates.
+    static LayoutComponent Kind(LayoutNode n, string kind, string shape) => n.Add(kind).Set("spriteType", shape);
 
-    /// <summary>An element being described: adds a motion to it.</summary>
+    /// <summary>An element being described: gives it a motion.</summary>
     public sealed record Element(LayoutNode Node, LayoutComponent Enemy)
     {
         Element Motion(string motion, float delay)
         {
-            Enemy.Set("state", "Motion").Set("motion", motion).Set("delayedTime", delay);
+            Enemy.Set("state", "Motion").Set("motion", motion);
+            if (delay != 0) Enemy.Set("delayedTime", delay);
             return this;
         }
 
-        /// <summary>Back and forth by (dx, dy) in moveTime seconds, resting moveStayTime at each end.</summary>
+        /// <summary>Back and forth by (dx, dy) in time seconds, resting stay seconds at each end.</summary>
         public Element Move(float dx, float dy, float time, float stay = 0.3f, float delay = 0)
         {
-            Motion(MotionMove, delay);
-            Enemy.Set("moveDistance_X", dx).Set("moveDistance_Y", dy).Set("moveTime", time).Set("moveStayTime", stay);
+            Motion("Move", delay);
+            Enemy.Set("moveTime", time).Set("moveStayTime", stay);
+            if (dx != 0) Enemy.Set("moveDistance_X", dx);
+            if (dy != 0) Enemy.Set("moveDistance_Y", dy);
             return this;
         }
 
-        /// <summary>Turns clockwise at speed x 10 degrees a second.</summary>
+        /// <summary>Turns clockwise at speed x 10 degrees a second (negative: counter-clockwise).</summary>
         public Element Spin(float speed, float delay = 0)
         {
-            Motion(MotionRotate, delay);
-            Enemy.Set("rotateType", RotateSpin).Set("autogiration", speed);
+            Motion("Rotate", delay);
+            Enemy.Set("rotateType", "Autogiration").Set("autogiration", speed);
             return this;
         }
 
-        /// <summary>Circles the point (cx, cy) at radius r, speed in radians a second.</summary>
-        public Element Orbit(float cx, float cy, float r, float speed, bool spin = false, float delay = 0)
+        /// <summary>Circles the point (cx, cy) at radius r, speed in radians a second (positive: counter-clockwise).</summary>
+        public Element Orbit(float cx, float cy, float r, float speed, float delay = 0)
         {
-            Motion(MotionRotate, delay);
-            Enemy.Set("rotateType", spin ? RotateSpinAndOrbit : RotateOrbit).Set("offset", new Vector2(cx, cy))
-                .Set("length", r).Set("orbitMotion", speed);
-            if (spin) Enemy.Set("autogiration", 6f);
+            Motion("Rotate", delay);
+            Enemy.Set("rotateType", "OrbitMotion").Set("offset", new Vector2(cx, cy)).Set("length", r).Set("orbitMotion", speed);
             return this;
         }
 
         /// <summary>Circles a centre that itself travels from (cx, cy) by (dx, dy) and back.</summary>
         public Element MoveOrbit(float cx, float cy, float r, float speed, float dx, float dy, float time, float stay = 0.2f, float delay = 0)
         {
-            Motion(MotionMoveAndRotate, delay);
-            Enemy.Set("rotateType", RotateOrbit).Set("offset", new Vector2(cx, cy)).Set("length", r).Set("orbitMotion", speed)
-                .Set("moveDistance_X", dx).Set("moveDistance_Y", dy).Set("moveTime", time).Set("moveStayTime", stay);
+            Motion("MoveAndRotate", delay);
+            Enemy.Set("rotateType", "OrbitMotion").Set("offset", new Vector2(cx, cy)).Set("length", r).Set("orbitMotion", speed)
+                .Set("moveTime", time).Set("moveStayTime", stay);
+            if (dx != 0) Enemy.Set("moveDistance_X", dx);
+            if (dy != 0) Enemy.Set("moveDistance_Y", dy);
             return this;
         }
 
-        /// <summary>Shrinks to min (both axes, or only x / only y) and grows back, resting at each end.</summary>
+        /// <summary>Shrinks to scale min (both axes, 1: only x, 2: only y) and grows back, resting at each end.</summary>
         public Element Pulse(float min, float time, float stay = 0.3f, int axes = 0, float delay = 0)
         {
-            Motion(MotionScale, delay);
+            Motion("Scale", delay);
             Enemy.Set("scaleType", ScaleAxes[axes]).Set("scaleMin", min).Set("scaleTime", time).Set("scaleStayTime", stay);
-            return this;
-        }
-
-        public Element MoveAndPulse(float dx, float dy, float time, float min, float scaleTime, float stay = 0.3f)
-        {
-            Move(dx, dy, time, stay);
-            Enemy.Set("motion", MotionMoveAndScale).Set("scaleType", ScaleAxes[0]).Set("scaleMin", min).Set("scaleTime", scaleTime)
-                .Set("scaleStayTime", stay);
             return this;
         }
     }
 }
 
-/// <summary>The pictures the layouts use.</summary>
+/// <summary>The pictures the written-out elements use.</summary>
 public static class Art
 {
-    public const string Hole = "Images/Game/hole";
     public const string Box = "Images/shapeImage/rectangle";
     public const string Round = "Images/shapeImage/circle";
-    public const string Triangle = "Images/shapeImage/triangle";
     public const string BlackHole = "Images/Game/blackhole";
     public const string WindRight = "Images/Game/wind_right";
     public const string WindLeft = "Images/Game/wind_left";
     public const string PortalA = "Images/Game/portal_a";
     public const string PortalB = "Images/Game/portal_b";
-    public const string Chest = "Images/Game/chest_closed";
     public const string Launcher = "Images/Game/launcher";
     public const string Rock = "Images/Game/rock";
 }

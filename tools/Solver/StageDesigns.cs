@@ -3,12 +3,43 @@ using System.Numerics;
 namespace CasualHub.Solver;
 
 /// <summary>
-/// The forty stages of mode 1, easiest first (see STAGES.md for the curve). Coordinates are world units on the
-/// reference screen: x from -3 to 3, y from -5.33 to 5.33; the top bar and the bottom buttons keep clear of
-/// |y| greater than about 4.3.
+/// The stages of mode 1 this tool writes (see STAGES.md for the whole curve, which also holds the puzzle's own
+/// showcase layouts among the combinations). Stage n plays layout n. Coordinates are
+/// world units on the reference screen: the floor's top is at y -4.4, the side walls' inner faces at x -3 and 3.
 /// </summary>
 public static class StageDesigns
 {
+    /// <summary>Stages played by the puzzle's showcase layouts (first drawn as layouts 1 to 8, see STAGES.md).</summary>
+    public static readonly int[] Showcase = [21, 23, 25, 27, 29, 31, 33, 36];
+
+    /// <summary>Hole and ball variants of the showcase stages (their layouts are not written here).</summary>
+    public static readonly IReadOnlyDictionary<int, (int HoleType, int BallType, int OtherBallNums, string Teaches)> ShowcaseRecords =
+        new Dictionary<int, (int, int, int, string)>
+        {
+            [21] = (0, 0, 0, "a step and gold"),
+            [23] = (1, 0, 0, "pegs, a wedge and a chest, two balls"),
+            [25] = (0, 0, 0, "black hole over a pillar, hole on a ledge"),
+            [27] = (1, 0, 0, "wind under a roof, two balls"),
+            [29] = (0, 0, 0, "portals over a wall"),
+            [31] = (1, 0, 0, "gate, pulse and orbit, two balls"),
+            [33] = (1, 1, 0, "cannon and paddle, balls one by one"),
+            [36] = (1, 0, 0, "three balls on steps"),
+        };
+
+    /// <summary>
+    /// Challenge rows (stage numbers). A run plays the first row again after every cleared layout, so it holds every
+    /// stage that suits a run: one hole per ball, short, winnable without losing a ball. The later rows, drawn from
+    /// once a run is past the table, go from easy to hard.
+    /// </summary>
+    public static readonly IReadOnlyList<int[]> ChallengeRows =
+    [
+        [1, 3, 4, 5, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 21, 22, 25, 26, 28, 29, 30, 34],
+        [1, 2, 3, 4, 5, 8, 9, 10],
+        [11, 12, 13, 14, 15, 16, 17, 18],
+        [21, 22, 25, 26, 28, 29, 30],
+        [6, 7, 24, 32, 34, 37, 38, 40],
+    ];
+
     public static IReadOnlyList<StageBuilder> All() => [.. Build()];
 
     static IEnumerable<StageBuilder> Build()
@@ -17,238 +48,195 @@ public static class StageDesigns
 
         // ---- aiming ----
         s = new StageBuilder(1, "aiming");
-        s.Ball(-1.6f, -3f).Hole(1.2f, -2.6f);
+        s.Ball(-2f).Hole(1f);
         yield return s;
 
         s = new StageBuilder(2, "power");
-        s.Ball(1.8f, -3.2f).Hole(-1.9f, -0.4f);
-        s.Box(-1.9f, -0.75f, 1.4f, 0.2f);
+        s.Ball(2.2f).Hole(-2.1f, standOn: -1.6f);
+        s.Box(-2.2f, -1.75f, 1.6f, 0.3f);
         yield return s;
 
         // ---- block shapes ----
         s = new StageBuilder(3, "box block");
-        s.Ball(-2f, -3.2f).Hole(1.9f, -3.2f);
-        s.Box(0, -2.4f, 0.35f, 2.2f);
+        s.Ball(-2.2f).Hole(1.8f);
+        s.Box(0, -3.2f, 0.3f, 2.4f);
         yield return s;
 
         s = new StageBuilder(4, "round block");
-        s.Ball(-2.1f, -3f).Hole(2f, -3.3f);
-        s.Round(0.2f, -1.2f, 0.6f);
-        s.Box(0.9f, -3f, 0.3f, 1.6f);
+        s.Ball(-2.2f).Hole(2f);
+        s.Peg(0.2f, -1.6f, 0.5f);
+        s.Box(0.8f, -3.6f, 0.3f, 1.6f);
         yield return s;
 
-        s = new StageBuilder(5, "polygon block");
-        s.Ball(-2.2f, -1.2f).Hole(1.8f, -3.5f);
-        s.Ramp(-0.2f, -2.4f, 2.4f, 1.2f);
+        s = new StageBuilder(5, "wedge");
+        s.Ball(-2.2f).Hole(1.9f);
+        s.Wedge(0, -3.7f, 1.6f, 1.4f);
         yield return s;
 
         // ---- several balls and holes ----
         s = new StageBuilder(6, "two balls");
-        s.Ball(-2f, -3.3f).Ball(2f, -3.3f).Hole(-1f, -0.6f).Hole(1f, -0.6f);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-0.7f).Hole(0.7f);
+        s.Box(0, -3.9f, 0.2f, 1f);
         yield return s;
 
         s = new StageBuilder(7, "vanishing holes", holeType: 1);
-        s.Ball(-2.2f, -3.3f).Ball(-1.4f, -3.3f).Hole(1.1f, -1.4f).Hole(2.3f, -1.4f);
-        s.Box(1.7f, -1.9f, 2.6f, 0.2f);
+        s.Ball(-2.4f).Ball(-1.8f).Hole(0.6f).Hole(2f);
         yield return s;
 
         // ---- element kinds ----
         s = new StageBuilder(8, "black hole");
-        s.Ball(-2f, -3.3f).Hole(2f, -3.3f);
-        s.BlackHole(0, -2.6f, 0.6f);
+        s.Ball(-2.2f).Hole(2f);
+        s.BlackHole(0, -3.6f, 0.55f);
         yield return s;
 
         s = new StageBuilder(9, "gold");
-        s.Ball(-2f, -3.3f).Hole(2f, -3f);
-        s.Gold(-1f, -1f).Gold(0, -0.5f).Gold(1f, -1f);
+        s.Ball(-2.2f).Hole(2f);
+        s.Box(0.4f, -3.9f, 0.3f, 1f);
+        s.Gold(-1f, -2f).Gold(0, -1.4f).Gold(1f, -2f);
         yield return s;
 
         s = new StageBuilder(10, "chest");
-        s.Ball(-2.2f, -3.3f).Hole(2.2f, -3.1f);
-        s.Box(0.3f, -1.4f, 1.6f, 0.2f);
-        s.Chest(0.3f, -0.9f);
+        s.Ball(-2.2f).Hole(2.1f);
+        s.Box(0.3f, -2.2f, 1.6f, 0.2f);
+        s.Chest(0.3f, -1.85f);
         yield return s;
 
         s = new StageBuilder(11, "wind");
-        s.Ball(-1.6f, -3.3f).Hole(1.9f, -1.6f);
-        s.Wind(0, 0.2f, 6f, 2.6f, right: true, power: 3f, gauge: 2);
-        s.Box(-0.1f, -2f, 0.3f, 2.4f);
+        s.Ball(-2.2f).Hole(2f);
+        s.Wind(0.5f, -1.2f, 5f, 2f, right: true, power: 3f, gauge: 2);
+        s.Box(-0.4f, -3.3f, 0.3f, 2.2f);
         yield return s;
 
         // ---- motions ----
         s = new StageBuilder(12, "move");
-        s.Ball(-1.8f, -3.3f).Hole(1.6f, -1.6f);
-        s.Box(1.6f, -0.9f, 1.2f, 0.22f).Move(-2.6f, 0, 1.2f, 0.5f);
+        s.Ball(-2.2f).Hole(1.6f);
+        s.MovingBox(1.6f, -2.6f, 1.3f, 0.22f).Move(-2.4f, 0, 1.2f, 0.5f);
         yield return s;
 
         s = new StageBuilder(13, "spin");
-        s.Ball(-2f, -3.3f).Hole(2f, -3.1f);
-        s.Box(0.3f, -1.8f, 2.2f, 0.22f).Spin(9f);
+        s.Ball(-2.2f).Hole(2f);
+        s.MovingBox(0.3f, -2.6f, 2f, 0.22f).Spin(9f);
         yield return s;
 
         s = new StageBuilder(14, "orbit");
-        s.Ball(-1.8f, -3.3f).Hole(1.3f, -1.6f);
-        s.Round(1.3f, -0.7f, 0.3f).Orbit(1.3f, -1.6f, 0.95f, 2f);
+        s.Ball(-2.2f).Hole(1.4f);
+        s.MovingPeg(1.4f, -1.9f, 0.22f).Orbit(1.4f, -2.6f, 0.7f, 2f);
         yield return s;
 
         s = new StageBuilder(15, "pulse");
-        s.Ball(-1.8f, -3.3f).Hole(1.5f, -2.2f);
-        s.Box(1.5f, -1.4f, 1.6f, 0.5f).Pulse(0.15f, 0.8f, 0.6f);
+        s.Ball(-2.2f).Hole(1.6f);
+        s.MovingBox(1.6f, -3.3f, 1.4f, 0.4f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
         yield return s;
 
-        s = new StageBuilder(16, "launcher");
-        s.Ball(-2f, -3.3f).Hole(2f, -3.2f);
-        s.Launcher(0.2f, 3.6f, 0.45f, new Vector2(0, -1), 1f, 1.4f, 0);
+        s = new StageBuilder(16, "launcher", walls: true);
+        s.Ball(-2.2f).Hole(2f);
+        s.Launcher(0, 1.2f, new Vector2(0, -1), 1f, 1.3f, 0);
         yield return s;
 
         s = new StageBuilder(17, "moving orbit");
-        s.Ball(-2f, -3.3f).Hole(1.6f, -2.4f);
-        s.Round(0, -1f, 0.3f).MoveOrbit(-0.6f, -1.4f, 0.7f, 2.5f, 1.6f, 0, 1.6f);
+        s.Ball(-2.2f).Hole(1.8f);
+        s.MovingPeg(0.2f, -2.4f, 0.22f).MoveOrbit(-0.4f, -2.4f, 0.6f, 2.5f, 1.4f, 0, 1.6f);
         yield return s;
 
         s = new StageBuilder(18, "portal");
-        s.Ball(-2f, -3.3f).Hole(2.1f, -3.3f);
-        s.Box(0.6f, -1f, 0.3f, 6f);
-        s.Portals(-0.5f, -0.8f, 0, 1.6f, -0.8f, 0);
+        s.Ball(-2.2f).Hole(2f);
+        s.Box(0.6f, -1.3f, 0.3f, 6.2f);
+        s.Portals(-1f, -1.6f, 180, 2f, -1f, -90);
         yield return s;
 
         // ---- hole and ball variants ----
         s = new StageBuilder(19, "balls one by one", holeType: 1, ballType: 1);
-        s.Ball(0, -3.3f).Hole(-1.8f, -1.2f).Hole(1.8f, -1.2f);
+        s.Ball(0).Hole(-2f).Hole(2f);
         yield return s;
 
         s = new StageBuilder(20, "holes one by one", holeType: 2, ballType: 1);
-        s.Ball(0, -3.3f).Hole(-1.9f, -2.2f).Hole(1.9f, -2.2f).Hole(1.1f, -0.2f);
-        s.Box(-0.6f, -0.9f, 1.2f, 0.2f);
+        s.Ball(-2.3f).Hole(-0.6f).Hole(2.2f).Hole(1f, standOn: -2f);
+        s.Box(1f, -2.15f, 1.3f, 0.3f);
         yield return s;
 
-        // ---- combinations ----
-        s = new StageBuilder(21, "blocks together");
-        s.Ball(-2.2f, -3.3f).Hole(2.1f, -0.8f);
-        s.Box(0.6f, -2.4f, 0.3f, 2.6f);
-        s.Round(-0.4f, 0.6f, 0.45f);
-        s.Ramp(1.8f, -1.6f, 1.4f, 0.6f, highLeft: false);
+        // ---- combinations (the showcase layouts come in between) ----
+        s = new StageBuilder(22, "blocks together");
+        s.Ball(-2.3f).Hole(2.2f, standOn: -2.4f);
+        s.Box(2.35f, -2.55f, 1.0f, 0.3f);
+        s.Box(-0.6f, -3.4f, 0.3f, 2f);
+        s.Peg(0.6f, -0.8f, 0.4f);
+        s.Wedge(1.2f, -3.9f, 1f, 1f);
         yield return s;
 
-        s = new StageBuilder(22, "two balls around a black hole", holeType: 1);
-        s.Ball(-2.3f, -3.3f).Ball(2.3f, -3.3f).Hole(-0.9f, -1.2f).Hole(0.9f, -1.2f);
-        s.BlackHole(0, -2.4f, 0.55f);
+        s = new StageBuilder(24, "two balls around a black hole", holeType: 1);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-0.9f).Hole(0.9f);
+        s.BlackHole(0, -2.6f, 0.5f);
         yield return s;
 
-        s = new StageBuilder(23, "against the wind");
-        s.Ball(2f, -3.3f).Hole(-2f, -1.6f);
-        s.Wind(0, -0.4f, 6f, 2f, right: true, power: 2f, gauge: 2);
-        s.Gold(0, -0.6f).Gold(-1f, -0.8f);
+        s = new StageBuilder(26, "against the wind");
+        s.Ball(2.3f).Hole(-2f);
+        s.Wind(0, -1.4f, 6f, 1.8f, right: true, power: 2f, gauge: 2);
+        s.Box(0.8f, -3.6f, 0.3f, 1.6f);
+        s.Gold(0, -1.4f).Gold(-1f, -1.6f);
         yield return s;
 
-        s = new StageBuilder(24, "slider and chest");
-        s.Ball(-2f, -3.3f).Hole(2f, -3.2f);
-        s.Box(0.4f, -1.5f, 0.3f, 3f).Move(0, 2.2f, 1.4f, 0.6f);
-        s.Chest(0.4f, 1.3f);
+        s = new StageBuilder(28, "gate and chest");
+        s.Ball(-2.2f).Hole(2f);
+        s.MovingBox(0.4f, -3.2f, 0.3f, 2.4f).Move(0, 2f, 1.4f, 0.6f);
+        s.Chest(-0.8f, -1f);
         yield return s;
 
-        s = new StageBuilder(25, "spin over a black hole", holeType: 1);
-        s.Ball(-2f, -3.3f).Hole(1.6f, -1.2f);
-        s.Box(1.6f, -0.2f, 1.6f, 0.2f).Spin(-6f);
-        s.BlackHole(1.6f, -3.4f, 0.5f);
+        s = new StageBuilder(30, "two gates");
+        s.Ball(-2.2f).Hole(2f);
+        s.MovingBox(-0.4f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f);
+        s.MovingBox(0.9f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f, delay: 0.8f);
         yield return s;
 
-        s = new StageBuilder(26, "two sliders");
-        s.Ball(-2f, -3.3f).Hole(2f, -3.2f);
-        s.Box(-0.3f, -1.2f, 0.25f, 2.4f).Move(0, 2.2f, 1.2f, 0.4f);
-        s.Box(0.9f, -1.2f, 0.25f, 2.4f).Move(0, 2.2f, 1.2f, 0.4f, delay: 0.8f);
+        s = new StageBuilder(32, "orbit pair");
+        s.Ball(-2.4f).Ball(2.4f).Hole(-1f).Hole(1f);
+        s.MovingPeg(-1f, -2.1f, 0.22f).Orbit(-1f, -2.8f, 0.7f, 1.8f);
+        s.MovingPeg(1f, -2.1f, 0.22f).Orbit(1f, -2.8f, 0.7f, -1.8f);
         yield return s;
 
-        s = new StageBuilder(27, "orbit pair");
-        s.Ball(-2.2f, -3.3f).Ball(2.2f, -3.3f).Hole(-1.1f, -0.6f).Hole(1.1f, -0.6f);
-        s.Round(-1.1f, 0.3f, 0.25f).Orbit(-1.1f, -0.6f, 0.9f, 1.8f);
-        s.Round(1.1f, 0.3f, 0.25f).Orbit(1.1f, -0.6f, 0.9f, -1.8f);
+        s = new StageBuilder(34, "portal past a black hole");
+        s.Ball(-2.2f).Hole(2.2f);
+        s.Box(0.3f, -1.3f, 0.3f, 6.2f);
+        s.BlackHole(-0.9f, -0.6f, 0.45f);
+        s.Portals(-1.3f, -2.6f, 180, 1.5f, -0.2f, -45);
         yield return s;
 
-        s = new StageBuilder(28, "pulse in the wind");
-        s.Ball(-2.2f, -3.3f).Hole(2f, -2.6f);
-        s.Wind(0, 0.6f, 6f, 2f, right: true, power: 2.5f, gauge: 2);
-        s.Box(0.8f, -2.2f, 0.3f, 2f).Pulse(0.3f, 1f, 0.5f, axes: 2);
+        s = new StageBuilder(35, "one by one in the wind", holeType: 1, ballType: 1);
+        s.Ball(0).Hole(-2f).Hole(2f);
+        s.Wind(0, -1f, 6f, 1.4f, right: false, power: 2f, gauge: 2);
         yield return s;
 
-        s = new StageBuilder(29, "launcher and gold");
-        s.Ball(-2f, -3.3f).Hole(2.1f, -2f);
-        s.Launcher(-0.2f, 3.8f, 0.4f, new Vector2(0.3f, -1), 1.2f, 0.9f, 0);
-        s.Gold(-0.6f, -1f).Gold(0.8f, -0.6f);
-        yield return s;
-
-        s = new StageBuilder(30, "portal past a black hole");
-        s.Ball(-2f, -3.3f).Hole(2f, 0.4f);
-        s.BlackHole(0.6f, -0.2f, 0.7f);
-        s.Box(0.6f, -2.4f, 0.3f, 2.6f);
-        s.Portals(-0.9f, -1.2f, 0, 1.9f, -0.2f, 90);
-        yield return s;
-
-        s = new StageBuilder(31, "one by one in the wind", holeType: 1, ballType: 1);
-        s.Ball(0, -3.3f).Hole(-2f, -1.4f).Hole(2f, -1.4f);
-        s.Wind(0, 0.6f, 6f, 1.6f, right: false, power: 2f, gauge: 2);
-        yield return s;
-
-        s = new StageBuilder(32, "holes in turn behind a slider", holeType: 2, ballType: 1);
-        s.Ball(-2f, -3.3f).Hole(2f, -3.2f).Hole(0.6f, -0.6f);
-        s.Box(0.6f, 0.1f, 1.2f, 0.2f).Move(0, -2.4f, 1.4f, 0.5f);
-        yield return s;
-
-        s = new StageBuilder(33, "moving orbit and pulse");
-        s.Ball(-2f, -3.3f).Hole(2f, -1.8f);
-        s.Round(0, 0, 0.3f).MoveOrbit(-0.5f, -0.6f, 0.8f, 2.2f, 1.2f, 0, 1.5f);
-        s.Box(2f, -0.9f, 1.2f, 0.3f).Pulse(0.2f, 0.9f, 0.5f, axes: 1);
-        yield return s;
-
-        s = new StageBuilder(34, "three balls", holeType: 1);
-        s.Ball(-2.2f, -3.3f).Ball(0, -3.3f).Ball(2.2f, -3.3f).Hole(-1.6f, 0.2f).Hole(0, 0.8f).Hole(1.6f, 0.2f);
-        s.Box(-0.8f, -1.2f, 0.25f, 1.6f);
-        s.Box(0.8f, -1.2f, 0.25f, 1.6f);
-        yield return s;
-
-        s = new StageBuilder(35, "spin and orbit");
-        s.Ball(-2f, -3.3f).Hole(1.6f, -0.4f);
-        s.Box(0, -1.4f, 1.8f, 0.2f).Spin(8f);
-        s.Round(1.6f, 0.6f, 0.25f).Orbit(1.6f, -0.4f, 0.95f, 2.2f);
-        yield return s;
-
-        s = new StageBuilder(36, "portal into the wind");
-        s.Ball(-2.2f, -3.3f).Hole(2.2f, 0.9f);
-        s.Box(0, -1.2f, 0.3f, 5f);
-        s.Portals(-1f, -1.6f, 0, 0.8f, 0.5f, 45);
-        s.Wind(1.5f, 1.2f, 3f, 2f, right: true, power: 1.5f, gauge: 1);
-        yield return s;
-
-        s = new StageBuilder(37, "launcher and slider", holeType: 1);
-        s.Ball(-2.2f, -3.3f).Ball(2.2f, -3.3f).Hole(-0.8f, -0.2f).Hole(0.8f, -0.2f);
-        s.Launcher(0, 3.8f, 0.4f, new Vector2(0, -1), 1f, 1.2f, 0);
-        s.Box(0, -2f, 1.2f, 0.2f).Move(0, 0.8f, 1f, 0.4f);
+        s = new StageBuilder(37, "moving orbit and pulse");
+        s.Ball(-2.2f).Hole(2f);
+        s.MovingPeg(0, -2f, 0.22f).MoveOrbit(-0.6f, -2f, 0.6f, 2.2f, 1.2f, 0, 1.5f);
+        s.MovingBox(2f, -3.1f, 1.2f, 0.3f).Pulse(0.2f, 0.9f, 0.5f, axes: 1);
         yield return s;
 
         s = new StageBuilder(38, "gauntlet");
-        s.Ball(-2.2f, -3.3f).Hole(2.2f, -3.2f);
-        s.BlackHole(-0.6f, 1.2f, 0.45f);
-        s.BlackHole(1.2f, -3.6f, 0.4f);
-        s.Box(0.3f, -1.4f, 0.25f, 2.2f).Move(0, 1.6f, 1.1f, 0.4f);
-        s.Box(1.4f, -1.6f, 1.2f, 0.2f).Spin(7f);
-        s.Chest(-0.4f, -0.2f);
+        s.Ball(-2.3f).Hole(2.2f);
+        s.BlackHole(-0.6f, -0.6f, 0.4f);
+        s.BlackHole(1f, -4f, 0.35f);
+        s.MovingBox(0.2f, -3.3f, 0.25f, 2.2f).Move(0, 1.4f, 1.1f, 0.4f);
+        s.MovingBox(1.4f, -2.4f, 1f, 0.2f).Spin(7f);
+        s.Chest(-0.5f, -1.8f);
         yield return s;
 
         s = new StageBuilder(39, "holes in turn, wind and pulse", holeType: 2, ballType: 1);
-        s.Ball(0, -3.3f).Hole(-2f, -2.4f).Hole(2f, -2.4f).Hole(-1.1f, 0.6f);
-        s.Wind(0, 1.8f, 6f, 1.4f, right: true, power: 1.5f, gauge: 1);
-        s.Box(-1.1f, 1.4f, 1.4f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
+        s.Ball(0).Hole(-2.1f).Hole(2.1f).Hole(-1f, standOn: -1.8f);
+        s.Box(-1f, -1.95f, 1.2f, 0.3f);
+        s.Wind(0.8f, -0.6f, 4f, 1.2f, right: true, power: 1.5f, gauge: 1);
+        s.MovingBox(1.2f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
         yield return s;
 
         s = new StageBuilder(40, "finale", holeType: 1);
-        s.Ball(-2.2f, -3.3f).Ball(2.2f, -3.3f).Hole(-1.2f, 0.4f).Hole(1.2f, 0.4f);
-        s.BlackHole(0, -1.2f, 0.5f);
-        s.Box(-1.6f, 1.3f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
-        s.Box(1.2f, 1.3f, 1.2f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
-        s.Round(0, 1.2f, 0.25f).Orbit(0, -1.2f, 1.5f, 1.5f);
-        s.Box(-1.8f, -1.6f, 0.8f, 0.2f).Move(1.2f, 0, 1.2f, 0.4f);
-        s.Chest(0, 2.6f);
-        s.Gold(-0.6f, 1.8f).Gold(0.6f, 1.8f);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-1.1f, standOn: -2.2f).Hole(1.1f, standOn: -2.2f);
+        s.Box(-1.1f, -2.35f, 1.2f, 0.3f);
+        s.Box(1.1f, -2.35f, 1.2f, 0.3f);
+        s.BlackHole(0, -3.6f, 0.45f);
+        s.MovingBox(-1.1f, -1.2f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
+        s.MovingBox(1.1f, -1.2f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
+        s.MovingPeg(0, 0.2f, 0.22f).Orbit(0, -1.2f, 1.4f, 1.5f);
+        s.Chest(0, -0.4f);
+        s.Gold(-0.6f, 0.2f).Gold(0.6f, 0.2f);
         yield return s;
     }
 }

@@ -13,6 +13,10 @@ public sealed class KeyValueStore : IDisposable
 
     readonly SqliteConnection connection;
     readonly object gate = new();
+    // Reads are served from memory once seen (games read some keys every frame); writes still go to the file first.
+    readonly Dictionary<string, Row?> cache = new(StringComparer.Ordinal);
+
+    sealed record Row(Kind Kind, long? I, double? F, string? S);
 
     KeyValueStore(SqliteConnection connection, string path)
     {
@@ -94,13 +98,13 @@ public sealed class KeyValueStore : IDisposable
     enum Kind { Int = 0, Float = 1, Text = 2 }
 
     public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, Kind.Int, r => r.IsDBNull(0) ? defaultValue : (int)r.GetInt64(0), defaultValue);
+        Read(key, Kind.Int) is { I: { } v } ? (int)v : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Read(key, Kind.Float, r => r.IsDBNull(1) ? defaultValue : (float)r.GetDouble(1), defaultValue);
+        Read(key, Kind.Float) is { F: { } v } ? (float)v : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        Read(key, Kind.Text, r => r.IsDBNull(2) ? defaultValue : r.GetString(2), defaultValue);
+        Read(key, Kind.Text) is { S: { } v } ? v : defaultValue;
 
     public void SetInt(string key, int value) => Write(key, Kind.Int, value, null, null);
     public void SetFloat(string key, float value) => Write(key, Kind.Float, null, value, null);
@@ -124,13 +128,18 @@ public sealed class KeyValueStore : IDisposable
             using var cmd = connection.CreateCommand();
             cmd.CommandText = "DELETE FROM kv WHERE key = $k;";
             cmd.Parameters.AddWithValue("$k", key);
+            cache.Remove(key);
             cmd.ExecuteNonQuery();
         }
     }
 
     public void DeleteAll()
     {
-        lock (gate) Exec(connection, "DELETE FROM kv;");
+        lock (gate)
+        {
+            cache.Clear();
+            Exec(connection, "DELETE FROM kv;");
+        }
     }
 
     public int Count
@@ -147,16 +156,22 @@ public sealed class KeyValueStore : IDisposable
     }
 
     // A key written as one kind and read as another gives the default, as the stored kinds are kept apart.
-    T Read<T>(string key, Kind kind, Func<SqliteDataReader, T> pick, T defaultValue)
+    Row? Read(string key, Kind kind)
     {
         lock (gate)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
-            cmd.Parameters.AddWithValue("$k", key);
-            using var r = cmd.ExecuteReader();
-            if (!r.Read() || r.GetInt32(3) != (int)kind) return defaultValue;
-            return pick(r);
+            if (!cache.TryGetValue(key, out var row))
+            {
+                using var cmd = connection.CreateCommand();
+                cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
+                cmd.Parameters.AddWithValue("$k", key);
+                using var r = cmd.ExecuteReader();
+                row = r.Read()
+                    ? new Row((Kind)r.GetInt32(3), r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetDouble(1), r.IsDBNull(2) ? null : r.GetString(2))
+                    : null;
+                cache[key] = row;
+            }
+            return row is not null && row.Kind == kind ? row : null;
         }
     }
 
@@ -164,6 +179,8 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            // Forget first: a failed write must not leave a value in memory that the file does not hold.
+            cache.Remove(key);
             using var cmd = connection.CreateCommand();
             cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
                               "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
@@ -173,6 +190,7 @@ public sealed class KeyValueStore : IDisposable
             cmd.Parameters.AddWithValue("$f", (object?)f ?? DBNull.Value);
             cmd.Parameters.AddWithValue("$s", (object?)s ?? DBNull.Value);
             cmd.ExecuteNonQuery();
+            cache[key] = new Row(kind, i, f, s);
         }
     }
 

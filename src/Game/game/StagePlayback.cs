@@ -1,3 +1,4 @@
+using System.Numerics;
 using CasualHub.Engine;
 
 namespace CasualHub;
@@ -8,48 +9,134 @@ public readonly record struct StageProbe(
     bool BallWaiting, int Flying, float NearestOpenHole);
 
 /// <summary>How a played attempt ended.</summary>
-public readonly record struct StageOutcome(bool Won, int Stars, int Score, int BallsGiven, long Frames);
+public readonly record struct StageOutcome(bool Won, int Stars, int Score, int BallsGiven, long Frames)
+{
+    public override string ToString() =>
+        $"{(Won ? "won" : "not won")}, {Stars} star{(Stars == 1 ? "" : "s")}, score {Score}, {BallsGiven} ball{(BallsGiven == 1 ? "" : "s")} given, {Frames} frames";
+}
 
 /// <summary>What a stage holds, for tools that plan how to play it.</summary>
-public sealed record StageInfo(bool Moving, int HolesToFill, int Markers, string? Error);
+public sealed record StageInfo(bool Moving, int Holes, int Markers, string? Error);
 
 /// <summary>
-/// Plays stages headless with the real game: starts an attempt the way the desktop's --stage does, reads its state,
-/// and plays a recorded attempt back. Used by the solver, the replay check and --replay --headless.
+/// Plays stages headless with the real game: builds the hub and the bare play scene the way --stage does, reads the
+/// attempt's state between frames, and plays a recorded attempt back. The solver, the replay check and
+/// --replay --headless use it. One attempt at a time per process: the puzzle's services are process-wide.
 /// </summary>
 public static class StagePlayback
 {
-    /// <summary>A fresh attempt of the stage with a seeded random source and no saved profile.</summary>
-    public static HeadlessHost Start(int mode, int stage, int seed, string assetsRoot)
+    /// <summary>A fresh attempt of the stage with a seeded random source and a new, empty profile.</summary>
+    public static Attempt Start(int mode, int stage, int seed, string assetsRoot)
     {
+        var dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-playback", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataDir);
         var host = new HeadlessHost(new RuntimeOptions
         {
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)),
             Random = new SeededRandom(seed),
             AssetsRoot = assetsRoot,
+            DataDir = dataDir,
+            AudioDevice = new SilentAudioDevice(),
             Device = _ => new RecordingDevice(),
         })
         { DrawFrames = false };
-        if (!GameApp.Start(host.Runtime, new GameArgs { Mode = mode, Stage = stage, Seed = seed }, out var error))
+        var attempt = new Attempt(host, dataDir);
+        try
         {
-            host.Dispose();
-            throw new InvalidOperationException(error ?? "the game did not start");
+            Build(host.Runtime, mode, stage, replayFile: null);
+            return attempt;
         }
-        return host;
+        catch
+        {
+            attempt.Dispose();
+            throw;
+        }
     }
 
-    public static StageProbe Probe(HeadlessHost host) => default;
+    /// <summary>The hub, then the play scene of the stage; the stage starts on the next frame.</summary>
+    public static void Build(Runtime runtime, int mode, int stage, string? replayFile)
+    {
+        Quor_Game.instance = null;
+        UIPlay.instance = null;
+        runtime.Scene.CreateObject("Hub").AddComponent<HubConfig>();
+        if (PuzzlePlay.Build(runtime, mode, stage, null, replayFile) is null)
+            throw new InvalidOperationException($"stage {stage} of mode {mode} cannot be played");
+    }
 
-    public static StageInfo Describe(int mode, int stage, int seed, string assetsRoot) => new(false, 1, 1, "the puzzle is not there yet");
+    public static StageProbe Probe()
+    {
+        var game = Quor_Game.instance;
+        if (game is null || game.m_Level_Obj is null || game.m_Balls_Tra is null) return default;
+        var openHoles = new List<Vector2>();
+        foreach (var h in game.m_Hole_List)
+        {
+            if (h is null || h.IsDestroyed) continue;
+            var e = h.GetComponent<Quor_Enemy>();
+            if (e is null || e.ballNum > 0 || h.Parent is { ActiveInHierarchy: false }) continue;
+            openHoles.Add(new Vector2(h.Position.X, h.Position.Y));
+        }
+        var waiting = false;
+        var flying = 0;
+        var nearest = float.MaxValue;
+        foreach (var child in game.m_Balls_Tra.Children)
+        {
+            if (child.IsDestroyed) continue;
+            var b = child.GetComponent<Quor_Ball>();
+            if (b is null || b.IsGone) continue;
+            if (b.isStart && !b.isEnd) waiting = true;
+            else if (!b.isStart && !b.isEnd)
+            {
+                flying++;
+                var p = new Vector2(child.Position.X, child.Position.Y);
+                foreach (var h in openHoles) nearest = MathF.Min(nearest, Vector2.Distance(p, h));
+            }
+        }
+        var cache = game.stageCache;
+        var markers = game.m_Ball_List.Count;
+        var other = cache is null ? 0 : HubConfig.GetLevelData(cache.modeid, cache.stageid)?.otherBallNums ?? 0;
+        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : Quor_Rules.Stars(game.ballNum, markers, other);
+        return new StageProbe(true, game.isSuccess, false, cache?.score ?? 0, game.ballNum, markers, stars, waiting, flying, nearest);
+    }
+
+    /// <summary>Loads the stage once and tells what it holds.</summary>
+    public static StageInfo Describe(int mode, int stage, int seed, string assetsRoot)
+    {
+        using var attempt = Start(mode, stage, seed, assetsRoot);
+        if (!attempt.Host.RunUntil(() => Probe() is { Loaded: true, BallWaiting: true }, 300))
+            return new StageInfo(false, 0, 0, "the stage gives no ball to play");
+        var game = Quor_Game.instance!;
+        var moving = game.m_Level_Obj!.GetComponentsInChildren<Quor_Enemy>(includeHidden: true).Any(e => e.state == Quor_EnemyState.Motion);
+        return new StageInfo(moving, game.m_Hole_List.Count, game.m_Ball_List.Count, null);
+    }
 
     /// <summary>Plays a recorded attempt to its end on a fresh attempt and tells how it ended.</summary>
     public static StageOutcome Play(Replay replay, string assetsRoot)
     {
         replay.Setup.TryGetValue("mode", out var mode);
         replay.Setup.TryGetValue("stage", out var stage);
-        using var host = Start(mode == 0 ? 1 : mode, stage, replay.Seed, assetsRoot);
-        host.RunReplay(replay);
-        var p = Probe(host);
-        return new StageOutcome(p.Won, p.Won ? p.StarsIfWonNow : 0, p.Score, p.BallsGiven, host.Runtime.Time.FrameCount);
+        using var attempt = Start(mode == 0 ? 1 : mode, stage, replay.Seed, assetsRoot);
+        attempt.Host.RunReplay(replay);
+        return Outcome(attempt.Host.Runtime);
+    }
+
+    /// <summary>How the attempt in this runtime stands now.</summary>
+    public static StageOutcome Outcome(Runtime runtime)
+    {
+        var p = Probe();
+        return new StageOutcome(p.Won, p.Won ? p.StarsIfWonNow : 0, p.Score, p.BallsGiven, runtime.Time.FrameCount);
+    }
+
+    /// <summary>A headless attempt and its throwaway profile folder.</summary>
+    public sealed class Attempt(HeadlessHost host, string dataDir) : IDisposable
+    {
+        public HeadlessHost Host { get; } = host;
+
+        public void Dispose()
+        {
+            Host.Dispose();
+            Quor_Game.instance = null;
+            UIPlay.instance = null;
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
     }
 }
