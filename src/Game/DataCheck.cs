@@ -17,7 +17,8 @@ public static class DataCheck
         foreach (var line in report.Summaries) output.WriteLine("ok   " + line);
         foreach (var note in report.Notes) output.WriteLine("note " + note);
         foreach (var p in report.Problems) output.WriteLine("FAIL " + p);
-        output.WriteLine(report.Ok ? "Data check passed." : $"Data check failed: {report.Problems.Count} problem(s).");
-        return report.Ok ? 0 : 1;
+        var problems = report.Problems.Count + StageLayoutCheck.Run(assetsRoot, output);
+        output.WriteLine(problems == 0 ? "Data check passed." : $"Data check failed: {problems} problem(s).");
+        return problems == 0 ? 0 : 1;
     }
 }

@@ -161,6 +161,7 @@ public sealed class StageBuilder
     public Element Launcher(float x, float y, Vector2 direction, float force, float interval, int count, float delay = 0.5f, bool gravity = true)
     {
         var body = Node($"Cannon{pieces}", x, y, null, MathF.Atan2(direction.Y, direction.X) * 180f / MathF.PI);
+        body.Tag = null; // scenery
         body.Add("SpriteRenderer").Set("Picture", Art.Launcher).Set("Size", new Vector2(0.9f, 0.9f)).Set("SortingOrder", 2);
         var n = Node($"Cannonball{pieces++}", x, y, null, 0);
         n.Add("SpriteRenderer").Set("Picture", Art.Rock).Set("Size", new Vector2(0.42f, 0.42f));
@@ -192,8 +193,9 @@ public sealed class StageBuilder
         return n;
     }
 
-    // The element component is named by its kind, as in the part templates.
-    static LayoutComponent Kind(LayoutNode n, string kind, string shape) => n.Add(kind).Set("spriteType", shape);
+    // "type" names the component's class in a template, so the kind goes by its other name.
+    static LayoutComponent Kind(LayoutNode n, string kind, string shape) =>
+        n.Add("Quor_Enemy").Set("enemyType", kind).Set("spriteType", shape);
 
     /// <summary>An element being described: gives it a motion.</summary>
     public sealed record Element(LayoutNode Node, LayoutComponent Enemy)

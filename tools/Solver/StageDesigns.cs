@@ -22,7 +22,7 @@ public static class StageDesigns
             [27] = (1, 0, 0, "wind under a roof, two balls"),
             [29] = (0, 0, 0, "portals over a wall"),
             [31] = (1, 0, 0, "gate, pulse and orbit, two balls"),
-            [33] = (1, 1, 0, "cannon and paddle, balls one by one"),
+            [33] = (1, 0, 0, "cannon and paddle, two balls"),
             [36] = (1, 0, 0, "three balls on steps"),
         };
 
