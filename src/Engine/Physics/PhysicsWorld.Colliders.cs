@@ -28,12 +28,7 @@ partial class PhysicsWorld
     internal void RemoveCollider(Collider2D c) => Apply(() =>
     {
         if (!colliders.Remove(c)) return;
-        DetachFixtures(c);
-        if (c.OwnStatic != null)
-        {
-            world.Remove(c.OwnStatic);
-            c.OwnStatic = null;
-        }
+        Release(c);
         c.Attached = null;
     });
 
@@ -82,28 +77,27 @@ partial class PhysicsWorld
         c.AppliedMaterial = null;
     }
 
+    // Takes the collider out of the simulation: its fixtures and, when it stood alone, its own static body.
+    void Release(Collider2D c)
+    {
+        DetachFixtures(c);
+        if (c.OwnStatic == null) return;
+        world.Remove(c.OwnStatic);
+        c.OwnStatic = null;
+    }
+
     void UpdateCollider(Collider2D c)
     {
         AetherBody host;
         Matrix3x2 toBody;
         if (c.Attached is { Body: null })
         {
-            DetachFixtures(c);
-            if (c.OwnStatic != null)
-            {
-                world.Remove(c.OwnStatic);
-                c.OwnStatic = null;
-            }
+            Release(c);
             return;
         }
         if (c.Attached is { Body: { } rbBody } rb)
         {
-            if (c.OwnStatic != null)
-            {
-                DetachFixtures(c);
-                world.Remove(c.OwnStatic);
-                c.OwnStatic = null;
-            }
+            if (c.OwnStatic != null) Release(c);
             host = rbBody;
             toBody = c.Object == rb.Object ? ScaleOf(c.Object) : c.Object.WorldMatrix * Inverse(PoseMatrix(rb.Object));
         }

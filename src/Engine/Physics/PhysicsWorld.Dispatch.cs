@@ -47,30 +47,24 @@ partial class PhysicsWorld
     {
         if (p.Trigger)
         {
-            SendTrigger(p.A, p.BodyObjectA, p.B, phase);
-            SendTrigger(p.B, p.BodyObjectB, p.A, phase);
+            Notify(p.A, p.BodyObjectA, phase, null, p.B);
+            Notify(p.B, p.BodyObjectB, phase, null, p.A);
             return;
         }
         var rel = phase == Phase.Begin && beginVelocity.TryGetValue(key, out var v) ? v : VelocityOf(p.A) - VelocityOf(p.B);
         IReadOnlyList<Vector2> points = phase == Phase.End ? [] : p.Points.ToArray();
-        SendContact(new Contact2D { Collider = p.A, OtherCollider = p.B, Points = points, RelativeVelocity = rel, Normal = p.Normal }, p.BodyObjectA, phase);
-        SendContact(new Contact2D { Collider = p.B, OtherCollider = p.A, Points = points, RelativeVelocity = -rel, Normal = -p.Normal }, p.BodyObjectB, phase);
+        Notify(p.A, p.BodyObjectA, phase, new Contact2D { Collider = p.A, OtherCollider = p.B, Points = points, RelativeVelocity = rel, Normal = p.Normal }, null);
+        Notify(p.B, p.BodyObjectB, phase, new Contact2D { Collider = p.B, OtherCollider = p.A, Points = points, RelativeVelocity = -rel, Normal = -p.Normal }, null);
     }
 
     static Vector2 VelocityOf(Collider2D c) => c.Attached is { Body: { } b } ? new Vector2(b.LinearVelocity.X, b.LinearVelocity.Y) : Vector2.Zero;
 
-    void SendContact(Contact2D contact, SceneObject? bodyObject, Phase phase)
-    {
-        var own = contact.Collider.Object;
-        SendTo(own, phase, contact, null);
-        if (bodyObject != null && bodyObject != own) SendTo(bodyObject, phase, contact, null);
-    }
-
-    void SendTrigger(Collider2D self, SceneObject? bodyObject, Collider2D other, Phase phase)
+    // The collider's own object hears it first, then its body's object when that is another one.
+    void Notify(Collider2D self, SceneObject? bodyObject, Phase phase, Contact2D? contact, Collider2D? other)
     {
         var own = self.Object;
-        SendTo(own, phase, null, other);
-        if (bodyObject != null && bodyObject != own) SendTo(bodyObject, phase, null, other);
+        SendTo(own, phase, contact, other);
+        if (bodyObject != null && bodyObject != own) SendTo(bodyObject, phase, contact, other);
     }
 
     void SendTo(SceneObject o, Phase phase, Contact2D? contact, Collider2D? other)

@@ -52,7 +52,7 @@ partial class PhysicsWorld
 
     void SyncForQuery()
     {
-        if (delivering || stepping) return;
+        if (Busy) return;
         SyncIn(0);
     }
 }

@@ -8,10 +8,12 @@ partial class PhysicsWorld
     bool delivering;
     bool stepping;
 
+    bool Busy => delivering || stepping;
+
     /// <summary>Runs a world change now, or after the callbacks when they are running.</summary>
     internal void Apply(Action change)
     {
-        if (delivering || stepping) queued.Add(change);
+        if (Busy) queued.Add(change);
         else change();
     }
 

@@ -44,7 +44,7 @@ partial class PhysicsWorld
         world.RayCast((f, _, _, _) =>
         {
             if (!f.IsSensor || f.Tag is not Collider2D t || t == mover || t.Attached == mover.Attached) return -1;
-            if ((collideRows[moverLayer] & (1 << PhysicsLayers.Clamp(t.Object.Layer))) == 0) return -1;
+            if (!GetLayersCollide(moverLayer, PhysicsLayers.Clamp(t.Object.Layer))) return -1;
             var key = KeyOf(mover, t);
             if (current.ContainsKey(key) || previous.ContainsKey(key)) return 1;
             foreach (var s in swept) if (s.Key == key) return 1;
