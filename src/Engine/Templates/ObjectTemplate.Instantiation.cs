@@ -14,6 +14,9 @@ partial class ObjectTemplate
         public readonly ObjectTemplate Template = template;
         public SceneObject Root = null!;
         public readonly Dictionary<string, object?> Shared = [];
+
+        // Faults found while making copies are logged once, naming the template.
+        public void Report(string what) => ReportOnce($"Template {Template.Path}: {what}");
     }
 
     sealed class Build(Scene scene)
@@ -64,7 +67,7 @@ partial class ObjectTemplate
             var other = b.Assets.LoadTemplate(n.TemplatePath);
             if (other != null && (b.Building.Contains(other) || b.Building.Count >= MaxNesting))
             {
-                ReportOnce($"Template {copy.Template.Path}: node \"{n.NodePath}\" nests templates in a loop or too deep");
+                copy.Report($"node \"{n.NodePath}\" nests templates in a loop or too deep");
                 other = null;
             }
             // A missing template still gives its node, so paths and refs around it hold.
@@ -87,7 +90,7 @@ partial class ObjectTemplate
         if (n.Layer != null)
         {
             var layer = TemplateLayers.Resolve(n.Layer);
-            if (layer < 0) ReportOnce($"Template {copy.Template.Path}: node \"{n.NodePath}\": unknown layer \"{n.Layer}\", using Default");
+            if (layer < 0) copy.Report($"node \"{n.NodePath}\": unknown layer \"{n.Layer}\", using Default");
             obj.Layer = Math.Max(0, layer);
         }
         if (n.Position is { } p) obj.LocalPosition = p;

@@ -30,7 +30,7 @@ partial class ObjectTemplate
         try { SetMember(m, target, value); }
         catch (Exception e) when (e is TargetInvocationException or ArgumentException)
         {
-            ReportOnce($"Template {copy.Template.Path}: {target.GetType().Name}.{m.Name} cannot be set: {(e.InnerException ?? e).Message}");
+            copy.Report($"{target.GetType().Name}.{m.Name} cannot be set: {(e.InnerException ?? e).Message}");
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using System.Text.Json;
 
 namespace CasualHub.Engine;
@@ -83,13 +84,7 @@ partial class ObjectTemplate
             var type = TypeLookup.Find(typeName, typeof(Component));
             if (type is null || type.IsAbstract) throw new TemplateError($"{at}: unknown component type \"{typeName}\"");
             var spec = new ComponentSpec(type);
-            foreach (var p in e.EnumerateObject())
-            {
-                if (p.Name == "type") continue;
-                var where = $"{at}, component {type.Name}, field \"{p.Name}\"";
-                var member = FindMember(type, p.Name) ?? throw new TemplateError($"{where}: unknown field");
-                spec.Fields.Add((member, ParseValue(p.Value, MemberType(member), where)));
-            }
+            ParseFields(e, type, $"{at}, component {type.Name}", spec.Fields);
             return spec;
         }
 
@@ -98,14 +93,20 @@ partial class ObjectTemplate
             if (type.IsAbstract || type.IsInterface || (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null))
                 throw new TemplateError($"{where}: {type.Name} cannot be made from a template");
             var spec = new ObjectSpec(type);
+            ParseFields(e, type, where, spec.Fields);
+            return spec;
+        }
+
+        // Every key but "type" names a field of the type.
+        void ParseFields(JsonElement e, Type type, string where, List<(MemberInfo member, ValueSpec value)> into)
+        {
             foreach (var p in e.EnumerateObject())
             {
                 if (p.Name == "type") continue;
                 var inner = $"{where}, field \"{p.Name}\"";
                 var member = FindMember(type, p.Name) ?? throw new TemplateError($"{inner}: unknown field");
-                spec.Fields.Add((member, ParseValue(p.Value, MemberType(member), inner)));
+                into.Add((member, ParseValue(p.Value, MemberType(member), inner)));
             }
-            return spec;
         }
     }
 }

@@ -23,7 +23,7 @@ partial class ObjectTemplate
             object? v = type == typeof(Picture) ? b.Assets.LoadPicture(path)
                 : type == typeof(AudioClip) ? b.Assets.LoadAudio(path)
                 : b.Assets.LoadTemplate(path);
-            if (v is null) ReportOnce($"Template {copy.Template.Path}: {where}: resource \"{path}\" is missing");
+            if (v is null) copy.Report($"{where}: resource \"{path}\" is missing");
             return v;
         }
     }
@@ -35,12 +35,12 @@ partial class ObjectTemplate
             var target = path is "" or "." ? copy.Root : copy.Root.Find(path);
             if (target is null)
             {
-                ReportOnce($"Template {copy.Template.Path}: {where}: no object at \"{path}\"");
+                copy.Report($"{where}: no object at \"{path}\"");
                 return null;
             }
             if (wanted == typeof(SceneObject)) return target;
             var c = target.GetComponent(wanted);
-            if (c is null) ReportOnce($"Template {copy.Template.Path}: {where}: \"{path}\" has no {wanted.Name}");
+            if (c is null) copy.Report($"{where}: \"{path}\" has no {wanted.Name}");
             return c;
         }
     }

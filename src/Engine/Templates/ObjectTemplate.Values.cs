@@ -94,7 +94,7 @@ partial class ObjectTemplate
             if (e.ValueKind == JsonValueKind.Array)
             {
                 var n = e.GetArrayLength();
-                if (n is < 2 or > 3 || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number)) throw Wrong(where, "[x, y] or [x, y, z]");
+                if (!IsNumbers(e, 2, 3)) throw Wrong(where, "[x, y] or [x, y, z]");
                 return new Vector3(e[0].GetSingle(), e[1].GetSingle(), n == 3 ? e[2].GetSingle() : defaultZ);
             }
             if (e.ValueKind == JsonValueKind.Object)
@@ -107,6 +107,12 @@ partial class ObjectTemplate
             throw Wrong(where, "a vector");
         }
 
+        static bool IsNumbers(JsonElement array, int min, int max)
+        {
+            var n = array.GetArrayLength();
+            return n >= min && n <= max && array.EnumerateArray().All(x => x.ValueKind == JsonValueKind.Number);
+        }
+
         static Color ReadColor(JsonElement e, string where)
         {
             if (e.ValueKind == JsonValueKind.String)
@@ -114,7 +120,7 @@ partial class ObjectTemplate
             if (e.ValueKind == JsonValueKind.Array)
             {
                 var n = e.GetArrayLength();
-                if (n is < 3 or > 4 || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number)) throw Wrong(where, "[r, g, b] or [r, g, b, a]");
+                if (!IsNumbers(e, 3, 4)) throw Wrong(where, "[r, g, b] or [r, g, b, a]");
                 return new Color(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle(), n == 4 ? e[3].GetSingle() : 1f);
             }
             throw Wrong(where, "a colour");
