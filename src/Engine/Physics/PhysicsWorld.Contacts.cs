@@ -1,5 +1,5 @@
+using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using Vector2 = System.Numerics.Vector2;
 
 namespace CasualHub.Engine;
 

@@ -1,4 +1,4 @@
-using Vector2 = System.Numerics.Vector2;
+using System.Numerics;
 
 namespace CasualHub.Engine;
 
