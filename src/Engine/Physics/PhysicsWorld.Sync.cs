@@ -8,6 +8,7 @@ namespace CasualHub.Engine;
 // Each step the simulation takes the objects' placement first and gives dynamic bodies' motion back after.
 partial class PhysicsWorld
 {
+    // A kinematic object moved further than this in one step jumps there instead of sweeping (and pushing) through.
     const float MaxKinematicStep = 1f;
 
     void SyncIn(float dt)
