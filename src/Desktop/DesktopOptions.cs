@@ -10,7 +10,7 @@ public sealed class DesktopOptions
           --frames N          quit after N frames
           --screenshot PATH   write the last frame as a PNG before quitting (window only)
           --data-dir DIR      keep the player's data in DIR
-          --headless          run the game loop without a window (needs --frames)
+          --headless          run the game loop without a window (needs --frames or --replay)
           --stage N           play stage N straight away
           --mode M            the game mode of --stage (default 1)
           --replay FILE       play back a recorded attempt
@@ -92,7 +92,8 @@ public sealed class DesktopOptions
         }
 
         if (help) return new DesktopOptions { Help = true };
-        if (headless && frames is null) return Fail(out error, "--headless needs --frames N (there is no window to close)");
+        // A replay ends by itself.
+        if (headless && frames is null && replay is null) return Fail(out error, "--headless needs --frames N or --replay FILE (there is no window to close)");
         if (headless && screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
 
         return new DesktopOptions

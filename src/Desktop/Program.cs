@@ -50,11 +50,29 @@ public static class Program
     static int Run(DesktopOptions options, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
+        Replay? replay = null;
+        if (options.Game.ReplayFile is { } file)
+        {
+            replay = Replay.Load(file, out var problem);
+            if (replay is null)
+            {
+                Console.Error.WriteLine($"The replay {file} cannot be played: {problem}");
+                return 2;
+            }
+            // Same seed, fixed frame time and a fresh profile: the attempt unfolds as it was recorded, and a replayed
+            // win books nothing into the player's own profile.
+            seed = replay.Seed;
+            dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-replay", Guid.NewGuid().ToString("N"));
+            Directory.CreateDirectory(dataDir);
+        }
         if (options.Headless)
         {
             using var headless = new HeadlessHost(MakeOptions(seed, dataDir, new SilentAudioDevice()));
+            if (replay != null) headless.FrameTime = replay.FrameTime;
             if (!Start(headless.Runtime, options)) return 1;
-            for (var i = 0; i < options.Frames && !headless.Runtime.QuitRequested; i++) headless.Step();
+            var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
+            for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
+            if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
             return 0;
         }
 
@@ -63,6 +81,8 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
+            FixedFrameTime = replay?.FrameTime,
+            IgnorePointer = replay != null,
         }, out var error);
         if (host is null)
         {

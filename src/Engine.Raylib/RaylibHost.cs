@@ -13,6 +13,10 @@ public sealed class RaylibHostOptions
     public int? Frames { get; init; }
     /// <summary>Write the last frame here as a PNG before quitting.</summary>
     public string? ScreenshotPath { get; init; }
+    /// <summary>Run every frame with this frame time instead of the real one (a replay must see its own).</summary>
+    public float? FixedFrameTime { get; init; }
+    /// <summary>Leave the pointer to the game (a replay feeds it); the keys are still read.</summary>
+    public bool IgnorePointer { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
 }
@@ -72,7 +76,7 @@ public sealed class RaylibHost : IDisposable
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
             PollInput(runtime.Input, box);
-            runtime.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            runtime.Frame(options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f));
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
@@ -92,7 +96,7 @@ public sealed class RaylibHost : IDisposable
         // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
         var touching = down && pressStartedOnScreen;
         if (touching) pointerSeen = true;
-        if (pointerSeen) input.SetPointer(box.ToLogical(mouse), touching);
+        if (pointerSeen && !options.IgnorePointer) input.SetPointer(box.ToLogical(mouse), touching);
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
     }

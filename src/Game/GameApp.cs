@@ -28,6 +28,16 @@ public static class GameApp
         var hub = runtime.Scene.CreateObject("Hub");
         hub.AddComponent<HubConfig>();
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
+        // A stage asked for on the command line, or a recorded attempt, goes straight to the play scene.
+        var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
+        var stage = replay?.Setup.GetValueOrDefault("stage") ?? args.Stage;
+        if (stage is > 0)
+        {
+            var mode = replay?.Setup.GetValueOrDefault("mode", 1) ?? args.Mode;
+            if (PuzzlePlay.Build(runtime, mode, stage.Value, null, replay != null ? args.ReplayFile : null) != null) return true;
+            error = $"Stage {stage} of mode {mode} cannot be played.";
+            return false;
+        }
         // Until the screens exist the demo scene shows something to play.
         DemoScene.Build(runtime);
         return true;

@@ -10,8 +10,9 @@ public sealed record SolveResult(int Stage, bool Won, int Stars, int Balls, int 
     public string Line()
     {
         if (Error != null) return $"stage {Stage,2}: not solved ({Error})";
-        var what = Won ? $"won, {Balls} ball{(Balls == 1 ? "" : "s")}, {Stars} star{(Stars == 1 ? "" : "s")}" : $"not won, best miss {BestMiss:0.00}";
-        return $"stage {Stage,2}: {what} ({Shots} shot{(Shots == 1 ? "" : "s")}, {Frames} frames; {Tries} tries in {Seconds:0.0} s)";
+        if (!Won) return $"stage {Stage,2}: not won, best miss {BestMiss:0.00} from a hole ({Tries} tries in {Seconds:0.0} s)";
+        return $"stage {Stage,2}: won with {Shots} ball{(Shots == 1 ? "" : "s")}, {Stars} star{(Stars == 1 ? "" : "s")} " +
+            $"({Balls} given, score {Score}, {Frames} frames; {Tries} tries in {Seconds:0.0} s)";
     }
 }
 
