@@ -9,8 +9,9 @@ using CasualHub.Engine;
 namespace CasualHub.Benchmarks;
 
 /// <summary>
-/// Headless play of committed stage solutions, drawing off, as the solver and the replay check run them. The
-/// "x real time" column is the played game time over the measured time: the solver's search budget rests on it.
+/// Headless play of committed stage solutions, drawing off, as the solver and the replay check run them: a whole
+/// attempt with its set-up, and the play alone from the first touch. The "x real time" column is the game time played
+/// over the measured time.
 /// </summary>
 [Config(typeof(SimulationConfig))]
 [MemoryDiagnoser]
@@ -30,8 +31,32 @@ public class SimulationBenchmarks
             ?? throw new InvalidOperationException($"stage {Stage} has no committed solution under {assets}");
     }
 
+    StagePlayback.Attempt? attempt;
+
+    /// <summary>Everything a replay check does for one stage: a fresh attempt (hub, profile, layout) and its play.</summary>
     [Benchmark]
     public StageOutcome PlaySolution() => StagePlayback.Play(replay, assets);
+
+    /// <summary>Starts the attempt and runs it to the frame before the first touch (hub start-up, profile writes and
+    /// the layout load are done by then).</summary>
+    [IterationSetup(Target = nameof(SimulateOnly))]
+    public void StartAttempt()
+    {
+        attempt = StagePlayback.Start(1, Stage, replay.Seed, assets);
+        attempt.Host.RunFrames((int)SimulationAssets.FirstTouch(replay) - 1);
+    }
+
+    /// <summary>The play alone, from the first touch to the end: the simulation's own speed.</summary>
+    [Benchmark]
+    [InvocationCount(1)]
+    public StageOutcome SimulateOnly()
+    {
+        attempt!.Host.RunReplay(replay);
+        return StagePlayback.Outcome(attempt.Host.Runtime);
+    }
+
+    [IterationCleanup(Target = nameof(SimulateOnly))]
+    public void EndAttempt() => attempt?.Dispose();
 
     sealed class SimulationConfig : ManualConfig
     {
@@ -59,7 +84,8 @@ public class SimulationBenchmarks
             var stage = benchmarkCase.Parameters["Stage"] is int s ? s : 0;
             var r = SimulationAssets.Solution(stage);
             if (stats is null || r is null || stats.Mean <= 0) return "-";
-            var played = r.Frames * (double)r.FrameTime;
+            var frames = benchmarkCase.Descriptor.WorkloadMethod.Name == nameof(SimulateOnly) ? r.Frames - SimulationAssets.FirstTouch(r) + 1 : r.Frames;
+            var played = frames * (double)r.FrameTime;
             return (played / (stats.Mean / 1e9)).ToString("0", CultureInfo.InvariantCulture);
         }
     }
@@ -78,6 +104,8 @@ static class SimulationAssets
             return Assets.DefaultRoot;
         }
     }
+
+    public static long FirstTouch(Replay r) => r.Pointer.Count > 0 ? r.Pointer[0].Frame : 1;
 
     public static Replay? Solution(int stage) =>
         Replay.Load(Path.Combine(Root, "Configfile", "Game1_Map", "Mode_1", $"{stage}.solution.json"), out _);

@@ -137,7 +137,11 @@ public static class Program
     static int Check(string assets, List<string> rest)
     {
         var bad = 0;
+        var repeat = int.Parse(Option(rest, "--repeat") ?? "1");
         var stages = Stages(assets, rest);
+        for (var k = 1; k < repeat; k++)
+            foreach (var stage in stages)
+                if (Replay.Load(Path.Combine(assets, LayoutFolder, $"{stage}.solution.json"), out _) is { } again) StagePlayback.Play(again, assets);
         var sw = Stopwatch.StartNew();
         long frames = 0;
         foreach (var stage in stages)
@@ -206,6 +210,25 @@ public static class Program
         b.Host.RunFrames(Frames);
         var frame = sw.Elapsed.TotalMilliseconds / Frames;
         Console.WriteLine($"stage {stage}: set-up to the first waiting ball {setup:0.0} ms; a frame {frame * 1000:0} us ({1000.0 / 60 / frame:0}x real time)");
+        // Frame by frame through the committed solution, after a warm-up play.
+        if (Replay.Load(Path.Combine(assets, LayoutFolder, $"{stage}.solution.json"), out _) is { } r)
+        {
+            for (var w = 0; w < 5; w++) StagePlayback.Play(r, assets);
+            using var c = StagePlayback.Start(1, stage, r.Seed, assets);
+            var player = new ReplayPlayer(c.Host.Runtime, r);
+            var times = new List<double>();
+            while (!player.Finished)
+            {
+                player.BeforeFrame();
+                sw.Restart();
+                c.Host.Step();
+                times.Add(sw.Elapsed.TotalMicroseconds);
+            }
+            var first = (int)r.Pointer[0].Frame;
+            var play = times.Skip(first).ToList();
+            Console.WriteLine($"solution: {times.Count} frames; before the first touch {times.Take(first).Sum() / 1000:0.0} ms; " +
+                $"after it {play.Sum() / 1000:0.0} ms = {play.Count / 60.0 / (play.Sum() / 1e6):0}x real time; slowest frames {string.Join(", ", play.OrderDescending().Take(5).Select(t => t.ToString("0")))} us");
+        }
         return 0;
     }
 

@@ -52,8 +52,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(2, "power");
-        s.Ball(2.2f).Hole(-2.1f, standOn: -1.6f);
-        s.Box(-2.2f, -1.75f, 1.6f, 0.3f);
+        s.Ball(2.4f).Hole(-2.2f);
         yield return s;
 
         // ---- block shapes ----

@@ -28,7 +28,9 @@ public static class StagePlayback
     /// <summary>A fresh attempt of the stage with a seeded random source and a new, empty profile.</summary>
     public static Attempt Start(int mode, int stage, int seed, string assetsRoot)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-playback", Guid.NewGuid().ToString("N"));
+        // The profile is thrown away after the attempt; in memory where the system offers it, as its writes are synced.
+        var temp = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        var dataDir = Path.Combine(temp, "casual-hub-playback", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
         var host = new HeadlessHost(new RuntimeOptions
         {
