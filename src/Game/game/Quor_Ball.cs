@@ -144,18 +144,17 @@ public sealed class Quor_Ball : Component
     public void OnAddForce_2(Vector3 directionAttack, float _speedSize)
     {
         if (!isStart || isEnd) return;
-        var v = Quor_Rules.Normalized(new Vector2(directionAttack.X, directionAttack.Y)) * _speedSize;
-        if (!started)
-        {
-            // A copy made this frame launches once its body is set up.
-            pendingLaunch = (v, true);
-            return;
-        }
-        Launch(v);
+        Launch(Quor_Rules.Normalized(new Vector2(directionAttack.X, directionAttack.Y)) * _speedSize);
     }
 
     void Launch(Vector2 velocity)
     {
+        if (!started)
+        {
+            // A ball made this frame (a portal copy) launches once its body is set up.
+            pendingLaunch = (velocity, true);
+            return;
+        }
         getLineTraInit();
         if (m_Ball != null)
         {
