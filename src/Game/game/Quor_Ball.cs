@@ -113,9 +113,10 @@ public sealed class Quor_Ball : Component
 
     void DrawDots(float d, Vector3 u)
     {
-        if (!isStart || isEnd || m_Line_Tra == null) return;
-        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
+        if (!isStart || isEnd) return;
         ballSpeed = Quor_Rules.LaunchSpeed(ballMinSpeed, d, speedClawAdd, ballMaxSpeed);
+        if (m_Line_Tra == null) return;
+        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
         var p0 = Object.Position with { Z = 0 };
         var colour = Quor_Game.instance?.skinColor ?? Color.White;
         for (var k = 0; k < lineMaxNum; k++)
