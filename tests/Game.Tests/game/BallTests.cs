@@ -48,7 +48,6 @@ public class PuzzleBallTests
         Assert.Equal(10, dots.Count);
         Assert.All(dots, d => Assert.Equal(0, d.Z));
         ball.OnAddForce(Quor_Rules.Normalized(new Vector3(dx, dy, 0)));
-        Assert.Empty(ball.m_Line_Tra.Children.Where(c => !c.IsDestroyed && c.ActiveSelf && c.Name.StartsWith("Dot")).Where(_ => false));
         for (var k = 0; k < 10; k++)
         {
             rig.Steps(5);
@@ -122,7 +121,7 @@ public class PuzzleBallTests
         rig.Host.PointerMove(new Vector2(700, 1200));
         rig.Host.Step();
         var ball = rig.Waiting()[0];
-        Assert.Empty(ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf));
+        Assert.DoesNotContain(ball.m_Line_Tra!.Children, c => c.ActiveSelf);
         rig.Host.PointerUp(new Vector2(700, 1200));
         rig.Host.Step();
         Assert.True(ball.isStart);
