@@ -184,7 +184,8 @@ public sealed class Quor_Ball : Component
                 disTime -= GameTime.FixedDeltaTime;
                 if (disTime < 0) OnDestroyBallObject();
             }
-            if (m_Ball.Speed == 0) isDis = true;
+            // At rest means put to sleep by the world; a ball just launched from rest is awake and falls.
+            if (m_Ball.Speed == 0 && !m_Ball.IsAwake) isDis = true;
         }
         Onlimit();
     }

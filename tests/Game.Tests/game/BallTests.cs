@@ -208,7 +208,7 @@ public class PuzzleBallTests
     [Fact]
     public void Leaving_the_play_field_loses_the_ball()
     {
-        using var rig = Started(Open);
+        using var rig = Started(L.Layout(L.Floor(), L.Marker("Ball0", 0, 4), L.Hole("Hole0", 2.2f)));
         var ball = rig.Waiting()[0];
         rig.Launch(ball, new Vector2(0, 15));
         rig.Host.RunFrames(1);
@@ -242,7 +242,7 @@ public class PuzzleBallTests
         rig.Host.RunSeconds(0.2f);
         Assert.NotEqual(bp, ball.Object.Position);
         Assert.NotEqual(sp, slider.Position);
-        rig.Host.RunSeconds(0.7f);
+        rig.Host.RunSeconds(0.9f);
         Assert.Single(rig.Waiting());
     }
 }
