@@ -35,12 +35,13 @@ public class PuzzleBallTests
     }
 
     [Theory]
-    [InlineData(3, 4)]
-    [InlineData(5, 8)]
-    [InlineData(-4, 6)]
-    public void The_ten_dots_lie_on_the_real_flight(float dx, float dy)
+    [InlineData(-2.8f, 2, 4)]
+    [InlineData(-2.8f, 3, 6)]
+    [InlineData(-2.8f, 1, 5)]
+    [InlineData(2.8f, -2, 4)]
+    public void The_ten_dots_lie_on_the_real_flight(float x, float dx, float dy)
     {
-        using var rig = Started(L.Layout(L.Marker("Ball0", -0.5f, -4.5f), L.Hole("Hole0", 2.5f, -5f)));
+        using var rig = Started(L.Layout(L.Marker("Ball0", x, -4f)));
         var ball = rig.Waiting()[0];
         var p0 = ball.Object.Position;
         ball.OnDrowLine_2(Vector3.Zero, new Vector3(dx, dy, 0));
