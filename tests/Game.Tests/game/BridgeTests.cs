@@ -1,3 +1,4 @@
+using System.Numerics;
 using CasualHub.Engine;
 
 namespace CasualHub.Tests;
@@ -77,7 +78,7 @@ public class GameBridgeTests
         rig.Layout(2, L.Layout(L.Floor(), L.Marker("Ball0", -2.4f, -4.1f), L.Marker("Ball1", -1.8f, -4.1f), L.Hole("Hole0", 0.6f), L.Hole("Hole1", 2.0f)));
         rig.Start();
         var first = rig.Game.m_Level_Obj!;
-        rig.Launch(rig.Waiting()[0], new Vector2Like(2, 5).V);
+        rig.Launch(rig.Waiting()[0], new Vector2(2, 5));
         rig.Host.RunFrames(3);
         var next = new StageCache { gameid = 1, modeid = 1, stageid = 2, holeType = 1 };
         rig.Bridge.GameStart(next);
@@ -88,12 +89,6 @@ public class GameBridgeTests
         Assert.Equal(2, rig.Balls().Count);
         Assert.Equal(2, rig.Holes().Count);
         Assert.Same(next, rig.Game.stageCache);
-        Assert.Single(rig.Runtime.Scene.FindAllWithTag("Hole"));
+        Assert.Equal(2, rig.Runtime.Scene.FindAllWithTag("Hole").Count);
     }
-}
-
-/// <summary>Keeps the vector type out of the test's using list.</summary>
-file readonly record struct Vector2Like(float X, float Y)
-{
-    public System.Numerics.Vector2 V => new(X, Y);
 }
