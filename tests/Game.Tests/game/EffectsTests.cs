@@ -107,6 +107,7 @@ public class PuzzleEffectsTests
         game.stageCache = null;
         game.m_Ball_Skin_Id = 1;
         game.Init(1, 1);
+        rig.Host.RunFrames(1);
         Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 1, 120));
         rig.Host.RunSeconds(0.2f);
         Assert.Equal("Theme1/Skin/body/42", game.m_Ball_Skin!.Path);
@@ -116,6 +117,7 @@ public class PuzzleEffectsTests
         // The same row again changes nothing but still gives the balls.
         var effect = game.m_SkinAnim_Obj;
         game.Init(1, 1);
+        rig.Host.RunFrames(1);
         Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 1, 120));
         Assert.Same(effect, game.m_SkinAnim_Obj);
     }
@@ -131,12 +133,14 @@ public class PuzzleEffectsTests
         game.skinJson = Quor_SkinJson.Parse("{\"skin\":[{\"name\":\"nothing-here\",\"color\":\"zz\",\"anim\":9}]}", out _);
         game.m_Ball_Skin_Id = 0;
         game.Init(1, 1);
+        rig.Host.RunFrames(1);
         Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 1, 120));
         Assert.Null(game.m_Ball_Skin);
         Assert.Equal(Color.White, game.skinColor);
         // A row past the table gives no skin, but balls all the same.
         game.m_Ball_Skin_Id = 5;
         game.Init(1, 1);
+        rig.Host.RunFrames(1);
         Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 1, 120));
     }
 }
