@@ -22,10 +22,12 @@ public class PuzzlePlayThroughTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(8)]
-    public void Every_ball_dragged_into_its_hole_wins_with_three_stars(int stage)
+    [InlineData(1, "65")]
+    [InlineData(2, "65/70")]
+    [InlineData(8, "65/65/55")]
+    public void Every_ball_dragged_into_its_hole_wins_with_three_stars(int stage, string angles)
     {
+        var aim = angles.Split('/').Select(float.Parse).ToArray();
         using var rig = new PuzzleRig(copyLayouts: true);
         rig.Start(stage: stage);
         var holes = rig.Holes().OrderBy(h => h.Object.Position.X).ToList();
@@ -37,7 +39,7 @@ public class PuzzlePlayThroughTests
             var ball = rig.Waiting().OrderByDescending(b => b.Object.Position.X).First();
             var hole = holes[i];
             var before = hole.ballNum;
-            var v = PuzzleRig.Lob(ball.Object.Position, PuzzleRig.Mouth(hole), 65);
+            var v = PuzzleRig.Lob(ball.Object.Position, PuzzleRig.Mouth(hole), aim[i]);
             // Only the first waiting ball in the container answers a drag; hand it this flight.
             var first = rig.Waiting()[0];
             if (first != ball) (ball.Object.Position, first.Object.Position) = (first.Object.Position, ball.Object.Position);
