@@ -23,11 +23,12 @@ public class PuzzlePlayThroughTests
 
     [Theory]
     [InlineData(1, "65")]
-    [InlineData(2, "65/70")]
-    [InlineData(8, "65/65/55")]
+    [InlineData(2, "77.5/70")]
+    [InlineData(3, "72.5")]
+    [InlineData(8, "47.5/55/60")]
     public void Every_ball_dragged_into_its_hole_wins_with_three_stars(int stage, string angles)
     {
-        var aim = angles.Split('/').Select(float.Parse).ToArray();
+        var aim = angles.Split('/').Select(a => float.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         using var rig = new PuzzleRig(copyLayouts: true);
         rig.Start(stage: stage);
         var holes = rig.Holes().OrderBy(h => h.Object.Position.X).ToList();
