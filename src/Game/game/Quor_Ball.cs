@@ -231,9 +231,10 @@ public sealed class Quor_Ball : Component
     protected override void OnContactEnd(Contact2D contact)
     {
         if (Ignoring || EnemyOf(contact.Other) is not { } enemy) return;
-        if (enemy.type == Quor_EnemyType.MagicPortal)
+        // A portal without its pair is a layout error: the ball treats it as a plain element.
+        if (enemy.type == Quor_EnemyType.MagicPortal && enemy.otherPortal != null)
         {
-            if (enemy.otherPortal != null && enemy.IsOnTransformRight(Object.Position) && portalPasses < MaxPortalPasses)
+            if (enemy.IsOnTransformRight(Object.Position) && portalPasses < MaxPortalPasses)
             {
                 PassPortal(enemy);
                 return;
