@@ -111,6 +111,26 @@ public class PuzzleBallTests
     }
 
     [Fact]
+    public void With_play_held_the_gesture_freezes_and_the_dots_stay()
+    {
+        using var rig = Started(Open);
+        var ball = rig.Waiting()[0];
+        rig.Host.PointerDown(new Vector2(540, 900));
+        rig.Host.Step();
+        rig.Host.PointerMove(new Vector2(640, 1100));
+        rig.Host.Step();
+        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        Assert.Equal(10, dots.Count);
+        UIPlay.instance!.isPlay = false;
+        rig.Host.PointerMove(new Vector2(900, 1500));
+        rig.Host.Step();
+        rig.Host.PointerUp(new Vector2(900, 1500));
+        rig.Host.Step();
+        Assert.True(ball.isStart);
+        Assert.Equal(dots, ball.m_Line_Tra.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList());
+    }
+
+    [Fact]
     public void A_press_on_another_interface_object_aims_nothing()
     {
         using var rig = Started(Open);
