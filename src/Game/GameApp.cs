@@ -28,8 +28,9 @@ public static class GameApp
         var hub = runtime.Scene.CreateObject("Hub");
         hub.AddComponent<HubConfig>();
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        // Until the screens exist the demo scene shows something to play.
-        DemoScene.Build(runtime);
+        // Until the screens exist: --stage plays a stage in a bare play scene, else the demo scene shows something.
+        if (args.Stage is { } stage) PuzzlePlay.Build(runtime, args.Mode, stage, replayFile: args.ReplayFile);
+        else DemoScene.Build(runtime);
         return true;
     }
 }

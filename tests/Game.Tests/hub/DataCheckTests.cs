@@ -59,8 +59,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "settings missing a value", r => { var j = Json(r, "Config/Settings.json"); j.AsObject().Remove("advert_And_3"); Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "advert_And_3" },
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
         { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
-        { "skin picture missing once skins ship", r => { Directory.CreateDirectory(Path.Combine(r, "Theme1/Skin/body")); File.WriteAllBytes(Path.Combine(r, "Theme1/Skin/body/41.png"), Png); }, "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
-        { "layout missing once layouts ship", r => { Directory.CreateDirectory(Path.Combine(r, DataValidator.LayoutFolder)); File.WriteAllText(Path.Combine(r, DataValidator.LayoutFolder, "1.template.json"), "{}"); }, "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
+        { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
+        { "layout missing", r => File.Delete(Path.Combine(r, DataValidator.LayoutFolder, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };
 
     [Theory]
