@@ -10,7 +10,9 @@ public static class ContactSheet
         var files = folders.SelectMany(f => Directory.Exists(Path.Combine(assetsRoot, f))
                 ? Directory.GetFiles(Path.Combine(assetsRoot, f), "*.png", SearchOption.AllDirectories) : [])
             .Where(f => !f.EndsWith("bg.png")).OrderBy(f => f, StringComparer.Ordinal).ToList();
-        const int cell = 150, cols = 8;
+        // Screenshots get bigger cells than sprites.
+        var cell = files.Any(f => Math.Max(SKBitmap.DecodeBounds(f).Width, SKBitmap.DecodeBounds(f).Height) > 600) ? 300 : 150;
+        const int cols = 8;
         var rows = (files.Count + cols - 1) / cols;
         using var surface = SKSurface.Create(new SKImageInfo(cols * cell, Math.Max(1, rows) * (cell + 18)));
         var c = surface.Canvas;

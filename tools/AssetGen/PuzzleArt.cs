@@ -185,15 +185,15 @@ public static class PuzzleArt
         Shadow(c, path, 5, 4, 55);
         using var body = new SKPaint { IsAntialias = true };
         body.Shader = SKShader.CreateLinearGradient(new SKPoint(0, bounds.Top), new SKPoint(0, bounds.Bottom),
-            [SKColors.White, Hex("#E3E7EE")], [0.35f, 1f], SKShaderTileMode.Clamp);
+            [SKColors.White, Hex("#EEF1F6"), Hex("#C5CCDB")], [0f, 0.55f, 1f], SKShaderTileMode.Clamp);
         c.DrawPath(path, body);
         c.Save();
         c.ClipPath(path, SKClipOperation.Intersect, true);
-        using var inner = Stroke(new SKColor(150, 160, 180, 70), 10);
+        using var inner = Stroke(new SKColor(120, 130, 160, 120), 12);
         inner.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 4);
         c.DrawPath(path, inner);
         c.Restore();
-        using var top = Stroke(new SKColor(255, 255, 255, 230), 3);
+        using var top = Stroke(new SKColor(255, 255, 255, 255), 6);
         c.Save();
         c.ClipRect(new SKRect(bounds.Left, bounds.Top, bounds.Right, bounds.MidY));
         c.DrawPath(path, top);

@@ -107,6 +107,12 @@ public static class PuzzlePlay
             var bridge = GetComponent<GameSetting>()!;
             var sc = record ?? (HubConfig.HasInstance ? HubConfig.stagecache : new StageCache());
             Prepare(sc, mode, stage, bridge);
+            if (record is null)
+            {
+                // The play screen decides the pick-ups; this bare scene shows a little of each.
+                sc.stagekeypnum = 2;
+                sc.stageboxnum = 1;
+            }
             Log.Line($"Playing stage {stage} of mode {mode}");
             bridge.GameStart(sc);
         }

@@ -113,9 +113,10 @@ public sealed class Quor_Ball : Component
 
     void DrawDots(float d, Vector3 u)
     {
-        if (!isStart || isEnd || m_Line_Tra == null) return;
-        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
+        if (!isStart || isEnd) return;
         ballSpeed = Quor_Rules.LaunchSpeed(ballMinSpeed, d, speedClawAdd, ballMaxSpeed);
+        if (m_Line_Tra == null) return;
+        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
         var p0 = Object.Position with { Z = 0 };
         var colour = Quor_Game.instance?.skinColor ?? Color.White;
         for (var k = 0; k < lineMaxNum; k++)
@@ -144,18 +145,17 @@ public sealed class Quor_Ball : Component
     public void OnAddForce_2(Vector3 directionAttack, float _speedSize)
     {
         if (!isStart || isEnd) return;
-        var v = Quor_Rules.Normalized(new Vector2(directionAttack.X, directionAttack.Y)) * _speedSize;
-        if (!started)
-        {
-            // A copy made this frame launches once its body is set up.
-            pendingLaunch = (v, true);
-            return;
-        }
-        Launch(v);
+        Launch(Quor_Rules.Normalized(new Vector2(directionAttack.X, directionAttack.Y)) * _speedSize);
     }
 
     void Launch(Vector2 velocity)
     {
+        if (!started)
+        {
+            // A ball made this frame (a portal copy) launches once its body is set up.
+            pendingLaunch = (velocity, true);
+            return;
+        }
         getLineTraInit();
         if (m_Ball != null)
         {
@@ -184,7 +184,8 @@ public sealed class Quor_Ball : Component
                 disTime -= GameTime.FixedDeltaTime;
                 if (disTime < 0) OnDestroyBallObject();
             }
-            if (m_Ball.Speed == 0) isDis = true;
+            // At rest means put to sleep by the world; a ball just launched from rest is awake and falls.
+            if (m_Ball.Speed == 0 && !m_Ball.IsAwake) isDis = true;
         }
         Onlimit();
     }
@@ -230,9 +231,10 @@ public sealed class Quor_Ball : Component
     protected override void OnContactEnd(Contact2D contact)
     {
         if (Ignoring || EnemyOf(contact.Other) is not { } enemy) return;
-        if (enemy.type == Quor_EnemyType.MagicPortal)
+        // A portal without its pair is a layout error: the ball treats it as a plain element.
+        if (enemy.type == Quor_EnemyType.MagicPortal && enemy.otherPortal != null)
         {
-            if (enemy.otherPortal != null && enemy.IsOnTransformRight(Object.Position) && portalPasses < MaxPortalPasses)
+            if (enemy.IsOnTransformRight(Object.Position) && portalPasses < MaxPortalPasses)
             {
                 PassPortal(enemy);
                 return;

@@ -77,6 +77,7 @@ public sealed class Quor_Enemy : Component
     /// <summary>Set on launched copies so that they never launch again.</summary>
     internal bool isLaunchedCopy;
     bool collected;
+    int windCheckFrames = -1;
 
     SpriteRenderer? Picture => GetComponent<SpriteRenderer>();
 
@@ -129,7 +130,7 @@ public sealed class Quor_Enemy : Component
                 break;
             case Quor_EnemyType.Destination:
                 SetTag(Quor_NameData.Hole);
-                StartSequence(ILookForWind());
+                windCheckFrames = 2;
                 break;
             case Quor_EnemyType.Wind:
                 SetTag(Quor_NameData.Enemy); OnIsTriggerShape_True();
@@ -258,6 +259,8 @@ public sealed class Quor_Enemy : Component
 
     protected override void OnFrame()
     {
+        // Frames run only while the hole is shown, so the look waits until the hole is revealed.
+        if (windCheckFrames > 0 && --windCheckFrames == 0) LookForWind();
         var dt = Time.DeltaTime;
         OnHoleVanishAnim(dt);
         OnMoveAnim(dt);
@@ -410,11 +413,9 @@ public sealed class Quor_Enemy : Component
     }
 
     /// <summary>A wind area may overlap a hole without either moving, so the hole looks for one itself.</summary>
-    IEnumerator ILookForWind()
+    void LookForWind()
     {
-        yield return null;
-        yield return null;
-        if (isHasWindInfo) yield break;
+        if (isHasWindInfo) return;
         var here = new Vector2(Object.Position.X, Object.Position.Y);
         foreach (var e in Scene.FindComponents<Quor_Enemy>())
         {
@@ -422,7 +423,7 @@ public sealed class Quor_Enemy : Component
             if (area.OverlapPoint(here) || Quor_Enemy.InsideBox(area, here))
             {
                 ShowWindGauge(e);
-                yield break;
+                return;
             }
         }
     }

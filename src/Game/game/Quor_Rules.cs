@@ -48,9 +48,13 @@ public static class Quor_Rules
     public static float LaunchSpeed(float minSpeed, float dragLength, float perUnit, float maxSpeed) =>
         Math.Min(minSpeed + dragLength * perUnit, maxSpeed);
 
-    /// <summary>Where a ball launched from p0 at speed along u is after t seconds under gravity g.</summary>
-    public static Vector3 PreviewPoint(Vector3 p0, Vector2 u, float speed, float g, float t) =>
-        new(p0.X + t * speed * u.X, p0.Y + t * (speed * u.Y - 0.5f * g * t), 0);
+    /// <summary>
+    /// Where a ball launched from p0 at speed along u is after t seconds under gravity g. The world moves in fixed
+    /// steps (velocity first, then position), which drops a flight by g·step·t/2 below the smooth curve; the dots
+    /// take that in so they lie on the flight the player will see.
+    /// </summary>
+    public static Vector3 PreviewPoint(Vector3 p0, Vector2 u, float speed, float g, float t, float step = GameTime.FixedDeltaTime) =>
+        new(p0.X + t * speed * u.X, p0.Y + t * (speed * u.Y - 0.5f * g * t) - 0.5f * g * step * t, 0);
 
     /// <summary>Normalised, with the zero vector staying zero (a tap without drag).</summary>
     public static Vector3 Normalized(Vector3 v)

@@ -234,16 +234,16 @@ public static class DataValidator
         Default(CV.defalutEffectSkinID, "effect", "defalutEffectSkinID");
         Default(CV.defaluTrailSkinID, "trail", "defaluTrailSkinID");
 
-        // Pictures: a folder the art has started on must hold every picture the table names.
+        // Pictures: a folder the art has started on must hold every picture the table names, including the
+        // "item_" + type pictures that fly in when coins or keys are gained.
         var notYet = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var item in items.library)
+        var pictures = items.library.Where(i => i.filepath.Length > 0).Select(i => (i.id, path: "Theme1/" + i.filepath))
+            .Concat(items.library.Where(i => i.type is "coin" or "diamond").Select(i => (i.id, path: "Theme1/item_" + i.type)));
+        foreach (var (id, path) in pictures)
         {
-            if (item.filepath.Length == 0) continue;
-            var path = "Theme1/" + item.filepath;
-            var slash = path.LastIndexOf('/');
-            var folder = path[..slash];
+            var folder = path[..path.LastIndexOf('/')];
             if (ctx.Assets.List(folder, ".png").Count == 0) notYet.Add(folder);
-            else if (!ctx.Assets.Exists(path) || ctx.Assets.LoadPicture(path) is null) ctx.Fail($"item {item.id}: the picture {path}.png is missing");
+            else if (!ctx.Assets.Exists(path) || ctx.Assets.LoadPicture(path) is null) ctx.Fail($"item {id}: the picture {path}.png is missing");
         }
         foreach (var folder in notYet) ctx.Report.Notes.Add($"pictures not yet shipped in {folder}: picture check skipped there");
     }

@@ -57,6 +57,43 @@ public static class GameTools
 
     public static Color getColor(string colordata) => HubConfig.GetColor("#" + colordata);
 
+    /// <summary>Plays an animation once on an object with an animation controller and reports its end (always true).</summary>
+    public static void PlaySkelAnim(SceneObject? drag, string state, Action<bool>? callback = null)
+    {
+        var anim = drag?.GetComponent<SkeletalAnimation>();
+        if (anim is null) return;
+        anim.Play(state, 1);
+        // Owned by the animated object, so hiding or destroying it ends the wait without a call back.
+        anim.StartSequence(SkelAnimDone(drag, callback));
+    }
+
+    public static IEnumerator SkelAnimDone(SceneObject? drag, Action<bool>? callback = null)
+    {
+        var anim = drag?.GetComponent<SkeletalAnimation>();
+        if (anim is null) yield break;
+        while (!anim.IsComplete) yield return null;
+        callback?.Invoke(true);
+    }
+
+    /// <summary>Plays one animation once, then another; the second loops, as the game's follow-on animations do.</summary>
+    public static void PlayAndGoto(SceneObject? dragon, string curstate, string nextstate, Action<bool>? callback = null)
+    {
+        var anim = dragon?.GetComponent<SkeletalAnimation>();
+        if (anim is null) return;
+        anim.StopAll();
+        anim.Play(curstate, 1);
+        anim.StartSequence(PlayNext(dragon, nextstate, callback));
+    }
+
+    public static IEnumerator PlayNext(SceneObject? dragon, string state, Action<bool>? callback = null)
+    {
+        var anim = dragon?.GetComponent<SkeletalAnimation>();
+        if (anim is null) yield break;
+        while (!anim.IsComplete) yield return null;
+        anim.Play(state, 0);
+        callback?.Invoke(true);
+    }
+
     /// <summary>Makes a rectangle fill its parent.</summary>
     public static void setAnchorCenter(RectNode rtf)
     {

@@ -42,13 +42,10 @@ public sealed partial class HubConfig
 
     public static void Share() { }
 
-    /// <summary>Hook the template layer sets up to build objects from templates; none: templates cannot be built yet.</summary>
-    public static Func<ObjectTemplate, SceneObject?, SceneObject?>? TemplateBuilder;
-
+    /// <summary>A copy of the object template at the path, under the parent (keeping the template's placement) or at the top.</summary>
     public static SceneObject? xLoadObject(string path, SceneObject? parent = null)
     {
         var template = Runtime.Current.Assets.LoadTemplate(path);
-        if (template is null || TemplateBuilder is null) return null;
-        return TemplateBuilder(template, parent);
+        return template?.Instantiate(Runtime.Current.Scene, parent);
     }
 }

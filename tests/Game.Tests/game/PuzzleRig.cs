@@ -30,6 +30,7 @@ public sealed class PuzzleRig : IDisposable
             AssetsRoot = dir,
             DataDir = dataDir,
             AudioDevice = new SilentAudioDevice(),
+            Device = _ => Device,
             ThrowOnHookError = true,
         }) { DrawFrames = false };
         if (withHub)
@@ -43,6 +44,7 @@ public sealed class PuzzleRig : IDisposable
     }
 
     public HeadlessHost Host { get; }
+    public RecordingDevice Device { get; } = new();
     public Runtime Runtime => Host.Runtime;
     public IRandomSource Random { get; }
     public List<string> Lines { get; } = [];
@@ -96,6 +98,16 @@ public sealed class PuzzleRig : IDisposable
         var end = p + new Vector3(dir * len, 0);
         ball.OnDrowLine_2(p, end);
         ball.OnAddForce(new Vector3(dir, 0));
+    }
+
+    /// <summary>Screen point of a world point, for scripted drags.</summary>
+    public Vector2 Screen(Vector3 world) => Runtime.Camera.WorldToScreen(new Vector2(world.X, world.Y));
+
+    /// <summary>Runs whole physics steps.</summary>
+    public void Steps(int n)
+    {
+        var target = Runtime.Physics.StepCount + n;
+        Host.RunUntil(() => Runtime.Physics.StepCount >= target, n * 2 + 10);
     }
 
     /// <summary>A velocity whose flight under gravity passes through the target, launched at the given angle.</summary>

@@ -27,6 +27,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         Assert.DoesNotContain("FAIL", text);
     }
 
+    static readonly byte[] Png = Convert.FromBase64String("iVBORw0KGgoAAAANSUhEUgAAAAEAAAABCAYAAAAfFcSJAAAADUlEQVR42mP8z8DwHwAFBQIAX8jx0gAAAABJRU5ErkJggg==");
+
     static JsonNode Json(string root, string table) => JsonNode.Parse(File.ReadAllText(Path.Combine(root, table)))!;
     static void Save(string root, string table, JsonNode node) => File.WriteAllText(Path.Combine(root, table), node.ToJsonString());
 
@@ -57,6 +59,7 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "settings missing a value", r => { var j = Json(r, "Config/Settings.json"); j.AsObject().Remove("advert_And_3"); Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "advert_And_3" },
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
         { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
+        { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
         { "layout missing", r => File.Delete(Path.Combine(r, DataValidator.LayoutFolder, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };
 

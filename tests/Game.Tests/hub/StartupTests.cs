@@ -74,6 +74,21 @@ public class StartupTests
     }
 
     [Fact]
+    public void Clear_all_switch_wipes_the_profile_at_start()
+    {
+        using var h = new HubTestHost();
+        UserData.AddCoin(500);
+        try
+        {
+            CV.deleteall = 1;
+            h.Restart();
+        }
+        finally { CV.deleteall = 0; }
+        Assert.Equal(200, UserData.GetCoin());
+        Assert.Equal(0, UserData.GetHasGoldSum());
+    }
+
+    [Fact]
     public void A_date_change_while_running_starts_no_new_day()
     {
         using var h = new HubTestHost();

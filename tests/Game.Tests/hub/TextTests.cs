@@ -109,7 +109,7 @@ public class TextTests
         var root = TempAssets([]);
         try
         {
-            foreach (var p in new[] { "Theme2/Spain/both", "Theme2/both", "Theme2/plain", "Theme1/plain" })
+            foreach (var p in new[] { "Theme2/Spain/both", "Theme2/both", "Theme2/plain", "Theme1/Other/plain" })
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, p))!);
                 File.WriteAllBytes(Path.Combine(root, p + ".png"), png);
@@ -122,12 +122,12 @@ public class TextTests
 
             var obj = h.Runtime.Scene.CreateObject("img");
             var image = obj.AddComponent<FakeImage>();
-            image.ThemePicture = HubConfig.LoadSprite("Theme1/plain");
+            image.ThemePicture = HubConfig.LoadSprite("Theme1/Other/plain");
             var node = obj.AddComponent<ThemeNode>();
             node.UpdateSprite();
             Assert.Equal("Theme2/plain", image.ThemePicture!.Path);
             var real = h.Runtime.Scene.CreateObject("real").AddComponent<Image>();
-            real.Picture = HubConfig.LoadSprite("Theme1/plain");
+            real.Picture = HubConfig.LoadSprite("Theme1/Other/plain");
             real.Object.AddComponent<ThemeNode>().UpdateSprite();
             Assert.Equal("Theme2/plain", real.Picture!.Path);
             var empty = h.Runtime.Scene.CreateObject("empty").AddComponent<Image>();
