@@ -21,11 +21,12 @@ public class PuzzlePlayThroughTests
         rig.Host.Step();
     }
 
+    // The showcase layouts, at their places in the stage curve.
     [Theory]
-    [InlineData(1, "65")]
-    [InlineData(2, "77.5/70")]
-    [InlineData(3, "72.5")]
-    [InlineData(8, "47.5/55/60")]
+    [InlineData(21, "65")]
+    [InlineData(23, "77.5/70")]
+    [InlineData(25, "72.5")]
+    [InlineData(36, "47.5/55/60")]
     public void Every_ball_dragged_into_its_hole_wins_with_three_stars(int stage, string angles)
     {
         var aim = angles.Split('/').Select(a => float.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
