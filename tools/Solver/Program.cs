@@ -123,7 +123,7 @@ public static class Program
             var outcome = StagePlayback.Play(Replay.FromJson(replay.ToJson(), out _)!, assets);
             result = new SolveResult(stage, outcome.Won, outcome.Stars, outcome.BallsGiven, outcome.Score, plan.Count,
                 replay.Frames, runner.Runs, sw.Elapsed.TotalSeconds, search.BestMiss,
-                outcome.Won ? null : "the recorded solution did not win on playback");
+                outcome.Won ? null : "the recorded solution did not win on playback", search.HitShare);
             if (outcome.Won && outcome.Stars == 3 && !dry)
                 File.WriteAllText(Path.Combine(assets, LayoutFolder, $"{stage}.solution.json"), replay.ToJson() + "\n");
             foreach (var s in plan) Console.Error.WriteLine($"  {s}");

@@ -5,14 +5,14 @@ namespace CasualHub.Solver;
 
 /// <summary>The outcome of solving one stage.</summary>
 public sealed record SolveResult(int Stage, bool Won, int Stars, int Balls, int Score, int Shots, long Frames,
-    int Tries, double Seconds, float BestMiss, string? Error)
+    int Tries, double Seconds, float BestMiss, string? Error, double HitShare = 0)
 {
     public string Line()
     {
         if (Error != null) return $"stage {Stage,2}: not solved ({Error})";
         if (!Won) return $"stage {Stage,2}: not won, best miss {BestMiss:0.00} from a hole ({Tries} tries in {Seconds:0.0} s)";
         return $"stage {Stage,2}: won with {Shots} ball{(Shots == 1 ? "" : "s")}, {Stars} star{(Stars == 1 ? "" : "s")} " +
-            $"({Balls} given, score {Score}, {Frames} frames; {Tries} tries in {Seconds:0.0} s)";
+            $"({Balls} given, score {Score}, {Frames} frames; {HitShare:0.0}% of drags sink the hardest shot; {Tries} tries in {Seconds:0.0} s)";
     }
 }
 
@@ -35,6 +35,9 @@ public sealed class ShotSearch(PlanRunner runner, TextWriter log)
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     public float BestMiss { get; private set; } = float.MaxValue;
+    /// <summary>The smallest share of swept drags that sank a ball, over the shots of the plan: how forgiving the
+    /// stage's hardest shot is.</summary>
+    public double HitShare { get; private set; } = 100;
 
     /// <summary>A plan that wins with 3 stars, or none.</summary>
     public List<Shot>? Solve() => Extend([], 0);
@@ -75,7 +78,10 @@ public sealed class ShotSearch(PlanRunner runner, TextWriter log)
         }
         var hits = scored.Where(x => x.R.Sunk).Select(x => x.Shot).ToList();
         if (hits.Count == 0) hits = Refine(prefix, scored);
-        log.WriteLine($"  shot {prefix.Count + 1}: {hits.Count} hits out of {scored.Count}");
+        var swept = scored.Where(x => x.Shot.Wait == scored[^1].Shot.Wait).ToList();
+        var share = 100.0 * swept.Count(x => x.R.Sunk) / Math.Max(1, swept.Count);
+        HitShare = Math.Min(HitShare, share);
+        log.WriteLine($"  shot {prefix.Count + 1}: {hits.Count} hits out of {scored.Count} ({share:0.0}% at the last wait swept)");
         var picked = new List<Shot>();
         foreach (var s in hits.OrderByDescending(h => Robustness(prefix, h, hits)).Take(12))
         {

@@ -164,7 +164,9 @@ public static class StageDesigns
 
         s = new StageBuilder(24, "two balls around a black hole", holeType: 1);
         s.Ball(-2.4f).Ball(2.4f).Hole(-0.9f).Hole(0.9f);
-        s.BlackHole(0, -2.6f, 0.5f);
+        s.BlackHole(0, -2.8f, 0.6f);
+        s.Box(-1.8f, -3.7f, 0.25f, 1.4f);
+        s.Box(1.8f, -3.7f, 0.25f, 1.4f);
         yield return s;
 
         s = new StageBuilder(26, "against the wind");
@@ -187,9 +189,10 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(32, "orbit pair");
-        s.Ball(-2.4f).Ball(2.4f).Hole(-1f).Hole(1f);
-        s.MovingPeg(-1f, -2.1f, 0.22f).Orbit(-1f, -2.8f, 0.7f, 1.8f);
-        s.MovingPeg(1f, -2.1f, 0.22f).Orbit(1f, -2.8f, 0.7f, -1.8f);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-0.6f, standOn: -2.4f).Hole(0.6f, standOn: -2.4f);
+        s.Box(0, -2.55f, 2.4f, 0.3f);
+        s.MovingPeg(-0.6f, -0.2f, 0.25f).Orbit(-0.6f, -0.9f, 0.7f, 2.4f);
+        s.MovingPeg(0.6f, -0.2f, 0.25f).Orbit(0.6f, -0.9f, 0.7f, -2.4f);
         yield return s;
 
         s = new StageBuilder(34, "portal past a black hole");
@@ -200,8 +203,11 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(35, "one by one in the wind", holeType: 1, ballType: 1);
-        s.Ball(0).Hole(-2f).Hole(2f);
-        s.Wind(0, -1f, 6f, 1.4f, right: false, power: 2f, gauge: 2);
+        s.Ball(0).Hole(-2.1f, standOn: -2f).Hole(2.1f, standOn: -2f);
+        s.Box(-2.2f, -2.15f, 1.4f, 0.3f);
+        s.Box(2.2f, -2.15f, 1.4f, 0.3f);
+        s.Wind(0, -0.6f, 6f, 1.4f, right: false, power: 3f, gauge: 3);
+        s.Peg(0, -2.4f, 0.3f);
         yield return s;
 
         s = new StageBuilder(37, "moving orbit and pulse");
@@ -233,7 +239,7 @@ public static class StageDesigns
         s.BlackHole(0, -3.6f, 0.45f);
         s.MovingBox(-1.1f, -1.2f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
         s.MovingBox(1.1f, -1.2f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
-        s.MovingPeg(0, 0.2f, 0.22f).Orbit(0, -1.2f, 1.4f, 1.5f);
+        s.MovingPeg(0, 0.95f, 0.22f).Orbit(0, 0.1f, 0.85f, 1.5f);
         s.Chest(0, -0.4f);
         s.Gold(-0.6f, 0.2f).Gold(0.6f, 0.2f);
         yield return s;
