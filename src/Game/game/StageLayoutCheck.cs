@@ -43,16 +43,62 @@ public static class StageLayoutCheck
             AudioDevice = new SilentAudioDevice(),
             Device = _ => new RecordingDevice(),
         });
+        var counts = new Dictionary<string, (int Holes, int Markers)>();
         foreach (var dir in Directory.GetDirectories(root, "Mode_*").Order(StringComparer.Ordinal))
         {
             var folder = LayoutRoot + "/" + Path.GetFileName(dir);
             foreach (var path in runtime.Assets.List(folder, Assets.TemplateExtension))
             {
                 layouts++;
-                foreach (var p in CheckLayout(runtime, path)) problems.Add(new DataProblem(path + Assets.TemplateExtension, p));
+                var found = CheckLayout(runtime, path, out var holes, out var markers);
+                foreach (var p in found) problems.Add(new DataProblem(path + Assets.TemplateExtension, p));
+                counts[path] = (holes, markers);
             }
         }
+        CheckRecords(runtime.Assets, counts, problems);
         return problems;
+    }
+
+    /// <summary>
+    /// What the level records ask of their layouts: balls given one by one need a single marker (with more, the next
+    /// ball never comes); every hole beyond the markers costs a ball, so otherBallNums must cover them or the stage
+    /// can never earn 3 stars; and a challenge run ends at the first ball given back, so its stages need a marker per
+    /// hole.
+    /// </summary>
+    static void CheckRecords(Assets assets, Dictionary<string, (int Holes, int Markers)> counts, List<DataProblem> problems)
+    {
+        const string Levels = "Config/Levels.json", Challenges = "Config/Challenges.json";
+        var levels = Read<LevelConfig>(assets, "Config/Levels")?.levels;
+        if (levels is null) return;
+        (int Holes, int Markers)? Of(LevelData l) =>
+            counts.TryGetValue($"{LayoutRoot}/Mode_1/{l.openLevelid}", out var c) ? c : null;
+        foreach (var l in levels.Where(l => l is { modeid: 1 }))
+        {
+            if (Of(l) is not { } c) continue;
+            var layout = $"{LayoutRoot}/Mode_1/{l.openLevelid}{Assets.TemplateExtension}";
+            if (l.ballType == 1 && c.Markers != 1)
+                problems.Add(new DataProblem(Levels, $"stage {l.levelid} gives balls one by one (ballType 1) but its layout {layout} has {c.Markers} ball start markers; the next ball would never come"));
+            else if (l.ballType != 1 && c.Holes - c.Markers > l.otherBallNums)
+                problems.Add(new DataProblem(Levels, $"stage {l.levelid} can never earn 3 stars: its layout {layout} has {c.Holes} holes for {c.Markers} markers and otherBallNums {l.otherBallNums}"));
+        }
+        var rows = Read<ChallengeConfig>(assets, "Config/Challenges")?.challenges;
+        if (rows is null) return;
+        foreach (var row in rows)
+            foreach (var part in row.openLevelids.Split('/', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            {
+                if (!int.TryParse(part, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var id)) continue;
+                if (levels.FirstOrDefault(l => l.modeid == 1 && l.levelid == id) is not { } l || Of(l) is not { } c) continue;
+                if (c.Holes > c.Markers)
+                    problems.Add(new DataProblem(Challenges, $"challenge {row.id} names stage {id}, whose {c.Holes} holes need more balls than its {c.Markers} markers; a run would end there"));
+            }
+    }
+
+    static T? Read<T>(Assets assets, string path) where T : class
+    {
+        var text = assets.LoadText(path);
+        if (text is null) return null;
+        try { return System.Text.Json.JsonSerializer.Deserialize<T>(text, new System.Text.Json.JsonSerializerOptions { IncludeFields = true }); }
+        catch (System.Text.Json.JsonException) { return null; } // the table check reports it
     }
 
     /// <summary>Prints the check in the data check's style; returns the number of problems.</summary>
@@ -65,8 +111,11 @@ public static class StageLayoutCheck
     }
 
     /// <summary>The problems of one layout, by its resource path.</summary>
-    public static List<string> CheckLayout(Runtime runtime, string path)
+    public static List<string> CheckLayout(Runtime runtime, string path) => CheckLayout(runtime, path, out _, out _);
+
+    static List<string> CheckLayout(Runtime runtime, string path, out int holes, out int markers)
     {
+        holes = markers = 0;
         var problems = new List<string>();
         SceneObject? layout = null;
         string? error = null;
@@ -87,7 +136,7 @@ public static class StageLayoutCheck
         if (error != null) problems.Add($"does not load: {Trim(error, path)}");
         if (layout != null)
         {
-            Check(layout, problems);
+            Check(layout, problems, out holes, out markers);
             runtime.Scene.Destroy(layout);
         }
         return problems;
@@ -103,13 +152,15 @@ public static class StageLayoutCheck
     }
 
     /// <summary>The rules, on a created layout; each problem names the object by its path in the layout.</summary>
-    public static void Check(SceneObject layout, List<string> problems)
+    public static void Check(SceneObject layout, List<string> problems) => Check(layout, problems, out _, out _);
+
+    static void Check(SceneObject layout, List<string> problems, out int holes, out int markers)
     {
         var all = layout.SelfAndDescendants().ToList();
         string Name(SceneObject o) => "'" + PathIn(layout, o) + "'";
 
-        var holes = 0;
-        var markers = 0;
+        holes = 0;
+        markers = 0;
         foreach (var o in all)
         {
             if (Array.IndexOf(Tags, o.Tag) < 0)

@@ -126,6 +126,34 @@ public class StageLayoutCheckTests
         Assert.Contains($"FAIL {Folder}/5.template.json: has no hole", output.ToString());
     }
 
+    /// <summary>Level records that ask what their layouts cannot give, on a copy of the shipped tables.</summary>
+    public static TheoryData<string, string, string, string> RecordBreakages() => new()
+    {
+        // stage 6 has two markers and two holes; stage 19 one marker and two holes
+        { "Config/Levels.json", @"(""levelid"": 6,.*""ballType"": )0", "${1}1",
+            "Config/Levels.json: stage 6 gives balls one by one (ballType 1) but its layout Configfile/Game1_Map/Mode_1/6.template.json has 2 ball start markers" },
+        { "Config/Levels.json", @"(""levelid"": 19,.*""ballType"": )1", "${1}0",
+            "Config/Levels.json: stage 19 can never earn 3 stars: its layout Configfile/Game1_Map/Mode_1/19.template.json has 2 holes for 1 markers and otherBallNums 0" },
+        { "Config/Challenges.json", @"(""id"": 2, ""openLevelids"": "")", "${1}19/",
+            "Config/Challenges.json: challenge 2 names stage 19, whose 2 holes need more balls than its 1 markers" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordBreakages))]
+    public void Level_record_at_odds_with_its_layout_is_reported(string table, string pattern, string replacement, string expected)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "casual-hub-layout-check", Guid.NewGuid().ToString("N"));
+        foreach (var folder in new[] { "Configfile", "Boot", "Config" }) CopyTree(Path.Combine(Assets.DefaultRoot, folder), Path.Combine(root, folder));
+        var path = Path.Combine(root, table);
+        var text = File.ReadAllText(path);
+        var broken = System.Text.RegularExpressions.Regex.Replace(text, pattern, replacement);
+        Assert.NotEqual(text, broken);
+        File.WriteAllText(path, broken);
+        var problems = StageLayoutCheck.Check(root, out _).Select(p => p.ToString()).ToList();
+        Directory.Delete(root, true);
+        Assert.Contains(problems, p => p.StartsWith(expected, StringComparison.Ordinal));
+    }
+
     static void CopyTree(string from, string to)
     {
         if (!Directory.Exists(from)) return;
