@@ -56,6 +56,34 @@ public class StageSolutionTests
         Assert.True(first.Score > 0);
     }
 
+    [Fact]
+    public void Replay_started_through_the_game_entry_ends_as_the_playback_does()
+    {
+        // --replay goes through the game's entry, with its data check, hub and play scene: the same attempt.
+        var replay = Solution(20);
+        var dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-replay-test", Guid.NewGuid().ToString("N"));
+        StageOutcome viaEntry;
+        using (var host = new HeadlessHost(new RuntimeOptions
+        {
+            Clock = new ManualClock(new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Utc)),
+            Random = new SeededRandom(replay.Seed),
+            AssetsRoot = Root,
+            DataDir = dataDir,
+            AudioDevice = new SilentAudioDevice(),
+            Device = _ => new RecordingDevice(),
+        }) { DrawFrames = false, FrameTime = replay.FrameTime })
+        {
+            Assert.True(GameApp.Start(host.Runtime, new GameArgs { ReplayFile = Path.Combine(Dir, "20.solution.json") }, out var error), error);
+            host.RunFrames((int)replay.Frames);
+            viaEntry = StagePlayback.Outcome(host.Runtime);
+        }
+        Quor_Game.instance = null;
+        UIPlay.instance = null;
+        Directory.Delete(dataDir, true);
+        Assert.True(viaEntry.Won, viaEntry.ToString());
+        Assert.Equal(StagePlayback.Play(replay, Root), viaEntry);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(6)]
