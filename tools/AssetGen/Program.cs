@@ -4,6 +4,7 @@ using CasualHub.AssetGen;
 var families = new Dictionary<string, Action<Art>>(StringComparer.OrdinalIgnoreCase)
 {
     ["puzzle"] = PuzzleArt.Draw,
+    ["hub"] = HubArt.Draw,
     ["sounds"] = art => Sounds.Generate(Path.Combine(art.Root, "SFX")),
 };
 
