@@ -28,9 +28,10 @@ public static class GameApp
         var hub = runtime.Scene.CreateObject("Hub");
         hub.AddComponent<HubConfig>();
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        // Until the screens exist: --stage plays a stage in a bare play scene, else the demo scene shows something.
-        if (args.Stage is { } stage) PuzzlePlay.Build(runtime, args.Mode, stage, replayFile: args.ReplayFile);
-        else DemoScene.Build(runtime);
+        // Until the screens exist the game opens straight on a stage: the one asked for, else the one played last.
+        var mode = args.Stage is null ? UserData.GetRecentMode() : args.Mode;
+        var stage = args.Stage ?? UserData.GetRecentStage();
+        PuzzlePlay.Build(runtime, mode, stage, replayFile: args.ReplayFile);
         return true;
     }
 }
