@@ -172,8 +172,8 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
     void DrawStory(IRenderer r, Assets assets, float w, float t)
     {
         var start = new Vector2(200, 600);
-        var blockCenter = new Vector2(540, 1000);
-        var bounce = new Vector2(540, 1040 + BallRadius);
+        var blockCenter = new Vector2(540, 900);
+        var bounce = new Vector2(540, 942 + BallRadius);
         var hole = new Vector2(820, 520);
         var inHole = hole + new Vector2(0, 60);
 
@@ -194,7 +194,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         }
 
         // The launcher spot.
-        r.DrawCircle(start - new Vector2(0, BallRadius + 10), 36, GrassDark);
+        r.DrawRectangle(start - new Vector2(0, BallRadius + 6), new Vector2(110, 24), 0, GrassDark);
 
         Vector2 ball;
         var scale = 1f;
@@ -232,7 +232,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         }
 
         var starsAt = AimTime + FirstArc + SecondArc + SinkTime;
-        if (t >= starsAt) DrawStars(r, assets, new Vector2(w / 2, 1260), t - starsAt, 150);
+        if (t >= starsAt) DrawStars(r, assets, new Vector2(w / 2, 1130), t - starsAt, 130);
     }
 
     static void DrawAimDots(IRenderer r, Vector2 from, Vector2 to, float duration, float reveal)
@@ -291,7 +291,8 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         var fade = Math.Clamp(since / 0.3f, 0, 1);
         r.DrawRectangle(new Vector2(w / 2, h / 2), new Vector2(w, h), 0, new Color(0.05f, 0.07f, 0.16f, 0.6f * fade));
         var card = new Vector2(w / 2, h / 2 + 60);
-        r.DrawRectangle(card, new Vector2(820, 620), 0, Color.White.WithAlpha(0.96f * fade));
+        r.DrawRectangle(card + new Vector2(12, -16), new Vector2(820, 620), 0, Ink.WithAlpha(0.3f * fade));
+        r.DrawRectangle(card, new Vector2(820, 620), 0, Color.White.WithAlpha(0.97f * fade));
         r.DrawRectangle(card + new Vector2(0, 250), new Vector2(820, 120), 0, StarColor.WithAlpha(fade));
         CenteredText(r, "Reward earned!", card + new Vector2(0, 250), 68, Ink.WithAlpha(fade));
         DrawStars(r, assets, card + new Vector2(0, 40), since, 140);
@@ -302,17 +303,20 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
     void DrawChrome(IRenderer r, Assets assets, float w, float h)
     {
         // Countdown pill, top left.
-        var pillCenter = new Vector2(250, h - 96);
-        r.DrawRectangle(pillCenter, new Vector2(400, 96), 0, Pill);
-        r.DrawCircle(pillCenter - new Vector2(150, 0), 36, RewardEarned ? Grass : StarColor);
-        CenteredText(r, RewardEarned ? "OK" : SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            pillCenter - new Vector2(150, 0), 40, Ink);
+        var pillCenter = new Vector2(260, h - 96);
+        var dial = pillCenter - new Vector2(160, 0);
+        r.DrawRectangle(pillCenter, new Vector2(440, 96), 0, Pill);
+        r.DrawCircle(dial, 36, RewardEarned ? Grass : StarColor);
+        var star = assets.LoadPicture("Ads/Star");
+        if (RewardEarned && star != null) r.DrawPicture(star, dial, new Vector2(60), 0, Color.White);
+        else CenteredText(r, RewardEarned ? "OK" : SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), dial, 40, Ink);
         var label = RewardEarned ? "Reward earned" : "Reward in " + SecondsLeft + " s";
-        LeftText(r, label, pillCenter + new Vector2(-96, 0), 40, Color.White);
+        LeftText(r, label, pillCenter + new Vector2(-106, 0), 40, Color.White);
 
         // "Ad" marker beside it, as every rewarded video has.
-        r.DrawRectangle(new Vector2(520, h - 96), new Vector2(90, 60), 0, StarColor);
-        CenteredText(r, "Ad", new Vector2(520, h - 96), 38, Ink);
+        var tag = new Vector2(w - 240, h - 96);
+        r.DrawRectangle(tag, new Vector2(90, 60), 0, StarColor);
+        CenteredText(r, "Ad", tag, 38, Ink);
 
         // Close button: dimmer while the reward is still to come.
         var close = assets.LoadPicture("Ads/Close");
