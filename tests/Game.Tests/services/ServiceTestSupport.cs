@@ -5,10 +5,12 @@ namespace CasualHub.Tests.Services;
 /// <summary>A headless host with a manual clock and failing hooks failing the test.</summary>
 static class ServiceHost
 {
-    public static HeadlessHost Create(string? dataDir = null) =>
+    public static readonly DateTime Day1 = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    public static HeadlessHost Create(string? dataDir = null, DateTime? utcNow = null) =>
         new(new RuntimeOptions
         {
-            Clock = new ManualClock(new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc)),
+            Clock = new ManualClock(utcNow ?? Day1),
             Random = new SeededRandom(7),
             ThrowOnHookError = true,
             DataDir = dataDir,
@@ -88,5 +90,123 @@ sealed class AdEventLog
             Events.Add(e);
             Threads.Add(Environment.CurrentManagedThreadId);
         }
+    }
+}
+
+/// <summary>An analytics client that keeps every event as "name param=value ...".</summary>
+sealed class RecordingAnalytics : IAnalyticsClient
+{
+    public List<string> Events { get; } = [];
+    public string LevelUpEventName => "level_up";
+    public string LevelParameterName => "level";
+    public void LogEvent(string name, string parameter, int value) => Events.Add($"{name} {parameter}={value}");
+    public void LogEvent(string name, string parameter, string value) => Events.Add($"{name} {parameter}=\"{value}\"");
+    public void LogEvent(string name, params AnalyticsParameter[] parameters) =>
+        Events.Add(name + string.Concat(parameters.Select(p => $" {p.Name}={p.Value}")));
+}
+
+/// <summary>An attribution client that keeps its set-up calls and every event as "name key=value".</summary>
+sealed class RecordingAttribution : IAttributionClient
+{
+    public List<string> Calls { get; } = [];
+    public List<string> Events { get; } = [];
+    public void SetDeveloperKey(string developerKey) => Calls.Add("key " + developerKey);
+    public void SetAppId(string appId) => Calls.Add("app " + appId);
+    public void Start(string developerKey, string callbackObjectName) => Calls.Add($"start {developerKey} {callbackObjectName}");
+    public void TrackEvent(string name, IReadOnlyDictionary<string, string> values) =>
+        Events.Add(name + string.Concat(values.Select(v => $" {v.Key}={v.Value}")));
+}
+
+/// <summary>
+/// An ad client the test drives: ads load or fail when told, and every callback goes through the main-loop
+/// dispatcher like the real wrapper's.
+/// </summary>
+sealed class ScriptedAdClient(MainLoopDispatcher dispatcher) : IRewardedVideoClient
+{
+    Action? initialised;
+
+    public List<ScriptedAd> Ads { get; } = [];
+    /// <summary>Every load fails on the next frame: a machine with no network.</summary>
+    public bool NoNetwork { get; set; }
+
+    public void Initialize(Action onComplete) => initialised = onComplete;
+    public void CompleteInitialisation() => dispatcher.Post(initialised!);
+
+    public IRewardedAd CreateRewardedAd(string adUnitId)
+    {
+        var ad = new ScriptedAd(this, adUnitId);
+        Ads.Add(ad);
+        return ad;
+    }
+
+    internal void Post(Action a) => dispatcher.Post(a);
+
+    internal sealed class ScriptedAd(ScriptedAdClient client, string unit) : IRewardedAd
+    {
+        public string AdUnitId => unit;
+        public bool Loading { get; private set; }
+        public bool Ready { get; private set; }
+        public int Shows { get; private set; }
+
+        public event Action? Loaded;
+        public event Action<string>? FailedToLoad;
+        public event Action? Opening;
+        public event Action<string>? FailedToShow;
+        public event Action<AdReward>? UserEarnedReward;
+        public event Action? Closed;
+
+        public void Load()
+        {
+            Loading = true;
+            if (client.NoNetwork) FailLoad();
+        }
+
+        public bool IsLoaded() => Ready;
+
+        public void Show() => Shows++;
+
+        public void FinishLoad() => client.Post(() => { Loading = false; Ready = true; Loaded?.Invoke(); });
+        public void FailLoad() => client.Post(() => { Loading = false; FailedToLoad?.Invoke("no fill"); });
+        public void FailShow() => client.Post(() => FailedToShow?.Invoke("cannot show"));
+
+        public void Watch(bool toTheEnd)
+        {
+            Ready = false;
+            client.Post(() => Opening?.Invoke());
+            if (toTheEnd) client.Post(() => UserEarnedReward?.Invoke(new AdReward("reward", 1)));
+            client.Post(() => Closed?.Invoke());
+        }
+    }
+}
+
+/// <summary>Puts test clients in place of the local ones for one test and restores them afterwards.</summary>
+sealed class ServiceScope : IDisposable
+{
+    public const string DeveloperKey = "Ab3dEf6hIj9kLm2nOp5qRs";
+    public const string AppId = "com.casualhub.ballhole";
+
+    public RecordingAnalytics Analytics { get; } = new();
+    public RecordingAttribution Attribution { get; } = new();
+    public ScriptedAdClient? Ads { get; private set; }
+
+    public ServiceScope(bool recordAnalytics = true)
+    {
+        ServiceSettings.Source = () => new ServiceSettings { AttributionDeveloperKey = DeveloperKey, AttributionAppId = AppId };
+        if (recordAnalytics)
+        {
+            ServiceClients.Analytics = _ => Analytics;
+            ServiceClients.Attribution = _ => Attribution;
+        }
+        ServiceClients.RewardedVideo = rt => Ads = new ScriptedAdClient(rt.Dispatcher);
+        GameAdvert.instance = null;
+        StatisticData.instance = null;
+    }
+
+    public void Dispose()
+    {
+        ServiceClients.Reset();
+        ServiceSettings.Source = () => new ServiceSettings();
+        GameAdvert.instance = null;
+        StatisticData.instance = null;
     }
 }
