@@ -44,6 +44,7 @@ public sealed class GameAdvert : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
+        (client as IDisposable)?.Dispose();
     }
 
     /// <summary>The client is ready: four empty slots, and a due batch on the next frame.</summary>

@@ -34,7 +34,7 @@ public sealed record LocalAdOptions
 /// asynchronously, each ad loads after a random delay and finds an ad or not by the fill rate, and every callback
 /// arrives through the scheduler, off the main loop. Showing plays our own house ad through the presenter.
 /// </summary>
-public sealed class LocalRewardedVideoClient : IRewardedVideoClient
+public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IDisposable
 {
     public const string RewardType = "reward";
     public const string NoFillMessage = "No ad available (no fill)";
@@ -65,6 +65,9 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient
         });
 
     public IRewardedAd CreateRewardedAd(string adUnitId) => new LocalRewardedAd(this, adUnitId);
+
+    /// <summary>The client owns its scheduler: a real-time one stops its thread here.</summary>
+    public void Dispose() => (scheduler as IDisposable)?.Dispose();
 
     (TimeSpan delay, bool fills) DrawLoad()
     {

@@ -1,0 +1,143 @@
+using CasualHub.Engine;
+
+namespace CasualHub.Tests.Services;
+
+/// <summary>The whole path: local ad client, main-loop delivery, the video on screen, the controller and the reward.</summary>
+public sealed class RewardedVideoFlowTests : IDisposable
+{
+    readonly ServiceScope scope = new();
+    readonly ManualAdScheduler scheduler = new();
+    readonly List<string> ran = [];
+    readonly HeadlessHost host;
+    readonly GameAdvert advert;
+
+    public RewardedVideoFlowTests()
+    {
+        HubConfig.Submitted.Clear();
+        ServiceSettings.Source = () => new ServiceSettings { Ads = new LocalAdOptions { FillRate = 1 } };
+        ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, scheduler, new SeededRandom(1));
+        host = ServiceHost.Create(ServiceHost.TempDir());
+        var root = host.Runtime.Scene.CreateObject("Hub");
+        root.AddComponent<StatisticData>();
+        advert = root.AddComponent<GameAdvert>();
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        scope.Dispose();
+    }
+
+    /// <summary>Frames with the ad network's clock running alongside, as on a real machine.</summary>
+    void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / host.FrameTime - 1e-4f);
+        for (var i = 0; i < frames; i++)
+        {
+            scheduler.Advance(host.FrameTime);
+            host.Step();
+        }
+    }
+
+    RewardedVideoOverlay? Overlay => host.Runtime.Scene.FindComponents<RewardedVideoOverlay>().FirstOrDefault();
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void a_requested_video_plays_on_screen_and_pays_once_only_when_watched_to_the_end(bool watchToEnd)
+    {
+        Run(3);
+        Assert.Contains(advert.reward_List, ad => ad?.IsLoaded() == true);
+        advert.ShowRequestRewardBasedVideo("GetSkip", () => ran.Add("GetSkip"));
+        var overlay = Overlay;
+        Assert.NotNull(overlay);
+        Assert.Same(overlay, host.Runtime.Input.CapturedBy);
+        Run(0.1f);
+        Assert.Contains(host.Renderer.Calls, c => c.Detail == "Reward in 5 s");
+        Assert.Equal(0f, host.Runtime.Audio.MasterVolume);
+
+        Run(watchToEnd ? 5.2f : 2f);
+        host.Tap(overlay.CloseCenter);
+        Run(1);
+
+        Assert.Null(Overlay);
+        Assert.Null(host.Runtime.Input.CapturedBy);
+        Assert.Equal(0.5f, host.Runtime.Audio.MasterVolume);
+        Assert.Equal(watchToEnd ? ["GetSkip"] : [], ran);
+        Assert.Equal(watchToEnd ? 1 : 0, UserData.GetEveryDay_RewardAdvert());
+        Assert.Equal(watchToEnd ? 1 : 0, HubConfig.Submitted.Count(s => s.type == "lookAD"));
+        // The shown slot is loading a fresh ad again.
+        Run(3);
+        Assert.All(advert.reward_List, ad => Assert.True(ad!.IsLoaded()));
+    }
+
+    [Fact]
+    public void a_paused_game_still_counts_the_video_down_but_pays_only_when_it_resumes()
+    {
+        Run(3);
+        advert.ShowRequestRewardBasedVideo("AddDoubleGlodNum", () => ran.Add("paid"));
+        var overlay = Overlay!;
+        host.Runtime.Time.TimeScale = 0;
+        Run(5.2f);
+        Assert.True(overlay.RewardEarned);
+        host.Runtime.Input.PressKey(Key.Escape);
+        Run(2);
+        Assert.Empty(ran);
+        host.Runtime.Time.TimeScale = 1;
+        Run(0.3f);
+        Assert.Equal(["paid"], ran);
+    }
+}
+
+public sealed class RewardedVideoThreadTests : IDisposable
+{
+    readonly ServiceScope scope = new();
+
+    public void Dispose() => scope.Dispose();
+
+    [Fact]
+    public void ad_callbacks_from_the_timer_thread_reach_the_controller_on_the_main_loop()
+    {
+        ServiceSettings.Source = () => new ServiceSettings
+        {
+            Ads = new LocalAdOptions { FillRate = 1, LoadDelayMin = 0.01, LoadDelayMax = 0.03, InitializeDelay = 0.01, VideoSeconds = 1 },
+        };
+        ServiceClients.RewardedVideo = ServiceClients.DefaultRewardedVideo;
+        var handled = new List<(string line, int thread)>();
+        using var sink = Log.AddSink(l =>
+        {
+            if (l.StartsWith("Handle")) lock (handled) handled.Add((l, Environment.CurrentManagedThreadId));
+        });
+        using var host = ServiceHost.Create(ServiceHost.TempDir());
+        var advert = host.Runtime.Scene.CreateObject("Hub").AddComponent<GameAdvert>();
+        var main = Environment.CurrentManagedThreadId;
+
+        bool Handled(string what, int count)
+        {
+            lock (handled) return handled.Count(h => h.line.StartsWith(what)) >= count;
+        }
+        void RunUntil(Func<bool> done)
+        {
+            for (var i = 0; i < 4000 && !done(); i++)
+            {
+                host.Step();
+                Thread.Sleep(2);
+            }
+            Assert.True(done());
+        }
+
+        RunUntil(() => Handled("HandleRewardedAdLoaded", 4));
+        var paid = 0;
+        advert.ShowRequestRewardBasedVideo("AddKey", () => paid++);
+        RunUntil(() => Handled("HandleRewardedAdOpening", 1));
+        host.RunSeconds(1.1f);
+        host.Runtime.Input.PressKey(Key.Escape);
+        RunUntil(() => paid == 1);
+
+        lock (handled)
+        {
+            Assert.Contains(handled, h => h.line.StartsWith("HandleAdClosed"));
+            Assert.All(handled, h => Assert.Equal(main, h.thread));
+        }
+    }
+}
