@@ -27,7 +27,7 @@ public sealed class Runtime : IDisposable
         Audio = new Audio(options.AudioDevice ?? new SilentAudioDevice());
         Dispatcher = new MainLoopDispatcher();
         Physics = new PhysicsWorld(this);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager { ThrowOnError = options.ThrowOnHookError };
         Scene = new Scene(this);
         Device = options.Device?.Invoke(this) ?? new DesktopDevice(this);
         if (options.DataDir != null)
