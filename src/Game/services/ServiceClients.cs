@@ -20,9 +20,14 @@ public static class ServiceClients
         Attribution = DefaultAttribution;
     }
 
-    /// <summary>The local ad network on real timers, its callbacks carried onto the main loop.</summary>
+    /// <summary>
+    /// The local ad network, its callbacks carried onto the main loop: on real timers, or on the loop's own frame
+    /// time when the clock is scripted (headless runs and replays), so those stay repeatable.
+    /// </summary>
     public static IRewardedVideoClient DefaultRewardedVideo(Runtime runtime) =>
-        LocalRewardedVideo(runtime, new ThreadTimerAdScheduler(), new SeededRandom(Environment.TickCount));
+        runtime.Clock is ManualClock
+            ? LocalRewardedVideo(runtime, new LoopAdScheduler().Attach(runtime), new SeededRandom(1))
+            : LocalRewardedVideo(runtime, new ThreadTimerAdScheduler(), new SeededRandom(Environment.TickCount));
 
     public static IRewardedVideoClient LocalRewardedVideo(Runtime runtime, IAdScheduler scheduler, IRandomSource random) =>
         new MainLoopRewardedVideoClient(

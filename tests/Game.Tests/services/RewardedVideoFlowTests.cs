@@ -89,11 +89,29 @@ public sealed class RewardedVideoFlowTests : IDisposable
     }
 }
 
-public sealed class RewardedVideoThreadTests : IDisposable
+public sealed class RewardedVideoTimingTests : IDisposable
 {
     readonly ServiceScope scope = new();
 
     public void Dispose() => scope.Dispose();
+
+    [Fact]
+    public void a_scripted_run_on_the_default_client_loads_at_the_same_frames_every_time()
+    {
+        int[] LoadFrames()
+        {
+            ServiceClients.RewardedVideo = ServiceClients.DefaultRewardedVideo;
+            var frames = new List<int>();
+            using var run = ServiceHost.Create(ServiceHost.TempDir());
+            using var sink = Log.AddSink(l => { if (l.StartsWith("HandleRewardedAdLoaded")) frames.Add((int)run.Runtime.Time.FrameCount); });
+            run.Runtime.Scene.CreateObject("Hub").AddComponent<GameAdvert>();
+            run.RunSeconds(5);
+            return [.. frames];
+        }
+        var first = LoadFrames();
+        Assert.NotEmpty(first);
+        Assert.Equal(first, LoadFrames());
+    }
 
     [Fact]
     public void ad_callbacks_from_the_timer_thread_reach_the_controller_on_the_main_loop()
@@ -102,7 +120,7 @@ public sealed class RewardedVideoThreadTests : IDisposable
         {
             Ads = new LocalAdOptions { FillRate = 1, LoadDelayMin = 0.01, LoadDelayMax = 0.03, InitializeDelay = 0.01, VideoSeconds = 1 },
         };
-        ServiceClients.RewardedVideo = ServiceClients.DefaultRewardedVideo;
+        ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, new ThreadTimerAdScheduler(), new SeededRandom(3));
         var handled = new List<(string line, int thread)>();
         using var sink = Log.AddSink(l =>
         {

@@ -123,3 +123,28 @@ public sealed class ManualAdScheduler : IAdScheduler
     /// <summary>Runs whatever is due now without moving time (the callbacks that fire "at once").</summary>
     public void RunDue() => Advance(TimeSpan.Zero);
 }
+
+/// <summary>
+/// Ad time that follows the loop's real (unscaled) frame time. Headless runs script their clock, so with this a
+/// replay sees every load finish at the same frame as when it was recorded.
+/// </summary>
+public sealed class LoopAdScheduler : IAdScheduler
+{
+    readonly ManualAdScheduler inner = new();
+
+    public void Schedule(TimeSpan delay, Action callback) => inner.Schedule(delay, callback);
+
+    /// <summary>Starts following the runtime's frames.</summary>
+    public LoopAdScheduler Attach(CasualHub.Engine.Runtime runtime)
+    {
+        runtime.Scene.CreateObject("AdClock").AddComponent<Driver>().Scheduler = this;
+        return this;
+    }
+
+    sealed class Driver : CasualHub.Engine.Component
+    {
+        public LoopAdScheduler? Scheduler;
+
+        protected override void OnFrame() => Scheduler?.inner.Advance(Time.UnscaledDeltaTime);
+    }
+}
