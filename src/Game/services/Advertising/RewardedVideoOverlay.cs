@@ -33,6 +33,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
     const float AimTime = 0.6f, FirstArc = 0.9f, SecondArc = 0.8f, SinkTime = 0.3f, StarsTime = 1.0f, LoopTime = 4.0f;
     const float Gravity = -2400f;
     const float BallRadius = 60f;
+    const string Tagline = "Aim. Launch. Sink every ball!";
 
     static readonly Color SkyTop = Color.FromBytes(0x4F, 0xC3, 0xF7);
     static readonly Color SkyBottom = Color.FromBytes(0xB3, 0xE9, 0xFF);
@@ -166,15 +167,19 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
             CenteredText(r, GameInfo.PuzzleTitle, center + new Vector2(5, -6), 130, Ink.WithAlpha(0.35f));
             CenteredText(r, GameInfo.PuzzleTitle, center, 130, Color.White);
         }
-        CenteredText(r, "Aim. Launch. Sink every ball!", new Vector2(w / 2, h - 640), 54, Ink);
+        var tagline = new Vector2(w / 2, h - 640);
+        r.DrawRectangle(tagline, new Vector2(r.MeasureText(Tagline, 54).X + 80, 84), 0, Color.White.WithAlpha(0.6f));
+        CenteredText(r, Tagline, tagline, 54, Ink);
     }
 
     void DrawStory(IRenderer r, Assets assets, float w, float t)
     {
-        var start = new Vector2(200, 600);
-        var blockCenter = new Vector2(540, 900);
-        var bounce = new Vector2(540, 942 + BallRadius);
-        var hole = new Vector2(820, 520);
+        // Laid out on the reference width and kept centred on a wider or narrower screen.
+        var ox = new Vector2((w - Screen.ReferenceWidth) / 2, 0);
+        var start = new Vector2(200, 600) + ox;
+        var blockCenter = new Vector2(540, 900) + ox;
+        var bounce = new Vector2(540, 942 + BallRadius) + ox;
+        var hole = new Vector2(820, 520) + ox;
         var inHole = hole + new Vector2(0, 60);
 
         // The block the ball bounces off.
@@ -290,14 +295,17 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         var since = (float)(elapsed - VideoSeconds);
         var fade = Math.Clamp(since / 0.3f, 0, 1);
         r.DrawRectangle(new Vector2(w / 2, h / 2), new Vector2(w, h), 0, new Color(0.05f, 0.07f, 0.16f, 0.6f * fade));
-        var card = new Vector2(w / 2, h / 2 + 60);
-        r.DrawRectangle(card + new Vector2(12, -16), new Vector2(820, 620), 0, Ink.WithAlpha(0.3f * fade));
-        r.DrawRectangle(card, new Vector2(820, 620), 0, Color.White.WithAlpha(0.97f * fade));
-        r.DrawRectangle(card + new Vector2(0, 250), new Vector2(820, 120), 0, StarColor.WithAlpha(fade));
-        CenteredText(r, "Reward earned!", card + new Vector2(0, 250), 68, Ink.WithAlpha(fade));
-        DrawStars(r, assets, card + new Vector2(0, 40), since, 140);
-        CenteredText(r, GameInfo.PuzzleTitle, card + new Vector2(0, -150), 60, Ink.WithAlpha(fade));
-        CenteredText(r, "Close the video to collect", card + new Vector2(0, -230), 40, Ink.WithAlpha(0.7f * fade));
+        var card = new Vector2(w / 2, h / 2 + 40);
+        var size = new Vector2(820, 700);
+        r.DrawRectangle(card + new Vector2(12, -16), size, 0, Ink.WithAlpha(0.3f * fade));
+        r.DrawRectangle(card, size, 0, Color.White.WithAlpha(0.97f * fade));
+        r.DrawRectangle(card + new Vector2(0, 290), new Vector2(820, 120), 0, StarColor.WithAlpha(fade));
+        CenteredText(r, "Reward earned!", card + new Vector2(0, 290), 68, Ink.WithAlpha(fade));
+        DrawStars(r, assets, card + new Vector2(0, 100), since, 120);
+        var logo = assets.LoadPicture("Ads/Logo");
+        if (logo != null) r.DrawPicture(logo, card + new Vector2(0, -70), new Vector2(logo.Width, logo.Height) * 0.5f, 0, Color.White.WithAlpha(fade));
+        else CenteredText(r, GameInfo.PuzzleTitle, card + new Vector2(0, -70), 60, Ink.WithAlpha(fade));
+        CenteredText(r, "Close the video to collect", card + new Vector2(0, -260), 40, Ink.WithAlpha(0.7f * fade));
     }
 
     void DrawChrome(IRenderer r, Assets assets, float w, float h)

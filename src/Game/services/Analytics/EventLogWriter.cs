@@ -15,7 +15,11 @@ public sealed class EventLogWriter : IDisposable
     bool reported;
     bool disposed;
 
-    public EventLogWriter(string path) => Path = path;
+    public EventLogWriter(string path)
+    {
+        Path = path;
+        AppDomain.CurrentDomain.ProcessExit += FlushAtExit;
+    }
 
     public string Path { get; }
 
@@ -57,8 +61,12 @@ public sealed class EventLogWriter : IDisposable
     public void Dispose()
     {
         lock (gate) disposed = true;
+        AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
         Flush(TimeSpan.FromSeconds(2));
     }
+
+    // The game may quit a moment after an event; give the queue a short chance to reach the file.
+    void FlushAtExit(object? sender, EventArgs e) => Flush(TimeSpan.FromSeconds(1));
 
     /// <summary>One event as a JSON line: time stamp, event name and parameters (numbers stay numbers).</summary>
     public static string EventLine(DateTime utc, string name, IEnumerable<KeyValuePair<string, object>> parameters)
