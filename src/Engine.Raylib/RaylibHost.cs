@@ -1,6 +1,147 @@
+using System.Numerics;
+using Raylib_cs;
+
 namespace CasualHub.Engine.RaylibHost;
 
-/// <summary>The desktop window host.</summary>
-public sealed class RaylibHost
+/// <summary>What the window host is asked for on the command line.</summary>
+public sealed class RaylibHostOptions
 {
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Casual Hub";
+    /// <summary>Quit after this many frames; none: run until the window closes.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Write the last frame here as a PNG before quitting.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Texts whose characters the font must carry from the start.</summary>
+    public IEnumerable<string> Texts { get; init; } = [];
+}
+
+/// <summary>
+/// The desktop window: a resizable portrait window with the logical screen letterboxed inside it. Each frame it reads
+/// the mouse (a single touch) and the keys, runs the runtime's frame with the real frame time, then draws.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    const int TargetFps = 60;
+    readonly RaylibHostOptions options;
+    RaylibRenderer? renderer;
+    bool pointerSeen;
+    bool pressStartedOnScreen;
+    bool open;
+
+    static readonly (KeyboardKey From, Key To)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Back),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
+    ];
+
+    RaylibHost(RaylibHostOptions options) => this.options = options;
+
+    /// <summary>Opens the window; none with a reason when there is no display to open it on.</summary>
+    public static RaylibHost? Open(RaylibHostOptions options, out string? error)
+    {
+        error = DisplayCheck.Problem();
+        if (error != null) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "The window could not be opened (no OpenGL 3.3 support?)";
+            return null;
+        }
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
+        Raylib.SetTargetFPS(TargetFps);
+        var host = new RaylibHost(options) { open = true };
+        host.renderer = new RaylibRenderer(options.Texts);
+        Log.Line($"Font: {host.renderer.FontSummary}");
+        return host;
+    }
+
+    public RaylibRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open");
+
+    /// <summary>Runs until the window closes, the game asks to quit or the frame count is reached.</summary>
+    public void Run(Runtime runtime)
+    {
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
+        {
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
+            PollInput(runtime.Input, box);
+            runtime.Frame(Math.Min(Raylib.GetFrameTime(), 0.25f));
+            frames++;
+            var last = options.Frames is { } n && frames >= n;
+            DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
+            if (last) return;
+        }
+        // Closed or quit before the frame count: the screenshot still shows the final state.
+        if (options.ScreenshotPath != null)
+            DrawFrame(runtime, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height),
+                options.ScreenshotPath);
+    }
+
+    void PollInput(Input input, Letterbox box)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressStartedOnScreen = box.Covers(mouse);
+        // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
+        var touching = down && pressStartedOnScreen;
+        if (touching) pointerSeen = true;
+        if (pointerSeen) input.SetPointer(box.ToLogical(mouse), touching);
+        foreach (var (from, to) in KeyMap)
+            if (Raylib.IsKeyPressed(from)) input.PressKey(to);
+    }
+
+    void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)
+    {
+        var r = Renderer;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(18, 18, 24, 255));
+        if (!box.IsEmpty)
+        {
+            var area = box.Area;
+            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), RaylibRenderer.ToRaylib(runtime.Camera.Background));
+            r.BeginFrame(box);
+            try { runtime.Draw(r); }
+            finally { r.EndFrame(); }
+        }
+        if (screenshot != null) SaveScreenshot(screenshot);
+        Raylib.EndDrawing();
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        // Read the back buffer before it is presented; after the swap its content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full)) Log.Line($"Screenshot could not be written to {full}");
+            else Log.Line($"Screenshot written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"Screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!open) return;
+        renderer?.Dispose();
+        renderer = null;
+        Raylib.CloseWindow();
+        open = false;
+    }
 }

@@ -10,6 +10,7 @@ public static class GameApp
     {
         error = null;
         runtime.Scene.CreateObject("Hub");
+        DemoScene.Build(runtime);
         return true;
     }
 }

@@ -91,15 +91,15 @@ public sealed class Runtime : IDisposable
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
-            Scene.ForEachLive("OnPhysicsStep", c => c.OnPhysicsStep());
+            Scene.ForEachLive("OnPhysicsStep", static c => c.OnPhysicsStep());
             Physics.Step(GameTime.FixedDeltaTime);
             Time.InFixedStep = false;
         }
         Scene.RunPendingStarts();
-        Scene.ForEachLive("OnFrame", c => c.OnFrame());
+        Scene.ForEachLive("OnFrame", static c => c.OnFrame());
         Scene.Sequences.ResumeAll();
         Tweens.Update(Time);
-        Scene.ForEachLive("OnLateFrame", c => c.OnLateFrame());
+        Scene.ForEachLive("OnLateFrame", static c => c.OnLateFrame());
         UpdateShake();
         Audio.Device.Update();
         Scene.FlushDestroyed();
@@ -134,14 +134,18 @@ public sealed class Runtime : IDisposable
         Camera.ShakeOffset = shakeLeft > 0 ? new Vector2(MathF.Sin(t * 1.7f), MathF.Cos(t * 2.3f)) * shakeMagnitude : Vector2.Zero;
     }
 
-    internal void Guard(Component c, string hook, Action action)
+    internal void Guard(Component c, string hook, Action action) =>
+        Guard(c, hook, static (_, a) => a(), action);
+
+    // The argument form lets hot paths pass static lambdas, so a frame allocates no closures.
+    internal void Guard<TArg>(Component c, string hook, Action<Component, TArg> action, TArg arg)
     {
         if (Options.ThrowOnHookError)
         {
-            action();
+            action(c, arg);
             return;
         }
-        try { action(); }
+        try { action(c, arg); }
         catch (Exception e)
         {
             var key = c.GetType().Name + "." + hook;

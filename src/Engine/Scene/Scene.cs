@@ -135,7 +135,7 @@ public sealed class Scene
         foreach (var c in Snapshot())
         {
             if (!c.Started || !c.IsActiveAndEnabled || c.Object.DestroyPending) continue;
-            Runtime.Guard(c, hook, () => action(c));
+            Runtime.Guard(c, hook, static (k, a) => a(k), action);
         }
     }
 

@@ -19,7 +19,7 @@ internal sealed class SequenceRunner(Runtime runtime)
             return s;
         }
         running.Add(s);
-        runtime.Guard(owner, "sequence", () => s.Advance(runtime.Time));
+        runtime.Guard(owner, "sequence", static (_, q) => q.Advance(q.Owner.Time), s);
         // A sequence started this frame has already run to its first wait; it resumes next frame.
         s.StartedFrame = runtime.Time.FrameCount;
         return s;
@@ -38,7 +38,7 @@ internal sealed class SequenceRunner(Runtime runtime)
             if (!s.IsRunning) continue;
             if (s.StartedFrame == runtime.Time.FrameCount) continue;
             if (!s.Owner.IsActiveAndEnabled) { s.Stop(); continue; }
-            runtime.Guard(s.Owner, "sequence", () => s.Advance(runtime.Time));
+            runtime.Guard(s.Owner, "sequence", static (_, q) => q.Advance(q.Owner.Time), s);
         }
         running.RemoveAll(s => !s.IsRunning);
     }

@@ -1,0 +1,116 @@
+using System.Globalization;
+
+namespace CasualHub.Desktop;
+
+/// <summary>The command line: host options and the game's own options, passed through.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage = """
+        Usage: casual-hub [options]
+          --frames N          quit after N frames
+          --screenshot PATH   write the last frame as a PNG before quitting (window only)
+          --data-dir DIR      keep the player's data in DIR
+          --headless          run the game loop without a window (needs --frames)
+          --stage N           play stage N straight away
+          --mode M            the game mode of --stage (default 1)
+          --replay FILE       play back a recorded attempt
+          --seed S            seed the random source
+          --help              show this text
+        """;
+
+    public int? Frames { get; private init; }
+    public string? ScreenshotPath { get; private init; }
+    public string? DataDir { get; private init; }
+    public bool Headless { get; private init; }
+    public bool Help { get; private init; }
+    public GameArgs Game { get; private init; } = new();
+
+    /// <summary>Reads "--name value" and "--name=value"; none with a message for the first thing that is wrong.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        int? frames = null, stage = null, mode = null, seed = null;
+        string? screenshot = null, dataDir = null, replay = null;
+        bool headless = false, help = false;
+
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string name = arg;
+            string? inline = null;
+            var eq = arg.IndexOf('=');
+            if (arg.StartsWith("--") && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            switch (name)
+            {
+                case "--help" or "-h":
+                    help = true;
+                    continue;
+                case "--headless":
+                    if (inline != null) return Fail(out error, "--headless takes no value");
+                    headless = true;
+                    continue;
+                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed":
+                    break;
+                default:
+                    return Fail(out error, arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}");
+            }
+
+            string value;
+            if (inline != null) value = inline;
+            else if (i + 1 < args.Count && !args[i + 1].StartsWith("--")) value = args[++i];
+            else return Fail(out error, $"{name} needs a value");
+            if (value.Length == 0) return Fail(out error, $"{name} needs a value");
+
+            switch (name)
+            {
+                case "--frames":
+                    if (!TryInt(value, 1, out var f)) return Fail(out error, $"--frames needs a whole number of at least 1, not \"{value}\"");
+                    frames = f;
+                    break;
+                case "--stage":
+                    if (!TryInt(value, 1, out var s)) return Fail(out error, $"--stage needs a stage number of at least 1, not \"{value}\"");
+                    stage = s;
+                    break;
+                case "--mode":
+                    if (!TryInt(value, 1, out var m)) return Fail(out error, $"--mode needs a mode number of at least 1, not \"{value}\"");
+                    mode = m;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sd))
+                        return Fail(out error, $"--seed needs a whole number, not \"{value}\"");
+                    seed = sd;
+                    break;
+                case "--screenshot": screenshot = value; break;
+                case "--data-dir": dataDir = value; break;
+                case "--replay": replay = value; break;
+            }
+        }
+
+        if (help) return new DesktopOptions { Help = true };
+        if (headless && frames is null) return Fail(out error, "--headless needs --frames N (there is no window to close)");
+        if (headless && screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+
+        return new DesktopOptions
+        {
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            DataDir = dataDir,
+            Headless = headless,
+            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed },
+        };
+    }
+
+    static bool TryInt(string value, int min, out int result) =>
+        int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= min;
+
+    static DesktopOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

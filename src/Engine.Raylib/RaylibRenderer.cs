@@ -1,0 +1,284 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace CasualHub.Engine.RaylibHost;
+
+/// <summary>
+/// Draws the logical screen into the window through the frame's letterbox. Pictures are loaded on first draw and kept
+/// on <see cref="Picture.HostHandle"/>; a gray draw uses a desaturated copy made once per picture.
+/// </summary>
+public sealed class RaylibRenderer : IRenderer, IDisposable
+{
+    /// <summary>Glyphs are rasterised once at this size and scaled; large enough for titles to stay crisp.</summary>
+    public const int FontBaseSize = 64;
+
+    readonly Stack<RectF> clips = new();
+    readonly List<TextureEntry> loaded = [];
+    readonly HashSet<int> fontCodepoints = [];
+    readonly HashSet<int> missingCodepoints = [];
+    readonly List<FontChoice> fontChoices;
+    Font font;
+    bool ownFont;
+    Letterbox box;
+    bool reportedUnbalancedClip;
+
+    public RaylibRenderer(IEnumerable<string> texts)
+    {
+        fontChoices = SystemFonts.Candidates();
+        LoadFont(SystemFonts.Codepoints(texts));
+    }
+
+    /// <summary>The font file in use; none when the built-in font had to do.</summary>
+    public string? FontPath { get; private set; }
+
+    public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
+
+    sealed class TextureEntry
+    {
+        public Texture2D Normal;
+        public Texture2D? Gray;
+        public bool Failed;
+        public string FullPath = "";
+    }
+
+    void LoadFont(int[] codepoints)
+    {
+        var previous = font;
+        var hadOwn = ownFont;
+        foreach (var choice in fontChoices)
+        {
+            if (TryLoad(choice, codepoints, out var f))
+            {
+                if (hadOwn) Raylib.UnloadFont(previous);
+                font = f;
+                ownFont = true;
+                FontPath = choice.Path;
+                fontCodepoints.Clear();
+                fontCodepoints.UnionWith(codepoints);
+                return;
+            }
+        }
+        if (hadOwn) return; // keep the font we had
+        Log.Line("No usable system font found (fontconfig and a TTF font are needed); using the built-in Latin font");
+        font = Raylib.GetFontDefault();
+        ownFont = false;
+        FontPath = null;
+        fontCodepoints.Clear();
+        fontCodepoints.UnionWith(codepoints);
+    }
+
+    static bool TryLoad(FontChoice choice, int[] codepoints, out Font result)
+    {
+        result = default;
+        byte[] bytes;
+        try
+        {
+            bytes = FontFile.ExtractFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Line($"Font {choice.Path} cannot be used: {e.Message}");
+            return false;
+        }
+        var f = Raylib.LoadFontFromMemory(".ttf", bytes, FontBaseSize, codepoints, codepoints.Length);
+        // A font the loader could not read comes back as the built-in one, without an error.
+        if (f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id || f.GlyphCount == 0)
+        {
+            Log.Line($"Font {choice.Path} could not be loaded; trying the next one");
+            return false;
+        }
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        result = f;
+        return true;
+    }
+
+    /// <summary>Starts a frame: adds glyphs asked for since the last frame and clips to the logical screen.</summary>
+    public void BeginFrame(Letterbox letterbox)
+    {
+        box = letterbox;
+        if (missingCodepoints.Count > 0)
+        {
+            var all = fontCodepoints.Union(missingCodepoints).Order().ToArray();
+            missingCodepoints.Clear();
+            LoadFont(all);
+        }
+        clips.Clear();
+        ApplyScissor();
+    }
+
+    public void EndFrame()
+    {
+        Raylib.EndScissorMode();
+        if (clips.Count > 0 && !reportedUnbalancedClip)
+        {
+            reportedUnbalancedClip = true;
+            Log.Line($"A frame ended with {clips.Count} clip(s) still pushed");
+        }
+        clips.Clear();
+    }
+
+    RectF ScreenRect => new(0, 0, box.LogicalWidth, box.LogicalHeight);
+
+    public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Engine.Color tint, bool gray = false, RectF? source = null)
+    {
+        if (box.IsEmpty || tint.A <= 0 || size.X == 0 || size.Y == 0) return;
+        var entry = Entry(picture);
+        if (entry.Failed) return;
+        var texture = gray ? GrayTexture(entry) : entry.Normal;
+        if (gray) tint = Desaturate(tint);
+        var src = source ?? new RectF(0, 0, picture.Width, picture.Height);
+        // Source rectangles are in picture pixels with y up; textures have y down.
+        var texH = (float)texture.Height;
+        var texScaleX = texture.Width / (float)Math.Max(1, picture.Width);
+        var texScaleY = texH / Math.Max(1, picture.Height);
+        var rsrc = new Rectangle(src.X * texScaleX, texH - (src.Y + src.Height) * texScaleY, src.Width * texScaleX, src.Height * texScaleY);
+        // A negative size mirrors the picture.
+        if (size.X < 0) rsrc.Width = -rsrc.Width;
+        if (size.Y < 0) rsrc.Height = -rsrc.Height;
+        var w = MathF.Abs(size.X) * box.Scale;
+        var h = MathF.Abs(size.Y) * box.Scale;
+        var at = box.ToWindow(center);
+        Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
+    }
+
+    public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Engine.Color color)
+    {
+        if (box.IsEmpty || color.A <= 0) return;
+        var w = MathF.Abs(size.X) * box.Scale;
+        var h = MathF.Abs(size.Y) * box.Scale;
+        var at = box.ToWindow(center);
+        Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(color));
+    }
+
+    public void DrawCircle(Vector2 center, float radius, Engine.Color color)
+    {
+        if (box.IsEmpty || color.A <= 0 || radius <= 0) return;
+        var r = radius * box.Scale;
+        var segments = Math.Clamp((int)(r * 0.8f), 24, 160);
+        Raylib.DrawCircleSector(box.ToWindow(center), r, 0, 360, segments, ToRaylib(color));
+    }
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, Engine.Color color)
+    {
+        if (string.IsNullOrEmpty(text) || box.IsEmpty || color.A <= 0 || fontSize <= 0) return;
+        NoteGlyphs(text);
+        Raylib.DrawTextEx(font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
+    }
+
+    public Vector2 MeasureText(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, MathF.Max(0, fontSize));
+        NoteGlyphs(text);
+        // Glyph advances scale linearly, so measuring at the logical size matches what is drawn at the window's size.
+        return Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
+    }
+
+    float Spacing(float size) => ownFont ? 0 : size / 10f;
+
+    void NoteGlyphs(string text)
+    {
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (Rune.IsControl(rune) || fontCodepoints.Contains(rune.Value)) continue;
+            missingCodepoints.Add(rune.Value);
+        }
+    }
+
+    public void PushClip(RectF rect)
+    {
+        var top = clips.Count > 0 ? clips.Peek() : ScreenRect;
+        clips.Push(top.Intersect(rect));
+        ApplyScissor();
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            if (!reportedUnbalancedClip)
+            {
+                reportedUnbalancedClip = true;
+                Log.Line("A clip was popped that was never pushed");
+            }
+            return;
+        }
+        clips.Pop();
+        ApplyScissor();
+    }
+
+    void ApplyScissor()
+    {
+        var (x, y, w, h) = box.ToWindowPixels(clips.Count > 0 ? clips.Peek() : ScreenRect);
+        Raylib.BeginScissorMode(x, y, w, h);
+    }
+
+    TextureEntry Entry(Picture picture)
+    {
+        if (picture.HostHandle is TextureEntry e) return e;
+        e = new TextureEntry { FullPath = picture.FullPath };
+        var texture = Raylib.LoadTexture(picture.FullPath);
+        if (!Raylib.IsTextureValid(texture))
+        {
+            e.Failed = true;
+            Log.Line($"Picture {picture.Path} could not be loaded");
+        }
+        else
+        {
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            e.Normal = texture;
+            loaded.Add(e);
+        }
+        picture.HostHandle = e;
+        return e;
+    }
+
+    static unsafe Texture2D GrayTexture(TextureEntry e)
+    {
+        if (e.Gray is { } g) return g;
+        // The library's own grayscale drops transparency, so the pixels are desaturated here.
+        var image = Raylib.LoadImage(e.FullPath);
+        if (!Raylib.IsImageValid(image))
+        {
+            e.Gray = e.Normal;
+            return e.Normal;
+        }
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        var p = (byte*)image.Data;
+        for (long i = 0, n = (long)image.Width * image.Height; i < n; i++, p += 4)
+        {
+            var l = (byte)Math.Clamp((int)(p[0] * 0.299f + p[1] * 0.587f + p[2] * 0.114f + 0.5f), 0, 255);
+            p[0] = p[1] = p[2] = l;
+        }
+        var gray = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(gray, TextureFilter.Bilinear);
+        e.Gray = gray;
+        return gray;
+    }
+
+    static Engine.Color Desaturate(Engine.Color c)
+    {
+        var l = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
+        return new Engine.Color(l, l, l, c.A);
+    }
+
+    internal static RColor ToRaylib(Engine.Color c)
+    {
+        var (r, g, b, a) = c.ToBytes();
+        return new RColor(r, g, b, a);
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in loaded)
+        {
+            Raylib.UnloadTexture(e.Normal);
+            if (e.Gray is { } g && g.Id != e.Normal.Id) Raylib.UnloadTexture(g);
+        }
+        loaded.Clear();
+        if (ownFont) Raylib.UnloadFont(font);
+        ownFont = false;
+    }
+}
