@@ -91,18 +91,26 @@ public class RewardedVideoOverlayTests
     {
         var (host, overlay, _) = Open();
         using var __ = host;
-        var below = host.Runtime.Scene.CreateObject("Below").AddComponent<Underneath>();
+        var scene = host.Runtime.Scene;
+        var below = scene.CreateObject("Below").AddComponent<Underneath>();
+        // A full-screen button on the topmost canvas, right under the close button too.
+        scene.CreateObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = scene.CreateCanvas("Canvas", sortingOrder: 30000);
+        var node = scene.CreateStretched("Button", canvas.Object);
+        node.Object.AddComponent<Image>();
+        var clicks = 0;
+        node.Object.AddComponent<Button>().OnClick.AddListener(() => clicks++);
         host.Step();
         host.Tap(new Vector2(540, 960));
         host.RunSeconds(5.5f);
         host.Tap(overlay.CloseCenter);
-        Assert.Equal(0, below.Taps);
+        Assert.Equal((0, 0), (below.Taps, clicks));
         Assert.Null(host.Runtime.Input.CapturedBy);
 
         host.Tap(new Vector2(540, 960));
         host.Runtime.Input.PressKey(Key.Escape);
         host.Step();
-        Assert.Equal((1, 1), (below.Taps, below.Escapes));
+        Assert.Equal((1, 1, 1), (below.Taps, below.Escapes, clicks));
     }
 
     [Fact]

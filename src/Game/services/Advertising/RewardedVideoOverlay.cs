@@ -26,7 +26,8 @@ public sealed class AdVideoPresenter(Runtime runtime) : IAdPresenter
 /// </summary>
 public sealed class RewardedVideoOverlay : Component, IScreenLayer
 {
-    public const int LayerOrder = 10000;
+    // Above every canvas, an open drop-down list included.
+    public const int LayerOrder = 100000;
     public const float CloseRadius = 80;
 
     // One loop of the little story: aim, launch, bounce off the block, drop in the hole, three stars.
