@@ -22,4 +22,27 @@ public static class TestHost
         Directory.CreateDirectory(dir);
         return dir;
     }
+
+    /// <summary>Collects the log lines written by the calling thread only, so parallel tests do not mix.</summary>
+    public static LogCapture CaptureLog() => new();
+}
+
+public sealed class LogCapture : IDisposable
+{
+    readonly int thread = Environment.CurrentManagedThreadId;
+    readonly List<string> lines = [];
+    readonly IDisposable sink;
+
+    public LogCapture() => sink = Log.AddSink(l =>
+    {
+        if (Environment.CurrentManagedThreadId != thread) return;
+        lock (lines) lines.Add(l);
+    });
+
+    public List<string> Lines
+    {
+        get { lock (lines) return [.. lines]; }
+    }
+
+    public void Dispose() => sink.Dispose();
 }

@@ -8,7 +8,7 @@ namespace CasualHub.Engine;
 public sealed class Button : Component, IPointerHandler
 {
     /// <summary>Played on every click of a button that wants it; the game sets it once (a click sound).</summary>
-    public static Action? ClickSound { get; set; }
+    public static Action<Button>? ClickSound { get; set; }
 
     float visualScale = 1;
     bool interactable = true;
@@ -42,7 +42,7 @@ public sealed class Button : Component, IPointerHandler
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
-        if (PlayClickSound) UIEventGuard.Run("ClickSound", () => ClickSound?.Invoke());
+        if (PlayClickSound) UIEventGuard.Run("ClickSound", () => ClickSound?.Invoke(this));
         OnClick.Invoke();
     }
 

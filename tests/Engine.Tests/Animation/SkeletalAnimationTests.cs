@@ -95,8 +95,7 @@ public class SkeletalAnimationTests
     {
         var (host, anim, body) = Make();
         using var _ = host;
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         var done = 0;
         anim.Play("hop", 1);
         host.RunFrames(10);
@@ -110,7 +109,7 @@ public class SkeletalAnimationTests
         Assert.True(anim.IsComplete);
         host.RunFrames(30);
         Assert.Equal(x, body.LocalPosition.X);
-        Assert.Single(lines, l => l.Contains("no clip \"fly\""));
+        Assert.Single(log.Lines, l => l.Contains("no clip \"fly\""));
     }
 
     [Fact]

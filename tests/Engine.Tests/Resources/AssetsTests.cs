@@ -42,11 +42,10 @@ public class AssetsTests
         var root = MakeRoot();
         File.WriteAllText(Path.Combine(Directory.GetParent(root)!.FullName, "outside.txt"), "secret");
         var assets = new Assets(root);
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         Assert.Null(assets.LoadText(path));
         Assert.Null(assets.LoadText(path));
-        Assert.Single(lines, l => l.Contains(path));
+        Assert.Single(log.Lines, l => l.Contains(path));
     }
 
     [Fact]
@@ -66,10 +65,9 @@ public class AssetsTests
     public void A_missing_resource_gives_none_and_says_so_once()
     {
         var assets = new Assets(MakeRoot());
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         Assert.Null(assets.LoadPicture("Images/nothing"));
         Assert.Null(assets.LoadPicture("Images/nothing"));
-        Assert.Single(lines, l => l.Contains("Images/nothing"));
+        Assert.Single(log.Lines, l => l.Contains("Images/nothing"));
     }
 }

@@ -34,13 +34,12 @@ public class KeyValueStoreTests
         var dir = TestHost.TempDir();
         var path = Path.Combine(dir, KeyValueStore.FileName);
         File.WriteAllText(path, "this is not a database, but the player's data must not be overwritten");
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         using var store = KeyValueStore.Open(dir);
         Assert.NotNull(store.MovedAsideTo);
         Assert.True(File.Exists(store.MovedAsideTo));
         Assert.StartsWith("this is not a database", File.ReadAllText(store.MovedAsideTo!));
-        Assert.Contains(lines, l => l.Contains("moved to"));
+        Assert.Contains(log.Lines, l => l.Contains("moved to"));
         store.SetInt("coins", 5);
         Assert.Equal(5, store.GetInt("coins"));
     }

@@ -174,14 +174,13 @@ public class ObjectTemplateTests
     public void Missing_picture_and_broken_ref_leave_none_and_say_so_once()
     {
         using var host = TestHost.Create();
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         var t = ObjectTemplate.FromJson("""{ "name": "R", "components": [ { "type": "TplPortal", "Skin": "Nope/missing", "exit": { "ref": "Gone" } } ] }""", "Tests/Broken");
         var p1 = t.Instantiate(host.Runtime.Scene).GetComponent<TplPortal>()!;
         t.Instantiate(host.Runtime.Scene);
         Assert.Null(p1.Skin);
         Assert.Null(p1.exit);
-        Assert.Single(lines, l => l.Contains("no object at \"Gone\""));
+        Assert.Single(log.Lines, l => l.Contains("no object at \"Gone\""));
     }
 
     [Fact]
@@ -191,10 +190,9 @@ public class ObjectTemplateTests
         File.WriteAllText(Path.Combine(assets, "Loop.template.json"),
             """{ "name": "Loop", "children": [ { "template": "Loop", "name": "A" }, { "template": "Loop", "name": "B" } ] }""");
         using var host = TestHost.Create(assetsRoot: assets);
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         var root = host.Runtime.Assets.LoadTemplate("Loop")!.Instantiate(host.Runtime.Scene);
         Assert.Equal(3, root.SelfAndDescendants().Count());
-        Assert.Equal(2, lines.Count(l => l.Contains("nests templates in a loop")));
+        Assert.Equal(2, log.Lines.Count(l => l.Contains("nests templates in a loop")));
     }
 }

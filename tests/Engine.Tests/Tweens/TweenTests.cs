@@ -293,14 +293,13 @@ public class TweenTests
             AssetsRoot = TestHost.TempDir(),
             Device = _ => new RecordingDevice(),
         });
-        var lines = new List<string>();
-        using var sink = Log.AddSink(lines.Add);
+        using var log = TestHost.CaptureLog();
         var obj = host.Runtime.Scene.CreateObject("broken");
         var bad = host.Runtime.Tweens.To(() => 0f, _ => throw new InvalidOperationException("boom"), 1f, 1f).SetTarget(obj);
         var good = obj.LocalMoveTo(new Vector2(1, 0), 0.5f);
         host.RunSeconds(1f);
         Assert.True(bad.IsKilled);
         Assert.True(good.IsComplete);
-        Assert.Single(lines, l => l.Contains("broken") && l.Contains("boom"));
+        Assert.Single(log.Lines, l => l.Contains("broken") && l.Contains("boom"));
     }
 }

@@ -76,7 +76,8 @@ public class ButtonTests
     {
         using var kit = new UiKit();
         var sounds = 0;
-        Button.ClickSound = () => sounds++;
+        // Other tests click buttons at the same time; count this scene's only.
+        Button.ClickSound = b => { if (b.Scene == kit.Host.Runtime.Scene) sounds++; };
         try
         {
             var (button, clicks) = kit.ClickCounter("button", On, new Vector2(300, 120));

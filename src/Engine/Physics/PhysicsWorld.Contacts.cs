@@ -1,0 +1,82 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace CasualHub.Engine;
+
+// The touching collider pairs of this step and of the one before; comparing them tells begin, stay and end.
+partial class PhysicsWorld
+{
+    Dictionary<long, Pair> previous = [];
+    Dictionary<long, Pair> current = [];
+    readonly Dictionary<long, Vector2> beginVelocity = [];
+
+    sealed class Pair
+    {
+        public Collider2D A = null!;
+        public Collider2D B = null!;
+        public SceneObject? BodyObjectA;
+        public SceneObject? BodyObjectB;
+        public bool Trigger;
+        public readonly List<Vector2> Points = [];
+        public Vector2 Normal;
+    }
+
+    readonly Stack<Pair> pairPool = new();
+
+    Pair NewPair(Collider2D a, Collider2D b)
+    {
+        var p = pairPool.Count > 0 ? pairPool.Pop() : new Pair();
+        p.A = a;
+        p.B = b;
+        p.BodyObjectA = a.Attached?.Object;
+        p.BodyObjectB = b.Attached?.Object;
+        p.Trigger = false;
+        p.Points.Clear();
+        p.Normal = Vector2.Zero;
+        return p;
+    }
+
+    static long KeyOf(Collider2D a, Collider2D b) => a.Id < b.Id ? (a.Id << 32) | b.Id : (b.Id << 32) | a.Id;
+
+    bool OnAetherBegin(Contact contact)
+    {
+        if (contact.FixtureA.Tag is Collider2D a && contact.FixtureB.Tag is Collider2D b)
+        {
+            var key = KeyOf(a, b);
+            if (!beginVelocity.ContainsKey(key))
+            {
+                var va = contact.FixtureA.Body.LinearVelocity - contact.FixtureB.Body.LinearVelocity;
+                var rel = new Vector2(va.X, va.Y);
+                beginVelocity[key] = a.Id < b.Id ? rel : -rel;
+            }
+        }
+        return true;
+    }
+
+    void CollectPairs()
+    {
+        (previous, current) = (current, previous);
+        // The pairs of the step before last are no longer referenced by anything.
+        foreach (var old in current.Values) pairPool.Push(old);
+        current.Clear();
+        var head = world.ContactList;
+        for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
+        {
+            if (!contact.IsTouching) continue;
+            if (contact.FixtureA.Tag is not Collider2D fa || contact.FixtureB.Tag is not Collider2D fb || fa == fb) continue;
+            var (a, b, flip) = fa.Id < fb.Id ? (fa, fb, false) : (fb, fa, true);
+            var key = KeyOf(a, b);
+            if (!current.TryGetValue(key, out var pair))
+            {
+                pair = NewPair(a, b);
+                current[key] = pair;
+            }
+            var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+            pair.Trigger |= trigger;
+            if (trigger) continue;
+            contact.GetWorldManifold(out var normal, out var points);
+            for (var i = 0; i < contact.Manifold.PointCount; i++) pair.Points.Add(new Vector2(points[i].X, points[i].Y));
+            pair.Normal = flip ? new Vector2(-normal.X, -normal.Y) : new Vector2(normal.X, normal.Y);
+        }
+    }
+}

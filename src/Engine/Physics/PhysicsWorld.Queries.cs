@@ -1,0 +1,58 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace CasualHub.Engine;
+
+// Point and ray queries against the simulation as the scene has it now.
+partial class PhysicsWorld
+{
+    /// <summary>The collider containing the world point on one of the mask's layers; the one created last when several do.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = PhysicsLayers.AllLayers)
+    {
+        SyncForQuery();
+        var p = new AVec(point.X, point.Y);
+        Collider2D? best = null;
+        var box = new AABB(p - new AVec(0.001f, 0.001f), p + new AVec(0.001f, 0.001f));
+        world.QueryAABB(f =>
+        {
+            if (f.Tag is Collider2D c && InMask(c, layerMask) && f.TestPoint(ref p) && (best == null || c.Id > best.Id)) best = c;
+            return true;
+        }, ref box);
+        return best;
+    }
+
+    /// <summary>The first collider along the ray on one of the mask's layers (triggers included); a zero direction tests the origin point.</summary>
+    public RaycastHit2D? Raycast(Vector2 origin, Vector2 direction, float distance = 100f, int layerMask = PhysicsLayers.AllLayers)
+    {
+        if (direction.LengthSquared() < 1e-12f || distance <= 0 || !float.IsFinite(distance))
+        {
+            var c = OverlapPoint(origin, layerMask);
+            return c is null ? null : new RaycastHit2D(c, origin, Vector2.Zero, 0);
+        }
+        SyncForQuery();
+        var dir = Vector2.Normalize(direction);
+        var end = origin + dir * distance;
+        RaycastHit2D? hit = null;
+        var bestFraction = 2f;
+        world.RayCast((f, pt, normal, fraction) =>
+        {
+            if (f.Tag is not Collider2D c || !InMask(c, layerMask)) return -1;
+            if (fraction < bestFraction)
+            {
+                bestFraction = fraction;
+                hit = new RaycastHit2D(c, new Vector2(pt.X, pt.Y), new Vector2(normal.X, normal.Y), fraction * distance);
+            }
+            return fraction;
+        }, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
+        return hit;
+    }
+
+    static bool InMask(Collider2D c, int mask) => (mask & (1 << PhysicsLayers.Clamp(c.Object.Layer))) != 0;
+
+    void SyncForQuery()
+    {
+        if (Busy) return;
+        SyncIn(0);
+    }
+}

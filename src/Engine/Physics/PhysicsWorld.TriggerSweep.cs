@@ -1,0 +1,58 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace CasualHub.Engine;
+
+// The simulation finds no time of impact for trigger areas; a fast body could cross a small one between two
+// steps. Cast its path (centre and both flanks) against triggers and report the crossings it missed.
+partial class PhysicsWorld
+{
+    readonly List<(long Key, Pair Pair)> swept = [];
+
+    void SweepTriggers()
+    {
+        swept.Clear();
+        foreach (var rb in bodies)
+        {
+            if (!rb.IsBullet || rb.Body is not { BodyType: BodyType.Dynamic } body) continue;
+            var from = rb.PreviousPosition;
+            var to = new Vector2(body.Position.X, body.Position.Y);
+            var path = to - from;
+            if (path.LengthSquared() < 1e-8f) continue;
+            foreach (var c in colliders)
+            {
+                if (c.Attached != rb || c.Fixtures.Count == 0) continue;
+                var radius = 0f;
+                foreach (var f in c.Fixtures) radius = Math.Max(radius, f.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle ? f.Shape.Radius : 0);
+                var side = Vector2.Normalize(new Vector2(-path.Y, path.X)) * radius * 0.9f;
+                CastForTriggers(c, from, to);
+                if (radius > 0)
+                {
+                    CastForTriggers(c, from + side, to + side);
+                    CastForTriggers(c, from - side, to - side);
+                }
+            }
+        }
+        // A crossed area counts as touched in this step: enter now, exit after the next step unless still inside.
+        foreach (var (key, pair) in swept) current.TryAdd(key, pair);
+    }
+
+    void CastForTriggers(Collider2D mover, Vector2 from, Vector2 to)
+    {
+        var moverLayer = PhysicsLayers.Clamp(mover.Object.Layer);
+        world.RayCast((f, _, _, _) =>
+        {
+            if (!f.IsSensor || f.Tag is not Collider2D t || t == mover || t.Attached == mover.Attached) return -1;
+            if (!GetLayersCollide(moverLayer, PhysicsLayers.Clamp(t.Object.Layer))) return -1;
+            var key = KeyOf(mover, t);
+            if (current.ContainsKey(key) || previous.ContainsKey(key)) return 1;
+            foreach (var s in swept) if (s.Key == key) return 1;
+            var (a, b) = mover.Id < t.Id ? (mover, t) : (t, mover);
+            var pair = NewPair(a, b);
+            pair.Trigger = true;
+            swept.Add((key, pair));
+            return 1;
+        }, new AVec(from.X, from.Y), new AVec(to.X, to.Y));
+    }
+}
