@@ -15,6 +15,7 @@ public sealed class DesktopOptions
           --mode M            the game mode of --stage (default 1)
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
+          --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --help              show this text
         """;
 
@@ -23,6 +24,7 @@ public sealed class DesktopOptions
     public string? DataDir { get; private init; }
     public bool Headless { get; private init; }
     public bool Help { get; private init; }
+    public bool CheckData { get; private init; }
     public GameArgs Game { get; private init; } = new();
 
     /// <summary>Reads "--name value" and "--name=value"; none with a message for the first thing that is wrong.</summary>
@@ -31,7 +33,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null;
-        bool headless = false, help = false;
+        bool headless = false, help = false, checkData = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -53,6 +55,10 @@ public sealed class DesktopOptions
                 case "--headless":
                     if (inline != null) return Fail(out error, "--headless takes no value");
                     headless = true;
+                    continue;
+                case "--check-data":
+                    if (inline != null) return Fail(out error, "--check-data takes no value");
+                    checkData = true;
                     continue;
                 case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed":
                     break;
@@ -92,6 +98,7 @@ public sealed class DesktopOptions
         }
 
         if (help) return new DesktopOptions { Help = true };
+        if (checkData) return new DesktopOptions { CheckData = true };
         if (headless && frames is null) return Fail(out error, "--headless needs --frames N (there is no window to close)");
         if (headless && screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
 

@@ -19,6 +19,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
 
         IDisposable? logFile = null;
         try

@@ -9,7 +9,29 @@ public static class GameApp
     public static bool Start(Runtime runtime, GameArgs args, out string? error)
     {
         error = null;
-        runtime.Scene.CreateObject("Hub");
+        runtime.MakeCurrent();
+        if (runtime.Store is null)
+        {
+            error = "The game cannot start: no data folder was given for the player's profile.";
+            return false;
+        }
+        var report = DataValidator.Run(runtime.Assets);
+        if (!report.Ok)
+        {
+            var first = report.Problems[0];
+            error = $"The game cannot start: {first}" + (report.Problems.Count > 1 ? $" (and {report.Problems.Count - 1} more problem(s); run --check-data for all)" : "");
+            return false;
+        }
+        foreach (var note in report.Notes) Log.Line("Data: " + note);
+        GameSettings.Use(report.Settings);
+        // The hub comes first so its creation step runs before any other component's first frame.
+        var hub = runtime.Scene.CreateObject("Hub");
+        hub.AddComponent<HubConfig>();
+        hub.AddComponent<StatisticData>();
+        hub.AddComponent<GameAdvert>();
+        AdShowcase.AddIfRequested(runtime);
+        Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
+        // Until the screens exist the demo scene shows something to play.
         DemoScene.Build(runtime);
         return true;
     }

@@ -1,7 +1,29 @@
-// Each picture family has its own generator, chosen by the first argument.
-if (args.Length > 0 && args[0] == "ads")
+using CasualHub.AssetGen;
+
+// Usage: dotnet run --project tools/AssetGen -- <kind>...   (kinds: sounds, ads)
+var root = FindRepoRoot();
+var assets = Path.Combine(root, "src", "Game", "assets");
+var kinds = args.Length == 0 ? ["sounds"] : args;
+foreach (var kind in kinds)
 {
-    CasualHub.AssetGen.AdsArt.Generate(args.Length > 1 ? args[1] : Path.Combine("src", "Game", "assets", "Ads"));
-    return;
+    switch (kind)
+    {
+        case "sounds":
+            Sounds.Generate(Path.Combine(assets, "SFX"));
+            break;
+        case "ads":
+            AdsArt.Generate(Path.Combine(assets, "Ads"));
+            break;
+        default:
+            Console.Error.WriteLine($"unknown asset kind: {kind}");
+            return 1;
+    }
 }
-Console.WriteLine("asset generator");
+return 0;
+
+static string FindRepoRoot()
+{
+    for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir != null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) return dir.FullName;
+    return Directory.GetCurrentDirectory();
+}

@@ -31,18 +31,18 @@ public static class ServiceClients
 
     public static IRewardedVideoClient LocalRewardedVideo(Runtime runtime, IAdScheduler scheduler, IRandomSource random) =>
         new MainLoopRewardedVideoClient(
-            new LocalRewardedVideoClient(ServiceSettings.Current.Ads, scheduler, random, new AdVideoPresenter(runtime)),
+            new LocalRewardedVideoClient(LocalAdOptions.From(GameSettings.Current), scheduler, random, new AdVideoPresenter(runtime)),
             runtime.Dispatcher);
 
     public static IAnalyticsClient DefaultAnalytics(Runtime runtime)
     {
-        if (!ServiceSettings.Current.AnalyticsEnabled || runtime.DataDir is null) return new NullAnalyticsClient();
+        if (!GameSettings.Current.analyticsEnabled || runtime.DataDir is null) return new NullAnalyticsClient();
         return new LocalAnalyticsClient(new EventLogWriter(Path.Combine(runtime.DataDir, LocalAnalyticsClient.FileName)), runtime.Clock);
     }
 
     public static IAttributionClient DefaultAttribution(Runtime runtime)
     {
-        if (!ServiceSettings.Current.AnalyticsEnabled || runtime.DataDir is null) return new NullAttributionClient();
+        if (!GameSettings.Current.analyticsEnabled || runtime.DataDir is null) return new NullAttributionClient();
         return new LocalAttributionClient(new EventLogWriter(Path.Combine(runtime.DataDir, LocalAttributionClient.FileName)), runtime.Clock);
     }
 }

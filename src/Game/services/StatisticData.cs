@@ -13,8 +13,8 @@ public sealed class StatisticData : Component
 {
     public static StatisticData? instance;
 
-    /// <summary>The scene object that would receive the attribution client's callbacks; we handle none of them.</summary>
-    public const string AttributionCallbackObject = "StatisticData";
+    /// <summary>Receiver of the attribution client's callbacks when the settings name none; we handle none of them.</summary>
+    public const string DefaultAttributionReceiver = "StatisticData";
 
     IAnalyticsClient analytics = new NullAnalyticsClient();
     IAttributionClient attribution = new NullAttributionClient();
@@ -63,10 +63,11 @@ public sealed class StatisticData : Component
 
     public void OnAttributionInit()
     {
-        var settings = ServiceSettings.Current;
-        attribution.SetDeveloperKey(settings.AttributionDeveloperKey);
-        attribution.SetAppId(settings.AttributionAppId);
-        attribution.Start(settings.AttributionDeveloperKey, AttributionCallbackObject);
+        var settings = GameSettings.Current;
+        var receiver = string.IsNullOrEmpty(settings.attributionReceiver) ? DefaultAttributionReceiver : settings.attributionReceiver;
+        attribution.SetDeveloperKey(settings.attributionDevKey);
+        attribution.SetAppId(settings.attributionAppId);
+        attribution.Start(settings.attributionDevKey, receiver);
     }
 
     public void OnAddAttributionData(string eventName_1, string eventName_2, string info) =>

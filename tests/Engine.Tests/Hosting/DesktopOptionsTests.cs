@@ -51,6 +51,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--headless" }, "--headless needs --frames")]
     [InlineData(new[] { "--headless=yes", "--frames", "3" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--check-data=all" }, "--check-data takes no value")]
     public void bad_command_lines_are_refused_with_the_reason(string[] args, string expected)
     {
         var o = DesktopOptions.Parse(args, out var error);
@@ -68,6 +69,15 @@ public class DesktopOptionsTests
 
         Assert.Null(DesktopOptions.Parse(["--help", "--nope"], out error));
         Assert.Contains("--nope", error);
+    }
+
+    [Fact]
+    public void check_data_runs_alone_without_a_window()
+    {
+        var options = DesktopOptions.Parse(["--check-data", "--frames", "5"], out var error);
+        Assert.Null(error);
+        Assert.True(options!.CheckData);
+        Assert.False(options.Headless);
     }
 
     [Fact]

@@ -11,7 +11,6 @@ public sealed class GameAdvertTests : IDisposable
 
     public GameAdvertTests()
     {
-        HubConfig.Submitted.Clear();
         host = ServiceHost.Create(ServiceHost.TempDir());
         var root = host.Runtime.Scene.CreateObject("Hub");
         root.AddComponent<StatisticData>();
@@ -27,7 +26,7 @@ public sealed class GameAdvertTests : IDisposable
 
     ScriptedAdClient Ads => scope.Ads!;
     ScriptedAdClient.ScriptedAd Slot(int i) => (ScriptedAdClient.ScriptedAd)advert.reward_List[i]!;
-    int LookAdSubmitted => HubConfig.Submitted.Where(s => s.type == "lookAD").Sum(s => s.num);
+    static int LookAdSubmitted => ServiceScope.LookAdProgress;
     List<string> AnalyticsAbout(string name) => scope.Analytics.Events.Where(e => e.Contains(name)).ToList();
 
     void Initialise()

@@ -15,7 +15,7 @@ public sealed class LocalEventClientTests : IDisposable
     {
         sink.Dispose();
         ServiceClients.Reset();
-        ServiceSettings.Source = () => new ServiceSettings();
+        GameSettings.Use(null);
         StatisticData.instance = null;
     }
 
@@ -95,12 +95,7 @@ public sealed class LocalEventClientTests : IDisposable
     [InlineData(false)]
     public void the_analytics_switch_turns_both_event_files_on_or_off(bool enabled)
     {
-        ServiceSettings.Source = () => new ServiceSettings
-        {
-            AnalyticsEnabled = enabled,
-            AttributionDeveloperKey = ServiceScope.DeveloperKey,
-            AttributionAppId = ServiceScope.AppId,
-        };
+        GameSettings.Use(ServiceScope.Settings(analytics: enabled));
         using (var host = ServiceHost.Create(dataDir))
         {
             var hub = host.Runtime.Scene.CreateObject("Hub");

@@ -2,44 +2,48 @@ using CasualHub.Engine;
 
 namespace CasualHub.Tests.Services;
 
-/// <summary>The whole path: local ad client, main-loop delivery, the video on screen, the controller and the reward.</summary>
+/// <summary>
+/// The whole path in a started game: local ad network, main-loop delivery, the video on screen, the controller, the
+/// ledger and analytics.
+/// </summary>
 public sealed class RewardedVideoFlowTests : IDisposable
 {
+    // Task ids of the shipped table that count watched videos (daily and lifetime).
+    const int DailyLookAd = 101, LifetimeLookAd = 205;
+
     readonly ServiceScope scope = new();
     readonly ManualAdScheduler scheduler = new();
     readonly List<string> ran = [];
-    readonly HeadlessHost host;
-    readonly GameAdvert advert;
+    readonly HubTestHost game;
 
     public RewardedVideoFlowTests()
     {
-        HubConfig.Submitted.Clear();
-        ServiceSettings.Source = () => new ServiceSettings { Ads = new LocalAdOptions { FillRate = 1 } };
-        ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, scheduler, new SeededRandom(1));
-        host = ServiceHost.Create(ServiceHost.TempDir());
-        var root = host.Runtime.Scene.CreateObject("Hub");
-        root.AddComponent<StatisticData>();
-        advert = root.AddComponent<GameAdvert>();
+        // Every draw lands mid-range: loads take 1.25 s and all of them fill.
+        ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, scheduler, new FixedRandom(0.5f));
+        game = new HubTestHost();
     }
 
     public void Dispose()
     {
-        host.Dispose();
+        game.Dispose();
         scope.Dispose();
     }
+
+    HeadlessHost Host => game.Host;
+    GameAdvert Advert => GameAdvert.instance!;
 
     /// <summary>Frames with the ad network's clock running alongside, as on a real machine.</summary>
     void Run(float seconds)
     {
-        var frames = (int)MathF.Ceiling(seconds / host.FrameTime - 1e-4f);
+        var frames = (int)MathF.Ceiling(seconds / Host.FrameTime - 1e-4f);
         for (var i = 0; i < frames; i++)
         {
-            scheduler.Advance(host.FrameTime);
-            host.Step();
+            scheduler.Advance(Host.FrameTime);
+            Host.Step();
         }
     }
 
-    RewardedVideoOverlay? Overlay => host.Runtime.Scene.FindComponents<RewardedVideoOverlay>().FirstOrDefault();
+    RewardedVideoOverlay? Overlay => Host.Runtime.Scene.FindComponents<RewardedVideoOverlay>().FirstOrDefault();
 
     [Theory]
     [InlineData(true)]
@@ -47,43 +51,45 @@ public sealed class RewardedVideoFlowTests : IDisposable
     public void a_requested_video_plays_on_screen_and_pays_once_only_when_watched_to_the_end(bool watchToEnd)
     {
         Run(3);
-        Assert.Contains(advert.reward_List, ad => ad?.IsLoaded() == true);
-        advert.ShowRequestRewardBasedVideo("GetSkip", () => ran.Add("GetSkip"));
+        Assert.All(Advert.reward_List, ad => Assert.True(ad!.IsLoaded()));
+        Advert.ShowRequestRewardBasedVideo("GetSkip", () => ran.Add("GetSkip"));
         var overlay = Overlay;
         Assert.NotNull(overlay);
-        Assert.Same(overlay, host.Runtime.Input.CapturedBy);
+        Assert.Same(overlay, Host.Runtime.Input.CapturedBy);
         Run(0.1f);
-        Assert.Contains(host.Renderer.Calls, c => c.Detail == "Reward in 5 s");
-        Assert.Equal(0f, host.Runtime.Audio.MasterVolume);
+        Assert.Contains(Host.Renderer.Calls, c => c.Detail == "Reward in 5 s");
+        Assert.Equal(0f, Host.Runtime.Audio.MasterVolume);
 
         Run(watchToEnd ? 5.2f : 2f);
-        host.Tap(overlay.CloseCenter);
+        Host.Tap(overlay.CloseCenter);
         Run(1);
 
         Assert.Null(Overlay);
-        Assert.Null(host.Runtime.Input.CapturedBy);
-        Assert.Equal(0.5f, host.Runtime.Audio.MasterVolume);
+        Assert.Null(Host.Runtime.Input.CapturedBy);
+        Assert.Equal(0.5f, Host.Runtime.Audio.MasterVolume);
         Assert.Equal(watchToEnd ? ["GetSkip"] : [], ran);
-        Assert.Equal(watchToEnd ? 1 : 0, UserData.GetEveryDay_RewardAdvert());
-        Assert.Equal(watchToEnd ? 1 : 0, HubConfig.Submitted.Count(s => s.type == "lookAD"));
-        // The shown slot is loading a fresh ad again.
+        var paid = watchToEnd ? 1 : 0;
+        Assert.Equal((paid, paid, paid), (UserData.GetEveryDay_RewardAdvert(), UserData.GetAchiveProgress(DailyLookAd), UserData.GetAchiveProgress(LifetimeLookAd)));
+        Assert.Equal(watchToEnd ? ["RewardAd_Show GetSkip=1", "RewardAd_Completed GetSkip=1"] : ["RewardAd_Show GetSkip=1"],
+            scope.Analytics.Events.Where(e => e.StartsWith("RewardAd_")));
+        // The shown slot loads a fresh ad again.
         Run(3);
-        Assert.All(advert.reward_List, ad => Assert.True(ad!.IsLoaded()));
+        Assert.All(Advert.reward_List, ad => Assert.True(ad!.IsLoaded()));
     }
 
     [Fact]
     public void a_paused_game_still_counts_the_video_down_but_pays_only_when_it_resumes()
     {
         Run(3);
-        advert.ShowRequestRewardBasedVideo("AddDoubleGlodNum", () => ran.Add("paid"));
+        Advert.ShowRequestRewardBasedVideo("AddDoubleGlodNum", () => ran.Add("paid"));
         var overlay = Overlay!;
-        host.Runtime.Time.TimeScale = 0;
+        Host.Runtime.Time.TimeScale = 0;
         Run(5.2f);
         Assert.True(overlay.RewardEarned);
-        host.Runtime.Input.PressKey(Key.Escape);
+        Host.Runtime.Input.PressKey(Key.Escape);
         Run(2);
         Assert.Empty(ran);
-        host.Runtime.Time.TimeScale = 1;
+        Host.Runtime.Time.TimeScale = 1;
         Run(0.3f);
         Assert.Equal(["paid"], ran);
     }
@@ -116,11 +122,10 @@ public sealed class RewardedVideoTimingTests : IDisposable
     [Fact]
     public void ad_callbacks_from_the_timer_thread_reach_the_controller_on_the_main_loop()
     {
-        ServiceSettings.Source = () => new ServiceSettings
-        {
-            Ads = new LocalAdOptions { FillRate = 1, LoadDelayMin = 0.01, LoadDelayMax = 0.03, InitializeDelay = 0.01, VideoSeconds = 1 },
-        };
-        ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, new ThreadTimerAdScheduler(), new SeededRandom(3));
+        ServiceClients.RewardedVideo = rt => new MainLoopRewardedVideoClient(
+            new LocalRewardedVideoClient(new LocalAdOptions { FillRate = 1, LoadDelayMin = 0.01, LoadDelayMax = 0.03, InitializeDelay = 0.01, VideoSeconds = 1 },
+                new ThreadTimerAdScheduler(), new SeededRandom(3), new AdVideoPresenter(rt)),
+            rt.Dispatcher);
         var handled = new List<(string line, int thread)>();
         using var sink = Log.AddSink(l =>
         {

@@ -179,19 +179,28 @@ sealed class ScriptedAdClient(MainLoopDispatcher dispatcher) : IRewardedVideoCli
     }
 }
 
-/// <summary>Puts test clients in place of the local ones for one test and restores them afterwards.</summary>
+/// <summary>
+/// Puts test clients and settings in place of the real ones for one test and restores them afterwards. The task
+/// lists hold one "lookAD" task, so watched videos can be counted without the tables.
+/// </summary>
 sealed class ServiceScope : IDisposable
 {
     public const string DeveloperKey = "Ab3dEf6hIj9kLm2nOp5qRs";
     public const string AppId = "com.casualhub.ballhole";
+    public const int LookAdTask = 901;
+
+    readonly TaskData[] savedTasks = HubConfig.tasklistconfig;
+    readonly TaskData[] savedAchievements = HubConfig.achivelistconfig;
 
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingAttribution Attribution { get; } = new();
     public ScriptedAdClient? Ads { get; private set; }
 
-    public ServiceScope(bool recordAnalytics = true)
+    public ServiceScope(bool recordAnalytics = true, GameSettings? settings = null)
     {
-        ServiceSettings.Source = () => new ServiceSettings { AttributionDeveloperKey = DeveloperKey, AttributionAppId = AppId };
+        GameSettings.Use(settings ?? Settings());
+        HubConfig.tasklistconfig = [new TaskData { taskid = LookAdTask, type = "lookAD", target = "1/3/5" }];
+        HubConfig.achivelistconfig = [];
         if (recordAnalytics)
         {
             ServiceClients.Analytics = _ => Analytics;
@@ -202,10 +211,29 @@ sealed class ServiceScope : IDisposable
         StatisticData.instance = null;
     }
 
+    public static GameSettings Settings(double fillRate = 0.9, bool analytics = true, double loadMin = 0.5, double loadMax = 2.0,
+        double videoSeconds = 5) => new()
+    {
+        advert_And_3 = "1000000000000001/2000000001",
+        attributionDevKey = DeveloperKey,
+        attributionAppId = AppId,
+        attributionReceiver = "StatisticData",
+        adFillRate = fillRate,
+        analyticsEnabled = analytics,
+        adLoadDelayMin = loadMin,
+        adLoadDelayMax = loadMax,
+        adVideoSeconds = videoSeconds,
+    };
+
+    /// <summary>Videos counted by the "lookAD" task.</summary>
+    public static int LookAdProgress => UserData.GetAchiveProgress(LookAdTask);
+
     public void Dispose()
     {
         ServiceClients.Reset();
-        ServiceSettings.Source = () => new ServiceSettings();
+        GameSettings.Use(null);
+        HubConfig.tasklistconfig = savedTasks;
+        HubConfig.achivelistconfig = savedAchievements;
         GameAdvert.instance = null;
         StatisticData.instance = null;
     }

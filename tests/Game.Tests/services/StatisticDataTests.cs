@@ -35,7 +35,7 @@ public sealed class StatisticDataTests : IDisposable
         var events = Launch(1, hour: 9);
         Assert.Equal(LaunchTotals, events);
         Assert.Equal(
-            ["key " + ServiceScope.DeveloperKey, "app " + ServiceScope.AppId, $"start {ServiceScope.DeveloperKey} {StatisticData.AttributionCallbackObject}"],
+            ["key " + ServiceScope.DeveloperKey, "app " + ServiceScope.AppId, $"start {ServiceScope.DeveloperKey} {"StatisticData"}"],
             scope.Attribution.Calls);
         Assert.Equal(["Has_Item Gold=0", "Use_Item Gold=0", "Has_Item Key=0", "Use_Item Key=0"], scope.Attribution.Events);
 

@@ -12,6 +12,14 @@ public sealed record LocalAdOptions
     public double VideoSeconds { get; init; } = 5;
     public double InitializeDelay { get; init; } = 0.3;
 
+    public static LocalAdOptions From(GameSettings settings) => new()
+    {
+        FillRate = settings.adFillRate,
+        LoadDelayMin = settings.adLoadDelayMin,
+        LoadDelayMax = settings.adLoadDelayMax,
+        VideoSeconds = settings.adVideoSeconds,
+    };
+
     /// <summary>Out-of-range values from a hand-edited settings file become the nearest sensible ones.</summary>
     public LocalAdOptions Sanitized()
     {

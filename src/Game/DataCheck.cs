@@ -1,0 +1,23 @@
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+/// <summary>Checks all shipped data without a window; the desktop's --check-data runs it.</summary>
+public static class DataCheck
+{
+    /// <summary>Prints one line per kind of data and every problem; 0 only when everything holds.</summary>
+    public static int Run(string assetsRoot, TextWriter output)
+    {
+        if (!Directory.Exists(assetsRoot))
+        {
+            output.WriteLine($"FAIL {assetsRoot}: the assets folder does not exist");
+            return 1;
+        }
+        var report = DataValidator.Run(new Assets(assetsRoot));
+        foreach (var line in report.Summaries) output.WriteLine("ok   " + line);
+        foreach (var note in report.Notes) output.WriteLine("note " + note);
+        foreach (var p in report.Problems) output.WriteLine("FAIL " + p);
+        output.WriteLine(report.Ok ? "Data check passed." : $"Data check failed: {report.Problems.Count} problem(s).");
+        return report.Ok ? 0 : 1;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Text.Json;
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+/// <summary>
+/// Values that belong to the release rather than to the code: network identifiers, addresses and the tuning of the
+/// stand-in advertising and analytics clients. They ship in "Config/Settings" beside the tables.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string ResourcePath = "Config/Settings";
+
+    /// <summary>Advertising application id, publisher-number~app-number.</summary>
+    public string appId_And { get; init; } = "";
+    /// <summary>Rewarded-video unit id, publisher-number/unit-number.</summary>
+    public string advert_And_3 { get; init; } = "";
+    /// <summary>Attribution developer key: 22 ASCII letters and digits.</summary>
+    public string attributionDevKey { get; init; } = "";
+    /// <summary>Attribution application id: the package identifier, reverse-domain.</summary>
+    public string attributionAppId { get; init; } = "";
+    /// <summary>Name of the scene object that receives the attribution client's callbacks.</summary>
+    public string attributionReceiver { get; init; } = "";
+    public string storeUrl { get; init; } = "";
+    public string privacyurl { get; init; } = "";
+    public string email { get; init; } = "";
+    public string shareurl { get; init; } = "";
+    public string siteurl { get; init; } = "";
+    /// <summary>Share of ad requests that load (0..1).</summary>
+    public double adFillRate { get; init; } = 0.9;
+    public bool analyticsEnabled { get; init; } = true;
+    public double adLoadDelayMin { get; init; } = 0.5;
+    public double adLoadDelayMax { get; init; } = 2.0;
+    public double adVideoSeconds { get; init; } = 5;
+
+    static GameSettings? current;
+
+    /// <summary>The settings of the running game: read from the assets on first use, defaults when unreadable.</summary>
+    public static GameSettings Current
+    {
+        get
+        {
+            if (current != null) return current;
+            GameSettings? loaded = null;
+            if (Runtime.HasCurrent)
+            {
+                var text = Runtime.Current.Assets.LoadText(ResourcePath);
+                if (text != null) loaded = Parse(text, out _);
+            }
+            return current = loaded ?? new GameSettings();
+        }
+    }
+
+    /// <summary>Replaces the cached settings (start-up sets what it validated; tests set their own).</summary>
+    public static void Use(GameSettings? settings) => current = settings;
+
+    static readonly string[] TextKeys =
+        ["appId_And", "advert_And_3", "attributionDevKey", "attributionAppId", "attributionReceiver", "storeUrl", "privacyurl"];
+    static readonly string[] NumberKeys = ["adFillRate", "adLoadDelayMin", "adLoadDelayMax", "adVideoSeconds"];
+
+    /// <summary>Reads and checks the settings text; none with the reason when something is missing or out of range.</summary>
+    public static GameSettings? Parse(string json, out string? error)
+    {
+        error = null;
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json); }
+        catch (JsonException e)
+        {
+            error = "is not valid JSON: " + FirstLine(e.Message);
+            return null;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                error = "must hold one JSON object";
+                return null;
+            }
+            var root = doc.RootElement;
+            foreach (var key in TextKeys)
+                if (!root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.String)
+                {
+                    error = $"needs the text setting \"{key}\"";
+                    return null;
+                }
+            foreach (var key in NumberKeys)
+                if (!root.TryGetProperty(key, out var v) || v.ValueKind != JsonValueKind.Number)
+                {
+                    error = $"needs the number setting \"{key}\"";
+                    return null;
+                }
+            if (!root.TryGetProperty("analyticsEnabled", out var a) || (a.ValueKind != JsonValueKind.True && a.ValueKind != JsonValueKind.False))
+            {
+                error = "needs the true/false setting \"analyticsEnabled\"";
+                return null;
+            }
+            GameSettings s;
+            try { s = doc.Deserialize<GameSettings>(new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow })!; }
+            catch (JsonException e)
+            {
+                error = FirstLine(e.Message);
+                return null;
+            }
+            error = s.Check();
+            return error is null ? s : null;
+        }
+    }
+
+    string? Check()
+    {
+        if (adFillRate is < 0 or > 1) return "\"adFillRate\" must lie between 0 and 1";
+        if (adLoadDelayMin < 0 || adLoadDelayMax < adLoadDelayMin) return "\"adLoadDelayMin\" must be 0 or more and not above \"adLoadDelayMax\"";
+        if (adVideoSeconds <= 0) return "\"adVideoSeconds\" must be above 0";
+        if (!System.Text.RegularExpressions.Regex.IsMatch(appId_And, @"^\d+~\d+$")) return "\"appId_And\" must read publisher-number~app-number";
+        if (!System.Text.RegularExpressions.Regex.IsMatch(advert_And_3, @"^\d+/\d+$")) return "\"advert_And_3\" must read publisher-number/unit-number";
+        if (!System.Text.RegularExpressions.Regex.IsMatch(attributionDevKey, "^[A-Za-z0-9]{22}$")) return "\"attributionDevKey\" must be 22 letters and digits";
+        if (!System.Text.RegularExpressions.Regex.IsMatch(attributionAppId, @"^[a-z][a-z0-9_]*(\.[a-z][a-z0-9_]*)+$")) return "\"attributionAppId\" must be a reverse-domain package identifier";
+        foreach (var (key, url) in new[] { ("storeUrl", storeUrl), ("privacyurl", privacyurl), ("shareurl", shareurl), ("siteurl", siteurl) })
+            if (url.Length > 0 && !UrlPolicy.IsAllowed(url, out _)) return $"\"{key}\" must be empty or an http(s) address";
+        return null;
+    }
+
+    static string FirstLine(string s) => s.Split('\n')[0].Trim();
+}

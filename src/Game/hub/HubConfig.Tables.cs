@@ -1,0 +1,143 @@
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+public sealed partial class HubConfig
+{
+    public static GameConfig gameconfig = new();
+    public static TaskConfig taskconfig = new();
+    public static SkinShopConfig skinshopconfig = new();
+    public static ItemConfig itemconfig = new();
+    public static LoginAwardConfig loginawardconfig = new();
+    public static TickitAwardConfig tickitawardconfig = new();
+    public static StageAwardConfig stageawardconfig = new();
+    public static EggAwardConfig eggawardconfig = new();
+    public static LevelConfig levelconfig = new();
+    public static ChallengeConfig challengeConfig = new();
+    public static SignInConfig signInConfig = new();
+
+    /// <summary>The eleven tables in the order the hub reads them.</summary>
+    public static readonly string[] TablePaths =
+    [
+        "Config/Games", "Config/Tasks", "Config/SkinShop", "Config/Item", "Config/LoginPot", "Config/TicketPot",
+        "Config/EggPot", "Config/StagePot", "Config/Levels", "Config/Challenges", "Config/SignIn",
+    ];
+
+    // A table that cannot be read leaves an empty one, so lookups answer none instead of failing;
+    // the start-up check refuses to start the game before it gets here with broken data.
+    static void LoadTables()
+    {
+        gameconfig = GameTools.readJson<GameConfig>("Config/Games") ?? new();
+        taskconfig = GameTools.readJson<TaskConfig>("Config/Tasks") ?? new();
+        skinshopconfig = GameTools.readJson<SkinShopConfig>("Config/SkinShop") ?? new();
+        itemconfig = GameTools.readJson<ItemConfig>("Config/Item") ?? new();
+        loginawardconfig = GameTools.readJson<LoginAwardConfig>("Config/LoginPot") ?? new();
+        tickitawardconfig = GameTools.readJson<TickitAwardConfig>("Config/TicketPot") ?? new();
+        eggawardconfig = GameTools.readJson<EggAwardConfig>("Config/EggPot") ?? new();
+        stageawardconfig = GameTools.readJson<StageAwardConfig>("Config/StagePot") ?? new();
+        levelconfig = GameTools.readJson<LevelConfig>("Config/Levels") ?? new();
+        challengeConfig = GameTools.readJson<ChallengeConfig>("Config/Challenges") ?? new();
+        signInConfig = GameTools.readJson<SignInConfig>("Config/SignIn") ?? new();
+    }
+
+    internal static GameData? FindGame(int gameid)
+    {
+        foreach (var g in gameconfig.games)
+            if (g.gameid == gameid) return g;
+        return null;
+    }
+
+    public static GameData? GetGameConfig(int gameid = 0)
+    {
+        if (gameid <= 0) gameid = HasInstance ? stagecache.gameid : 0;
+        return FindGame(gameid);
+    }
+
+    public static ModeData? GetModeConfig(int gameid = 0, int modeid = 0)
+    {
+        if (gameid <= 0) gameid = HasInstance ? stagecache.gameid : 0;
+        if (modeid < 1) modeid = HasInstance ? stagecache.modeid : 0;
+        if (gameid <= 0) return null;
+        var game = FindGame(gameid);
+        if (game is null) return null;
+        var index = modeid - 1;
+        return index >= 0 && index < game.modes.Length ? game.modes[index] : null;
+    }
+
+    public static ItemData? GetItemData(int itemid)
+    {
+        foreach (var item in itemconfig.library)
+            if (item.id == itemid) return item;
+        return null;
+    }
+
+    public static LevelData? GetLevelData(int _modeid, int _levelid)
+    {
+        foreach (var l in levelconfig.levels)
+            if (l.modeid == _modeid && l.levelid == _levelid) return l;
+        return null;
+    }
+
+    public static SignInData? GetSignInData(int id)
+    {
+        foreach (var s in signInConfig.signs)
+            if (s.id == id) return s;
+        return null;
+    }
+
+    public static SkinShopData? FindSkinFromShop(int itemid)
+    {
+        foreach (var s in skinshopconfig.skins)
+            if (s.itemid == itemid) return s;
+        return null;
+    }
+
+    public static int GetGameCount() => gameconfig.games.Length;
+
+    static GameData? GameOrNone(int gameid) => gameid <= 0 ? null : FindGame(gameid);
+
+    public static int GetMaxMedal1(int gameid) => GameOrNone(gameid)?.modes.Length ?? 0;
+
+    public static int GetModeMaxStage(int gameid)
+    {
+        var game = GameOrNone(gameid);
+        if (game is null) return 0;
+        var sum = 0;
+        foreach (var m in game.modes) sum += m.stages;
+        return sum;
+    }
+
+    static int PassedIn(int gameid, ModeData mode) => Math.Max(0, UserData.GetOpenStage(gameid, mode.id) - 1);
+
+    public static int GetModePassStage(int gameid)
+    {
+        var game = GameOrNone(gameid);
+        if (game is null) return 0;
+        var sum = 0;
+        foreach (var m in game.modes) sum += PassedIn(gameid, m);
+        return sum;
+    }
+
+    public static int GetModeMinPassStage(int gameid)
+    {
+        var game = GameOrNone(gameid);
+        if (game is null) return 0;
+        var min = 100;
+        foreach (var m in game.modes) min = Math.Min(min, PassedIn(gameid, m));
+        return min;
+    }
+
+    public static int GetMaxStage()
+    {
+        var sum = 0;
+        foreach (var g in gameconfig.games) sum += GetModeMaxStage(g.gameid);
+        return sum;
+    }
+
+    public static int GetPassStage()
+    {
+        var sum = 0;
+        foreach (var g in gameconfig.games) sum += GetModePassStage(g.gameid);
+        return sum;
+    }
+}

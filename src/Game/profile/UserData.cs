@@ -1,0 +1,354 @@
+using System.Globalization;
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+/// <summary>
+/// The player's profile: every value kept between runs, read from and written to the store at the moment of the
+/// call. A key never written reads as its default.
+/// </summary>
+public static class UserData
+{
+    static KeyValueStore Store => Runtime.Current.Store ?? throw new InvalidOperationException("The profile store is not open (no data folder)");
+
+    static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
+    static void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    // Amounts are 32-bit; a sum past the limit stops at the limit instead of wrapping to a negative balance.
+    static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    static void Add(string key, int amount, int def = 0) => SetInt(key, Sum(GetInt(key, def), amount));
+
+    static bool Sub(string key, int amount, int def = 0)
+    {
+        var left = (long)GetInt(key, def) - amount;
+        if (left < 0) return false;
+        SetInt(key, (int)Math.Min(left, int.MaxValue));
+        return true;
+    }
+
+    static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // ---- settings ----
+    public static int GetLang() => GetInt("lang");
+    public static void SetLang(int langid) => SetInt("lang", langid);
+    public static int GetTheme() => GetInt("theme");
+    public static void SetTheme(int themeid) => SetInt("theme", themeid);
+    public static void OpenSound() => SetInt("sound", 0);
+    public static void CloseSound() => SetInt("sound", 1);
+    public static bool IsOpenSound() => GetInt("sound") == 0;
+    public static void OpenShake() => SetInt("shake", 0);
+    public static void CloseShake() => SetInt("shake", 1);
+    public static bool IsOpenShake() => GetInt("shake") == 0;
+    public static void OpenNotify() => SetInt("notify", 0);
+    public static void CloseNotify() => SetInt("notify", 1);
+    public static bool IsOpenNotify() => GetInt("notify") == 0;
+    public static int GetFirstLoginGame() => GetInt("FirstLoginGame");
+    public static void SetFirstLoginGame() => SetInt("FirstLoginGame", 1);
+    public static int GetRate() => GetInt("RateGame");
+    public static void SetRate() => SetInt("RateGame", 1);
+
+    // ---- currencies ----
+    public static int GetCoin() => GetInt("coin", CV.goldInit);
+    public static void SetCoin(int coin) => SetInt("coin", coin);
+
+    public static void AddCoin(int coin)
+    {
+        SetInt("coin", Sum(GetCoin(), coin));
+        SetHasGoldSum(coin);
+    }
+
+    public static bool SubCoin(int coin)
+    {
+        if (!Sub("coin", coin, CV.goldInit)) return false;
+        SetUseGoldSum(coin);
+        return true;
+    }
+
+    public static int GetKey() => GetInt("keyp", CV.keyInit);
+    public static void SetKey(int key) => SetInt("keyp", key);
+
+    public static void AddKey(int key = 1)
+    {
+        SetHasKeySum(key);
+        SetInt("keyp", Sum(GetKey(), key));
+    }
+
+    public static bool SubKey(int key) => Sub("keyp", key, CV.keyInit);
+
+    public static int GetEgg() => GetInt("eggp");
+    public static void SetEgg(int num) => SetInt("eggp", num);
+    public static void AddEgg(int key = 1) => Add("eggp", key);
+    public static bool SubEgg(int num) => Sub("eggp", num);
+
+    public static int GetLotteryCount() => GetInt("lotterycount");
+    public static void SetLotteryCount(int count) => SetInt("lotterycount", count);
+    public static void AddLotteryCount(int count = 1) => Add("lotterycount", count);
+    public static bool SubLotteryCount(int count = 1) => Sub("lotterycount", count);
+
+    public static int GetHasGoldSum() => GetInt("HasGoldSum");
+    public static int GetUseGoldSum() => GetInt("UseGoldSum");
+    public static int GetHasKeySum() => GetInt("HasKeySum");
+    public static int GetUseKeySum() => GetInt("UseKeySum");
+    public static void SetHasGoldSum(int val) => Add("HasGoldSum", val);
+    public static void SetUseGoldSum(int val) => Add("UseGoldSum", val);
+    public static void SetHasKeySum(int val) => Add("HasKeySum", val);
+    public static void SetUseKeySum(int val) => Add("UseKeySum", val);
+
+    // ---- values kept for hosted games ----
+    public static int GetChip(int gameid) => GetInt("chip" + D(gameid));
+    public static void SetChip(int gameid, int chip) => SetInt("chip" + D(gameid), chip);
+    public static void AddChip(int gameid, int chip) => Add("chip" + D(gameid), chip);
+    public static bool SubChip(int gameid, int chip) => Sub("chip" + D(gameid), chip);
+    public static int GetMedal1(int gameid) => GetInt("game" + D(gameid) + "medal1");
+    public static void SetMedal1(int gameid, int val) => SetInt("game" + D(gameid) + "medal1", val);
+    public static void AddMedal1(int gameid, int val) => Add("game" + D(gameid) + "medal1", val);
+    public static bool SubMedal1(int gameid, int val) => Sub("game" + D(gameid) + "medal1", val);
+    public static int GetMedal2(int gameid) => GetInt("game" + D(gameid) + "medal2");
+    public static void SetMedal2(int gameid, int val) => SetInt("game" + D(gameid) + "medal2", val);
+    public static void AddMedal2(int gameid, int val) => Add("game" + D(gameid) + "medal2", val);
+    public static bool SubMedal2(int gameid, int val) => Sub("game" + D(gameid) + "medal2", val);
+    public static int GetGameScore(int gameid) => GetInt("game" + D(gameid) + "score");
+    public static void SetGameScore(int gameid, int score) => SetInt("game" + D(gameid) + "score", score);
+    public static bool IsGameHelp(int gameid) => GetInt("playhelp" + D(gameid)) == 1;
+    public static void SetGameHelp(int gameid) => SetInt("playhelp" + D(gameid), 1);
+
+    // ---- games, modes and stages ----
+    public static bool IsGameOpen(int gameid)
+    {
+        var game = HubConfig.FindGame(gameid);
+        return GetInt("unlockgame" + D(gameid), game is { open: 1 } ? 1 : 0) == 1;
+    }
+
+    public static void OpenGame(int gameid) => SetInt("unlockgame" + D(gameid), 1);
+    public static void UnlockAllGame() => SetInt("unlockallgame", 1);
+    public static bool IsAllGameUnlock() => GetInt("unlockallgame") == 1;
+    public static void UnlockAllMode() => SetInt("unlockallmode", 1);
+    public static bool IsAllModeUnlock() => GetInt("unlockallmode") == 1;
+
+    static string OpenStageKey(int gameid, int modeid) => "unlockgame" + D(gameid) + "_mode" + D(modeid);
+    public static int GetOpenStage(int gameid, int modeid) => GetInt(OpenStageKey(gameid, modeid), 1);
+    public static bool IsModeOpen(int gameid, int modeid) => GetOpenStage(gameid, modeid) > 0;
+    public static void OpenMode(int gameid, int modeid) => SetInt(OpenStageKey(gameid, modeid), 1);
+    public static bool IsStageOpen(int gameid, int modeid, int stageid) => stageid == GetOpenStage(gameid, modeid);
+    public static void OpenNextStage(int gameid, int modeid) => SetInt(OpenStageKey(gameid, modeid), Sum(GetOpenStage(gameid, modeid), 1));
+
+    public static int GetRecentGame() => GetInt("recentgame", 1);
+    public static int GetRecentMode() => GetInt("recentmode", 1);
+    public static int GetRecentStage() => GetInt("recentstage", 1);
+    public static void SetRecentGame(int gameid) => SetInt("recentgame", gameid);
+    public static void SetRecentMode(int mode) => SetInt("recentmode", mode);
+    public static void SetRecentStage(int stage) => SetInt("recentstage", stage);
+    public static bool IsRecentGame(int gameid) => gameid == GetRecentGame();
+    public static bool IsRecentMode(int mode) => mode == GetRecentMode();
+    public static bool IsRecentStage(int stage) => stage == GetRecentStage();
+
+    static string StarKey(int g, int m, int l) => "game_" + D(g) + "_" + D(m) + "_" + D(l);
+    public static int GetModeAddLevelStar(int _gameid, int _mode, int _level) => GetInt(StarKey(_gameid, _mode, _level));
+
+    public static void SetModeAddLevelStar(int _gameid, int _mode, int _level, int _star)
+    {
+        var key = StarKey(_gameid, _mode, _level);
+        var old = GetInt(key);
+        if (old < _star)
+        {
+            HubConfig.Submit("star", _star - old);
+            SetInt(key, _star);
+        }
+        else SetInt(key, old);
+    }
+
+    static string PastKey(int g, int m, int l) => "PastGame_" + D(g) + "_" + D(m) + "_" + D(l);
+    public static int GetPastModeAddLevel(int _gameid, int _mode, int _level) => GetInt(PastKey(_gameid, _mode, _level));
+
+    public static void SetPastModeAddLevel(int _gameid, int _mode, int _level)
+    {
+        HubConfig.Submit("level", 1);
+        SetInt(PastKey(_gameid, _mode, _level), 1);
+    }
+
+    public static int GetMaxScore() => GetInt("MaxScore");
+    public static void SetMaxScore(int score) => SetInt("MaxScore", score);
+
+    public static void RefreshMaxScore(int maxScore)
+    {
+        if (GetMaxScore() < maxScore) SetMaxScore(maxScore);
+    }
+
+    public static int GetDoubleGoldNum() => GetInt("DoubleGoldNum", CV.addDoubleGoldStartNum);
+    public static void SetDoubleGoldNum(int val) => SetInt("DoubleGoldNum", val);
+    public static void AddDoubleGoldNum(int val) => SetInt("DoubleGoldNum", Sum(GetDoubleGoldNum(), val));
+
+    public static bool SubDoubleGoldNum()
+    {
+        var n = GetDoubleGoldNum();
+        if (n <= 0) return false;
+        SetInt("DoubleGoldNum", n - 1);
+        return true;
+    }
+
+    // ---- items and skins ----
+    static int ParseNum(string? text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    public static int GetItem(int itemid) => GetInt("item" + D(itemid), ParseNum(HubConfig.GetItemData(itemid)?.initnum));
+
+    public static bool IsHasItem(int itemid)
+    {
+        var item = HubConfig.GetItemData(itemid);
+        return item != null && GetItem(itemid) >= ParseNum(item.maxnum);
+    }
+
+    public static void SetItem(int itemid, int num = 1)
+    {
+        var item = HubConfig.GetItemData(itemid);
+        if (item is null)
+        {
+            Log.Line($"SetItem: no item {itemid} in the item table");
+            return;
+        }
+        var max = ParseNum(item.maxnum);
+        var owned = GetItem(itemid);
+        if (owned >= max) return;
+        var n = Sum(owned, num);
+        if (n == 1 && item.type.Contains("body", StringComparison.Ordinal)) HubConfig.Submit("skin", 1);
+        if (n >= max) n = max;
+        SetInt("item" + D(itemid), n);
+    }
+
+    public static int GetCurBodySkin() => GetInt("curbodyskin", CV.defalutBodySkinID);
+    public static int GetCurEffectSkin() => GetInt("cureffectskin", CV.defalutEffectSkinID);
+    public static int GetCurTrailSkin() => GetInt("curtrailskin", CV.defaluTrailSkinID);
+
+    public static void SetCurSkin(int itemid)
+    {
+        var type = HubConfig.GetItemData(itemid)?.type;
+        if (type is null) return;
+        if (type.Contains("body", StringComparison.Ordinal)) SetInt("curbodyskin", itemid);
+        else if (type.Contains("effect", StringComparison.Ordinal)) SetInt("cureffectskin", itemid);
+        else if (type.Contains("trail", StringComparison.Ordinal)) SetInt("curtrailskin", itemid);
+    }
+
+    public static int GetShopGoldLotteryNum() => GetInt("ShopGoldLotteryNum");
+    public static void SetShopGoldLotteryNum() => Add("ShopGoldLotteryNum", 1);
+
+    // ---- daily counters and timers ----
+    public static int GetFreeCoinCount() => GetInt("videoDailyTimes");
+    public static int GetMailCount() => GetInt("flyDailyTimes");
+    public static int GetHideCoinCount() => GetInt("hideDailyCoinTimes");
+    public static bool IsFreeCoinRecivable() => GetFreeCoinCount() > 0;
+    public static bool IsMailRecivable() => GetMailCount() > 0;
+    public static bool IsHideCoinRecivable() => GetHideCoinCount() > 0;
+    public static bool SubFreeCoinCount() => Sub("videoDailyTimes", 1);
+    public static bool SubMailCount() => Sub("flyDailyTimes", 1);
+    public static bool SubHideCoinCount() => Sub("hideDailyCoinTimes", 1);
+    public static void ResetFreeCoinCount() => SetInt("videoDailyTimes", CV.videoDailyTimes);
+    public static void ResetMailCount() => SetInt("flyDailyTimes", CV.flyDailyTimes);
+    public static void ResetHideCoinCount() => SetInt("hideDailyCoinTimes", CV.hideDailyCoinTimes);
+
+    public static float UpdateMailTime()
+    {
+        var t = Store.GetFloat("flyTime") + 0.2f;
+        Store.SetFloat("flyTime", t);
+        return t;
+    }
+
+    public static void ResetMailTime()
+    {
+        Store.SetFloat("flyTime", 0);
+        SetInt("flyitem", 0);
+        SetInt("flynum", 0);
+    }
+
+    public static int GetCurrentItemID() => GetInt("flyitem");
+    public static int GetCurrentItemNum() => GetInt("flynum");
+    public static void SetCurrentItemID(int itemid) => SetInt("flyitem", itemid);
+    public static void SetCurrentItemNum(int num) => SetInt("flynum", num);
+
+    public static int GetOpenCount() => GetInt("gachas");
+    public static void SetOpenCount(int count) => SetInt("gachas", count);
+    public static void AddOpenCount() => Add("gachas", 1);
+    public static int GetOpenTime() => GetInt("gachatime");
+    public static void SetOpenTime(int time) => SetInt("gachatime", time);
+    public static int GetAddSpeedTime() => GetInt("gachaaddspeed");
+    public static void SetAddSpeedTime(int time) => SetInt("gachaaddspeed", time);
+    public static bool IsFirstOpen() => GetInt("gachafirst") == 1;
+    public static void CloseFirstOpen() => SetInt("gachafirst", 1);
+
+    public static void ResetGiftData()
+    {
+        var first = CV.gachaCdSeconds.Split(',')[0];
+        SetInt("gachas", 1);
+        SetInt("gachatime", Sum(HubConfig.xGetTimeSpan(), ParseNum(first)));
+    }
+
+    public static int GetLoginRewardCount() => GetInt("loginrewardcount");
+    public static int GetTickitRewardCount() => GetInt("tickitrewardcount");
+    public static void AddLoginRewardCount() => Add("loginrewardcount", 1);
+    public static void AddTickitRewardCount() => Add("tickitrewardcount", 1);
+
+    public static int GetBoxPotRand() => GetInt("boxpotrand", HubConfig.stageawardconfig?.box.rand ?? 0);
+    public static void SetBoxPotRand(int rand) => SetInt("boxpotrand", rand);
+    public static void AddBoxPotRand() => SetInt("boxpotrand", Sum(GetBoxPotRand(), HubConfig.stageawardconfig?.box.offsetrand ?? 0));
+
+    public static int GetMuchGold() => GetInt("MuchGold");
+    public static void SetMuchGold(int _val) => SetInt("MuchGold", _val);
+
+    public static int GetSignIn() => GetInt("SignIn");
+    public static void SetSignIn(int _val) => SetInt("SignIn", _val);
+    public static bool IsSign() => GetInt("isSign") == 1;
+    public static void SetIsSign(int isSign = 1) => SetInt("isSign", isSign);
+
+    public static void AddSignIn()
+    {
+        Add("SignIn", 1);
+        SetInt("isSign", 1);
+    }
+
+    // ---- tasks and achievements ----
+    public static int GetAchiveProgress(int achiveid) => GetInt("achive_" + D(achiveid));
+    public static void SetAchiveProgress(int achiveid, int progress) => SetInt("achive_" + D(achiveid), progress);
+    public static void AddAchiveProgress(int achiveid, int progress) => Add("achive_" + D(achiveid), progress);
+    static string DrawKey(int id, int target) => "achivedraw_" + D(id) + "_" + D(target);
+    public static int GetAchiveIsDraw(int achiveid, int targetid) => GetInt(DrawKey(achiveid, targetid));
+    public static void SetAchiveIsDraw(int achiveid, int targetid, int isDraw = 1) => SetInt(DrawKey(achiveid, targetid), isDraw);
+    public static bool IsDrawAchive(int achiveid, int targetid) => GetAchiveIsDraw(achiveid, targetid) == 1;
+
+    public static void ResetTask(int taskid, string[] target)
+    {
+        SetAchiveProgress(taskid, 0);
+        for (var i = 0; i < target.Length; i++) SetAchiveIsDraw(taskid, i, 0);
+    }
+
+    public static void ResetGameTask(int id, string[] target) => ResetTask(id, target);
+    public static string GetCurGameTask() => Store.GetString("CurGameTask");
+    public static void SetCurGameTask(int id, int targetid) => Store.SetString("CurGameTask", D(id) + "/" + D(targetid));
+    public static int GetGameTaskFinishNum() => GetInt("GameTaskFinishNum");
+    public static void SetGameTaskFinishNum(int num) => SetInt("GameTaskFinishNum", num);
+
+    // ---- days and stamps ----
+    public static string GetToday() => Store.GetString("today");
+    public static bool IsPassDay() => GetToday() != HubConfig.GetToday();
+
+    public static void SetToday()
+    {
+        if (IsPassDay()) Store.SetString("today", HubConfig.GetToday());
+    }
+
+    public const string NeverStamp = "2011-11-11-00:00:00";
+    public static string GetTodayTime(string name) => Store.GetString("time_" + name, NeverStamp);
+    public static bool IsPassDayTime(string name) => GetTodayTime(name) != HubConfig.GetTodayTime();
+
+    public static void SetTodayTime(string name)
+    {
+        if (IsPassDayTime(name)) Store.SetString("time_" + name, HubConfig.GetTodayTime());
+    }
+
+    // ---- analytics counters ----
+    public static int GetLoginGameDayNum() => GetInt("LoginGameDayNum");
+    public static void SetLoginGameDayNum(int num) => SetInt("LoginGameDayNum", num);
+    public static int GetEveryDay_LoginGameNum() => GetInt("EveryDay_LoginGameNum");
+    public static void SetEveryDay_LoginGameNum(int num) => SetInt("EveryDay_LoginGameNum", num);
+    public static int GetEveryDay_RewardAdvert() => GetInt("EveryDay_RewardAdvert");
+    public static void SetEveryDay_RewardAdvert(int num) => SetInt("EveryDay_RewardAdvert", num);
+}

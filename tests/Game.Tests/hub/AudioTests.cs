@@ -1,0 +1,98 @@
+using CasualHub.Engine;
+
+namespace CasualHub.Tests;
+
+public class AudioTests
+{
+    static int Sources() => HubConfig.Instance.Object.GetComponents<SoundSource>().Count;
+
+    [Fact]
+    public void With_sound_off_nothing_plays_and_no_source_is_added()
+    {
+        using var h = new HubTestHost();
+        UserData.CloseSound();
+        Assert.Null(HubConfig.PlaySound("SFX/ui_window_on"));
+        Assert.Null(HubConfig.PlayMusic("SFX/game_bgm"));
+        Assert.Equal(0, Sources());
+        Assert.Empty(h.Audio.Played);
+        Assert.Null(h.Audio.Music);
+    }
+
+    [Fact]
+    public void An_effect_source_lives_as_long_as_its_clip()
+    {
+        using var h = new HubTestHost();
+        var length = WavLength.Seconds(Path.Combine(Assets.DefaultRoot, "SFX/ui_stage_clear.wav"));
+        Assert.InRange(length, 0.5, 2);
+        var source = HubConfig.PlaySound("SFX/ui_stage_clear");
+        Assert.NotNull(source);
+        Assert.Equal(0.5f, source.volume);
+        Assert.Equal(["SFX/ui_stage_clear"], h.Audio.Played);
+        Assert.Equal(1, Sources());
+        h.Host.RunSeconds((float)length - 0.1f);
+        Assert.Equal(1, Sources());
+        h.Host.RunSeconds(0.2f);
+        Assert.Equal(0, Sources());
+    }
+
+    [Fact]
+    public void A_missing_clip_plays_nothing_and_leaves_no_source()
+    {
+        using var h = new HubTestHost();
+        var source = HubConfig.PlaySound("SFX/no_such_sound");
+        Assert.Null(source!.clip);
+        Assert.Equal(0, Sources());
+        HubConfig.StopSound(source);
+        HubConfig.StopMusic(null);
+    }
+
+    [Fact]
+    public void Music_loops_until_stopped()
+    {
+        using var h = new HubTestHost();
+        var bgm = HubConfig.PlayMusic("SFX/game_bgm");
+        Assert.Equal("SFX/game_bgm", h.Audio.Music);
+        h.Host.RunSeconds(30);
+        Assert.Equal(1, Sources());
+        HubConfig.StopMusic(bgm);
+        Assert.Null(h.Audio.Music);
+    }
+
+    [Fact]
+    public void Vibration_follows_its_switch()
+    {
+        using var h = new HubTestHost();
+        HubConfig.PlayShake();
+        UserData.CloseShake();
+        HubConfig.PlayShake();
+        Assert.Equal(1, h.Device.Vibrations);
+        UserData.OpenShake();
+        HubConfig.PlayShake();
+        Assert.Equal(2, h.Device.Vibrations);
+    }
+
+    [Fact]
+    public void Unpausing_sound_restores_half_volume()
+    {
+        using var h = new HubTestHost();
+        HubConfig.IsPauseSound_True();
+        Assert.Equal(0f, h.Runtime.Audio.MasterVolume);
+        HubConfig.IsPauseSound_False();
+        Assert.Equal(0.5f, h.Runtime.Audio.MasterVolume);
+    }
+
+    [Fact]
+    public void Shipped_sounds_are_readable_clips()
+    {
+        foreach (var path in DataValidator.SoundPaths)
+            Assert.True(WavLength.Seconds(Path.Combine(Assets.DefaultRoot, path + ".wav")) > 0.04, path);
+        Assert.True(WavLength.Seconds(Path.Combine(Assets.DefaultRoot, "SFX/game_bgm.wav")) > 10);
+    }
+
+    [Fact]
+    public void Loading_an_object_from_a_missing_template_gives_none()
+    {
+        using var h = new HubTestHost();
+        Assert.Null(HubConfig.xLoadObject("Boot/StartGame9"));
+    }
+}

@@ -1,0 +1,202 @@
+namespace CasualHub.Tests;
+
+public class UserDataTests
+{
+    [Fact]
+    public void New_profile_reads_the_documented_defaults()
+    {
+        using var h = new HubTestHost();
+        Assert.Equal(200, UserData.GetCoin());
+        Assert.Equal(0, UserData.GetKey());
+        Assert.Equal(41, UserData.GetCurBodySkin());
+        Assert.Equal((0, 0), (UserData.GetCurEffectSkin(), UserData.GetCurTrailSkin()));
+        Assert.Equal(10, UserData.GetDoubleGoldNum());
+        Assert.Equal((1, 1, 1), (UserData.GetRecentGame(), UserData.GetRecentMode(), UserData.GetRecentStage()));
+        Assert.True(UserData.IsGameOpen(1));
+        Assert.False(UserData.IsGameOpen(7));
+        Assert.True(UserData.IsOpenSound());
+        Assert.True(UserData.IsOpenShake());
+        Assert.Equal(UserData.NeverStamp, UserData.GetTodayTime("offline"));
+        Assert.Equal(1, UserData.GetItem(41));
+        Assert.True(UserData.IsHasItem(41));
+        Assert.False(UserData.IsHasItem(42));
+    }
+
+    [Fact]
+    public void A_new_profile_counts_as_a_passed_day()
+    {
+        using var h = new HubTestHost(start: false);
+        h.Runtime.MakeCurrent();
+        Assert.True(UserData.IsPassDay());
+    }
+
+    [Theory]
+    [InlineData(250, false, 200, 0)]
+    [InlineData(200, true, 0, 200)]
+    [InlineData(1, true, 199, 1)]
+    public void Subtracting_coins_below_zero_changes_nothing(int amount, bool ok, int coinsAfter, int usedAfter)
+    {
+        using var h = new HubTestHost();
+        Assert.Equal(ok, UserData.SubCoin(amount));
+        Assert.Equal(coinsAfter, UserData.GetCoin());
+        Assert.Equal(usedAfter, UserData.GetUseGoldSum());
+    }
+
+    [Fact]
+    public void Every_subtracting_operation_refuses_to_go_below_zero()
+    {
+        using var h = new HubTestHost();
+        Assert.False(UserData.SubKey(1));
+        Assert.False(UserData.SubEgg(1));
+        Assert.False(UserData.SubLotteryCount());
+        Assert.False(UserData.SubChip(1, 1));
+        Assert.False(UserData.SubMedal1(1, 1));
+        while (UserData.SubMailCount()) { }
+        Assert.Equal(0, UserData.GetMailCount());
+        Assert.False(UserData.SubMailCount());
+        Assert.Equal(0, UserData.GetMailCount());
+        UserData.SetDoubleGoldNum(0);
+        Assert.False(UserData.SubDoubleGoldNum());
+        Assert.Equal(0, UserData.GetDoubleGoldNum());
+        UserData.AddKey(2);
+        Assert.True(UserData.SubKey(2));
+        Assert.Equal((0, 2), (UserData.GetKey(), UserData.GetHasKeySum()));
+    }
+
+    [Fact]
+    public void Adding_coins_keeps_the_lifetime_total()
+    {
+        using var h = new HubTestHost();
+        UserData.AddCoin(30);
+        UserData.AddCoin(30);
+        Assert.Equal((260, 60), (UserData.GetCoin(), UserData.GetHasGoldSum()));
+    }
+
+    [Fact]
+    public void A_balance_near_the_32_bit_limit_stops_there_instead_of_turning_negative()
+    {
+        using var h = new HubTestHost();
+        UserData.SetCoin(int.MaxValue - 10);
+        UserData.AddCoin(100);
+        Assert.Equal(int.MaxValue, UserData.GetCoin());
+        UserData.AddKey(int.MaxValue);
+        UserData.AddKey(int.MaxValue);
+        Assert.Equal(int.MaxValue, UserData.GetKey());
+        Assert.Equal(int.MaxValue, UserData.GetHasKeySum());
+        Assert.True(UserData.SubCoin(1));
+    }
+
+    [Fact]
+    public void Owning_a_ball_skin_first_time_submits_skin_once_and_caps_at_maxnum()
+    {
+        using var h = new HubTestHost();
+        var daily = HubConfig.tasklistconfig.First(t => t.type == "skin");
+        UserData.SetItem(42);
+        Assert.Equal(1, UserData.GetItem(42));
+        Assert.Equal(1, UserData.GetAchiveProgress(daily.taskid));
+        UserData.SetItem(42);
+        Assert.Equal(1, UserData.GetItem(42));
+        Assert.Equal(1, UserData.GetAchiveProgress(daily.taskid));
+    }
+
+    [Fact]
+    public void Crediting_past_maxnum_stores_maxnum()
+    {
+        using var h = new HubTestHost();
+        HubConfig.itemconfig.library = [.. HubConfig.itemconfig.library, new ItemData { id = 900, type = "gem", initnum = "0", maxnum = "3" }];
+        UserData.SetItem(900, 1);
+        UserData.SetItem(900, 5);
+        Assert.Equal(3, UserData.GetItem(900));
+    }
+
+    [Theory]
+    [InlineData(3, 2, 3, 0)]
+    [InlineData(1, 2, 2, 1)]
+    [InlineData(0, 3, 3, 3)]
+    public void Best_stars_never_drop_and_only_the_gain_is_submitted(int before, int won, int stored, int submitted)
+    {
+        using var h = new HubTestHost();
+        var ach = HubConfig.achivelistconfig.First(t => t.type == "star");
+        if (before > 0) UserData.SetModeAddLevelStar(1, 1, 4, before);
+        var progress = UserData.GetAchiveProgress(ach.taskid);
+        UserData.SetModeAddLevelStar(1, 1, 4, won);
+        Assert.Equal(stored, UserData.GetModeAddLevelStar(1, 1, 4));
+        Assert.Equal(submitted, UserData.GetAchiveProgress(ach.taskid) - progress);
+    }
+
+    [Fact]
+    public void Open_stage_starts_at_one_and_moves_on()
+    {
+        using var h = new HubTestHost();
+        Assert.True(UserData.IsModeOpen(1, 2));
+        Assert.True(UserData.IsStageOpen(1, 1, 1));
+        UserData.OpenNextStage(1, 1);
+        Assert.Equal(2, UserData.GetOpenStage(1, 1));
+        Assert.False(UserData.IsStageOpen(1, 1, 1));
+        Assert.True(UserData.IsStageOpen(1, 1, 2));
+    }
+
+    [Fact]
+    public void Time_stamp_records_the_latest_second()
+    {
+        using var h = new HubTestHost();
+        UserData.SetTodayTime("offline");
+        var first = UserData.GetTodayTime("offline");
+        h.Clock.Advance(TimeSpan.FromSeconds(3));
+        UserData.SetTodayTime("offline");
+        Assert.NotEqual(first, UserData.GetTodayTime("offline"));
+        Assert.Equal(HubConfig.GetTodayTime(), UserData.GetTodayTime("offline"));
+        Assert.False(UserData.IsPassDayTime("offline"));
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 0)]
+    [InlineData(45, 45, 0, 0)]
+    [InlineData(0, 41, 0, 0)]
+    public void Wearing_a_skin_goes_by_its_type(int itemid, int body, int effect, int trail)
+    {
+        using var h = new HubTestHost();
+        HubConfig.itemconfig.library = [.. HubConfig.itemconfig.library, new ItemData { id = 901, type = "trail_blue", initnum = "1", maxnum = "1" }];
+        UserData.SetCurSkin(itemid);
+        Assert.Equal(body == 0 ? 41 : body, UserData.GetCurBodySkin());
+        Assert.Equal(effect, UserData.GetCurEffectSkin());
+        Assert.Equal(trail, UserData.GetCurTrailSkin());
+        UserData.SetCurSkin(901);
+        Assert.Equal(901, UserData.GetCurTrailSkin());
+    }
+
+    [Fact]
+    public void Profile_survives_a_restart()
+    {
+        using var h = new HubTestHost();
+        UserData.AddCoin(55);
+        UserData.SetItem(50);
+        UserData.SetCurSkin(50);
+        h.Restart();
+        Assert.Equal(255, UserData.GetCoin());
+        Assert.Equal(50, UserData.GetCurBodySkin());
+        Assert.True(UserData.IsHasItem(50));
+    }
+
+    [Fact]
+    public void Gift_data_reset_opens_the_box_after_the_first_wait()
+    {
+        using var h = new HubTestHost();
+        UserData.SetOpenCount(6);
+        UserData.ResetGiftData();
+        Assert.Equal(1, UserData.GetOpenCount());
+        Assert.Equal(HubConfig.xGetTimeSpan() + 10, UserData.GetOpenTime());
+    }
+
+    [Fact]
+    public void Mail_time_grows_by_a_fifth_and_resets_with_the_pending_reward()
+    {
+        using var h = new HubTestHost();
+        UserData.UpdateMailTime();
+        Assert.Equal(0.4f, UserData.UpdateMailTime(), 4);
+        UserData.SetCurrentItemID(2);
+        UserData.ResetMailTime();
+        Assert.Equal(0.2f, UserData.UpdateMailTime(), 4);
+        Assert.Equal(0, UserData.GetCurrentItemID());
+    }
+}
