@@ -36,8 +36,7 @@ public sealed class EventLogWriter : IDisposable
     {
         try
         {
-            var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(Path));
-            if (dir != null) Directory.CreateDirectory(dir);
+            // The data folder exists while the game runs; a vanished one is not brought back from here.
             using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             var bytes = Encoding.UTF8.GetBytes(line + "\n");
             stream.Write(bytes);
