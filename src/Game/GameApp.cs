@@ -27,6 +27,9 @@ public static class GameApp
         // The hub comes first so its creation step runs before any other component's first frame.
         var hub = runtime.Scene.CreateObject("Hub");
         hub.AddComponent<HubConfig>();
+        hub.AddComponent<StatisticData>();
+        hub.AddComponent<GameAdvert>();
+        AdShowcase.AddIfRequested(runtime);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
         // Until the screens exist the game opens straight on a stage: the one asked for, else the one played last.
         var mode = args.Stage is null ? UserData.GetRecentMode() : args.Mode;
