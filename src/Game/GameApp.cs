@@ -29,7 +29,7 @@ public static class GameApp
         hub.AddComponent<HubConfig>();
         hub.AddComponent<StatisticData>();
         hub.AddComponent<GameAdvert>();
-        AdShowcase.AddIfRequested(runtime);
+        AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
         // Until the screens exist the game opens straight on a stage: the one asked for, else the one played last.
         var mode = args.Stage is null ? UserData.GetRecentMode() : args.Mode;

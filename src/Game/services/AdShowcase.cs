@@ -4,20 +4,17 @@ using CasualHub.Engine;
 namespace CasualHub;
 
 /// <summary>
-/// A developer aid: with CASUAL_HUB_SHOW_AD=1 in the environment the first rewarded video is shown as soon as one
-/// has loaded, so the video can be looked at (and screenshotted) without going through a screen.
+/// A developer aid: with --show-ad the first rewarded video is shown as soon as one has loaded, so the video can be
+/// looked at (and screenshotted) without going through a screen.
 /// </summary>
 public sealed class AdShowcase : Component
 {
-    public const string EnvironmentSwitch = "CASUAL_HUB_SHOW_AD";
     public const string RewardName = "Showcase";
 
-    public static bool Requested => Environment.GetEnvironmentVariable(EnvironmentSwitch) == "1";
-
-    /// <summary>Adds the showcase to the scene when the environment asks for it.</summary>
-    public static void AddIfRequested(Runtime runtime)
+    /// <summary>Adds the showcase to the scene when the command line asks for it.</summary>
+    public static void AddIfRequested(Runtime runtime, GameArgs args)
     {
-        if (Requested) runtime.Scene.CreateObject("AdShowcase").AddComponent<AdShowcase>();
+        if (args.ShowAd) runtime.Scene.CreateObject("AdShowcase").AddComponent<AdShowcase>();
     }
 
     protected override void OnFirstFrame() => StartSequence(IShow());
