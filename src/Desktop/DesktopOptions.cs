@@ -15,6 +15,7 @@ public sealed class DesktopOptions
           --mode M            the game mode of --stage (default 1)
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
+          --show-ad           show a rewarded video as soon as one has loaded
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --help              show this text
         """;
@@ -33,7 +34,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null;
-        bool headless = false, help = false, checkData = false;
+        bool headless = false, help = false, checkData = false, showAd = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -55,6 +56,10 @@ public sealed class DesktopOptions
                 case "--headless":
                     if (inline != null) return Fail(out error, "--headless takes no value");
                     headless = true;
+                    continue;
+                case "--show-ad":
+                    if (inline != null) return Fail(out error, "--show-ad takes no value");
+                    showAd = true;
                     continue;
                 case "--check-data":
                     if (inline != null) return Fail(out error, "--check-data takes no value");
@@ -109,7 +114,7 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             DataDir = dataDir,
             Headless = headless,
-            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed },
+            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd },
         };
     }
 

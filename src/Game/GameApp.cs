@@ -27,19 +27,17 @@ public static class GameApp
         // The hub comes first so its creation step runs before any other component's first frame.
         var hub = runtime.Scene.CreateObject("Hub");
         hub.AddComponent<HubConfig>();
+        hub.AddComponent<StatisticData>();
+        hub.AddComponent<GameAdvert>();
+        AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        // A stage asked for on the command line, or a recorded attempt, goes straight to the play scene.
+        // Until the screens exist the game opens straight on a stage: the one a recorded attempt played, else the one
+        // asked for, else the one played last.
         var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
-        var stage = replay?.Setup.GetValueOrDefault("stage") ?? args.Stage;
-        if (stage is > 0)
-        {
-            var mode = replay?.Setup.GetValueOrDefault("mode", 1) ?? args.Mode;
-            if (PuzzlePlay.Build(runtime, mode, stage.Value, null, replay != null ? args.ReplayFile : null) != null) return true;
-            error = $"Stage {stage} of mode {mode} cannot be played.";
-            return false;
-        }
-        // Until the screens exist the demo scene shows something to play.
-        DemoScene.Build(runtime);
+        var replayed = replay?.Setup.GetValueOrDefault("stage") is > 0 ? replay : null;
+        var mode = replayed?.Setup.GetValueOrDefault("mode", 1) ?? (args.Stage is null ? UserData.GetRecentMode() : args.Mode);
+        var stage = replayed?.Setup["stage"] ?? args.Stage ?? UserData.GetRecentStage();
+        PuzzlePlay.Build(runtime, mode, stage, replayFile: replayed != null ? args.ReplayFile : null);
         return true;
     }
 }

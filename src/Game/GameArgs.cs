@@ -9,4 +9,6 @@ public sealed class GameArgs
     /// <summary>A recorded attempt to play back.</summary>
     public string? ReplayFile { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Show a rewarded video as soon as one has loaded (to look at it).</summary>
+    public bool ShowAd { get; init; }
 }

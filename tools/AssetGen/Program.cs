@@ -4,6 +4,8 @@ using CasualHub.AssetGen;
 var families = new Dictionary<string, Action<Art>>(StringComparer.OrdinalIgnoreCase)
 {
     ["puzzle"] = PuzzleArt.Draw,
+    ["hub"] = HubArt.Draw,
+    ["ads"] = art => AdsArt.Generate(Path.Combine(art.Root, "Ads")),
     ["sounds"] = art => Sounds.Generate(Path.Combine(art.Root, "SFX")),
 };
 

@@ -414,7 +414,7 @@ public static class PuzzleArt
         Gloss(c, 64, 62, 56, 110);
     }
 
-    static void Coin(SKCanvas c, float cx, float cy, float r, bool keyMark)
+    internal static void Coin(SKCanvas c, float cx, float cy, float r, bool keyMark)
     {
         using var path = Circle(cx, cy, r);
         Shadow(c, path, r * 0.06f, r * 0.06f, 70);
@@ -450,7 +450,7 @@ public static class PuzzleArt
         c.Restore();
     }
 
-    static void KeyIcon(SKCanvas c)
+    internal static void KeyIcon(SKCanvas c)
     {
         c.Save();
         c.Translate(64, 64);

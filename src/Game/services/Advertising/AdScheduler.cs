@@ -1,0 +1,150 @@
+using System.Collections.Concurrent;
+
+namespace CasualHub;
+
+/// <summary>
+/// Where an ad client's timers and callbacks run. Callbacks run one at a time in the order they fall due, as they
+/// would on a network client's own callback thread, so an earned reward can never overtake the close that follows it.
+/// </summary>
+public interface IAdScheduler
+{
+    void Schedule(TimeSpan delay, Action callback);
+}
+
+/// <summary>
+/// Real time: a timer per delay, and one background thread that runs the due callbacks in order. Nothing here runs
+/// on the main loop; the client wrapper carries the callbacks there.
+/// </summary>
+public sealed class ThreadTimerAdScheduler : IAdScheduler, IDisposable
+{
+    readonly BlockingCollection<Action> due = new();
+    readonly HashSet<Timer> timers = [];
+    readonly Thread worker;
+
+    public ThreadTimerAdScheduler()
+    {
+        worker = new Thread(Run) { IsBackground = true, Name = "Ad callbacks" };
+        worker.Start();
+    }
+
+    public void Schedule(TimeSpan delay, Action callback)
+    {
+        if (delay <= TimeSpan.Zero)
+        {
+            Enqueue(callback);
+            return;
+        }
+        lock (timers)
+        {
+            Timer? timer = null;
+            timer = new Timer(_ =>
+            {
+                lock (timers)
+                {
+                    if (timer != null) timers.Remove(timer);
+                }
+                timer?.Dispose();
+                Enqueue(callback);
+            });
+            timers.Add(timer);
+            timer.Change(delay, Timeout.InfiniteTimeSpan);
+        }
+    }
+
+    void Enqueue(Action callback)
+    {
+        try { due.Add(callback); }
+        catch (InvalidOperationException) { /* disposed: the client is gone, so is its callback */ }
+    }
+
+    void Run()
+    {
+        foreach (var callback in due.GetConsumingEnumerable())
+        {
+            try { callback(); }
+            catch (Exception e) { CasualHub.Engine.Log.Line($"Ad client callback failed: {e.Message}"); }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (timers)
+        {
+            foreach (var t in timers) t.Dispose();
+            timers.Clear();
+        }
+        due.CompleteAdding();
+    }
+}
+
+/// <summary>
+/// Time that moves only when told to: tests and scripted runs step it by hand and the due callbacks run at once,
+/// on the calling thread, in the order they fall due.
+/// </summary>
+public sealed class ManualAdScheduler : IAdScheduler
+{
+    readonly List<(TimeSpan at, long order, Action callback)> pending = [];
+    long nextOrder;
+
+    public TimeSpan Now { get; private set; }
+    public int PendingCount
+    {
+        get { lock (pending) return pending.Count; }
+    }
+
+    public void Schedule(TimeSpan delay, Action callback)
+    {
+        if (delay < TimeSpan.Zero) delay = TimeSpan.Zero;
+        lock (pending) pending.Add((Now + delay, nextOrder++, callback));
+    }
+
+    /// <summary>Moves time on and runs every callback due by then, including ones they schedule.</summary>
+    public void Advance(TimeSpan by)
+    {
+        var until = Now + by;
+        while (true)
+        {
+            (TimeSpan at, long order, Action callback) next;
+            lock (pending)
+            {
+                if (pending.Count == 0) break;
+                next = pending.MinBy(p => (p.at, p.order));
+                if (next.at > until) break;
+                pending.Remove(next);
+            }
+            if (next.at > Now) Now = next.at;
+            next.callback();
+        }
+        Now = until;
+    }
+
+    public void Advance(double seconds) => Advance(TimeSpan.FromSeconds(seconds));
+
+    /// <summary>Runs whatever is due now without moving time (the callbacks that fire "at once").</summary>
+    public void RunDue() => Advance(TimeSpan.Zero);
+}
+
+/// <summary>
+/// Ad time that follows the loop's real (unscaled) frame time. Headless runs script their clock, so with this a
+/// replay sees every load finish at the same frame as when it was recorded.
+/// </summary>
+public sealed class LoopAdScheduler : IAdScheduler
+{
+    readonly ManualAdScheduler inner = new();
+
+    public void Schedule(TimeSpan delay, Action callback) => inner.Schedule(delay, callback);
+
+    /// <summary>Starts following the runtime's frames.</summary>
+    public LoopAdScheduler Attach(CasualHub.Engine.Runtime runtime)
+    {
+        runtime.Scene.CreateObject("AdClock").AddComponent<Driver>().Scheduler = this;
+        return this;
+    }
+
+    sealed class Driver : CasualHub.Engine.Component
+    {
+        public LoopAdScheduler? Scheduler;
+
+        protected override void OnFrame() => Scheduler?.inner.Advance(Time.UnscaledDeltaTime);
+    }
+}

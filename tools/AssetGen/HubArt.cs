@@ -1,0 +1,34 @@
+using SkiaSharp;
+using static CasualHub.AssetGen.Art;
+
+namespace CasualHub.AssetGen;
+
+/// <summary>The hub's own pictures: item icons, the gain icons and the two looks of a claim button.</summary>
+public static class HubArt
+{
+    public static void Draw(Art art)
+    {
+        art.Save("Theme1/Item/coin", 128, 128, c => PuzzleArt.Coin(c, 64, 64, 56, false));
+        art.Save("Theme1/Item/diamond", 128, 128, PuzzleArt.KeyIcon);
+        art.Save("Theme1/item_coin", 128, 128, c => PuzzleArt.Coin(c, 64, 64, 56, false));
+        art.Save("Theme1/item_diamond", 128, 128, PuzzleArt.KeyIcon);
+        art.Save("Theme1/Skin/none", 8, 8, _ => { });
+        art.Save("Theme1/UI/btn_claim_off", 320, 120, c => ClaimButton(c, Hex("#B8C2CC"), Hex("#8E99A4")));
+        art.Save("Theme1/UI/btn_claim_on", 320, 120, c => ClaimButton(c, Hex("#43C66B"), Hex("#2E9E52")));
+        Console.WriteLine($"hub: {art.Written} pictures");
+    }
+
+    static void ClaimButton(SKCanvas c, SKColor face, SKColor edge)
+    {
+        using var body = RoundRect(8, 8, 304, 100, 40);
+        Shadow(c, body, 6, 6);
+        using var edgePaint = Fill(edge);
+        c.DrawPath(body, edgePaint);
+        using var top = RoundRect(8, 4, 304, 92, 40);
+        using var facePaint = Fill(face);
+        c.DrawPath(top, facePaint);
+        using var shine = Fill(new SKColor(255, 255, 255, 60));
+        using var band = RoundRect(24, 10, 272, 34, 17);
+        c.DrawPath(band, shine);
+    }
+}
