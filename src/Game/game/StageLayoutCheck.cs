@@ -43,6 +43,9 @@ public static class StageLayoutCheck
             AudioDevice = new SilentAudioDevice(),
             Device = _ => new RecordingDevice(),
         });
+        // The ball and the elements find each other through these two layers.
+        foreach (var layer in new[] { "Ball", "Enemy" })
+            if (PhysicsLayers.NameToLayer(layer) < 0) problems.Add(new DataProblem(LayoutRoot, $"the physics layer \"{layer}\" is not defined"));
         var counts = new Dictionary<string, (int Holes, int Markers)>();
         foreach (var dir in Directory.GetDirectories(root, "Mode_*").Order(StringComparer.Ordinal))
         {
