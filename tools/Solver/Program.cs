@@ -206,7 +206,7 @@ public static class Program
         using var b = StagePlayback.Start(1, stage, 1, assets);
         b.Host.RunUntil(() => StagePlayback.Probe().BallWaiting, 300);
         sw.Restart();
-        const int Frames = 3000;
+        var Frames = int.Parse(Option(rest, "--frames") ?? "3000");
         b.Host.RunFrames(Frames);
         var frame = sw.Elapsed.TotalMilliseconds / Frames;
         Console.WriteLine($"stage {stage}: set-up to the first waiting ball {setup:0.0} ms; a frame {frame * 1000:0} us ({1000.0 / 60 / frame:0}x real time)");

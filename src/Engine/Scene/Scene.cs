@@ -9,6 +9,9 @@ public sealed class Scene
     readonly List<SceneObject> roots = [];
     readonly List<Component> components = [];
     readonly List<Component> pendingStart = [];
+    // Components of hidden objects wait in pendingStart, often for a whole stage; the list is only walked again
+    // once one of them may start (it was created, or became shown).
+    bool pendingReady;
     readonly List<SceneObject> destroyQueue = [];
     Component[]? snapshot;
 
@@ -86,6 +89,7 @@ public sealed class Scene
             if (c.Created) continue;
             c.Created = true;
             pendingStart.Add(c);
+            pendingReady = true;
             Runtime.Guard(c, "OnCreated", c.OnCreated);
         }
         foreach (var c in created) RefreshShown(c);
@@ -105,6 +109,7 @@ public sealed class Scene
         if (shown && !c.ShownCalled)
         {
             c.ShownCalled = true;
+            if (!c.Started) pendingReady = true;
             Runtime.Guard(c, "OnShown", c.OnShown);
         }
         else if (!shown && c.ShownCalled)
@@ -119,7 +124,8 @@ public sealed class Scene
 
     internal void RunPendingStarts()
     {
-        if (pendingStart.Count == 0) return;
+        if (pendingStart.Count == 0 || !pendingReady) return;
+        pendingReady = false;
         foreach (var c in pendingStart.ToArray())
         {
             if (c.Object.IsDestroyed) { pendingStart.Remove(c); continue; }
