@@ -35,4 +35,39 @@ public class LifecycleTests
         Assert.Equal(["a:hidden", "a:destroyed"], Recorder.Calls);
         Assert.True(obj.IsDestroyed);
     }
+
+    public static TheoryData<string> WaysToBeShown() => ["parent shown", "moved under a shown parent", "enabled"];
+
+    [Theory]
+    [MemberData(nameof(WaysToBeShown))]
+    public void A_component_that_waited_hidden_starts_on_the_frame_after_it_is_shown(string how)
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { ThrowOnHookError = true, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        Recorder.Calls = [];
+        var scene = host.Runtime.Scene;
+        var hidden = scene.CreateObject("hidden");
+        hidden.SetActive(false);
+        var shown = scene.CreateObject("shown");
+        var waiting = scene.CreateObject("w", hidden);
+        var other = scene.CreateObject("other", hidden);
+        other.AddComponent<Recorder>();
+        var c = waiting.AddComponent<Recorder>();
+        if (how == "enabled")
+        {
+            c.Enabled = false;
+            waiting.SetParent(shown);
+        }
+        host.RunFrames(5);
+        Assert.DoesNotContain("w:first", Recorder.Calls);
+        switch (how)
+        {
+            case "parent shown": hidden.SetActive(true); break;
+            case "moved under a shown parent": waiting.SetParent(shown); break;
+            case "enabled": c.Enabled = true; break;
+        }
+        Recorder.Calls.Clear();
+        host.Step();
+        Assert.Equal("w:first", Recorder.Calls.First(x => x.StartsWith("w:", StringComparison.Ordinal) && x != "w:shown"));
+        Assert.Equal(how == "parent shown", Recorder.Calls.Contains("other:first"));
+    }
 }
