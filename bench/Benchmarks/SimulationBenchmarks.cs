@@ -9,9 +9,8 @@ using CasualHub.Engine;
 namespace CasualHub.Benchmarks;
 
 /// <summary>
-/// Headless play of committed stage solutions, drawing off, as the solver and the replay check run them: a whole
-/// attempt with its set-up, and the play alone from the first touch. The "x real time" column is the game time played
-/// over the measured time.
+/// Headless play of committed stage solutions, drawing off, as the solver and the replay check run them. The
+/// "x real time" column is the game time played over the measured time.
 /// </summary>
 [Config(typeof(SimulationConfig))]
 [MemoryDiagnoser]
@@ -31,32 +30,10 @@ public class SimulationBenchmarks
             ?? throw new InvalidOperationException($"stage {Stage} has no committed solution under {assets}");
     }
 
-    StagePlayback.Attempt? attempt;
-
-    /// <summary>Everything a replay check does for one stage: a fresh attempt (hub, profile, layout) and its play.</summary>
+    /// <summary>Everything the replay check does for one stage: a fresh attempt (hub, profile, layout) and its
+    /// play to the end. The set-up counts against the speed, so the column is a lower bound for the simulation.</summary>
     [Benchmark]
     public StageOutcome PlaySolution() => StagePlayback.Play(replay, assets);
-
-    /// <summary>Starts the attempt and runs it to the frame before the first touch (hub start-up, profile writes and
-    /// the layout load are done by then).</summary>
-    [IterationSetup(Target = nameof(SimulateOnly))]
-    public void StartAttempt()
-    {
-        attempt = StagePlayback.Start(1, Stage, replay.Seed, assets);
-        attempt.Host.RunFrames((int)SimulationAssets.FirstTouch(replay) - 1);
-    }
-
-    /// <summary>The play alone, from the first touch to the end: the simulation's own speed.</summary>
-    [Benchmark]
-    [InvocationCount(1)]
-    public StageOutcome SimulateOnly()
-    {
-        attempt!.Host.RunReplay(replay);
-        return StagePlayback.Outcome(attempt.Host.Runtime);
-    }
-
-    [IterationCleanup(Target = nameof(SimulateOnly))]
-    public void EndAttempt() => attempt?.Dispose();
 
     sealed class SimulationConfig : ManualConfig
     {
@@ -84,8 +61,7 @@ public class SimulationBenchmarks
             var stage = benchmarkCase.Parameters["Stage"] is int s ? s : 0;
             var r = SimulationAssets.Solution(stage);
             if (stats is null || r is null || stats.Mean <= 0) return "-";
-            var frames = benchmarkCase.Descriptor.WorkloadMethod.Name == nameof(SimulateOnly) ? r.Frames - SimulationAssets.FirstTouch(r) + 1 : r.Frames;
-            var played = frames * (double)r.FrameTime;
+            var played = r.Frames * (double)r.FrameTime;
             return (played / (stats.Mean / 1e9)).ToString("0", CultureInfo.InvariantCulture);
         }
     }
@@ -104,8 +80,6 @@ static class SimulationAssets
             return Assets.DefaultRoot;
         }
     }
-
-    public static long FirstTouch(Replay r) => r.Pointer.Count > 0 ? r.Pointer[0].Frame : 1;
 
     public static Replay? Solution(int stage) =>
         Replay.Load(Path.Combine(Root, "Configfile", "Game1_Map", "Mode_1", $"{stage}.solution.json"), out _);

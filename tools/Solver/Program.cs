@@ -213,7 +213,8 @@ public static class Program
         // Frame by frame through the committed solution, after a warm-up play.
         if (Replay.Load(Path.Combine(assets, LayoutFolder, $"{stage}.solution.json"), out _) is { } r)
         {
-            for (var w = 0; w < 5; w++) StagePlayback.Play(r, assets);
+            // Enough plays for the code to reach its optimised tier first.
+            for (var w = 0; w < 60; w++) StagePlayback.Play(r, assets);
             using var c = StagePlayback.Start(1, stage, r.Seed, assets);
             var player = new ReplayPlayer(c.Host.Runtime, r);
             var times = new List<double>();
