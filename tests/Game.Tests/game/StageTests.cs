@@ -269,6 +269,27 @@ public class PuzzleStageTests
         Assert.Equal(0, GoldPieces(rig));
     }
 
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void A_restart_onto_a_stage_without_layout_leaves_nothing_of_the_last_one(int stage)
+    {
+        // Stage 5 has a level record but no layout file; stage 40 has no record at all.
+        using var rig = new PuzzleRig();
+        rig.Layout(1, GoldSpots);
+        rig.Start(gold: 3);
+        Assert.True(GoldPieces(rig) > 0);
+        Assert.True(rig.Game.m_BallNum_Tra!.ActiveSelf);
+        rig.Stage.stageid = stage;
+        rig.Bridge.GameStart(rig.Stage);
+        rig.Host.RunSeconds(0.5f);
+        Assert.Equal(0, GoldPieces(rig));
+        Assert.Null(rig.Game.m_Level_Obj);
+        Assert.Empty(rig.Waiting());
+        Assert.False(rig.Game.m_BallNum_Tra.ActiveSelf);
+        Assert.False(rig.Game.m_BallNum_BG_Tra!.ActiveSelf);
+    }
+
     [Fact]
     public void A_missing_layout_leaves_the_stage_empty()
     {
