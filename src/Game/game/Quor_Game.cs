@@ -316,7 +316,9 @@ public sealed class Quor_Game : Component
     {
         if (holeStartNum >= m_Hole_List.Count)
         {
-            getGameSuccess();
+            // The challenge is never won: its next layout comes instead.
+            if (m_mode == 2) Init(2, 1);
+            else getGameSuccess();
             return;
         }
         m_Hole_List[holeStartNum].Parent?.SetActive(true);
@@ -470,6 +472,8 @@ public sealed class Quor_Game : Component
     public void getGameSuccess(int _id, int type = 1)
     {
         if (stageCache != null) stageCache.score++;
+        // The next challenge layout is already on its way: nothing is left to decide here.
+        if (m_Level_Obj == null) return;
         OnBallEndedCounter();
         if (!isBallIsEnd()) return;
         if (isHoleHaveBall())

@@ -206,6 +206,23 @@ public class PuzzleStageTests
     }
 
     [Fact]
+    public void Challenge_with_holes_shown_one_by_one_moves_on_without_a_win()
+    {
+        using var rig = new PuzzleRig();
+        rig.Layout(1, TwoHoles);
+        HubConfig.challengeConfig = new ChallengeConfig { challenges = [new ChallengeData { openLevelids = "1" }] };
+        rig.Start(mode: 2, holeType: 2);
+        var holes = rig.Holes();
+        Assert.True(rig.SinkInto(holes[0]));
+        Assert.True(rig.SinkInto(holes[1]));
+        var next = rig.Game.m_Level_Obj;
+        Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 2 && rig.Game.m_Level_Obj != next, 120));
+        rig.Host.RunFrames(2);
+        Assert.Empty(rig.Outcomes);
+        Assert.Equal(2, rig.Stage.score);
+    }
+
+    [Fact]
     public void Revive_gives_a_charged_ball_a_second_later()
     {
         using var rig = new PuzzleRig();
