@@ -129,6 +129,8 @@ public sealed class GameAdvert : Component
         }
         if (slot < 0) return;
         StatisticData.instance?.OnStatistic_RewardAd_Show(name);
+        // A reward still on its way belongs to the video before; this one has earned nothing yet.
+        isAward = false;
         action = _action;
         awardName = name;
         rewardId = slot;
@@ -169,11 +171,14 @@ public sealed class GameAdvert : Component
 
     IEnumerator IOnGetAward()
     {
+        // The video that closed is the one paid, even if another is asked for during the wait.
+        var name = awardName ?? "";
+        var reward = action;
         yield return Wait.Seconds(0.2f);
         HubConfig.Submit("lookAD", 1);
-        StatisticData.instance?.OnStatistic_RewardAd_PlayComplete(awardName ?? "");
+        StatisticData.instance?.OnStatistic_RewardAd_PlayComplete(name);
         // A failing action must not leave the flag set, or the next early close would pay out.
-        try { action?.Invoke(); }
+        try { reward?.Invoke(); }
         finally { isAward = false; }
     }
 }

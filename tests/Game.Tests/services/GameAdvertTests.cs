@@ -218,6 +218,27 @@ public sealed class GameAdvertTests : IDisposable
     }
 
     [Fact]
+    public void a_video_asked_for_while_a_reward_is_on_its_way_neither_takes_that_reward_nor_pays_for_an_early_close()
+    {
+        Initialise();
+        Slot(0).FinishLoad();
+        Slot(1).FinishLoad();
+        host.Step();
+        Request("AddKey");
+        Slot(0).Watch(toTheEnd: true);
+        host.Step();
+
+        // Inside the fifth of a second before the first reward is paid.
+        Request("MuchGold");
+        Slot(1).Watch(toTheEnd: false);
+        host.RunSeconds(1);
+
+        Assert.Equal(["AddKey"], ran);
+        Assert.Equal(1, LookAdSubmitted);
+        Assert.Equal(["RewardAd_Show AddKey=1", "RewardAd_Show MuchGold=1", "RewardAd_Completed AddKey=1"], AnalyticsAbout("RewardAd_"));
+    }
+
+    [Fact]
     public void a_failing_reward_action_does_not_pay_the_next_early_close()
     {
         Initialise();
