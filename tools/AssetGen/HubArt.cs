@@ -15,7 +15,22 @@ public static class HubArt
         art.Save("Theme1/Skin/none", 8, 8, _ => { });
         art.Save("Theme1/UI/btn_claim_off", 320, 120, c => ClaimButton(c, Hex("#B8C2CC"), Hex("#8E99A4")));
         art.Save("Theme1/UI/btn_claim_on", 320, 120, c => ClaimButton(c, Hex("#43C66B"), Hex("#2E9E52")));
+        art.Save("Images/Icons/star_on", 160, 160, c => StarIcon(c, Hex("#FFC83D"), Hex("#E39A0B")));
+        art.Save("Images/Icons/star_off", 160, 160, c => StarIcon(c, Hex("#D5DCE4"), Hex("#AEB8C3")));
         Console.WriteLine($"hub: {art.Written} pictures");
+    }
+
+    static void StarIcon(SKCanvas c, SKColor face, SKColor edge)
+    {
+        using var outline = PuzzleArt.Star(80, 84, 72, 32, 5);
+        Shadow(c, outline, 5, 5);
+        using var edgePaint = Fill(edge);
+        c.DrawPath(outline, edgePaint);
+        using var inner = PuzzleArt.Star(80, 80, 60, 27, 5);
+        using var facePaint = Fill(face);
+        c.DrawPath(inner, facePaint);
+        using var shine = Fill(new SKColor(255, 255, 255, 70));
+        c.DrawCircle(62, 58, 12, shine);
     }
 
     static void ClaimButton(SKCanvas c, SKColor face, SKColor edge)

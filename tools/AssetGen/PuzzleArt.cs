@@ -303,7 +303,7 @@ public static class PuzzleArt
         }
     }
 
-    static SKPath Star(float cx, float cy, float outer, float inner, int points)
+    internal static SKPath Star(float cx, float cy, float outer, float inner, int points)
     {
         var p = new SKPath();
         for (var i = 0; i < points * 2; i++)

@@ -231,9 +231,10 @@ public sealed class Quor_Ball : Component
     protected override void OnContactEnd(Contact2D contact)
     {
         if (Ignoring || EnemyOf(contact.Other) is not { } enemy) return;
-        // A portal without its pair is a layout error: the ball treats it as a plain element.
-        if (enemy.type == Quor_EnemyType.MagicPortal && enemy.otherPortal != null)
+        if (enemy.type == Quor_EnemyType.MagicPortal)
         {
+            // A portal without its pair (a layout error, or the pair is gone) is ignored.
+            if (enemy.otherPortal is not { IsDestroyed: false }) return;
             if (enemy.IsOnTransformRight(Object.Position) && portalPasses < MaxPortalPasses)
             {
                 PassPortal(enemy);

@@ -78,6 +78,7 @@ public sealed class Quor_Enemy : Component
     internal bool isLaunchedCopy;
     bool collected;
     int windCheckFrames = -1;
+    Tween? pulse;
 
     SpriteRenderer? Picture => GetComponent<SpriteRenderer>();
 
@@ -461,9 +462,9 @@ public sealed class Quor_Enemy : Component
     public void OnExitAim_Black()
     {
         if (startScale == Vector3.Zero) startScale = Object.LocalScale;
-        Object.KillTweens();
-        Object.LocalScale = startScale;
-        Object.TweenSequence()
+        // Only an earlier pulse gives way: the element's spin and motion tweens run on.
+        pulse?.Kill();
+        pulse = Object.TweenSequence()
             .Append(Object.ScaleTo(new Vector3(0.9f * startScale.X, 0.9f * startScale.Y, 1), blackAnimTime))
             .Append(Object.ScaleTo(startScale with { Z = 1 }, blackAnimTime));
     }

@@ -199,7 +199,7 @@ public sealed class Quor_Game : Component
             var pick = Quor_Rules.PickChallengeLevel(HubConfig.challengeConfig, _level, Runtime.Random);
             if (pick is not { } chosen)
             {
-                ClearLayout();
+                EmptyStage();
                 return;
             }
             level = chosen;
@@ -208,7 +208,7 @@ public sealed class Quor_Game : Component
         if (record is null)
         {
             // No record, no layout: the stage stays empty.
-            ClearLayout();
+            EmptyStage();
             return;
         }
         m_openLevel = record.openLevelid;
@@ -220,6 +220,18 @@ public sealed class Quor_Game : Component
         if (m_Level_Obj != null) Scene.Destroy(m_Level_Obj);
         m_Level_Obj = null;
         m_Hole_List.Clear();
+        // Gold left from the last attempt lies directly under the play container.
+        if (m_Game_Obj != null)
+            foreach (var c in m_Game_Obj.Children.ToArray())
+                if (c.GetComponent<Quor_Enemy>() is { type: Quor_EnemyType.Gold }) Scene.Destroy(c);
+    }
+
+    /// <summary>Nothing to play: no layout, no gold and no counter left over from the last stage.</summary>
+    void EmptyStage()
+    {
+        ClearLayout();
+        m_BallNum_BG_Tra?.SetActive(false);
+        m_BallNum_Tra?.SetActive(false);
     }
 
     public void getBallsTraInit()
@@ -238,13 +250,14 @@ public sealed class Quor_Game : Component
     {
         var mine = attempt;
         ClearLayout();
-        // Gold left from the last attempt lies directly under the play container.
-        if (m_Game_Obj != null)
-            foreach (var c in m_Game_Obj.Children.ToArray())
-                if (c.GetComponent<Quor_Enemy>() is { type: Quor_EnemyType.Gold }) Scene.Destroy(c);
         var template = Runtime.Assets.LoadTemplate(Quor_NameData.Quor_Level + _mode + "/" + _level);
         yield return Wait.Seconds(0.05f);
-        if (template is null || mine != attempt || m_Game_Obj == null) yield break;
+        if (mine != attempt || m_Game_Obj == null) yield break;
+        if (template is null)
+        {
+            EmptyStage();
+            yield break;
+        }
         gameSize = OnGameSize();
         m_Level_Obj = template.Instantiate(Scene, m_Game_Obj);
         m_Level_Obj.LocalScale = new Vector3(gameSize, gameSize, gameSize);
@@ -303,7 +316,9 @@ public sealed class Quor_Game : Component
     {
         if (holeStartNum >= m_Hole_List.Count)
         {
-            getGameSuccess();
+            // The challenge is never won: its next layout comes instead.
+            if (m_mode == 2) Init(2, 1);
+            else getGameSuccess();
             return;
         }
         m_Hole_List[holeStartNum].Parent?.SetActive(true);
@@ -457,6 +472,8 @@ public sealed class Quor_Game : Component
     public void getGameSuccess(int _id, int type = 1)
     {
         if (stageCache != null) stageCache.score++;
+        // The next challenge layout is already on its way: nothing is left to decide here.
+        if (m_Level_Obj == null) return;
         OnBallEndedCounter();
         if (!isBallIsEnd()) return;
         if (isHoleHaveBall())
@@ -543,7 +560,8 @@ public sealed class Quor_Game : Component
                 icon.LocalScale = new Vector3(a, a, 1);
                 icon.LocalPosition = new Vector3(Quor_Rules.CounterX(a, i, n), 0, 0);
                 if (container != m_BallNum_Tra) continue;
-                Quor_Skin.SetPicture(icon, m_Ball_Skin);
+                // Without a skin picture the icons keep theirs, as the balls do.
+                if (m_Ball_Skin != null) Quor_Skin.SetPicture(icon, m_Ball_Skin);
                 if (icon.GetComponent<Quor_BallNum_Img>() is { } img)
                 {
                     img.Init(a);
@@ -655,6 +673,7 @@ public sealed class Quor_Game : Component
 
     public IEnumerator IGetBallSkin(int id)
     {
+        var mine = attempt;
         if (skinJson == null)
         {
             var text = Runtime.Assets.LoadText(Quor_NameData.Quor_BallSkinJson);
@@ -681,7 +700,8 @@ public sealed class Quor_Game : Component
             }
         }
         yield return Wait.Seconds(0.05f);
-        getBall_Position();
+        // A restart meanwhile gives its own balls.
+        if (mine == attempt) getBall_Position();
     }
 
     public IEnumerator IGetBallSkinAnim(int _animID) =>

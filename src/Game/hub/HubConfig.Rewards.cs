@@ -132,7 +132,7 @@ public sealed partial class HubConfig
         var coins = UserData.GetCoin();
         for (var i = 0; i < types.Length && i < prices.Length; i++)
         {
-            if (types[i].Trim() != "0") continue;
+            if (!int.TryParse(types[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type) || type != 0) continue;
             if (!int.TryParse(prices[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var basePrice)) continue;
             var price = (long)basePrice + (long)UserData.GetShopGoldLotteryNum() * CV.shopLotteryGoldVar;
             if (price < coins) return true;

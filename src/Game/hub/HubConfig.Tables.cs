@@ -107,7 +107,11 @@ public sealed partial class HubConfig
         return sum;
     }
 
-    static int PassedIn(int gameid, ModeData mode) => Math.Max(0, UserData.GetOpenStage(gameid, mode.id) - 1);
+    static int PassedIn(int gameid, ModeData mode)
+    {
+        var open = UserData.GetOpenStage(gameid, mode.id);
+        return open <= 0 ? 0 : open - 1;
+    }
 
     public static int GetModePassStage(int gameid)
     {

@@ -74,7 +74,8 @@ public static class XJson
         while (true)
         {
             var token = lookAhead(json, index);
-            if (token == TOKEN_NONE) return null;
+            // Only the end of the text ends the loop unfinished; anything else unknown is read as a key or value.
+            if (token == TOKEN_NONE && AtEnd(json, index)) return null;
             if (token == TOKEN_COMMA)
             {
                 nextToken(json, ref index);
@@ -101,7 +102,8 @@ public static class XJson
         while (true)
         {
             var token = lookAhead(json, index);
-            if (token == TOKEN_NONE) return null;
+            // Only the end of the text ends the loop unfinished; anything else unknown is read as a key or value.
+            if (token == TOKEN_NONE && AtEnd(json, index)) return null;
             if (token == TOKEN_COMMA)
             {
                 nextToken(json, ref index);
@@ -209,6 +211,12 @@ public static class XJson
         return last - 1;
     }
 
+    static bool AtEnd(char[] json, int index)
+    {
+        eatWhitespace(json, ref index);
+        return index == json.Length;
+    }
+
     static void eatWhitespace(char[] json, ref int index)
     {
         for (; index < json.Length; index++)
@@ -309,7 +317,8 @@ public static class XJson
             if (!first) builder.Append(", ");
             serializeString(k, builder);
             builder.Append(':');
-            serializeString(v, builder);
+            if (v is null) builder.Append("null");
+            else serializeString(v, builder);
             first = false;
         }
         builder.Append('}');

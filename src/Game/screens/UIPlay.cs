@@ -14,7 +14,11 @@ public sealed class UIPlay : Component
     /// <summary>Failed tries in this stage (lost balls).</summary>
     public int failNum;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        Object.AddComponent<StageOutcomeBanner>();
+    }
 
     protected override void OnDestroyed()
     {

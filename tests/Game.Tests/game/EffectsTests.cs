@@ -123,7 +123,7 @@ public class PuzzleEffectsTests
     }
 
     [Fact]
-    public void A_skin_row_whose_picture_is_missing_leaves_the_ball_bare_and_play_goes_on()
+    public void A_skin_row_whose_picture_is_missing_keeps_the_template_look_and_play_goes_on()
     {
         using var rig = new PuzzleRig();
         rig.Layout(1, L.Layout(L.Floor(), L.Marker("Ball0", -2.2f, -4.1f), L.Hole("Hole0", 2.2f)));
@@ -137,6 +137,9 @@ public class PuzzleEffectsTests
         Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 1, 120));
         Assert.Null(game.m_Ball_Skin);
         Assert.Equal(Color.White, game.skinColor);
+        // No picture to give: the ball and its counter icon keep the ones their templates have.
+        Assert.NotNull(rig.Waiting()[0].GetComponent<SpriteRenderer>()!.Picture);
+        Assert.NotNull(game.m_BallNum_Tra!.GetChild(0).GetComponent<Image>()!.Picture);
         // A row past the table gives no skin, but balls all the same.
         game.m_Ball_Skin_Id = 5;
         game.Init(1, 1);

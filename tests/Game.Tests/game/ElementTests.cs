@@ -168,6 +168,30 @@ public class PuzzleElementTests
         Assert.Equal(0, rig.Holes()[0].ballNum);
     }
 
+    public static TheoryData<string> BusyBlackHoles => new()
+    {
+        L.Part("Hole9", "BlackHole", -2.2f, -1.5f),
+        L.Element("Hole9", -2.2f, -1.5f, "Images/Game/blackhole", Disc,
+            "\"spriteType\":\"Circular\",\"enemyType\":\"BlackHole\",\"state\":\"Motion\",\"motion\":\"Move\",\"moveTime\":0.5,\"moveDistance_X\":0.8"),
+    };
+
+    [Theory]
+    [MemberData(nameof(BusyBlackHoles))]
+    public void A_black_hole_keeps_spinning_and_moving_after_it_swallows_a_ball(string blackHole)
+    {
+        using var rig = Started(blackHole, L.Hole("Hole0", 2.2f));
+        var ball = rig.Waiting()[0];
+        var hole = rig.Game.m_Level_Obj!.Find("Hole9")!;
+        rig.Launch(ball, new Vector2(0, 8));
+        Assert.True(rig.Host.RunUntil(() => ball.IsGone, 120));
+        // Past the pulse, the hole's own tweens must still be running.
+        rig.Host.RunSeconds(0.3f);
+        var before = (hole.Position, hole.LocalRotation);
+        rig.Host.RunSeconds(0.2f);
+        Assert.NotEqual(before, (hole.Position, hole.LocalRotation));
+        Assert.Equal(1, hole.LocalScale.X, 2);
+    }
+
     static string Portal(string name, float x, float y, float rot, string other) =>
         L.Element(name, x, y, "Images/Game/portal_a", Disc,
             $"\"spriteType\":\"Circular\",\"enemyType\":\"MagicPortal\",\"otherPortal\":{{\"ref\":\"{other}\"}}", 1, 1, rot);
@@ -192,6 +216,23 @@ public class PuzzleElementTests
         Assert.Equal(-1, Element(rig, "PortalA").throughNum);
         Assert.Equal(-1, Element(rig, "PortalB").throughNum);
         Assert.Equal(1, rig.Game.ballNum);
+    }
+
+    [Fact]
+    public void A_portal_without_its_pair_neither_passes_nor_pulses_nor_times_the_ball()
+    {
+        // Facing down over the ball: a ball bouncing off its underside leaves it on the front side.
+        using var rig = Started(L.Element("Lonely", -2.2f, -1.5f, "Images/Game/portal_a", Disc,
+            "\"spriteType\":\"Circular\",\"enemyType\":\"MagicPortal\"", 1, 1, -90), L.Hole("Hole0", 2.2f));
+        var ball = rig.Waiting()[0];
+        var portal = rig.Game.m_Level_Obj!.Find("Lonely")!;
+        rig.Launch(ball, new Vector2(0, 7));
+        Assert.True(rig.Host.RunUntil(() => ball.m_Ball!.Velocity.Y < 0 && ball.Object.Position.Y < -3, 120));
+        Assert.False(ball.IsGone);
+        Assert.True(ball.GetComponent<CircleCollider2D>()!.Enabled);
+        Assert.NotEqual(portal, ball.endObj);
+        Assert.Equal(0, Element(rig, "Lonely").throughNum);
+        Assert.Equal(1, portal.LocalScale.X, 3);
     }
 
     [Fact]

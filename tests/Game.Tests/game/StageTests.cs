@@ -206,6 +206,23 @@ public class PuzzleStageTests
     }
 
     [Fact]
+    public void Challenge_with_holes_shown_one_by_one_moves_on_without_a_win()
+    {
+        using var rig = new PuzzleRig();
+        rig.Layout(1, TwoHoles);
+        HubConfig.challengeConfig = new ChallengeConfig { challenges = [new ChallengeData { openLevelids = "1" }] };
+        rig.Start(mode: 2, holeType: 2);
+        var holes = rig.Holes();
+        Assert.True(rig.SinkInto(holes[0]));
+        Assert.True(rig.SinkInto(holes[1]));
+        var next = rig.Game.m_Level_Obj;
+        Assert.True(rig.Host.RunUntil(() => rig.Waiting().Count == 2 && rig.Game.m_Level_Obj != next, 120));
+        rig.Host.RunFrames(2);
+        Assert.Empty(rig.Outcomes);
+        Assert.Equal(2, rig.Stage.score);
+    }
+
+    [Fact]
     public void Revive_gives_a_charged_ball_a_second_later()
     {
         using var rig = new PuzzleRig();
@@ -267,6 +284,27 @@ public class PuzzleStageTests
         Assert.Equal(1, rig.Stage.box);
         Assert.Equal(1, rig.Game.goldNum);
         Assert.Equal(0, GoldPieces(rig));
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(40)]
+    public void A_restart_onto_a_stage_without_layout_leaves_nothing_of_the_last_one(int stage)
+    {
+        // Stage 5 has a level record but no layout file; stage 40 has no record at all.
+        using var rig = new PuzzleRig();
+        rig.Layout(1, GoldSpots);
+        rig.Start(gold: 3);
+        Assert.True(GoldPieces(rig) > 0);
+        Assert.True(rig.Game.m_BallNum_Tra!.ActiveSelf);
+        rig.Stage.stageid = stage;
+        rig.Bridge.GameStart(rig.Stage);
+        rig.Host.RunSeconds(0.5f);
+        Assert.Equal(0, GoldPieces(rig));
+        Assert.Null(rig.Game.m_Level_Obj);
+        Assert.Empty(rig.Waiting());
+        Assert.False(rig.Game.m_BallNum_Tra.ActiveSelf);
+        Assert.False(rig.Game.m_BallNum_BG_Tra!.ActiveSelf);
     }
 
     [Fact]

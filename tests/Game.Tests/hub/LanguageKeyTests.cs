@@ -96,6 +96,28 @@ public partial class LanguageKeyTests
     }
 
     [Fact]
+    public void Every_translation_is_a_real_text_with_the_same_number_slots_as_english()
+    {
+        static Dictionary<string, string> Load(string name)
+        {
+            var table = new Dictionary<string, string>();
+            HubConfig.ParseLanguage(File.ReadAllText(Path.Combine(Assets.DefaultRoot, "Language", name + ".txt")), table);
+            return table;
+        }
+        static int Slots(string text) => Regex.Matches(text, "%n").Count;
+        var english = Load("English");
+        foreach (var name in Enum.GetNames<HubConfig.Lang>())
+            foreach (var (key, value) in Load(name))
+            {
+                // An empty or padded value, the key itself, or a lost "%n" would all show up wrong on screen.
+                Assert.False(value.Trim().Length == 0 || value != value.Trim(), $"Language/{name}.txt: \"{key}\" is blank or padded");
+                Assert.NotEqual(key, value);
+                Assert.DoesNotContain("-", value); // a text node turns it into a line break
+                Assert.True(Slots(value) == Slots(english[key]), $"Language/{name}.txt: \"{key}\" has {Slots(value)} %n, English {Slots(english[key])}");
+            }
+    }
+
+    [Fact]
     public void Table_texts_have_language_keys()
     {
         using var h = new HubTestHost();

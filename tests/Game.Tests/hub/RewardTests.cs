@@ -192,12 +192,14 @@ public class RewardTests
     }
 
     [Theory]
-    [InlineData(2000, false)]
-    [InlineData(2001, true)]
-    public void Shop_red_dot_when_a_lottery_costs_less_than_the_coins(int coins, bool shown)
+    [InlineData(2000, false, "1/0")]
+    [InlineData(2001, true, "1/0")]
+    [InlineData(2001, true, "1/00")]
+    [InlineData(2001, false, "1/2")]
+    public void Shop_red_dot_when_a_lottery_costs_less_than_the_coins(int coins, bool shown, string pagetype)
     {
         using var h = new HubTestHost();
-        HubConfig.skinshopconfig.pagetype = "1/0";
+        HubConfig.skinshopconfig.pagetype = pagetype;
         HubConfig.skinshopconfig.buyprice = "0/1000";
         UserData.SetShopGoldLotteryNum();
         UserData.SetShopGoldLotteryNum();

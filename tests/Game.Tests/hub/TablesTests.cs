@@ -39,12 +39,13 @@ public class TablesTests
     [InlineData(5, 1, 4, 0)]
     [InlineData(5, 3, 6, 2)]
     [InlineData(0, 1, 0, 0)]
+    [InlineData(int.MinValue, 1, 0, 0)]
     public void Pass_stage_sums_count_each_mode_from_its_open_stage(int open1, int open2, int passed, int minPassed)
     {
         using var h = new HubTestHost();
         HubConfig.gameconfig = new GameConfig { games = [TwoModeGame(), TwoModeGame(2, 0)] };
         for (var i = 1; i < open1; i++) UserData.OpenNextStage(1, 1);
-        if (open1 == 0) Runtime().Store!.SetInt("unlockgame1_mode1", 0);
+        if (open1 <= 0) Runtime().Store!.SetInt("unlockgame1_mode1", open1);
         for (var i = 1; i < open2; i++) UserData.OpenNextStage(1, 2);
         Assert.Equal(passed, HubConfig.GetModePassStage(1));
         Assert.Equal(minPassed, HubConfig.GetModeMinPassStage(1));

@@ -35,6 +35,9 @@ public class XJsonTests
     [InlineData("nul", false, 0)]
     [InlineData("  @", false, 2)]
     [InlineData("[1, :]", false, 4)]
+    [InlineData("[x]", false, 1)]
+    [InlineData("[1 @]", false, 3)]
+    [InlineData("{\"a\": [1 }", false, 9)]
     [InlineData("{\"a\" 1}", true, -1)]
     [InlineData("", false, 0)]
     [InlineData("1-2", false, 0)]
@@ -87,6 +90,7 @@ public class XJsonTests
         var table = new Dictionary<string, object?> { ["a"] = 1, ["b"] = "x/y", ["c"] = new List<object?> { true, null, 2.5 } };
         Assert.Equal("{\"a\":1, \"b\":\"x/y\", \"c\":[true, null, 2.5]}", XJson.jsonEncode(table));
         Assert.Equal("{\"k\":\"v\"}", new Dictionary<string, string> { ["k"] = "v" }.toJsonString());
+        Assert.Equal("{\"k\":null}", new Dictionary<string, string?> { ["k"] = null }.toJsonString());
         Assert.Equal("\"q\"", XJson.jsonEncode('q'));
         Assert.Equal("[1, 2]", XJson.jsonEncode(new[] { 1, 2 }));
     }
