@@ -10,7 +10,6 @@ var families = new Dictionary<string, Action<Art>>(StringComparer.OrdinalIgnoreC
 };
 
 var root = Art.FindAssetsRoot();
-families["sounds"] = _ => Sounds.Generate(Path.Combine(root, "SFX"));
 // "sheet OUT.png FOLDER..." writes a contact sheet of finished pictures instead of drawing.
 if (args.Length >= 3 && args[0] == "sheet")
 {
