@@ -199,6 +199,7 @@ public static class StageDesigns
         s.Ball(-2.2f).Hole(2.2f);
         s.Box(0.3f, -1.3f, 0.3f, 6.2f);
         s.BlackHole(-0.9f, -0.6f, 0.45f);
+        s.Peg(-1.75f, -3.3f, 0.25f);
         s.Portals(-1.3f, -2.6f, 180, 1.5f, -0.2f, -45);
         yield return s;
 
