@@ -48,6 +48,8 @@ public static class Program
         }
     }
 
+    static Runtime? replayRuntime;
+
     static int Run(DesktopOptions options, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
@@ -83,7 +85,8 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
-            IgnorePointer = replay != null,
+            // The mouse is the player's again once the recording has played out.
+            IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);
         if (host is null)
         {
@@ -92,6 +95,7 @@ public static class Program
         }
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(MakeOptions(seed, dataDir, audio));
+        replayRuntime = runtime;
         if (!Start(runtime, options)) return 1;
         host.Run(runtime);
         return 0;

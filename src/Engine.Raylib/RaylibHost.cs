@@ -15,8 +15,8 @@ public sealed class RaylibHostOptions
     public string? ScreenshotPath { get; init; }
     /// <summary>Run every frame with this frame time instead of the real one (a replay must see its own).</summary>
     public float? FixedFrameTime { get; init; }
-    /// <summary>Leave the pointer to the game (a replay feeds it); the keys are still read.</summary>
-    public bool IgnorePointer { get; init; }
+    /// <summary>While this holds the pointer is left to the game (a replay feeds it); the keys are still read.</summary>
+    public Func<bool>? IgnorePointerWhile { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
 }
@@ -96,7 +96,7 @@ public sealed class RaylibHost : IDisposable
         // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
         var touching = down && pressStartedOnScreen;
         if (touching) pointerSeen = true;
-        if (pointerSeen && !options.IgnorePointer) input.SetPointer(box.ToLogical(mouse), touching);
+        if (pointerSeen && options.IgnorePointerWhile?.Invoke() != true) input.SetPointer(box.ToLogical(mouse), touching);
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
     }
