@@ -28,6 +28,35 @@ public class KeyValueStoreTests
         }
     }
 
+    [Theory]
+    [InlineData("overwritten")]
+    [InlineData("retyped")]
+    [InlineData("deleted")]
+    [InlineData("all deleted")]
+    public void A_value_read_before_a_change_reads_as_changed_now_and_after_a_reopen(string change)
+    {
+        // Reads are served from memory once seen; every change must reach that memory as well as the file.
+        var dir = TestHost.TempDir();
+        int now, later;
+        using (var store = KeyValueStore.Open(dir))
+        {
+            store.SetInt("coins", 10);
+            Assert.Equal(10, store.GetInt("coins"));
+            switch (change)
+            {
+                case "overwritten": store.SetInt("coins", 25); break;
+                case "retyped": store.SetString("coins", "25"); break;
+                case "deleted": store.DeleteKey("coins"); break;
+                case "all deleted": store.DeleteAll(); break;
+            }
+            now = store.GetInt("coins", -1);
+        }
+        using (var store = KeyValueStore.Open(dir)) later = store.GetInt("coins", -1);
+        var expected = change == "overwritten" ? 25 : -1;
+        Assert.Equal(expected, now);
+        Assert.Equal(expected, later);
+    }
+
     [Fact]
     public void A_corrupt_store_is_moved_aside_and_a_fresh_one_started()
     {
