@@ -34,6 +34,7 @@ public static class Program
                 "check" => Check(assets, rest),
                 "emit" => Emit(assets, rest),
                 "profile" => Profile(assets, rest),
+                "try" => Try(assets, rest),
                 _ => Usage(),
             };
         }
@@ -49,7 +50,8 @@ public static class Program
         Console.Error.WriteLine("""
             usage: CasualHub.Solver solve [STAGES] [--jobs N] [--minutes M] [--dry]
                    CasualHub.Solver check [STAGES]
-                   CasualHub.Solver emit [STAGES]   (writes the designed layouts and prints their level records)
+                   CasualHub.Solver emit [STAGES]   (writes the designed layouts and sets their level records)
+                   CasualHub.Solver try STAGE WAIT/ANGLE/LENGTH...   (plays the given shots and tells what became of each)
             STAGES: "1-40" or "3,5,9" (default: every layout of mode 1). --assets DIR overrides src/Game/assets.
             """);
         return 2;
@@ -163,6 +165,24 @@ public static class Program
         var played = frames * (double)HeadlessHost.DefaultFrameTime;
         Console.WriteLine($"{stages.Count - bad} of {stages.Count} solutions win with 3 stars; {played:0} s of play in {sw.Elapsed.TotalSeconds:0.0} s");
         return bad == 0 ? 0 : 1;
+    }
+
+    // ---- try ----
+
+    /// <summary>Plays hand-given shots on a stage: for designing a stage and seeing where timing matters.</summary>
+    static int Try(string assets, List<string> rest)
+    {
+        var stage = int.Parse(rest[0]);
+        var shots = rest.Skip(1).Select(a => a.Split('/')).Select(p => new Shot(int.Parse(p[0]),
+            float.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture), float.Parse(p[2], System.Globalization.CultureInfo.InvariantCulture))).ToList();
+        var runner = new PlanRunner(1, stage, 1000 + stage, assets);
+        var results = runner.Run(shots, false, out var replay);
+        for (var i = 0; i < shots.Count; i++)
+            Console.WriteLine(i < results.Count
+                ? $"{shots[i]}: {(results[i].Sunk ? "sunk" : results[i].Won ? "won, a star lost" : $"missed by {results[i].Miss:0.00}")}{(results[i].Won ? ", stage won" : "")}"
+                : $"{shots[i]}: not played (the stage had ended)");
+        Console.WriteLine($"stage {stage}: {StagePlayback.Play(replay, assets)}");
+        return 0;
     }
 
     // ---- profile ----

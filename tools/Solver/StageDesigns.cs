@@ -109,12 +109,13 @@ public static class StageDesigns
         // ---- motions ----
         s = new StageBuilder(12, "move");
         s.Ball(-2.2f).Hole(1.6f);
-        s.MovingBox(1.6f, -2.6f, 1.3f, 0.22f).Move(-2.4f, 0, 1.2f, 0.5f);
+        // The slider rests over the hole's mouth, too low for a ball to pass under: shoot while it is away.
+        s.MovingBox(1.6f, -3.5f, 1.3f, 0.22f).Move(-2.4f, 0, 1.2f, 0.5f);
         yield return s;
 
         s = new StageBuilder(13, "spin");
         s.Ball(-2.2f).Hole(2f);
-        s.MovingBox(0.3f, -2.6f, 2f, 0.22f).Spin(9f);
+        s.MovingBox(2f, -2.55f, 1.6f, 0.22f).Spin(6f);
         yield return s;
 
         s = new StageBuilder(14, "orbit");
@@ -124,7 +125,7 @@ public static class StageDesigns
 
         s = new StageBuilder(15, "pulse");
         s.Ball(-2.2f).Hole(1.6f);
-        s.MovingBox(1.6f, -3.3f, 1.4f, 0.4f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
+        s.MovingBox(1.6f, -3.5f, 1.4f, 0.3f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
         yield return s;
 
         s = new StageBuilder(16, "launcher", walls: true);
