@@ -198,11 +198,11 @@ public class StartupTests
         sc.bodycolor = Color.Red;
         sc.coin = 40;
         HubConfig.itemcache.itemnumber = 9;
-        HubConfig.SetHintID(Hint.hint_getskin);
+        HubConfig.SetHintID(HubConfig.Hint.hint_getskin);
         HubConfig.ResetTempData();
         Assert.Equal((3, 1, "SkinAnimators/1/1", Color.Red), (sc.stagekeypnum, sc.stageboxnum, sc.bodyanimpath, sc.bodycolor));
         Assert.Equal((0, 0, 0), (sc.coin, sc.gameid, HubConfig.itemcache.itemnumber));
-        Assert.Equal(Hint.hint_nocoin, HubConfig.GetHintID());
+        Assert.Equal(HubConfig.Hint.hint_nocoin, HubConfig.GetHintID());
     }
 
     [Fact]
