@@ -58,7 +58,10 @@ public static class GameApp
         }
         template.Instantiate(hub.Scene, hub);
         HubConfig.AdoptPanels();
-        Button.ClickSound = b => HubConfig.PlaySound("SFX/button_click", 0.5f);
+        Button.ClickSound = static _ =>
+        {
+            if (HubConfig.HasInstance && Runtime.Current.Store != null) HubConfig.PlaySound("SFX/button_click", 0.5f);
+        };
         return true;
     }
 }

@@ -94,12 +94,14 @@ public sealed class UIManager : Component
 
     public static void ShowWin()
     {
+        Log.Line($"Stage won: {Quor_Game.instance?.stageCache?.gamestar ?? 0} stars");
         GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageClear();
         Outcome?.Invoke(true);
     }
 
     public static void ShowFail()
     {
+        Log.Line("Stage failed");
         GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageFail();
         Outcome?.Invoke(false);
     }
