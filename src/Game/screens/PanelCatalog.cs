@@ -11,20 +11,22 @@ public static class PanelCatalog
 {
     static readonly (string name, Action open)[] Entries =
     [
-        ("home", () => { }),
+        ("home", OpenHome),
         ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
         ("shop", () => Replace(UIID.UI_SHOP, UIID.UI_HOME)),
-        ("stage", () => Replace(UIID.UI_STAGE, UIID.UI_HOME)),
-        ("play", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
-        ("pause", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE); }),
+        ("stage", OpenStage),
+        ("stage40", () => { OpenStage(); if (UIStage.instance?.scroll is { } s) s.VerticalPosition = 0; }),
+        ("play", () => { SomeProgress(); Play(1, 3); }),
+        ("pause", () => { Play(1, 3); UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause(); }),
         ("result", OpenResult),
+        ("challenge", OpenChallengeResult),
         ("gift", () => UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME)),
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
         ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
         ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
         ("signin", () => UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE)),
         ("achieve", () => UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE)),
-        ("failure", OpenResult),
+        ("failure", OpenChallengeResult),
         ("mail", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
     ];
 
@@ -50,10 +52,56 @@ public static class PanelCatalog
         UIManager.OpenUI(id, from);
     }
 
+    /// <summary>A player a few stages in: stars on the first ones, some keys, offline earnings running.</summary>
+    static void SomeProgress()
+    {
+        int[] stars = [3, 3, 2, 3, 1, 3, 2];
+        for (var i = 0; i < stars.Length; i++) UserData.SetModeAddLevelStar(1, 1, i + 1, stars[i]);
+        while (UserData.GetOpenStage(1, 1) < stars.Length + 1) UserData.OpenNextStage(1, 1);
+        UserData.SetKey(2);
+        UserData.SetRecentStage(stars.Length + 1);
+        if (UserData.GetFirstLoginGame() == 0)
+        {
+            UserData.SetFirstLoginGame();
+            Runtime.Current.Store!.SetString("time_offline", Runtime.Current.Clock.LocalNow.AddSeconds(-1234).ToString(OfflineEarnings.StampPattern, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    static void OpenHome()
+    {
+        SomeProgress();
+        UIManager.CloseUIByID(UIID.UI_HOME);
+        UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
+    }
+
+    static void OpenStage()
+    {
+        SomeProgress();
+        stagecache.gameid = 1;
+        Replace(UIID.UI_STAGE, UIID.UI_HOME);
+    }
+
+    static void Play(int mode, int stage)
+    {
+        stagecache.gameid = 1;
+        stagecache.modeid = mode;
+        stagecache.stageid = stage;
+        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+    }
+
     static void OpenResult()
     {
-        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+        SomeProgress();
+        Play(1, 5);
         stagecache.gamestar = 3;
+        UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+    }
+
+    static void OpenChallengeResult()
+    {
+        UserData.SetMaxScore(14);
+        Play(PlayFlow.ChallengeMode, 1);
+        stagecache.score = 9;
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 }
