@@ -21,7 +21,6 @@ public sealed class UIGameItem : UIParent
     {
         data = ha;
         gameindex = Math.Clamp(index, 0, Slots - 1);
-        if (Object.Find("Name")?.GetComponent<Text>() is { } name) name.Value = HubConfig.GetTxt("txt_game_" + ha.gameid.ToString(CultureInfo.InvariantCulture));
         if (ha.gameid == opengameid) PlayBigAnim();
         else PlaySmallAnim();
     }

@@ -114,6 +114,14 @@ public sealed class UIPlay : UIParent
             var block = top.GetChild(Challenge ? 1 : 0);
             playtitle = block.ChildCount > 0 ? block.GetChild(0).GetComponent<Text>() : null;
         }
+        ShowTitle();
+    }
+
+    void ShowTitle()
+    {
+        if (playtitle is null) return;
+        var n = Challenge ? Sc.score : Sc.stageid;
+        playtitle.Value = Challenge ? n.ToString(CultureInfo.InvariantCulture) : GetTxt("txt_stage").Replace("%n", n.ToString(CultureInfo.InvariantCulture));
     }
 
     public void GameStart()
@@ -182,6 +190,8 @@ public sealed class UIPlay : UIParent
         if (UIManager.TopPanel() != this) return;
         Reset();
         Sc.resetReward();
+        // A new run counts from nothing; the old run's score would carry into the best score.
+        if (Challenge) Sc.score = 0;
         bridge.Replay();
         OnGameBodyInit();
         OnIsShowSkip_Gain();
@@ -208,11 +218,7 @@ public sealed class UIPlay : UIParent
                 time = 0;
             }
         }
-        if (playtitle != null)
-        {
-            var n = Challenge ? Sc.score : Sc.stageid;
-            playtitle.Value = Challenge ? n.ToString(CultureInfo.InvariantCulture) : GetTxt("txt_stage").Replace("%n", n.ToString(CultureInfo.InvariantCulture));
-        }
+        ShowTitle();
         UpdateHand();
     }
 
