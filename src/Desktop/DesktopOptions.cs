@@ -16,6 +16,7 @@ public sealed class DesktopOptions
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
           --show-ad           show a rewarded video as soon as one has loaded
+          --uncapped          draw as many frames as the machine allows, not 60 a second (for measuring)
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --help              show this text
         """;
@@ -24,6 +25,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private init; }
     public string? DataDir { get; private init; }
     public bool Headless { get; private init; }
+    public bool Uncapped { get; private init; }
     public bool Help { get; private init; }
     public bool CheckData { get; private init; }
     public GameArgs Game { get; private init; } = new();
@@ -34,7 +36,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null;
-        bool headless = false, help = false, checkData = false, showAd = false;
+        bool headless = false, help = false, checkData = false, showAd = false, uncapped = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -60,6 +62,10 @@ public sealed class DesktopOptions
                 case "--show-ad":
                     if (inline != null) return Fail(out error, "--show-ad takes no value");
                     showAd = true;
+                    continue;
+                case "--uncapped":
+                    if (inline != null) return Fail(out error, "--uncapped takes no value");
+                    uncapped = true;
                     continue;
                 case "--check-data":
                     if (inline != null) return Fail(out error, "--check-data takes no value");
@@ -114,6 +120,7 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             DataDir = dataDir,
             Headless = headless,
+            Uncapped = uncapped,
             Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd },
         };
     }

@@ -85,6 +85,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
+            Uncapped = options.Uncapped,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);

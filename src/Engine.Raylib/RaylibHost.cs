@@ -19,6 +19,10 @@ public sealed class RaylibHostOptions
     public Func<bool>? IgnorePointerWhile { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
+    /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Told after each frame has been presented (for measuring).</summary>
+    public Action<RaylibRenderer>? FramePresented { get; init; }
 }
 
 /// <summary>
@@ -50,7 +54,8 @@ public sealed class RaylibHost : IDisposable
         error = DisplayCheck.Problem();
         if (error != null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -59,7 +64,7 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         var host = new RaylibHost(options) { open = true };
         host.renderer = new RaylibRenderer(options.Texts);
         Log.Line($"Font: {host.renderer.FontSummary}");
@@ -116,6 +121,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+        options.FramePresented?.Invoke(r);
     }
 
     static void SaveScreenshot(string path)

@@ -33,6 +33,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The font file in use; none when the built-in font had to do.</summary>
     public string? FontPath { get; private set; }
 
+    /// <summary>What the frame drawn last (or being drawn) asked for: a measuring baseline draws as much.</summary>
+    public DrawCounts Counts { get; private set; }
+
     public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
 
     sealed class TextureEntry
@@ -98,6 +101,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Letterbox letterbox)
     {
         box = letterbox;
+        Counts = default;
         if (missingCodepoints.Count > 0)
         {
             var all = fontCodepoints.Union(missingCodepoints).Order().ToArray();
@@ -140,6 +144,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = MathF.Abs(size.X) * box.Scale;
         var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
+        Counts = Counts with { Pictures = Counts.Pictures + 1, Area = Counts.Area + w * h };
         Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
     }
 
@@ -149,6 +154,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = MathF.Abs(size.X) * box.Scale;
         var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
+        Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + w * h };
         Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(color));
     }
 
@@ -157,6 +163,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (box.IsEmpty || color.A <= 0 || radius <= 0) return;
         var r = radius * box.Scale;
         var segments = Math.Clamp((int)(r * 0.8f), 24, 160);
+        Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + MathF.PI * r * r };
         Raylib.DrawCircleSector(box.ToWindow(center), r, 0, 360, segments, ToRaylib(color));
     }
 
@@ -164,6 +171,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || box.IsEmpty || color.A <= 0 || fontSize <= 0) return;
         NoteGlyphs(text);
+        Counts = Counts with { Texts = Counts.Texts + 1, Glyphs = Counts.Glyphs + text.Length };
         Raylib.DrawTextEx(font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
     }
 
@@ -282,3 +290,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ownFont = false;
     }
 }
+
+/// <summary>Draw calls of one frame: glyphs are the characters of its texts, area the window pixels its pictures and
+/// shapes cover.</summary>
+public readonly record struct DrawCounts(int Pictures, int Shapes, int Texts, int Glyphs, float Area);
