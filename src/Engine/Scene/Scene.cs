@@ -14,6 +14,10 @@ public sealed class Scene
     bool pendingReady;
     readonly List<SceneObject> destroyQueue = [];
     Component[]? snapshot;
+    long transformStamp;
+
+    // Counts placement changes, so that a stamp tells whether an object moved since it was last looked at.
+    internal long NextTransformStamp() => ++transformStamp;
 
     internal Scene(Runtime runtime)
     {
