@@ -19,6 +19,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
     readonly List<FontChoice> fontChoices;
+    // Every character the game's texts may need: loaded all at once on the first text that needs one beyond the
+    // launch set, so that the atlas is built once more at most (not at launch, where it cost a large share).
+    readonly IEnumerable<string> reserveTexts;
+    bool reserveLoaded;
     Font font;
     bool ownFont;
     Letterbox box;
@@ -27,7 +31,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(IEnumerable<string> texts)
     {
         fontChoices = SystemFonts.Candidates();
-        LoadFont(SystemFonts.Codepoints(texts));
+        reserveTexts = texts;
+        LoadFont(SystemFonts.BaseCodepoints());
     }
 
     /// <summary>The font file in use; none when the built-in font had to do.</summary>
@@ -102,12 +107,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         box = letterbox;
         Counts = default;
-        if (missingCodepoints.Count > 0)
-        {
-            var all = fontCodepoints.Union(missingCodepoints).Order().ToArray();
-            missingCodepoints.Clear();
-            LoadFont(all);
-        }
         clips.Clear();
         ApplyScissor();
     }
@@ -185,6 +184,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     float Spacing(float size) => ownFont ? 0 : size / 10f;
 
+    // A text with characters the atlas lacks grows it before the text is measured or drawn, so no frame shows gaps.
     void NoteGlyphs(string text)
     {
         foreach (var rune in text.EnumerateRunes())
@@ -192,6 +192,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (Rune.IsControl(rune) || fontCodepoints.Contains(rune.Value)) continue;
             missingCodepoints.Add(rune.Value);
         }
+        if (missingCodepoints.Count == 0) return;
+        var all = new SortedSet<int>(fontCodepoints);
+        all.UnionWith(missingCodepoints);
+        if (!reserveLoaded)
+        {
+            reserveLoaded = true;
+            all.UnionWith(SystemFonts.Codepoints(reserveTexts));
+        }
+        missingCodepoints.Clear();
+        // Draws already batched still point at the old atlas: send them before it goes.
+        Rlgl.DrawRenderBatchActive();
+        LoadFont([.. all]);
     }
 
     public void PushClip(RectF rect)

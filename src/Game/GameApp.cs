@@ -15,7 +15,7 @@ public static class GameApp
             error = "The game cannot start: no data folder was given for the player's profile.";
             return false;
         }
-        var report = DataValidator.Run(runtime.Assets);
+        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir);
         if (!report.Ok)
         {
             var first = report.Problems[0];
