@@ -6,7 +6,8 @@ namespace CasualHub.Benchmarks;
 
 /// <summary>
 /// The measured process of the frame figure: the game in its window, uncapped, on a scene named by --scene:
-/// "replay:N" plays stage N's committed solution (the frames while it plays count), "stage:N" stands idle on stage N.
+/// "replay:N" plays stage N's committed solution (the frames while it plays count), "stage:N" stands idle on stage N's
+/// play screen, "panel:NAME" stands on a panel (casual-hub --panel list names them).
 /// Prints the median frame and what a frame drew, for the bare loop to draw as much.
 /// </summary>
 static class GameWindow
@@ -17,7 +18,9 @@ static class GameWindow
     {
         var args = new ChildArgs(argv);
         var scene = args.Value("--scene") ?? "replay:40";
-        var (kind, number) = (scene.Split(':')[0], int.Parse(scene.Split(':').ElementAtOrDefault(1) ?? "1", CultureInfo.InvariantCulture));
+        var kind = scene.Split(':')[0];
+        var what = scene.Split(':').ElementAtOrDefault(1) ?? "1";
+        var number = int.TryParse(what, NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 1;
         var dataDir = args.Value("--data-dir") ?? Path.Combine(Path.GetTempPath(), "casual-hub-bench", Guid.NewGuid().ToString("N"));
         Replay? replay = null;
         GameArgs game;
@@ -31,8 +34,11 @@ static class GameWindow
             case "stage":
                 game = new GameArgs { Stage = number };
                 break;
+            case "panel":
+                game = new GameArgs { Panel = what };
+                break;
             default:
-                Console.Error.WriteLine($"Unknown scene {scene}: use replay:N or stage:N");
+                Console.Error.WriteLine($"Unknown scene {scene}: use replay:N, stage:N or panel:NAME");
                 return 2;
         }
         var frames = replay != null ? (int)replay.Frames : args.Int("--frames", 300);
