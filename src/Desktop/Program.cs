@@ -95,6 +95,7 @@ public static class Program
         }
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(MakeOptions(seed, dataDir, audio));
+        runtime.MakeCurrent();
         replayRuntime = runtime;
         if (!Start(runtime, options)) return 1;
         host.Run(runtime);

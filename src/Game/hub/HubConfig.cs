@@ -62,7 +62,11 @@ public sealed partial class HubConfig : Component
 
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        // The node lists hold this scene's components; a closed game must not keep its scene alive through them.
+        themenods = [];
+        textnodes = [];
     }
 
     protected override void OnFirstFrame()

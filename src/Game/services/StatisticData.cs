@@ -42,9 +42,9 @@ public sealed class StatisticData : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
-        // Let queued lines reach their files.
-        (analytics as IDisposable)?.Dispose();
-        (attribution as IDisposable)?.Dispose();
+        // Let queued lines reach their files, within the close's budget.
+        Runtime.Finish(analytics);
+        Runtime.Finish(attribution);
     }
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -7,7 +7,7 @@ namespace CasualHub;
 /// The analytics service of the desktop build: every event becomes one JSON line in a file of the data folder.
 /// Nothing leaves the machine.
 /// </summary>
-public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : IAnalyticsClient, IDisposable
+public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : IAnalyticsClient, IBackgroundWork, IDisposable
 {
     public const string FileName = "analytics-events.jsonl";
 
@@ -28,6 +28,7 @@ public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : 
     public void LogEvent(string name, params AnalyticsParameter[] parameters) =>
         writer.Append(EventLogWriter.EventLine(clock.UtcNow, name, parameters.Select(p => new KeyValuePair<string, object>(p.Name, p.Value))));
 
+    public bool Finish(TimeSpan wait) => writer.Finish(wait);
     public void Dispose() => writer.Dispose();
 }
 
@@ -35,7 +36,7 @@ public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : 
 /// The attribution service of the desktop build: once started with a well-formed key and app id, every event
 /// becomes one JSON line in its own file. The key and the app id stay in memory; they are written nowhere.
 /// </summary>
-public sealed partial class LocalAttributionClient(EventLogWriter writer, IClock clock) : IAttributionClient, IDisposable
+public sealed partial class LocalAttributionClient(EventLogWriter writer, IClock clock) : IAttributionClient, IBackgroundWork, IDisposable
 {
     public const string FileName = "attribution-events.jsonl";
 
@@ -71,6 +72,7 @@ public sealed partial class LocalAttributionClient(EventLogWriter writer, IClock
         writer.Append(EventLogWriter.EventLine(clock.UtcNow, name, values.Select(v => new KeyValuePair<string, object>(v.Key, v.Value))));
     }
 
+    public bool Finish(TimeSpan wait) => writer.Finish(wait);
     public void Dispose() => writer.Dispose();
 
     /// <summary>22 ASCII letters and digits.</summary>
