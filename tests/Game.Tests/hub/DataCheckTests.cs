@@ -80,7 +80,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
             // The game itself refuses to start with one message naming the file, and no stack trace.
             using var h = new HubTestHost(assetsRoot: root, start: false);
             Assert.False(GameApp.Start(h.Runtime, new GameArgs(), out var error));
-            Assert.Contains(".", error);
+            Assert.StartsWith("The game cannot start: ", error);
+            Assert.Contains(file + ":", error);
             Assert.DoesNotContain(" at ", error);
             Assert.Null(h.Runtime.Scene.Roots.FirstOrDefault(o => o.Name == "Hub"));
         }
@@ -111,11 +112,11 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Layout_check_waits_while_no_layouts_ship()
+    public void The_check_leaves_the_running_games_runtime_current()
     {
-        var output = new StringWriter();
-        DataCheck.Run(Assets.DefaultRoot, output);
-        if (!Directory.Exists(Path.Combine(Assets.DefaultRoot, DataValidator.LayoutFolder)))
-            Assert.Contains("layouts not yet shipped", output.ToString());
+        using var h = new HubTestHost();
+        Assert.Equal(0, DataCheck.Run(Assets.DefaultRoot, new StringWriter()));
+        Assert.Same(h.Runtime, Runtime.Current);
+        Assert.True(HubConfig.HasInstance);
     }
 }
