@@ -113,8 +113,8 @@ public sealed class GameSettings
         if (adVideoSeconds <= 0) return "\"adVideoSeconds\" must be above 0";
         if (!System.Text.RegularExpressions.Regex.IsMatch(appId_And, @"^\d+~\d+$")) return "\"appId_And\" must read publisher-number~app-number";
         if (!System.Text.RegularExpressions.Regex.IsMatch(advert_And_3, @"^\d+/\d+$")) return "\"advert_And_3\" must read publisher-number/unit-number";
-        if (!System.Text.RegularExpressions.Regex.IsMatch(attributionDevKey, "^[A-Za-z0-9]{22}$")) return "\"attributionDevKey\" must be 22 letters and digits";
-        if (!System.Text.RegularExpressions.Regex.IsMatch(attributionAppId, @"^[a-z][a-z0-9_]*(\.[a-z][a-z0-9_]*)+$")) return "\"attributionAppId\" must be a reverse-domain package identifier";
+        if (!AttributionIds.IsDeveloperKey(attributionDevKey)) return "\"attributionDevKey\" must be 22 letters and digits";
+        if (!AttributionIds.IsAppId(attributionAppId)) return "\"attributionAppId\" must be a reverse-domain package identifier";
         foreach (var (key, url) in new[] { ("storeUrl", storeUrl), ("privacyurl", privacyurl), ("shareurl", shareurl), ("siteurl", siteurl) })
             if (url.Length > 0 && !UrlPolicy.IsAllowed(url, out _)) return $"\"{key}\" must be empty or an http(s) address";
         return null;
