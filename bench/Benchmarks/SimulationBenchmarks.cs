@@ -82,5 +82,5 @@ static class SimulationAssets
     }
 
     public static Replay? Solution(int stage) =>
-        Replay.Load(Path.Combine(Root, "Configfile", "Game1_Map", "Mode_1", $"{stage}.solution.json"), out _);
+        Replay.Load(Path.Combine(Root, Quor_NameData.Quor_StageLevels, $"{stage}.solution.json"), out _);
 }

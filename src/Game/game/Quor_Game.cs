@@ -194,7 +194,7 @@ public sealed class Quor_Game : Component
         attempt++;
 
         var level = _level;
-        if (_mode == 2)
+        if (_mode == Quor_Modes.Challenge)
         {
             var pick = Quor_Rules.PickChallengeLevel(HubConfig.challengeConfig, _level, Runtime.Random);
             if (pick is not { } chosen)
@@ -204,7 +204,7 @@ public sealed class Quor_Game : Component
             }
             level = chosen;
         }
-        var record = HubConfig.GetLevelData(1, level);
+        var record = HubConfig.GetLevelData(Quor_Modes.Stages, level);
         if (record is null)
         {
             // No record, no layout: the stage stays empty.
@@ -212,7 +212,7 @@ public sealed class Quor_Game : Component
             return;
         }
         m_openLevel = record.openLevelid;
-        StartSequence(IGetGameLayout_2(1, m_openLevel));
+        StartSequence(IGetGameLayout_2(Quor_Modes.Stages, m_openLevel));
     }
 
     void ClearLayout()
@@ -317,7 +317,7 @@ public sealed class Quor_Game : Component
         if (holeStartNum >= m_Hole_List.Count)
         {
             // The challenge is never won: its next layout comes instead.
-            if (m_mode == 2) Init(2, 1);
+            if (m_mode == Quor_Modes.Challenge) Init(Quor_Modes.Challenge, 1);
             else getGameSuccess();
             return;
         }
@@ -387,7 +387,7 @@ public sealed class Quor_Game : Component
 
     public void OnCreateBall_Obj(int id, int type = 0)
     {
-        if (type == 0 && m_mode == 2)
+        if (type == 0 && m_mode == Quor_Modes.Challenge)
         {
             getGameFail();
             return;
@@ -478,7 +478,7 @@ public sealed class Quor_Game : Component
         if (!isBallIsEnd()) return;
         if (isHoleHaveBall())
         {
-            if (m_mode == 2) Init(2, 1);
+            if (m_mode == Quor_Modes.Challenge) Init(Quor_Modes.Challenge, 1);
             else getGameSuccess();
             return;
         }
@@ -720,7 +720,7 @@ public sealed class Quor_Game : Component
     {
         if (m_SkinAnim_Obj == null || m_SkinAnim_Tra == null) return;
         var fx = m_SkinAnim_Obj.Instantiate(Scene, m_SkinAnim_Tra);
-        fx.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+        fx.LocalScale = new Vector3(CV.skinAnimScale, CV.skinAnimScale, CV.skinAnimScale);
         fx.Position = postion with { Z = 0 };
     }
 

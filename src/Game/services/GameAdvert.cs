@@ -163,7 +163,7 @@ public sealed class GameAdvert : Component
     void HandleOnAdClosed()
     {
         Log.Line("HandleAdClosed event received");
-        Runtime.Audio.MasterVolume = 0.5f;
+        Runtime.Audio.MasterVolume = HubConfig.ListenerVolume;
         if (advertType != 2) return;
         AddReward_List(rewardId);
         advertType = 0;

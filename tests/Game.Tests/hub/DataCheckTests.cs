@@ -60,7 +60,7 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
         { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
         { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
-        { "layout missing", r => File.Delete(Path.Combine(r, DataValidator.LayoutFolder, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
+        { "layout missing", r => File.Delete(Path.Combine(r, Quor_NameData.Quor_StageLevels, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ namespace CasualHub.Tests.Stages;
 /// <summary>The layout check on the shipped layouts and on broken copies of one of them.</summary>
 public class StageLayoutCheckTests
 {
-    const string Folder = "Configfile/Game1_Map/Mode_1";
+    const string Folder = Quor_NameData.Quor_StageLevels;
     const string Copy = Folder + "/9.template.json";
 
     [Fact]

@@ -8,7 +8,7 @@ namespace CasualHub.Tests.Stages;
 /// </summary>
 public class StageSolutionTests
 {
-    const string Folder = "Configfile/Game1_Map/Mode_1";
+    const string Folder = Quor_NameData.Quor_StageLevels;
     static string Root => Assets.DefaultRoot;
     static string Dir => Path.Combine(Root, Folder);
 
