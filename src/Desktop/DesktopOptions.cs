@@ -11,7 +11,9 @@ public sealed class DesktopOptions
           --screenshot PATH   write the last frame as a PNG before quitting (window only)
           --data-dir DIR      keep the player's data in DIR
           --headless          run the game loop without a window (needs --frames or --replay)
-          --stage N           play stage N straight away
+          --stage N           open the play screen on stage N
+          --panel NAME        open a panel after start (on a throwaway profile unless --data-dir is given);
+                              --panel list prints the names
           --mode M            the game mode of --stage (default 1)
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
@@ -26,6 +28,8 @@ public sealed class DesktopOptions
     public bool Headless { get; private init; }
     public bool Help { get; private init; }
     public bool CheckData { get; private init; }
+    /// <summary>--panel list: print the panel names and stop.</summary>
+    public bool ListPanels { get; private init; }
     public GameArgs Game { get; private init; } = new();
 
     /// <summary>Reads "--name value" and "--name=value"; none with a message for the first thing that is wrong.</summary>
@@ -33,7 +37,7 @@ public sealed class DesktopOptions
     {
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
-        string? screenshot = null, dataDir = null, replay = null;
+        string? screenshot = null, dataDir = null, replay = null, panel = null;
         bool headless = false, help = false, checkData = false, showAd = false;
 
         for (var i = 0; i < args.Count; i++)
@@ -65,7 +69,7 @@ public sealed class DesktopOptions
                     if (inline != null) return Fail(out error, "--check-data takes no value");
                     checkData = true;
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed":
+                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed" or "--panel":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}");
@@ -99,11 +103,17 @@ public sealed class DesktopOptions
                 case "--screenshot": screenshot = value; break;
                 case "--data-dir": dataDir = value; break;
                 case "--replay": replay = value; break;
+                case "--panel":
+                    if (value != "list" && !PanelCatalog.Has(value))
+                        return Fail(out error, $"--panel takes one of {string.Join(", ", PanelCatalog.Names)} (or list), not \"{value}\"");
+                    panel = value;
+                    break;
             }
         }
 
         if (help) return new DesktopOptions { Help = true };
         if (checkData) return new DesktopOptions { CheckData = true };
+        if (panel == "list") return new DesktopOptions { ListPanels = true };
         // A replay ends by itself.
         if (headless && frames is null && replay is null) return Fail(out error, "--headless needs --frames N or --replay FILE (there is no window to close)");
         if (headless && screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
@@ -114,9 +124,14 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             DataDir = dataDir,
             Headless = headless,
-            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd },
+            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel },
         };
     }
+
+    public DesktopOptions WithDataDir(string dir) => new()
+    {
+        Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Game = Game,
+    };
 
     static bool TryInt(string value, int min, out int result) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= min;

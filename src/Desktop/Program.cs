@@ -20,6 +20,15 @@ public static class Program
             return 0;
         }
         if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
+        if (options.ListPanels)
+        {
+            foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
+            return 0;
+        }
+        // Looking at a panel must not touch the player's own profile.
+        string? throwaway = null;
+        if (options.Game.Panel != null && options.DataDir is null)
+            options = options.WithDataDir(throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-panel-" + Guid.NewGuid().ToString("N")));
 
         IDisposable? logFile = null;
         try
@@ -45,6 +54,7 @@ public static class Program
         finally
         {
             logFile?.Dispose();
+            if (throwaway != null) try { Directory.Delete(throwaway, true); } catch (IOException) { }
         }
     }
 

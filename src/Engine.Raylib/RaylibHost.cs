@@ -40,6 +40,7 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Back),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
     ];
 
     RaylibHost(RaylibHostOptions options) => this.options = options;
@@ -100,9 +101,18 @@ public sealed class RaylibHost : IDisposable
         // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
         var touching = down && pressStartedOnScreen;
         if (touching) pointerSeen = true;
-        if (pointerSeen && options.IgnorePointerWhile?.Invoke() != true) input.SetPointer(box.ToLogical(mouse), touching);
+        var replaying = options.IgnorePointerWhile?.Invoke() == true;
+        if (!replaying)
+        {
+            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
+            else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
+            var wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) input.TurnWheel(wheel);
+        }
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
+        // Full screen belongs to the window, not the game.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)

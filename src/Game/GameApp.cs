@@ -30,13 +30,37 @@ public static class GameApp
         hub.AddComponent<GameAdvert>();
         AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        // Until the screens exist the game opens straight on a stage: the one a recorded attempt played, else the one
-        // asked for, else the one played last.
         var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
-        var replayed = replay?.Setup.GetValueOrDefault("stage") is > 0 ? replay : null;
-        var mode = replayed?.Setup.GetValueOrDefault("mode", 1) ?? (args.Stage is null ? UserData.GetRecentMode() : args.Mode);
-        var stage = replayed?.Setup["stage"] ?? args.Stage ?? UserData.GetRecentStage();
-        PuzzlePlay.Build(runtime, mode, stage, replayFile: replayed != null ? args.ReplayFile : null);
+        if (replay?.Setup.GetValueOrDefault("stage") is > 0)
+        {
+            // A recorded attempt plays on the bare stage it was recorded on.
+            var mode = replay.Setup.GetValueOrDefault("mode", 1);
+            PuzzlePlay.Build(runtime, mode, replay.Setup["stage"], replayFile: args.ReplayFile);
+            return true;
+        }
+        if (!BuildPanels(hub, out error)) return false;
+        PanelShortcuts.Add(hub, args);
+        return true;
+    }
+
+    public const string HubCanvasTemplate = "UI/HubCanvas";
+
+    /// <summary>Every panel, created once under the hub and only shown and hidden afterwards.</summary>
+    static bool BuildPanels(SceneObject hub, out string? error)
+    {
+        error = null;
+        var template = hub.Scene.Runtime.Assets.LoadTemplate(HubCanvasTemplate);
+        if (template is null)
+        {
+            error = $"The game cannot start: its panels ({HubCanvasTemplate}) are missing or unreadable; see the log";
+            return false;
+        }
+        template.Instantiate(hub.Scene, hub);
+        HubConfig.AdoptPanels();
+        Button.ClickSound = static _ =>
+        {
+            if (HubConfig.HasInstance && Runtime.Current.Store != null) HubConfig.PlaySound("SFX/button_click", 0.5f);
+        };
         return true;
     }
 }

@@ -73,7 +73,7 @@ partial class ObjectTemplate
             // A missing template still gives its node, so paths and refs around it hold.
             if (other is null) return BuildNode(n, parent, b, copy, n);
             obj = BuildCopy(other, parent, b, n);
-            AddParts(n, obj, b, copy);
+            AddParts(n, obj, b, copy, overridesCopy: true);
             return obj;
         }
         obj = b.Scene.CreateObject(overrides?.Name ?? n.Name ?? "Object", parent);
@@ -99,10 +99,17 @@ partial class ObjectTemplate
         if (n.Active is { } a) obj.SetActive(a);
     }
 
-    static void AddParts(Node n, SceneObject obj, Build b, Copy copy)
+    static void AddParts(Node n, SceneObject obj, Build b, Copy copy, bool overridesCopy = false)
     {
         foreach (var spec in n.Components)
         {
+            // A node that copies a template and names a component the copy already has sets that one's fields
+            // (a button template given its size and handler) instead of adding a second.
+            if (overridesCopy && obj.GetComponent(spec.Type) is { } existing && existing.GetType() == spec.Type)
+            {
+                b.Fill.Add((existing, spec, copy));
+                continue;
+            }
             var c = obj.AddComponentUncreated(spec.Type);
             b.Created.Add(c);
             b.Fill.Add((c, spec, copy));

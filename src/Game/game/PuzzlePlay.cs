@@ -19,6 +19,7 @@ public static class PuzzlePlay
         var bg = scene.CreateStretched("bg_play", canvas.Object);
         bg.Object.AddComponent<Image>().Color = Color.Clear;
         canvas.Object.AddComponent<UIPlay>();
+        canvas.Object.AddComponent<StageOutcomeBanner>();
 
         var template = runtime.Assets.LoadTemplate(RootTemplate);
         if (template is null)

@@ -50,8 +50,7 @@ public sealed partial class HubConfig : Component
         // The engine delivers a single pointer, so there is no multi-touch to switch off.
         LoadTables();
         LoadTaskList();
-        themenods = [.. Object.GetComponentsInChildren<ThemeNode>(includeHidden: true)];
-        textnodes = [.. Object.GetComponentsInChildren<TextNode>(includeHidden: true)];
+        CollectNodes();
         _itemcache = new ItemCache();
         _stagecache = new StageCache();
         _othercache = new OtherCache();
@@ -73,6 +72,21 @@ public sealed partial class HubConfig : Component
         // The node lists hold this scene's components; a closed game must not keep its scene alive through them.
         themenods = [];
         textnodes = [];
+    }
+
+    /// <summary>Finds every localised label and themed picture under the hub (the panels are built under it).</summary>
+    public void CollectNodes()
+    {
+        themenods = [.. Object.GetComponentsInChildren<ThemeNode>(includeHidden: true)];
+        textnodes = [.. Object.GetComponentsInChildren<TextNode>(includeHidden: true)];
+    }
+
+    /// <summary>Takes in panels built under the hub after it was created: they get the language and theme at once.</summary>
+    public static void AdoptPanels()
+    {
+        Instance.CollectNodes();
+        foreach (var node in textnodes) node.UpdateText();
+        foreach (var node in themenods) node.UpdateSprite();
     }
 
     protected override void OnFirstFrame()

@@ -204,6 +204,32 @@ public class PuzzleBallTests
         Assert.Equal(lost, ball.IsGone);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_ball_in_a_hole_that_falls_out_of_the_field_is_not_lost_again(int mode)
+    {
+        using var rig = new PuzzleRig();
+        rig.Layout(1, L.Layout(L.Floor(), L.Marker("Ball0", -2.2f, -4.1f), L.Marker("Ball1", -1.6f, -4.1f),
+            L.Hole("Hole0", 0.6f), L.Hole("Hole1", 2.1f)));
+        HubConfig.levelconfig.levels = [.. HubConfig.levelconfig.levels, PuzzleRig.Level(2, 1, 1)];
+        rig.Start(mode: mode, holeType: 0);
+        var ball = rig.Waiting()[0];
+        Assert.True(rig.SinkInto(rig.Holes()[0]));
+        var (fails, balls, waiting) = (UIPlay.instance!.failNum, rig.Game.ballNum, rig.Waiting().Count);
+
+        ball.Object.Position = new Vector3(0.6f, -6, 0);
+        rig.Steps(3);
+        rig.Host.RunFrames(2);
+
+        Assert.False(ball.IsGone);
+        Assert.False(ball.Object.IsDestroyed);
+        Assert.True(ball.isEnd);
+        Assert.Equal((fails, balls, waiting), (UIPlay.instance.failNum, rig.Game.ballNum, rig.Waiting().Count));
+        Assert.Empty(rig.Outcomes);
+        Assert.Equal(1, rig.Holes()[0].ballNum);
+    }
+
     [Fact]
     public void A_fast_ball_never_passes_through_a_thin_block()
     {
