@@ -14,6 +14,7 @@ public sealed class DesktopOptions
           --stage N           open the play screen on stage N
           --panel NAME        open a panel after start (on a throwaway profile unless --data-dir is given);
                               --panel list prints the names
+          --lang NAME         show the texts in a language: Chinese, English, TraditionalChinese, Portugal, Spain
           --mode M            the game mode of --stage (default 1)
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
@@ -37,7 +38,7 @@ public sealed class DesktopOptions
     {
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
-        string? screenshot = null, dataDir = null, replay = null, panel = null;
+        string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
         bool headless = false, help = false, checkData = false, showAd = false;
 
         for (var i = 0; i < args.Count; i++)
@@ -69,7 +70,7 @@ public sealed class DesktopOptions
                     if (inline != null) return Fail(out error, "--check-data takes no value");
                     checkData = true;
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed" or "--panel":
+                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed" or "--panel" or "--lang":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}");
@@ -103,6 +104,11 @@ public sealed class DesktopOptions
                 case "--screenshot": screenshot = value; break;
                 case "--data-dir": dataDir = value; break;
                 case "--replay": replay = value; break;
+                case "--lang":
+                    if (!Enum.TryParse<HubConfig.Lang>(value, true, out _) || int.TryParse(value, out _))
+                        return Fail(out error, $"--lang takes one of {string.Join(", ", Enum.GetNames<HubConfig.Lang>())}, not \"{value}\"");
+                    lang = value;
+                    break;
                 case "--panel":
                     if (value != "list" && !PanelCatalog.Has(value))
                         return Fail(out error, $"--panel takes one of {string.Join(", ", PanelCatalog.Names)} (or list), not \"{value}\"");
@@ -124,7 +130,7 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             DataDir = dataDir,
             Headless = headless,
-            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel },
+            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel, Lang = lang },
         };
     }
 

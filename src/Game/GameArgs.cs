@@ -7,6 +7,8 @@ public sealed class GameArgs
     public int? Stage { get; init; }
     /// <summary>Open this panel (a name of <see cref="PanelCatalog"/>) once home is up.</summary>
     public string? Panel { get; init; }
+    /// <summary>Show every text in this language (a language name such as "Chinese").</summary>
+    public string? Lang { get; init; }
     public int Mode { get; init; } = 1;
     /// <summary>A recorded attempt to play back.</summary>
     public string? ReplayFile { get; init; }

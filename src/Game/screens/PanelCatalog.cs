@@ -64,20 +64,23 @@ public sealed class PanelShortcuts : Component
     public string? panel;
     public int? stage;
     public int mode = 1;
+    public string? lang;
 
     public static void Add(SceneObject hub, GameArgs args)
     {
-        if (args.Panel is null && args.Stage is null) return;
+        if (args.Panel is null && args.Stage is null && args.Lang is null) return;
         var s = hub.AddComponent<PanelShortcuts>();
         s.panel = args.Panel;
         s.stage = args.Stage;
         s.mode = args.Mode;
+        s.lang = args.Lang;
     }
 
     protected override void OnFrame()
     {
         if (UIManager.Instance is null || UIManager.TopPanel() is null) return;
         Enabled = false;
+        if (lang != null && Enum.TryParse<Lang>(lang, true, out var l)) SetLang((int)l);
         if (stage is { } n)
         {
             stagecache.gameid = 1;
