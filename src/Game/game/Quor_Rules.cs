@@ -91,6 +91,13 @@ public static class Quor_Rules
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
+    /// <summary>How a stage shows its holes: 0 or 1 all at once, 2 one by one; with any other value none shows, so
+    /// the stage cannot be won.</summary>
+    public static bool IsKnownHoleType(int holeType) => holeType is 0 or 1 or 2;
+
+    /// <summary>How a stage gives its balls: 1 one by one, 0 all at once.</summary>
+    public static bool IsKnownBallType(int ballType) => ballType is 0 or 1;
+
     /// <summary>Balls are lost outside this range (no upper bound).</summary>
     public const float BallMinX = -3.4f, BallMaxX = 3.4f, BallMinY = -5.3f;
     /// <summary>Elements are destroyed outside this range (not symmetric in x).</summary>

@@ -69,6 +69,13 @@ public static class StageLayoutCheck
         const string Levels = "Config/Levels.json", Challenges = "Config/Challenges.json";
         var levels = Read<LevelConfig>(assets, "Config/Levels")?.levels;
         if (levels is null) return;
+        foreach (var l in levels.Where(l => l != null))
+        {
+            if (!Quor_Rules.IsKnownHoleType(l.holeType))
+                problems.Add(new DataProblem(Levels, $"stage {l.levelid} of mode {l.modeid} has holeType {l.holeType}; only 0, 1 (every hole at once) and 2 (one by one) show holes, so it could never be won"));
+            if (!Quor_Rules.IsKnownBallType(l.ballType))
+                problems.Add(new DataProblem(Levels, $"stage {l.levelid} of mode {l.modeid} has ballType {l.ballType}; balls come all at once (0) or one by one (1)"));
+        }
         (int Holes, int Markers)? Of(LevelData l) =>
             counts.TryGetValue($"{Quor_NameData.Quor_StageLevels}/{l.openLevelid}", out var c) ? c : null;
         foreach (var l in levels.Where(l => l is { modeid: 1 }))
@@ -117,22 +124,11 @@ public static class StageLayoutCheck
         holes = markers = 0;
         var problems = new List<string>();
         SceneObject? layout = null;
-        string? error = null;
-        var lines = new List<string>();
-        using (Log.AddSink(lines.Add))
-        {
-            try
-            {
-                var template = runtime.Assets.LoadTemplate(path);
-                if (template is null) error = lines.LastOrDefault() ?? "it cannot be read";
-                else layout = template.Instantiate(runtime.Scene);
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or KeyNotFoundException or NullReferenceException)
-            {
-                error = e.Message;
-            }
-        }
-        if (error != null) problems.Add($"does not load: {Trim(error, path)}");
+        var faults = new List<string>();
+        // The loader's own error is the layout's fault; anything else thrown here is a bug and is let through.
+        try { layout = runtime.Assets.ReadTemplate(path).Instantiate(runtime.Scene, null, faults); }
+        catch (TemplateException e) { problems.Add($"does not load: {Trim(e.Message, path)}"); }
+        foreach (var f in faults) problems.Add($"does not load cleanly: {Trim(f, path)}");
         if (layout != null)
         {
             Check(layout, problems, out holes, out markers);
