@@ -98,8 +98,7 @@ public static class StagePlayback
         }
         var cache = game.stageCache;
         var markers = game.m_Ball_List.Count;
-        var other = cache is null ? 0 : HubConfig.GetLevelData(cache.modeid, cache.stageid)?.otherBallNums ?? 0;
-        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : Quor_Rules.Stars(game.ballNum, markers, other);
+        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : game.StarsIfWonNow();
         return new StageProbe(true, game.isSuccess, false, cache?.score ?? 0, game.ballNum, markers, stars, waiting, flying, nearest);
     }
 
