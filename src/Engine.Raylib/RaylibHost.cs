@@ -106,6 +106,7 @@ public sealed class RaylibHost : IDisposable
         {
             if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
             else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
+            if (!box.Covers(mouse)) input.EndHover();
             var wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0) input.TurnWheel(wheel);
         }
