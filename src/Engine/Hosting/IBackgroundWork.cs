@@ -4,6 +4,6 @@ namespace CasualHub.Engine;
 public interface IBackgroundWork
 {
     /// <summary>Takes no more work, lets what is queued finish and stops, waiting at most <paramref name="wait"/>;
-    /// false when it did not finish in time (what was left is dropped). Calling it again does nothing more.</summary>
+    /// false when it did not finish in time (what is left may then be lost with the process). Calling it again does no harm.</summary>
     bool Finish(TimeSpan wait);
 }
