@@ -77,12 +77,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window closes, the game asks to quit or the frame count is reached.</summary>
     public void Run(Runtime runtime)
     {
+        runtime.MakeCurrent();
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
             PollInput(runtime.Input, box);
-            runtime.Frame(options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f));
+            var frameTime = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // A scripted clock (a replay's) moves with the frames, as it does headless.
+            if (runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(frameTime));
+            runtime.Frame(frameTime);
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);

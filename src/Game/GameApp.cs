@@ -9,7 +9,6 @@ public static class GameApp
     public static bool Start(Runtime runtime, GameArgs args, out string? error)
     {
         error = null;
-        runtime.MakeCurrent();
         if (runtime.Store is null)
         {
             error = "The game cannot start: no data folder was given for the player's profile.";

@@ -182,6 +182,21 @@ public sealed class Scene
         destroyQueue.Clear();
     }
 
+    /// <summary>
+    /// Destroys every object at once, the newest root first, so what was built on the first objects (the services
+    /// of the scene) goes last. Destroy hooks that build new objects see those destroyed too, within a few rounds.
+    /// </summary>
+    internal void DestroyAll()
+    {
+        for (var round = 0; round < 8 && roots.Count > 0; round++)
+        {
+            for (var i = roots.Count - 1; i >= 0; i--) Destroy(roots[i]);
+            FlushDestroyed();
+        }
+        if (roots.Count > 0) Log.Line($"{roots.Count} object(s) were still being created while the scene closed");
+        pendingStart.Clear();
+    }
+
     /// <summary>Removes one component at once (not its object).</summary>
     public void DestroyComponent(Component c)
     {

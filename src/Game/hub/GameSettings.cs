@@ -113,8 +113,8 @@ public sealed partial class GameSettings
         if (adVideoSeconds <= 0) return "\"adVideoSeconds\" must be above 0";
         if (!AppIdPattern().IsMatch(appId_And)) return "\"appId_And\" must read publisher-number~app-number";
         if (!UnitPattern().IsMatch(advert_And_3)) return "\"advert_And_3\" must read publisher-number/unit-number";
-        if (!DevKeyPattern().IsMatch(attributionDevKey)) return "\"attributionDevKey\" must be 22 letters and digits";
-        if (!PackagePattern().IsMatch(attributionAppId)) return "\"attributionAppId\" must be a reverse-domain package identifier";
+        if (!AttributionIds.IsDeveloperKey(attributionDevKey)) return "\"attributionDevKey\" must be 22 letters and digits";
+        if (!AttributionIds.IsAppId(attributionAppId)) return "\"attributionAppId\" must be a reverse-domain package identifier";
         foreach (var (key, url) in new[] { ("storeUrl", storeUrl), ("privacyurl", privacyurl), ("shareurl", shareurl), ("siteurl", siteurl) })
             if (url.Length > 0 && !UrlPolicy.IsAllowed(url, out _)) return $"\"{key}\" must be empty or an http(s) address";
         return null;
@@ -128,10 +128,4 @@ public sealed partial class GameSettings
 
     [System.Text.RegularExpressions.GeneratedRegex(@"^\d+/\d+$")]
     private static partial System.Text.RegularExpressions.Regex UnitPattern();
-
-    [System.Text.RegularExpressions.GeneratedRegex("^[A-Za-z0-9]{22}$")]
-    private static partial System.Text.RegularExpressions.Regex DevKeyPattern();
-
-    [System.Text.RegularExpressions.GeneratedRegex(@"^[a-z][a-z0-9_]*(\.[a-z][a-z0-9_]*)+$")]
-    private static partial System.Text.RegularExpressions.Regex PackagePattern();
 }
