@@ -11,15 +11,52 @@ public sealed class PlayLoopRig : IDisposable
     public UIDriver UI { get; }
     public HeadlessHost Host => Game.Host;
 
-    public PlayLoopRig(DateTime? start = null)
+    readonly Services.ServiceScope? services;
+    readonly ManualAdScheduler? ads;
+
+    /// <summary>With videos, a local ad network whose loads fill; <see cref="Run"/> runs its clock alongside.</summary>
+    public PlayLoopRig(DateTime? start = null, bool videos = false)
     {
+        if (videos)
+        {
+            services = new Services.ServiceScope();
+            ads = new ManualAdScheduler();
+            var scheduler = ads;
+            ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, scheduler, new Services.FixedRandom(0.5f));
+        }
         Game = new HubTestHost(start);
         Host.DrawFrames = false;
         UI = new UIDriver(Host);
         UI.Frames(2);
     }
 
-    public void Dispose() => Game.Dispose();
+    public void Dispose()
+    {
+        Game.Dispose();
+        services?.Dispose();
+    }
+
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Host.FrameTime - 1e-4f);
+        for (var i = 0; i < frames; i++)
+        {
+            ads?.Advance(Host.FrameTime);
+            Host.Step();
+        }
+    }
+
+    RewardedVideoOverlay? Overlay => Host.Runtime.Scene.FindComponents<RewardedVideoOverlay>().FirstOrDefault();
+
+    /// <summary>Watches the video just asked for, to its end or not, and closes it.</summary>
+    public void WatchVideo(bool toEnd)
+    {
+        var overlay = Overlay;
+        Assert.NotNull(overlay);
+        Run(toEnd ? 5.2f : 2f);
+        Host.Tap(overlay.CloseCenter);
+        Run(1);
+    }
 
     public static StageCache Sc => HubConfig.stagecache;
     public bool Shown(UIID id) => UIManager.GetUi(id) is { ActiveSelf: true };
