@@ -145,3 +145,30 @@ public sealed class FirstSessionTests
         }
     }
 }
+
+/// <summary>The command line's --replay with --data-dir: the recording books into that folder's profile.</summary>
+public sealed class ReplayCommandLineTests
+{
+    [Fact]
+    public void The_first_session_replayed_on_a_given_data_folder_leaves_its_bookings_there()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "first-session-cli-" + Guid.NewGuid().ToString("N"));
+        var saved = Console.Out;
+        Console.SetOut(new StringWriter());
+        try
+        {
+            Assert.Equal(0, CasualHub.Desktop.Program.Main(["--headless", "--replay", FirstSessionTests.Committed, "--data-dir", dir]));
+            Console.SetOut(saved);
+            using var store = KeyValueStore.Open(dir);
+            Assert.Equal(3, store.GetInt("unlockgame1_mode1"));
+            Assert.Equal(3, store.GetInt("game_1_1_1"));
+            Assert.Equal(3, store.GetInt("game_1_1_2"));
+            Assert.True(store.GetInt("coin") > 200);
+        }
+        finally
+        {
+            Console.SetOut(saved);
+            Directory.Delete(dir, true);
+        }
+    }
+}
