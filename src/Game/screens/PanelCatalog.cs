@@ -17,7 +17,7 @@ public static class PanelCatalog
         ("stage", OpenStage),
         ("stage40", () => { OpenStage(); if (UIStage.instance?.scroll is { } s) s.VerticalPosition = 0; }),
         ("play", () => { SomeProgress(); Play(1, 3); }),
-        ("pause", () => { Play(1, 3); UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause(); }),
+        ("pause", () => { Play(1, 3); Later.Run(0.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
         ("challenge", OpenChallengeResult),
         ("gift", () => UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME)),
@@ -92,6 +92,7 @@ public static class PanelCatalog
     static void OpenResult()
     {
         SomeProgress();
+        UserData.SetKey(0);
         Play(1, 5);
         stagecache.gamestar = 3;
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
@@ -103,6 +104,30 @@ public static class PanelCatalog
         Play(PlayFlow.ChallengeMode, 1);
         stagecache.score = 9;
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+    }
+}
+
+/// <summary>Runs an action after some real seconds (a screenshot of a panel that needs the stage laid out first).</summary>
+public sealed class Later : Component
+{
+    float left;
+    Action? action;
+
+    public static void Run(float seconds, Action then)
+    {
+        if (UIManager.Instance is not { } m) return;
+        var later = m.Object.AddComponent<Later>();
+        later.left = seconds;
+        later.action = then;
+    }
+
+    protected override void OnFrame()
+    {
+        left -= Time.UnscaledDeltaTime;
+        if (left > 0) return;
+        Enabled = false;
+        action?.Invoke();
+        Scene.DestroyComponent(this);
     }
 }
 

@@ -167,9 +167,20 @@ public sealed class UIResult : UIParent
             }
         }
         yield return Wait.RealSeconds(0.1f);
+        CenterRows();
         m_Award_List?.SetActive(true);
         RefreshDoubleInfo();
         m_Result_Info_Obj?.SetActive(true);
+    }
+
+    /// <summary>A single award row sits in the middle; two share the line.</summary>
+    void CenterRows()
+    {
+        if (m_Award_List is null) return;
+        var shown = m_Award_List.Children.Where(r => r.ActiveSelf).ToList();
+        for (var i = 0; i < shown.Count; i++)
+            if (shown[i].GetComponent<RectNode>() is { } rn)
+                rn.AnchoredPosition = new System.Numerics.Vector2(shown.Count == 1 ? 0 : (i == 0 ? -170 : 170), rn.AnchoredPosition.Y);
     }
 
     void ShowRow(int index, string text)

@@ -40,7 +40,6 @@ public sealed class UIStageItem : UIParent
         foreach (var c in m_Start_List_Obj_2?.Children ?? []) c.SetActive(false);
         var locked = OpenCount < _stageid;
         m_Lock_Obj?.SetActive(locked);
-        if (locked) stage?.Object.SetActive(false);
         m_Start_List_Obj_1?.SetActive(!locked);
         if (!locked)
         {

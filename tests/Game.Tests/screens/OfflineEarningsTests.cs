@@ -96,7 +96,8 @@ public sealed class OfflineEarningsTests : IDisposable
         rig.Run(1);
         Assert.False(UI.IsShown("UIHome/OffLineGain"));
         Assert.Equal(coins, UserData.GetCoin());
-        // Paid once: the offer is gone, and tapping the box again right away has nothing to give.
+        // Paid once: a video reward arriving late pays nothing, and the box has nothing to give right away.
+        UIHome.instance!.AddDoubleOffline();
         UI.Tap("UIHome/OffLine");
         rig.Run(1);
         Assert.Equal(coins, UserData.GetCoin());
