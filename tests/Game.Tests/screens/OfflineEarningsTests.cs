@@ -96,9 +96,9 @@ public sealed class OfflineEarningsTests : IDisposable
         rig.Run(1);
         Assert.False(UI.IsShown("UIHome/OffLineGain"));
         Assert.Equal(coins, UserData.GetCoin());
-        // Paid once: a video reward arriving late pays nothing, and the box has nothing to give right away.
+        // Paid once: a video reward arriving late, even after new earnings have come in, pays nothing.
+        Away(1000);
         UIHome.instance!.AddDoubleOffline();
-        UI.Tap("UIHome/OffLine");
         rig.Run(1);
         Assert.Equal(coins, UserData.GetCoin());
     }

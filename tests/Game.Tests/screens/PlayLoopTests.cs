@@ -113,10 +113,12 @@ public sealed class PlayLoopTests : IDisposable
     }
 
     [Fact]
-    public void Two_keys_held_and_a_first_clear_key_award_fill_the_gift_box_and_only_its_button_shows()
+    public void Two_keys_held_and_two_more_won_are_cut_to_the_three_the_gift_box_takes_and_only_its_button_shows()
     {
         UserData.SetKey(2);
-        rig.OpenStage(1, 15);
+        // Stage 20 gives two keys on its first clear; the rating prompt it would bring is out of the way.
+        UserData.SetRate();
+        rig.OpenStage(1, 20);
         PlayLoopRig.Sc.gamestar = 2;
         UIManager.ShowWin();
         rig.UI.Seconds(1.3f);
@@ -201,5 +203,23 @@ public sealed class PlayLoopTests : IDisposable
         rig.UI.Seconds(1.5f);
         Assert.False(rig.Shown(UIID.UI_RESULT));
         Assert.Equal(0, UserData.GetModeAddLevelStar(1, 1, 3));
+    }
+
+    [Theory]
+    [InlineData(20, false, true)]
+    [InlineData(30, false, true)]
+    [InlineData(10, false, false)]
+    [InlineData(21, false, false)]
+    [InlineData(20, true, false)]
+    public void The_rating_prompt_comes_over_the_result_after_stages_20_30_and_40_while_not_rated(int stage, bool rated, bool prompt)
+    {
+        if (rated) UserData.SetRate();
+        rig.OpenStage(1, stage);
+        PlayLoopRig.Sc.gamestar = 3;
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal(prompt, rig.Shown(UIID.UI_RATE));
+        Assert.True(rig.Shown(UIID.UI_RESULT));
     }
 }
