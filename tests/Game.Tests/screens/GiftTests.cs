@@ -66,7 +66,7 @@ public sealed class GiftTests : IDisposable
         Assert.Equal(3, UserData.GetTickitRewardCount());
         Assert.True(UI.IsShown("UIGift/Frame/Close_Btn"));
         Assert.True(UI.IsShown("AddKey_Btn"));
-        Assert.Equal(["Open_UI Gift=open_num", "Open_UI Gift_Box=box_4"], rig.Scope.Analytics.Events.Where(e => e.StartsWith("Open_UI")));
+        Assert.Equal(["Open_UI Gift=\"open_num\"", "Open_UI Gift_Box=\"box_4\""], rig.Scope.Analytics.Events.Where(e => e.StartsWith("Open_UI")));
 
         UI.Tap("UIGift/Frame/Close_Btn");
         Assert.False(rig.GiftOpen);
