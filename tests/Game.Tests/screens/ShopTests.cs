@@ -293,6 +293,27 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(44, UserData.GetCurBodySkin());
     }
 
+    [Fact]
+    public void a_visit_wins_a_skin_then_wears_another_owned_one_and_goes_home()
+    {
+        UserData.SetCoin(700);
+        UserData.SetItem(47, 1);
+        rig.OpenShop();
+        Assert.Equal("x700", UI.Read("CoinBar/Num"));
+        random.Push(8500); // 47 owned: the running totals end 7200, 8000, 8800
+        Assert.True(Draw());
+        Assert.Equal((200, 50), (UserData.GetCoin(), UserData.GetCurBodySkin()));
+        Assert.Equal("Theme1/Skin/body/50", UI.Find("Wearing/Badge/Skin").GetComponent<Image>()!.Picture?.Path);
+        Assert.Equal("x200", UI.Read("CoinBar/Num"));
+        Assert.Equal("1000", Price);
+
+        UI.Tap("Page0/Grid/Slot5");
+        Assert.Equal(47, UserData.GetCurBodySkin());
+        UI.Tap("UIShop/Back_Btn");
+        Assert.True(UIManager.GetUi(UIID.UI_HOME)!.ActiveInHierarchy);
+        Assert.Equal((200, 1), (UserData.GetCoin(), UserData.GetShopGoldLotteryNum()));
+    }
+
     [Theory]
     [InlineData(UIID.UI_HOME)]
     [InlineData(UIID.UI_SETUP)]
