@@ -71,8 +71,12 @@ public static class UserData
     public static void AddCoin(int coin)
     {
         if (Refused(coin, "coin")) return;
-        SetInt("coin", Sum(GetCoin(), coin));
-        SetHasGoldSum(coin);
+        // The coin and its lifetime total commit as one.
+        Store.WriteTogether(() =>
+        {
+            SetInt("coin", Sum(GetCoin(), coin));
+            SetHasGoldSum(coin);
+        });
     }
 
     public static bool SubCoin(int coin)
