@@ -15,7 +15,6 @@ public sealed class KeyValueStore : IDisposable
     readonly object gate = new();
     // Reads are served from memory once seen (games read some keys every frame); writes still go to the file first.
     readonly Dictionary<string, Row?> cache = new(StringComparer.Ordinal);
-    int atomicDepth;
 
     sealed record Row(Kind Kind, long? I, double? F, string? S);
 
@@ -116,40 +115,6 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value) => Write(key, Kind.Int, value, null, null);
     public void SetFloat(string key, float value) => Write(key, Kind.Float, null, value, null);
     public void SetString(string key, string value) => Write(key, Kind.Text, null, null, value);
-
-    /// <summary>
-    /// Runs the body as one write: every write inside reaches the file together or not at all (a process that dies
-    /// inside, or a body that throws, leaves the store as it was before). Nested calls join the outer one.
-    /// </summary>
-    public void Atomic(Action body)
-    {
-        lock (gate)
-        {
-            if (atomicDepth > 0)
-            {
-                atomicDepth++;
-                try { body(); }
-                finally { atomicDepth--; }
-                return;
-            }
-            Exec(connection, "BEGIN IMMEDIATE;");
-            atomicDepth = 1;
-            try
-            {
-                body();
-                atomicDepth = 0;
-                Exec(connection, "COMMIT;");
-            }
-            catch
-            {
-                atomicDepth = 0;
-                Exec(connection, "ROLLBACK;");
-                // Values read or written inside may no longer match the file.
-                cache.Clear();
-                throw;
-            }
-        }
-    }
 
     public bool HasKey(string key)
     {

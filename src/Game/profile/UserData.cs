@@ -41,7 +41,7 @@ public static class UserData
     }
 
     /// <summary>Several profile changes that belong together (a price and what it bought) land together or not at all.</summary>
-    public static void Atomic(Action body) => Store.Atomic(body);
+    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
 
     static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
 

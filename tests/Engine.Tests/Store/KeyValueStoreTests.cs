@@ -97,55 +97,6 @@ public class KeyValueStoreTests
         }
         store.Dispose();
     }
-
-    static string CopyAsKilled(string dir)
-    {
-        var crashed = TestHost.TempDir();
-        foreach (var f in Directory.GetFiles(dir))
-        {
-            using var src = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var dst = File.Create(Path.Combine(crashed, Path.GetFileName(f)));
-            src.CopyTo(dst);
-        }
-        return crashed;
-    }
-
-    [Fact]
-    public void Writes_made_together_reach_the_file_together_or_not_at_all()
-    {
-        var dir = TestHost.TempDir();
-        using var store = KeyValueStore.Open(dir);
-        store.SetInt("coins", 1000);
-        string? midway = null;
-        store.Atomic(() =>
-        {
-            store.SetInt("coins", 500);
-            store.Atomic(() => store.SetInt("skin43", 1));
-            // The process dies here: neither the price nor the skin is on disk.
-            midway = CopyAsKilled(dir);
-            store.SetInt("lotteries", 1);
-        });
-        using (var killed = KeyValueStore.Open(midway!))
-            Assert.Equal((1000, 0, 0), (killed.GetInt("coins"), killed.GetInt("skin43"), killed.GetInt("lotteries")));
-        using (var after = KeyValueStore.Open(CopyAsKilled(dir)))
-            Assert.Equal((500, 1, 1), (after.GetInt("coins"), after.GetInt("skin43"), after.GetInt("lotteries")));
-    }
-
-    [Fact]
-    public void A_body_that_throws_leaves_the_store_and_its_reads_as_before()
-    {
-        var dir = TestHost.TempDir();
-        using var store = KeyValueStore.Open(dir);
-        store.SetInt("keys", 3);
-        Assert.Throws<InvalidOperationException>(() => store.Atomic(() =>
-        {
-            store.SetInt("keys", 2);
-            throw new InvalidOperationException("boom");
-        }));
-        Assert.Equal(3, store.GetInt("keys"));
-        store.SetInt("keys", 4);
-        Assert.Equal(4, store.GetInt("keys"));
-    }
 }
 
 public class KeyValueStoreTogetherTests

@@ -186,7 +186,7 @@ public sealed class UIGift : UIParent
         var big = false;
         var rng = Runtime.Random;
         // The key and what its box holds are one booking.
-        UserData.Atomic(() =>
+        UserData.WriteTogether(() =>
         {
             if (!UserData.SubKey(1)) return;
             spent = true;

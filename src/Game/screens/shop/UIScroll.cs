@@ -2,7 +2,11 @@ using CasualHub.Engine;
 
 namespace CasualHub;
 
-/// <summary>Builds the shop's pages: one page object per nine skins, made from the page template when missing.</summary>
+/// <summary>
+/// Builds the shop's pages: one page object per nine skins, made from the page template when missing. Pages, dots and
+/// the pager all count pages from the id range, so they cannot disagree (a skins table longer than the range would
+/// otherwise add empty pages the pager could reach).
+/// </summary>
 public sealed class UIScroll : Component
 {
     public const string PageTemplate = "UI/Widgets/ShopPage";

@@ -184,7 +184,7 @@ public sealed class UIShop : UIParent
         var id = ShopLottery.Draw(candidates, Runtime.Random);
         var paid = false;
         // Price, counter and skin land together: never coins without the skin, never the skin for free.
-        UserData.Atomic(() =>
+        UserData.WriteTogether(() =>
         {
             if (!UserData.SubCoin(price)) return;
             paid = true;
