@@ -28,16 +28,22 @@ public static class Program
             try { Directory.CreateDirectory(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}");
+                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}. Choose another one with --data-dir.");
                 return 1;
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
+            Log.Tell($"Data folder: {dataDir}");
             return Run(options, dataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            // The profile cannot keep what the player would earn: say why and stop before play begins.
+            Log.Tell(e.Message);
+            return 1;
         }
         catch (Exception e)
         {
             // The player gets one line; the detail goes to the log file only.
-            Log.SetStderr(false);
             Log.Line($"Unexpected failure: {e}");
             Console.Error.WriteLine($"Casual Hub stopped after an unexpected error: {e.GetType().Name}: {e.Message}");
             return 1;
@@ -54,6 +60,7 @@ public static class Program
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
         Replay? replay = null;
+        string? throwaway = null;
         if (options.Game.ReplayFile is { } file)
         {
             replay = Replay.Load(file, out var problem);
@@ -65,23 +72,40 @@ public static class Program
             // Same seed, fixed frame time and a fresh profile: the attempt unfolds as it was recorded, and a replayed
             // win books nothing into the player's own profile.
             seed = replay.Seed;
-            dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-replay", Guid.NewGuid().ToString("N"));
+            dataDir = throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-replay", Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(dataDir);
         }
-        if (options.Headless)
+        try
         {
-            using var headless = new HeadlessHost(MakeOptions(seed, dataDir, new SilentAudioDevice()));
-            if (replay != null) headless.FrameTime = replay.FrameTime;
-            if (!Start(headless.Runtime, options)) return 1;
-            var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
-            for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
-            if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
-            return 0;
+            return options.Headless ? RunHeadless(options, dataDir, seed, replay) : RunWindow(options, dataDir, seed, replay);
         }
+        finally
+        {
+            if (throwaway != null)
+            {
+                try { Directory.Delete(throwaway, true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Line($"The replay's profile {throwaway} could not be removed: {e.Message}"); }
+            }
+        }
+    }
 
+    static int RunHeadless(DesktopOptions options, string dataDir, int seed, Replay? replay)
+    {
+        using var headless = new HeadlessHost(MakeOptions(seed, dataDir, new SilentAudioDevice()));
+        if (replay != null) headless.FrameTime = replay.FrameTime;
+        if (Start(headless.Runtime, options) is var code and not 0) return code;
+        var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
+        for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
+        if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
+        return 0;
+    }
+
+    static int RunWindow(DesktopOptions options, string dataDir, int seed, Replay? replay)
+    {
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
-            Frames = options.Frames,
+            // A replay without --frames ends once the recording has played out.
+            Frames = options.Frames ?? (int?)replay?.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
@@ -96,8 +120,13 @@ public static class Program
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(MakeOptions(seed, dataDir, audio));
         replayRuntime = runtime;
-        if (!Start(runtime, options)) return 1;
+        if (Start(runtime, options) is var code and not 0) return code;
         host.Run(runtime);
+        if (host.ScreenshotProblem is { } shot)
+        {
+            Log.Tell(shot);
+            return 1;
+        }
         return 0;
     }
 
@@ -110,10 +139,10 @@ public static class Program
         AudioDevice = audio,
     };
 
-    static bool Start(Runtime runtime, DesktopOptions options)
+    static int Start(Runtime runtime, DesktopOptions options)
     {
-        if (GameApp.Start(runtime, options.Game, out var error)) return true;
-        Console.Error.WriteLine(error ?? "The game could not start");
-        return false;
+        if (GameApp.Start(runtime, options.Game, out var error, out var code)) return 0;
+        Log.Tell(error ?? "The game could not start");
+        return code;
     }
 }

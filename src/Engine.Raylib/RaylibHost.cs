@@ -50,8 +50,10 @@ public sealed class RaylibHost : IDisposable
         error = DisplayCheck.Problem();
         if (error != null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowStartGuard.Install();
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try { WindowStartGuard.InitWindow(options.Width, options.Height, options.Title); }
+        finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no OpenGL 3.3 support?)";
@@ -65,6 +67,9 @@ public sealed class RaylibHost : IDisposable
         Log.Line($"Font: {host.renderer.FontSummary}");
         return host;
     }
+
+    /// <summary>Why the asked-for screenshot was not written; none when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
 
     public RaylibRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open");
 
@@ -118,7 +123,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.EndDrawing();
     }
 
-    static void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
     {
         // Read the back buffer before it is presented; after the swap its content is undefined.
         Rlgl.DrawRenderBatchActive();
@@ -127,12 +132,12 @@ public sealed class RaylibHost : IDisposable
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full)) Log.Line($"Screenshot could not be written to {full}");
-            else Log.Line($"Screenshot written to {full}");
+            ScreenshotProblem = Raylib.ExportImage(image, full) ? null : $"The screenshot could not be written to {full}.";
+            if (ScreenshotProblem is null) Log.Line($"Screenshot written to {full}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Line($"Screenshot could not be written to {path}: {e.Message}");
+            ScreenshotProblem = $"The screenshot could not be written to {path}: {e.Message}";
         }
         finally
         {
