@@ -41,6 +41,11 @@ public sealed partial class KeyValueStore
             problem = StoreProblem.Make(StoreFault.NotAFile, path);
             return null;
         }
+        if (HeaderProblem(path) is { } notADatabase)
+        {
+            problem = StoreProblem.Make(StoreFault.Corrupt, path, notADatabase);
+            return null;
+        }
         SqliteConnection? conn = null;
         try
         {
@@ -50,14 +55,16 @@ public sealed partial class KeyValueStore
             Exec(conn, "PRAGMA busy_timeout=2000;");
             Exec(conn, "PRAGMA journal_mode=WAL;");
             Exec(conn, "PRAGMA synchronous=FULL;");
+            // A profile is small: folding the write-ahead file in often keeps it from filling a nearly full disk.
+            Exec(conn, "PRAGMA wal_autocheckpoint=64;");
+            Exec(conn, "PRAGMA journal_size_limit=262144;");
             var check = Convert.ToString(Scalar(conn, "PRAGMA quick_check;"));
             if (check != "ok") throw new SqliteException($"integrity check said {check}", 11);
-            // SQLite falls back to reading when the file cannot be opened for writing, and says so only here.
-            if (SQLitePCL.raw.sqlite3_db_readonly(conn.Handle, "main") == 1) throw new SqliteException("attempt to write a readonly database", 8);
             using (var tx = conn.BeginTransaction())
             {
                 Exec(conn, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);", tx);
-                // The write the store must take before the game may start; kept apart from the player's keys.
+                // The write the store must take before the game may start (SQLite opens a file it may not write for
+                // reading without a word); kept apart from the player's keys.
                 Exec(conn, "CREATE TABLE IF NOT EXISTS store_meta (name TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);", tx);
                 Exec(conn, "INSERT INTO store_meta (name, value) VALUES ('opened', 1) ON CONFLICT(name) DO UPDATE SET value = value + 1;", tx);
                 if (writeFault?.Invoke() is { } fault) throw fault;
@@ -72,6 +79,23 @@ public sealed partial class KeyValueStore
             problem = StoreProblem.From(e, path);
             conn?.Dispose();
             return null;
+        }
+    }
+
+    // SQLite's own test for "file is not a database", made before SQLite opens the file: closing a connection to such
+    // a file deletes its -wal, which must go aside with it untouched.
+    static string? HeaderProblem(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length == 0) return null;
+            Span<byte> header = stackalloc byte[16];
+            return f.Length >= 100 && f.Read(header) == 16 && header.SequenceEqual("SQLite format 3\0"u8) ? null : "file is not a database";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // not there yet, or not readable: SQLite names that fault itself
         }
     }
 

@@ -171,25 +171,41 @@ public sealed partial class KeyValueStore : IDisposable
     bool Flush()
     {
         if (pending.Count == 0 && !pendingDeleteAll) return true;
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                using (var tx = connection.BeginTransaction())
+                {
+                    if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
+                    foreach (var (key, row) in pending) Store(key, row, tx);
+                    if (WriteFault?.Invoke() is { } fault) throw fault;
+                    tx.Commit();
+                }
+                pending.Clear();
+                pendingDeleteAll = false;
+                SetProblem(null);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                var problem = StoreProblem.From(e, FilePath);
+                // The write-ahead file may be what fills the disk: folding it into the profile frees its space.
+                if (problem.Fault == StoreFault.DiskFull && attempt == 0 && Checkpoint()) continue;
+                SetProblem(problem);
+                return false;
+            }
+        }
+    }
+
+    bool Checkpoint()
+    {
         try
         {
-            using (var tx = connection.BeginTransaction())
-            {
-                if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
-                foreach (var (key, row) in pending) Store(key, row, tx);
-                if (WriteFault?.Invoke() is { } fault) throw fault;
-                tx.Commit();
-            }
-            pending.Clear();
-            pendingDeleteAll = false;
-            SetProblem(null);
+            Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
             return true;
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            SetProblem(StoreProblem.From(e, FilePath));
-            return false;
-        }
+        catch (SqliteException) { return false; }
     }
 
     void Store(string key, Row? row, SqliteTransaction tx)

@@ -26,23 +26,35 @@ public sealed record StoreProblem(StoreFault Fault, string File, string Message)
     {
         var folder = Path.GetDirectoryName(file) ?? ".";
         if (Directory.Exists(file)) return Make(StoreFault.NotAFile, file);
+        // A full disk shows up as many codes (a failed write, a shared-memory file that cannot grow, a file that
+        // cannot be made), so the disk itself is asked.
+        if (e is SqliteException { SqliteErrorCode: not (11 or 26 or 5 or 6) } or IOException && DiskFull(folder)) return Make(StoreFault.DiskFull, file);
         if (e is SqliteException s)
         {
             // The primary code is the low byte; the extended codes only refine it.
             switch (s.SqliteErrorCode & 0xFF)
             {
-                case 11 or 26: return Make(StoreFault.Corrupt, file, s.Message);
+                case 11 or 26: return Make(StoreFault.Corrupt, file, Plain(s));
                 case 13: return Make(StoreFault.DiskFull, file);
                 case 5 or 6: return Make(StoreFault.InUse, file);
                 case 8 or 14 or 3 or 23:
                     if (!FolderWritable(folder)) return Make(StoreFault.ReadOnlyFolder, file);
-                    return System.IO.File.Exists(file) && !FileWritable(file) ? Make(StoreFault.ReadOnlyFile, file) : Make(StoreFault.NoAccess, file, s.Message);
+                    return System.IO.File.Exists(file) && !FileWritable(file) ? Make(StoreFault.ReadOnlyFile, file) : Make(StoreFault.NoAccess, file, Plain(s));
             }
-            return Make(StoreFault.DiskError, file, s.Message);
+            return Make(StoreFault.DiskError, file, Plain(s));
         }
         if (e is UnauthorizedAccessException) return FolderWritable(folder) ? Make(StoreFault.NoAccess, file, e.Message) : Make(StoreFault.ReadOnlyFolder, file);
         if (e is IOException io && io.HResult is DiskFullErrno or DiskFullWindows) return Make(StoreFault.DiskFull, file);
         return Make(StoreFault.DiskError, file, e.Message);
+    }
+
+    // "SQLite Error 26: 'file is not a database'." reads as "file is not a database".
+    static string Plain(SqliteException s)
+    {
+        var m = s.Message;
+        var a = m.IndexOf('\'');
+        var b = m.LastIndexOf('\'');
+        return m.StartsWith("SQLite Error", StringComparison.Ordinal) && b > a + 1 ? m[(a + 1)..b] : m;
     }
 
     // ENOSPC as .NET reports it on Unix, and ERROR_DISK_FULL on Windows.
@@ -64,6 +76,12 @@ public sealed record StoreProblem(StoreFault Fault, string File, string Message)
             _ => $"The profile {file} cannot be written: the disk reported an error ({detail}). Check the disk",
         };
         return new StoreProblem(fault, file, text + ".");
+    }
+
+    static bool DiskFull(string folder)
+    {
+        try { return Directory.Exists(folder) && new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace < 64 * 1024; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 
     // A probe file, as permission bits alone do not tell (root, read-only mounts, immutable folders).
