@@ -20,6 +20,15 @@ public static class Program
             return 0;
         }
         if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
+        if (options.ListPanels)
+        {
+            foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
+            return 0;
+        }
+        // Looking at a panel must not touch the player's own profile.
+        string? throwaway = null;
+        if (options.Game.Panel != null && options.DataDir is null)
+            options = options.WithDataDir(throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-panel-" + Guid.NewGuid().ToString("N")));
 
         IDisposable? logFile = null;
         try
@@ -51,6 +60,7 @@ public static class Program
         finally
         {
             logFile?.Dispose();
+            if (throwaway != null) try { Directory.Delete(throwaway, true); } catch (IOException) { }
         }
     }
 
@@ -59,8 +69,9 @@ public static class Program
     static int Run(DesktopOptions options, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
+        IClock clock = new SystemClock();
         Replay? replay = null;
-        string? throwaway = null;
+        ThrowawayProfile? replayProfile = null;
         if (options.Game.ReplayFile is { } file)
         {
             replay = Replay.Load(file, out var problem);
@@ -69,39 +80,26 @@ public static class Program
                 Console.Error.WriteLine($"The replay {file} cannot be played: {problem}");
                 return 2;
             }
-            // Same seed, fixed frame time and a fresh profile: the attempt unfolds as it was recorded, and a replayed
-            // win books nothing into the player's own profile.
+            // The recording's own seed, clock and frame time, and a fresh profile: the attempt unfolds as it was
+            // recorded (the ad network's timing too, which follows a scripted clock), and a replayed win books
+            // nothing into the player's own profile. The profile goes once the run ends.
             seed = replay.Seed;
-            dataDir = throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-replay", Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dataDir);
+            clock = new ManualClock(StagePlayback.ClockStart);
+            replayProfile = ThrowawayProfile.Create(dataDir, "replay");
+            dataDir = replayProfile.Folder;
         }
-        try
+        using var profile = replayProfile;
+        if (options.Headless)
         {
-            return options.Headless ? RunHeadless(options, dataDir, seed, replay) : RunWindow(options, dataDir, seed, replay);
+            using var headless = new HeadlessHost(MakeOptions(seed, clock, dataDir, new SilentAudioDevice()));
+            if (replay != null) headless.FrameTime = replay.FrameTime;
+            if (Start(headless.Runtime, options) is var refused and not 0) return refused;
+            var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
+            for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
+            if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
+            return 0;
         }
-        finally
-        {
-            if (throwaway != null)
-            {
-                try { Directory.Delete(throwaway, true); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Line($"The replay's profile {throwaway} could not be removed: {e.Message}"); }
-            }
-        }
-    }
 
-    static int RunHeadless(DesktopOptions options, string dataDir, int seed, Replay? replay)
-    {
-        using var headless = new HeadlessHost(MakeOptions(seed, dataDir, new SilentAudioDevice()));
-        if (replay != null) headless.FrameTime = replay.FrameTime;
-        if (Start(headless.Runtime, options) is var code and not 0) return code;
-        var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
-        for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
-        if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
-        return 0;
-    }
-
-    static int RunWindow(DesktopOptions options, string dataDir, int seed, Replay? replay)
-    {
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
             // A replay without --frames ends once the recording has played out.
@@ -109,6 +107,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
+            Uncapped = options.Uncapped,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);
@@ -118,7 +117,8 @@ public static class Program
             return 1;
         }
         using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(MakeOptions(seed, dataDir, audio));
+        using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+        runtime.MakeCurrent();
         replayRuntime = runtime;
         if (Start(runtime, options) is var code and not 0) return code;
         host.Run(runtime);
@@ -130,9 +130,9 @@ public static class Program
         return 0;
     }
 
-    static RuntimeOptions MakeOptions(int seed, string dataDir, IAudioDevice audio) => new()
+    static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {
-        Clock = new SystemClock(),
+        Clock = clock,
         Random = new SeededRandom(seed),
         AssetsRoot = Assets.DefaultRoot,
         DataDir = dataDir,

@@ -11,25 +11,19 @@ public static class GameApp
     /// <summary>As <see cref="Start(Runtime, GameArgs, out string?)"/>, with the exit code a refusal ends with.</summary>
     public static bool Start(Runtime runtime, GameArgs args, out string? error, out int exitCode)
     {
-        exitCode = Run(runtime, args, out error);
-        return exitCode == 0;
-    }
-
-    static int Run(Runtime runtime, GameArgs args, out string? error)
-    {
+        exitCode = StartChoice.Broken;
         error = null;
-        runtime.MakeCurrent();
         if (runtime.Store is null)
         {
             error = "The game cannot start: no data folder was given for the player's profile.";
-            return StartChoice.Broken;
+            return false;
         }
-        var report = DataValidator.Run(runtime.Assets);
+        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir);
         if (!report.Ok)
         {
             var first = report.Problems[0];
             error = $"The game cannot start: {first}" + (report.Problems.Count > 1 ? $" (and {report.Problems.Count - 1} more problem(s); run --check-data for all)" : "");
-            return StartChoice.Broken;
+            return false;
         }
         foreach (var note in report.Notes) Log.Line("Data: " + note);
         GameSettings.Use(report.Settings);
@@ -41,16 +35,44 @@ public static class GameApp
         hub.AddComponent<SaveNotice>();
         AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        // Until the screens exist the game opens straight on a stage: the one a recorded attempt played, else the one
-        // asked for, else the one played last.
         var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
-        var replayed = replay?.Setup.GetValueOrDefault("stage") is > 0 ? replay : null;
-        var mode = replayed?.Setup.GetValueOrDefault("mode", 1) ?? (args.Stage is null ? UserData.GetRecentMode() : args.Mode);
-        var stage = replayed?.Setup["stage"] ?? args.Stage ?? UserData.GetRecentStage();
-        var asked = replayed != null ? $"The replay {args.ReplayFile}" : args.Stage != null ? $"--mode {mode} --stage {stage}" : null;
-        error = StartChoice.Check(runtime.Assets, ref mode, ref stage, asked, out var exitCode);
-        if (error != null) return exitCode;
-        PuzzlePlay.Build(runtime, mode, stage, replayFile: replayed != null ? args.ReplayFile : null);
-        return 0;
+        if (replay?.Setup.GetValueOrDefault("stage") is > 0)
+        {
+            // A recorded attempt plays on the bare stage it was recorded on.
+            var mode = replay.Setup.GetValueOrDefault("mode", 1);
+            error = StartChoice.Check(runtime.Assets, mode, replay.Setup["stage"], $"The replay {args.ReplayFile}", out exitCode);
+            if (error != null) return false;
+            PuzzlePlay.Build(runtime, mode, replay.Setup["stage"], replayFile: args.ReplayFile);
+            return true;
+        }
+        if (args.Stage is { } asked)
+        {
+            error = StartChoice.Check(runtime.Assets, args.Mode, asked, $"--mode {args.Mode} --stage {asked}", out exitCode);
+            if (error != null) return false;
+        }
+        if (!BuildPanels(hub, out error)) return false;
+        PanelShortcuts.Add(hub, args);
+        return true;
+    }
+
+    public const string HubCanvasTemplate = "UI/HubCanvas";
+
+    /// <summary>Every panel, created once under the hub and only shown and hidden afterwards.</summary>
+    static bool BuildPanels(SceneObject hub, out string? error)
+    {
+        error = null;
+        var template = hub.Scene.Runtime.Assets.LoadTemplate(HubCanvasTemplate);
+        if (template is null)
+        {
+            error = $"The game cannot start: its panels ({HubCanvasTemplate}) are missing or unreadable; see the log";
+            return false;
+        }
+        template.Instantiate(hub.Scene, hub);
+        HubConfig.AdoptPanels();
+        Button.ClickSound = static _ =>
+        {
+            if (HubConfig.HasInstance && Runtime.Current.Store != null) HubConfig.PlaySound("SFX/button_click", 0.5f);
+        };
+        return true;
     }
 }

@@ -10,30 +10,20 @@ public static class StartChoice
 {
     /// <summary>Exit code for a command line that asks for something the game does not have.</summary>
     public const int Refused = 2;
-    /// <summary>Exit code for shipped data the game cannot start on.</summary>
+    /// <summary>Exit code for a game that cannot start at all (its data, its profile).</summary>
     public const int Broken = 1;
 
     /// <summary>None when the stage can be played; else the message, and the exit code in <paramref name="exitCode"/>.</summary>
-    /// <param name="asked">The options or replay that chose the stage, for the message; none: the profile's last stage,
-    /// which falls back to the first stage when the tables no longer have it.</param>
-    public static string? Check(Assets assets, ref int mode, ref int stage, string? asked, out int exitCode)
+    /// <param name="asked">The options or the replay that chose the stage, for the message.</param>
+    public static string? Check(Assets assets, int mode, int stage, string asked, out int exitCode)
     {
-        exitCode = asked is null ? Broken : Refused;
+        exitCode = Refused;
         var modes = HubConfig.FindGame(1)?.modes ?? [];
-        var m = mode;
-        var modeData = modes.FirstOrDefault(x => x.id == m);
-        if (asked is null && (modeData is null || stage < 1 || stage > modeData.stages) && modes.Length > 0)
-        {
-            Log.Tell($"The last stage played (mode {mode}, stage {stage}) is not in the tables; opening stage 1 of mode {modes[0].id}.");
-            modeData = modes[0];
-            mode = modeData.id;
-            stage = 1;
-        }
-        var by = asked ?? "The last stage played";
+        var modeData = modes.FirstOrDefault(x => x.id == mode);
         if (modeData is null)
-            return $"{by}: mode {mode} does not exist; the modes are {string.Join(", ", modes.Select(x => $"{x.id} ({x.name})"))}.";
+            return $"{asked}: mode {mode} does not exist; the modes are {string.Join(", ", modes.Select(x => $"{x.id} ({x.name})"))}.";
         if (stage < 1 || stage > modeData.stages)
-            return $"{by}: stage {stage} is beyond mode {mode} ({modeData.name}), which has stages 1 to {modeData.stages}.";
+            return $"{asked}: stage {stage} is beyond mode {mode} ({modeData.name}), which has stages 1 to {modeData.stages}.";
         // The challenge draws its layouts from the challenge table; every other mode plays the layout named after the stage.
         if (mode == 2) return null;
         var path = Quor_NameData.Quor_Level + mode + "/" + stage;
@@ -46,6 +36,6 @@ public static class StartChoice
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problem = e.Message; }
             problem = "does not load: " + (problem ?? "unreadable");
         }
-        return problem is null ? null : $"{by}: the layout {path + Assets.TemplateExtension} of stage {stage} {problem}.";
+        return problem is null ? null : $"{asked}: the layout {path + Assets.TemplateExtension} of stage {stage} {problem}.";
     }
 }

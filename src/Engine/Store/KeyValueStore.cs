@@ -21,6 +21,10 @@ public sealed partial class KeyValueStore : IDisposable
     readonly Dictionary<string, Row?> pending = new(StringComparer.Ordinal);
     bool pendingDeleteAll;
     bool disposed;
+    // The one upsert, prepared once: every write goes through it.
+    SqliteCommand? upsert;
+    // Inside WriteTogether: changes gather in memory and reach the file as one commit at the end.
+    int togetherDepth;
 
     sealed record Row(Kind Kind, long? I, double? F, string? S);
 
@@ -94,7 +98,7 @@ public sealed partial class KeyValueStore : IDisposable
             cache.Clear();
             pending.Clear();
             pendingDeleteAll = true;
-            Flush();
+            if (togetherDepth == 0) Flush();
         }
     }
 
@@ -163,8 +167,46 @@ public sealed partial class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             cache[key] = row;
             pending[key] = row;
+            if (togetherDepth == 0) Flush();
+        }
+    }
+
+    /// <summary>
+    /// Runs writes that belong together (a balance and its lifetime total) as one commit: after a crash either all
+    /// of them are in the file or none, and the disk is synced once instead of once per write. Reads inside see the
+    /// writes made so far. An exception from the writes undoes every one of them in memory (none reached the file)
+    /// and is rethrown. Nested calls join the outer one.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        lock (gate)
+        {
+            if (togetherDepth > 0)
+            {
+                writes();
+                return;
+            }
+            var cacheBefore = new Dictionary<string, Row?>(cache, StringComparer.Ordinal);
+            var pendingBefore = new Dictionary<string, Row?>(pending, StringComparer.Ordinal);
+            var deleteAllBefore = pendingDeleteAll;
+            togetherDepth++;
+            try { writes(); }
+            catch
+            {
+                Restore(cache, cacheBefore);
+                Restore(pending, pendingBefore);
+                pendingDeleteAll = deleteAllBefore;
+                throw;
+            }
+            finally { togetherDepth--; }
             Flush();
         }
+    }
+
+    static void Restore(Dictionary<string, Row?> into, Dictionary<string, Row?> from)
+    {
+        into.Clear();
+        foreach (var (k, v) in from) into[k] = v;
     }
 
     // Every waiting change in one transaction: the file holds all of them or none.
@@ -210,23 +252,38 @@ public sealed partial class KeyValueStore : IDisposable
 
     void Store(string key, Row? row, SqliteTransaction tx)
     {
-        using var cmd = connection.CreateCommand();
-        cmd.Transaction = tx;
-        cmd.Parameters.AddWithValue("$k", key);
         if (row is null)
         {
-            cmd.CommandText = "DELETE FROM kv WHERE key = $k;";
+            using var delete = connection.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM kv WHERE key = $k;";
+            delete.Parameters.AddWithValue("$k", key);
+            delete.ExecuteNonQuery();
+            return;
         }
-        else
-        {
-            cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
-            cmd.Parameters.AddWithValue("$kind", (int)row.Kind);
-            cmd.Parameters.AddWithValue("$i", (object?)row.I ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$f", (object?)row.F ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$s", (object?)row.S ?? DBNull.Value);
-        }
+        var cmd = Upsert();
+        cmd.Transaction = tx;
+        cmd.Parameters[0].Value = key;
+        cmd.Parameters[1].Value = (int)row.Kind;
+        cmd.Parameters[2].Value = (object?)row.I ?? DBNull.Value;
+        cmd.Parameters[3].Value = (object?)row.F ?? DBNull.Value;
+        cmd.Parameters[4].Value = (object?)row.S ?? DBNull.Value;
         cmd.ExecuteNonQuery();
+    }
+
+    SqliteCommand Upsert()
+    {
+        if (upsert != null) return upsert;
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                          "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
+        cmd.Parameters.Add("$k", SqliteType.Text);
+        cmd.Parameters.Add("$kind", SqliteType.Integer);
+        cmd.Parameters.Add("$i", SqliteType.Integer);
+        cmd.Parameters.Add("$f", SqliteType.Real);
+        cmd.Parameters.Add("$s", SqliteType.Text);
+        cmd.Prepare();
+        return upsert = cmd;
     }
 
     void SetProblem(StoreProblem? problem)
@@ -266,7 +323,11 @@ public sealed partial class KeyValueStore : IDisposable
             if (!Flush())
                 Log.Tell($"{Unsaved} change(s) to the profile could not be saved: {Problem?.Message}");
             disposed = true;
-            try { connection.Dispose(); }
+            try
+            {
+                upsert?.Dispose();
+                connection.Dispose();
+            }
             catch (Exception e) when (e is SqliteException or IOException)
             {
                 Log.Line($"The profile {FilePath} did not close cleanly: {e.Message}");

@@ -44,8 +44,12 @@ partial class ObjectTemplate
             var childBase = isRoot ? "" : (parentPath.Length == 0 ? nodeName : parentPath + "/" + nodeName);
             foreach (var p in e.EnumerateObject())
             {
-                if (!NodeKeys.Contains(p.Name)) throw new TemplateError($"{at}: unknown key \"{p.Name}\"");
                 if (p.Name == "shared" && !isRoot) throw new TemplateError($"{at}: \"shared\" belongs at the top of the template");
+                if (NodeKeys.Contains(p.Name)) continue;
+                // Shorthands that keep panel layouts short: "rect" and a component named by its type.
+                if (p.Name == "rect") n.Components.Add(ParseRect(p.Value, at));
+                else if (ShorthandComponent(p.Name) is { } type) n.Components.Add(ParseShorthand(p.Value, type, at));
+                else throw new TemplateError($"{at}: unknown key \"{p.Name}\"");
             }
             if (e.TryGetProperty("tag", out var tag)) n.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString() : throw new TemplateError($"{at}: \"tag\" must be a string");
             if (e.TryGetProperty("layer", out var layer))

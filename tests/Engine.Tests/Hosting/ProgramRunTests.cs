@@ -76,7 +76,6 @@ public class ProgramRunTests
         var lines = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.InRange(lines.Length, 1, 6);
         Assert.Contains(lines, l => l.StartsWith("Data folder: ") && l.Contains(dir));
-        Assert.Contains("Playing stage 2 of mode 1", run.Err);
         Assert.DoesNotContain("Config/Games", run.Err);
         Assert.Contains("Config/Games", File.ReadAllText(Path.Combine(dir, "casual-hub.log")));
     }
@@ -85,16 +84,10 @@ public class ProgramRunTests
     public void A_replay_cleans_up_its_throwaway_profile()
     {
         var dir = TestHost.TempDir();
-        var temp = Path.Combine(dir, "temp");
-        Directory.CreateDirectory(temp);
-        var exe = Path.Combine(AppContext.BaseDirectory, "casual-hub");
-        var info = new ProcessStartInfo(exe, ["--headless", "--replay", ReplayFile(dir, 20), "--data-dir", dir]) { RedirectStandardError = true, RedirectStandardOutput = true };
-        info.Environment["TMPDIR"] = temp;
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        Assert.Equal(0, p.ExitCode);
-        Assert.Contains("Replay of stage 1", output);
-        Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(temp, "casual-hub-replay")));
+        var data = Path.Combine(dir, "data");
+        var run = Start(data, "--headless", "--replay", ReplayFile(dir, 20));
+        Assert.Equal(0, run.ExitCode);
+        Assert.Contains("Replay of stage 1", run.Out);
+        Assert.Empty(Directory.GetDirectories(data));
     }
 }
