@@ -13,28 +13,19 @@ public static class PanelCatalog
     [
         ("home", OpenHome),
         ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
-<<<<<<< HEAD
-        ("shop", () => Replace(UIID.UI_SHOP, UIID.UI_HOME)),
+        ("shop", () => OpenShop(0)),
+        ("shop-last", () => OpenShop(1)),
+        ("shop-draw", () => OpenShop(0)?.OnClick_GoldLotto()),
+        ("shop-won", () => OpenShop(0)?.OnClick_GoldLotto()),
         ("stage", OpenStage),
         ("stage40", () => { OpenStage(); if (UIStage.instance?.scroll is { } s) s.VerticalPosition = 0; }),
         ("play", () => { SomeProgress(); Play(1, 3); }),
         ("pause", () => { Play(1, 3); Later.Run(0.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
         ("challenge", OpenChallengeResult),
-        ("gift", () => UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME)),
-=======
-        ("shop", () => OpenShop(0)),
-        ("shop-last", () => OpenShop(1)),
-        ("shop-draw", () => OpenShop(0)?.OnClick_GoldLotto()),
-        ("shop-won", () => OpenShop(0)?.OnClick_GoldLotto()),
-        ("stage", () => Replace(UIID.UI_STAGE, UIID.UI_HOME)),
-        ("play", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
-        ("pause", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE); }),
-        ("result", OpenResult),
         ("gift", () => OpenGift(3)),
         ("gift-half", () => { OpenGift(6, 0, 4, 8); UIManager.CloseUIByID(UIID.UI_GAIN); }),
         ("gift-big", () => { UserData.SetMuchGold(95); OpenGift(5, 4); }),
->>>>>>> main
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
         ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
         ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
@@ -66,7 +57,6 @@ public static class PanelCatalog
         UIManager.OpenUI(id, from);
     }
 
-<<<<<<< HEAD
     /// <summary>A player a few stages in: stars on the first ones, some keys, offline earnings running.</summary>
     static void SomeProgress()
     {
@@ -102,7 +92,8 @@ public static class PanelCatalog
         stagecache.modeid = mode;
         stagecache.stageid = stage;
         Replace(UIID.UI_PLAY, UIID.UI_NONE);
-=======
+    }
+
     /// <summary>The shop with a few skins owned and one worn, on a page; "-draw" and "-won" run a lottery on it
     /// (a screenshot after about 90 frames shows it flashing, after about 420 the won skin in the gain pop-up).</summary>
     static UIShop? OpenShop(int page)
@@ -128,7 +119,6 @@ public static class PanelCatalog
         UserData.SetCoin(860);
         UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME);
         foreach (var box in open) UIManager.GetPanel<UIGift>(UIID.UI_GIFT)?.OnLottery(box);
->>>>>>> main
     }
 
     static void OpenResult()
