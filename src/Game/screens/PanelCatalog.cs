@@ -20,7 +20,7 @@ public static class PanelCatalog
         ("stage", OpenStage),
         ("stage40", () => { OpenStage(); if (UIStage.instance?.scroll is { } s) s.VerticalPosition = 0; }),
         ("play", () => { SomeProgress(); Play(1, 3); }),
-        ("pause", () => { Play(1, 3); Later.Run(0.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
+        ("pause", () => { Play(1, 3); Later.Run(1.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
         ("challenge", OpenChallengeResult),
         ("gift", () => OpenGift(3)),
