@@ -6,6 +6,7 @@ var families = new Dictionary<string, Action<Art>>(StringComparer.OrdinalIgnoreC
     ["puzzle"] = PuzzleArt.Draw,
     ["hub"] = HubArt.Draw,
     ["ui"] = UIArt.Draw,
+    ["meta"] = MetaArt.Draw,
     ["ads"] = art => AdsArt.Generate(Path.Combine(art.Root, "Ads")),
     ["sounds"] = art => Sounds.Generate(Path.Combine(art.Root, "SFX")),
 };

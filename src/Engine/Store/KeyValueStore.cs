@@ -15,6 +15,7 @@ public sealed class KeyValueStore : IDisposable
     readonly object gate = new();
     // Reads are served from memory once seen (games read some keys every frame); writes still go to the file first.
     readonly Dictionary<string, Row?> cache = new(StringComparer.Ordinal);
+    int batchDepth;
 
     sealed record Row(Kind Kind, long? I, double? F, string? S);
 
@@ -109,6 +110,40 @@ public sealed class KeyValueStore : IDisposable
     public void SetInt(string key, int value) => Write(key, Kind.Int, value, null, null);
     public void SetFloat(string key, float value) => Write(key, Kind.Float, null, value, null);
     public void SetString(string key, string value) => Write(key, Kind.Text, null, null, value);
+
+    /// <summary>
+    /// Runs the writes of <paramref name="writes"/> as one commit: a process that ends half-way keeps none of them, so
+    /// a reward and the mark that it was paid are stored together or not at all. Nested calls join the outer one; a
+    /// throw rolls every write back and is passed on.
+    /// </summary>
+    public void Atomically(Action writes)
+    {
+        lock (gate)
+        {
+            if (batchDepth > 0)
+            {
+                writes();
+                return;
+            }
+            Exec(connection, "BEGIN IMMEDIATE;");
+            batchDepth++;
+            try
+            {
+                writes();
+                batchDepth--;
+                Exec(connection, "COMMIT;");
+            }
+            catch
+            {
+                batchDepth = 0;
+                // The memory copy may hold values the file never got.
+                cache.Clear();
+                try { Exec(connection, "ROLLBACK;"); }
+                catch (SqliteException) { }
+                throw;
+            }
+        }
+    }
 
     public bool HasKey(string key)
     {

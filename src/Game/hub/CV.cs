@@ -46,6 +46,8 @@ public static class CV
     public static int muchGold_MinNum = 300;
     public static int muchGold_MaxNum = 500;
     public static int doubleGoldVar = 2;
+    /// <summary>Coins paid instead of a sign-in or goal skin the player already holds.</summary>
+    public static int ownedSkinGold = 300;
 
     static float? frameAtFirstUse;
 

@@ -18,8 +18,10 @@ public sealed partial class HubConfig
         UI_Prompt = 10,
         UI_SIGNIN = 11,
         UI_ACHIEVE = 12,
+        /// <summary>The flying mail gift, opened from its icon on the play screen.</summary>
+        UI_MAIL = 13,
         /// <summary>No panel: opened from nowhere, and opening it does nothing.</summary>
-        UI_NONE = 13,
+        UI_NONE = 14,
     }
 
     /// <summary>Hint identifiers; <see cref="GetHintInfo"/> maps them to their text keys.</summary>

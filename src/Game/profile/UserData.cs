@@ -11,6 +11,9 @@ public static class UserData
 {
     static KeyValueStore Store => Runtime.Current.Store ?? throw new InvalidOperationException("The profile store is not open (no data folder)");
 
+    /// <summary>The writes inside are stored together or not at all (a reward with the mark that it was paid).</summary>
+    public static void Atomically(Action writes) => Store.Atomically(writes);
+
     static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
     static void SetInt(string key, int value) => Store.SetInt(key, value);
 
@@ -56,6 +59,10 @@ public static class UserData
     public static void OpenNotify() => SetInt("notify", 0);
     public static void CloseNotify() => SetInt("notify", 1);
     public static bool IsOpenNotify() => GetInt("notify") == 0;
+    /// <summary>Usage data (analytics and attribution) is shared unless the player switched it off.</summary>
+    public static bool IsShareData() => GetInt("sharedata") == 0;
+    public static void OpenShareData() => SetInt("sharedata", 0);
+    public static void CloseShareData() => SetInt("sharedata", 1);
     public static int GetFirstLoginGame() => GetInt("FirstLoginGame");
     public static void SetFirstLoginGame() => SetInt("FirstLoginGame", 1);
     public static int GetRate() => GetInt("RateGame");
