@@ -74,6 +74,8 @@ public sealed class UIAchieve : UIParent
                 row = ObjectCopy.Instantiate(list.GetChild(1), list);
                 added = true;
             }
+            // Named after its goal, so a row can be told from its copies.
+            row.Name = "Goal_" + goals[i].taskid.ToString(System.Globalization.CultureInfo.InvariantCulture);
             row.SetActive(true);
             row.LocalPosition = row.LocalPosition with { X = 0 };
             if (row.GetComponent<UIAchieve_Item>() is not { } item) continue;

@@ -30,7 +30,8 @@ public sealed class UISetting : UIParent
     /// <summary>Each language's own name does not change with the chosen language.</summary>
     static string LangSelfName(int l)
     {
-        var name = GetTxt("txt_lang_" + l);
+        var key = "txt_lang_" + l.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var name = GetTxt(key);
         return name.Length > 0 ? name : ((Lang)l).ToString();
     }
 
