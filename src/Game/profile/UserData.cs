@@ -48,6 +48,9 @@ public static class UserData
     // ---- settings ----
     public static int GetLang() => GetInt("lang");
     public static void SetLang(int langid) => SetInt("lang", langid);
+    /// <summary>The player picked a language in settings: it is kept over the device's from then on.</summary>
+    public static bool IsLangChosen() => GetInt("langchosen") == 1;
+    public static void SetLangChosen() => SetInt("langchosen", 1);
     public static int GetTheme() => GetInt("theme");
     public static void SetTheme(int themeid) => SetInt("theme", themeid);
     public static void OpenSound() => SetInt("sound", 0);

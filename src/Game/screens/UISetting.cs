@@ -88,6 +88,8 @@ public sealed class UISetting : UIParent
     {
         var l = Languages?.Value ?? val;
         if (!Enum.IsDefined(typeof(Lang), l)) return;
+        // Kept over the device's language at the next launch, even before a first stage.
+        UserData.SetLangChosen();
         SetLang(l);
     }
 
