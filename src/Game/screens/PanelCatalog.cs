@@ -25,9 +25,11 @@ public static class PanelCatalog
         ("signin", () => OpenSignIn(2)),
         ("signin7", () => OpenSignIn(UISignIn.Days - 1)),
         ("achieve", OpenAchieve),
+        ("achieve_end", () => { OpenAchieve(); UIAchieve.instance?.StartSequence(ScrollToEnd()); }),
         ("failure", OpenResult),
         ("mail", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_MAIL, UIID.UI_PLAY); }),
         ("mailopen", OpenMailReceived),
+        ("mailfly", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); othercache.ismailopenable = true; }),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.name);
@@ -69,6 +71,13 @@ public static class PanelCatalog
         if (done != null)
             for (var k = 0; k < done.target.Split('/').Length; k++) UserData.SetAchiveIsDraw(done.taskid, k, 1);
         UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE);
+    }
+
+    static System.Collections.IEnumerator ScrollToEnd()
+    {
+        // After the lists have been laid out.
+        yield return Wait.RealSeconds(0.2f);
+        if (UIAchieve.instance?.Object.Find("Frame/Scroll")?.GetComponent<ScrollView>() is { } scroll) scroll.NormalizedPosition = System.Numerics.Vector2.Zero;
     }
 
     static void OpenMailReceived()
