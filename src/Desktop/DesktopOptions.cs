@@ -19,6 +19,7 @@ public sealed class DesktopOptions
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
           --show-ad           show a rewarded video as soon as one has loaded
+          --uncapped          draw as many frames as the machine allows, not 60 a second (for measuring)
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --help              show this text
         """;
@@ -27,6 +28,7 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private init; }
     public string? DataDir { get; private init; }
     public bool Headless { get; private init; }
+    public bool Uncapped { get; private init; }
     public bool Help { get; private init; }
     public bool CheckData { get; private init; }
     /// <summary>--panel list: print the panel names and stop.</summary>
@@ -39,7 +41,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
-        bool headless = false, help = false, checkData = false, showAd = false;
+        bool headless = false, help = false, checkData = false, showAd = false, uncapped = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -65,6 +67,10 @@ public sealed class DesktopOptions
                 case "--show-ad":
                     if (inline != null) return Fail(out error, "--show-ad takes no value");
                     showAd = true;
+                    continue;
+                case "--uncapped":
+                    if (inline != null) return Fail(out error, "--uncapped takes no value");
+                    uncapped = true;
                     continue;
                 case "--check-data":
                     if (inline != null) return Fail(out error, "--check-data takes no value");
@@ -130,13 +136,14 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             DataDir = dataDir,
             Headless = headless,
+            Uncapped = uncapped,
             Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel, Lang = lang },
         };
     }
 
     public DesktopOptions WithDataDir(string dir) => new()
     {
-        Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Game = Game,
+        Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Uncapped = Uncapped, Game = Game,
     };
 
     static bool TryInt(string value, int min, out int result) =>

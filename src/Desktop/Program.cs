@@ -63,7 +63,9 @@ public static class Program
     static int Run(DesktopOptions options, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
+        IClock clock = new SystemClock();
         Replay? replay = null;
+        ThrowawayProfile? replayProfile = null;
         if (options.Game.ReplayFile is { } file)
         {
             replay = Replay.Load(file, out var problem);
@@ -72,15 +74,18 @@ public static class Program
                 Console.Error.WriteLine($"The replay {file} cannot be played: {problem}");
                 return 2;
             }
-            // Same seed, fixed frame time and a fresh profile: the attempt unfolds as it was recorded, and a replayed
-            // win books nothing into the player's own profile.
+            // The recording's own seed, clock and frame time, and a fresh profile: the attempt unfolds as it was
+            // recorded (the ad network's timing too, which follows a scripted clock), and a replayed win books
+            // nothing into the player's own profile. The profile goes once the run ends.
             seed = replay.Seed;
-            dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-replay", Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dataDir);
+            clock = new ManualClock(StagePlayback.ClockStart);
+            replayProfile = ThrowawayProfile.Create(dataDir, "replay");
+            dataDir = replayProfile.Folder;
         }
+        using var profile = replayProfile;
         if (options.Headless)
         {
-            using var headless = new HeadlessHost(MakeOptions(seed, dataDir, new SilentAudioDevice()));
+            using var headless = new HeadlessHost(MakeOptions(seed, clock, dataDir, new SilentAudioDevice()));
             if (replay != null) headless.FrameTime = replay.FrameTime;
             if (!Start(headless.Runtime, options)) return 1;
             var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
@@ -95,6 +100,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
+            Uncapped = options.Uncapped,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);
@@ -104,16 +110,17 @@ public static class Program
             return 1;
         }
         using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(MakeOptions(seed, dataDir, audio));
+        using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+        runtime.MakeCurrent();
         replayRuntime = runtime;
         if (!Start(runtime, options)) return 1;
         host.Run(runtime);
         return 0;
     }
 
-    static RuntimeOptions MakeOptions(int seed, string dataDir, IAudioDevice audio) => new()
+    static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {
-        Clock = new SystemClock(),
+        Clock = clock,
         Random = new SeededRandom(seed),
         AssetsRoot = Assets.DefaultRoot,
         DataDir = dataDir,

@@ -22,6 +22,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
+        if (!SoundOutput.Present())
+        {
+            Log.Line("No sound device: the game runs silent");
+            return;
+        }
         AlsaQuiet.Install();
         // A missing device is reported below in one line of our own.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);

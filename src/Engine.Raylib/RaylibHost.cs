@@ -19,6 +19,10 @@ public sealed class RaylibHostOptions
     public Func<bool>? IgnorePointerWhile { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
+    /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Told after each frame has been presented (for measuring).</summary>
+    public Action<RaylibRenderer>? FramePresented { get; init; }
 }
 
 /// <summary>
@@ -51,7 +55,8 @@ public sealed class RaylibHost : IDisposable
         error = DisplayCheck.Problem();
         if (error != null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -60,7 +65,7 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         var host = new RaylibHost(options) { open = true };
         host.renderer = new RaylibRenderer(options.Texts);
         Log.Line($"Font: {host.renderer.FontSummary}");
@@ -72,12 +77,16 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs until the window closes, the game asks to quit or the frame count is reached.</summary>
     public void Run(Runtime runtime)
     {
+        runtime.MakeCurrent();
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
             PollInput(runtime.Input, box);
-            runtime.Frame(options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f));
+            var frameTime = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // A scripted clock (a replay's) moves with the frames, as it does headless.
+            if (runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(frameTime));
+            runtime.Frame(frameTime);
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
@@ -102,6 +111,7 @@ public sealed class RaylibHost : IDisposable
         {
             if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
             else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
+            if (!box.Covers(mouse)) input.EndHover();
             var wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0) input.TurnWheel(wheel);
         }
@@ -126,6 +136,7 @@ public sealed class RaylibHost : IDisposable
         }
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+        options.FramePresented?.Invoke(r);
     }
 
     static void SaveScreenshot(string path)

@@ -9,13 +9,12 @@ public static class GameApp
     public static bool Start(Runtime runtime, GameArgs args, out string? error)
     {
         error = null;
-        runtime.MakeCurrent();
         if (runtime.Store is null)
         {
             error = "The game cannot start: no data folder was given for the player's profile.";
             return false;
         }
-        var report = DataValidator.Run(runtime.Assets);
+        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir);
         if (!report.Ok)
         {
             var first = report.Problems[0];

@@ -62,6 +62,9 @@ public sealed class Input
         HasPointer = true;
     }
 
+    /// <summary>The mouse left the screen.</summary>
+    public void EndHover() => pendingHover = false;
+
     public void TurnWheel(float notches) => pendingWheel += notches;
 
     /// <summary>Raised once per frame right after the frame's input is latched (replay recording listens).</summary>
@@ -82,7 +85,6 @@ public sealed class Input
         WheelDelta = pendingWheel;
         pendingWheel = 0;
         IsHovering = pendingHover && !isDown;
-        pendingHover = false;
         Latched?.Invoke(this);
     }
 }

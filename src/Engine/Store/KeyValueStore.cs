@@ -15,9 +15,14 @@ public sealed class KeyValueStore : IDisposable
     readonly object gate = new();
     // Reads are served from memory once seen (games read some keys every frame); writes still go to the file first.
     readonly Dictionary<string, Row?> cache = new(StringComparer.Ordinal);
-    int batchDepth;
 
     sealed record Row(Kind Kind, long? I, double? F, string? S);
+
+    // The one upsert, prepared once: every write goes through it.
+    SqliteCommand? upsert;
+    // Writes that belong together commit as one (WriteTogether); the keys they touched, to forget on a rollback.
+    SqliteTransaction? together;
+    readonly List<string> togetherKeys = [];
 
     KeyValueStore(SqliteConnection connection, string path)
     {
@@ -111,46 +116,11 @@ public sealed class KeyValueStore : IDisposable
     public void SetFloat(string key, float value) => Write(key, Kind.Float, null, value, null);
     public void SetString(string key, string value) => Write(key, Kind.Text, null, null, value);
 
-    /// <summary>
-    /// Runs the writes of <paramref name="writes"/> as one commit: a process that ends half-way keeps none of them, so
-    /// a reward and the mark that it was paid are stored together or not at all. Nested calls join the outer one; a
-    /// throw rolls every write back and is passed on.
-    /// </summary>
-    public void Atomically(Action writes)
-    {
-        lock (gate)
-        {
-            if (batchDepth > 0)
-            {
-                writes();
-                return;
-            }
-            Exec(connection, "BEGIN IMMEDIATE;");
-            batchDepth++;
-            try
-            {
-                writes();
-                batchDepth--;
-                Exec(connection, "COMMIT;");
-            }
-            catch
-            {
-                batchDepth = 0;
-                // The memory copy may hold values the file never got.
-                cache.Clear();
-                try { Exec(connection, "ROLLBACK;"); }
-                catch (SqliteException) { }
-                throw;
-            }
-        }
-    }
-
     public bool HasKey(string key)
     {
         lock (gate)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT 1 FROM kv WHERE key = $k;";
+            using var cmd = Command("SELECT 1 FROM kv WHERE key = $k;");
             cmd.Parameters.AddWithValue("$k", key);
             return cmd.ExecuteScalar() != null;
         }
@@ -160,8 +130,7 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (gate)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "DELETE FROM kv WHERE key = $k;";
+            using var cmd = Command("DELETE FROM kv WHERE key = $k;");
             cmd.Parameters.AddWithValue("$k", key);
             cache.Remove(key);
             cmd.ExecuteNonQuery();
@@ -173,7 +142,8 @@ public sealed class KeyValueStore : IDisposable
         lock (gate)
         {
             cache.Clear();
-            Exec(connection, "DELETE FROM kv;");
+            using var cmd = Command("DELETE FROM kv;");
+            cmd.ExecuteNonQuery();
         }
     }
 
@@ -183,8 +153,7 @@ public sealed class KeyValueStore : IDisposable
         {
             lock (gate)
             {
-                using var cmd = connection.CreateCommand();
-                cmd.CommandText = "SELECT count(*) FROM kv;";
+                using var cmd = Command("SELECT count(*) FROM kv;");
                 return Convert.ToInt32(cmd.ExecuteScalar());
             }
         }
@@ -197,8 +166,7 @@ public sealed class KeyValueStore : IDisposable
         {
             if (!cache.TryGetValue(key, out var row))
             {
-                using var cmd = connection.CreateCommand();
-                cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
+                using var cmd = Command("SELECT ival, fval, sval, kind FROM kv WHERE key = $k;");
                 cmd.Parameters.AddWithValue("$k", key);
                 using var r = cmd.ExecuteReader();
                 row = r.Read()
@@ -216,16 +184,76 @@ public sealed class KeyValueStore : IDisposable
         {
             // Forget first: a failed write must not leave a value in memory that the file does not hold.
             cache.Remove(key);
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
-            cmd.Parameters.AddWithValue("$k", key);
-            cmd.Parameters.AddWithValue("$kind", (int)kind);
-            cmd.Parameters.AddWithValue("$i", (object?)i ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$f", (object?)f ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$s", (object?)s ?? DBNull.Value);
+            var cmd = Upsert();
+            cmd.Transaction = together;
+            cmd.Parameters[0].Value = key;
+            cmd.Parameters[1].Value = (int)kind;
+            cmd.Parameters[2].Value = (object?)i ?? DBNull.Value;
+            cmd.Parameters[3].Value = (object?)f ?? DBNull.Value;
+            cmd.Parameters[4].Value = (object?)s ?? DBNull.Value;
             cmd.ExecuteNonQuery();
+            if (together != null) togetherKeys.Add(key);
             cache[key] = new Row(kind, i, f, s);
+        }
+    }
+
+    SqliteCommand Command(string sql)
+    {
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = together;
+        return cmd;
+    }
+
+    SqliteCommand Upsert()
+    {
+        if (upsert != null) return upsert;
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                          "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
+        cmd.Parameters.Add("$k", SqliteType.Text);
+        cmd.Parameters.Add("$kind", SqliteType.Integer);
+        cmd.Parameters.Add("$i", SqliteType.Integer);
+        cmd.Parameters.Add("$f", SqliteType.Real);
+        cmd.Parameters.Add("$s", SqliteType.Text);
+        cmd.Prepare();
+        return upsert = cmd;
+    }
+
+    /// <summary>
+    /// Runs writes that belong together (a balance and its lifetime total) as one commit: after a crash either all
+    /// of them are in the file or none, and the disk is synced once instead of once per write. Reads inside see the
+    /// writes made so far. A failure rolls every one of them back, in the file and in memory, and is rethrown.
+    /// Nested calls join the outer one.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        lock (gate)
+        {
+            if (together != null)
+            {
+                writes();
+                return;
+            }
+            together = connection.BeginTransaction();
+            try
+            {
+                writes();
+                together.Commit();
+            }
+            catch
+            {
+                together.Rollback();
+                foreach (var key in togetherKeys) cache.Remove(key);
+                throw;
+            }
+            finally
+            {
+                together.Dispose();
+                together = null;
+                togetherKeys.Clear();
+                if (upsert != null) upsert.Transaction = null;
+            }
         }
     }
 
@@ -233,6 +261,7 @@ public sealed class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            upsert?.Dispose();
             connection.Dispose();
         }
     }

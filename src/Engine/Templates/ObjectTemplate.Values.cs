@@ -60,7 +60,7 @@ partial class ObjectTemplate
             var actual = t;
             if (e.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String)
             {
-                actual = TypeLookup.Find(tn.GetString()!) ?? throw new TemplateError($"{where}: unknown type \"{tn.GetString()}\"");
+                actual = TypeLookup.Find(tn.GetString()!, t) ?? throw new TemplateError($"{where}: unknown type \"{tn.GetString()}\"");
                 if (!t.IsAssignableFrom(actual)) throw new TemplateError($"{where}: {actual.Name} is not a {t.Name}");
             }
             return ParseObject(e, actual, where);

@@ -79,6 +79,10 @@ public sealed partial class ObjectTemplate
     /// <summary>Makes a copy under a parent (none: the scene root), keeping the template's local placement.</summary>
     public SceneObject Instantiate(Scene scene, SceneObject? parent = null) => Make(scene, parent, null);
 
+    /// <summary>Makes a copy and adds to <paramref name="faults"/> every fault found while making it (a missing
+    /// resource or nested template, a reference to nothing), which the game itself only logs once.</summary>
+    public SceneObject Instantiate(Scene scene, SceneObject? parent, List<string> faults) => Make(scene, parent, null, faults);
+
     /// <summary>Makes a copy with its root at a world position.</summary>
     public SceneObject Instantiate(Scene scene, Vector3 worldPosition, SceneObject? parent = null) => Make(scene, parent, worldPosition);
 

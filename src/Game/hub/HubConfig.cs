@@ -54,14 +54,24 @@ public sealed partial class HubConfig : Component
         _itemcache = new ItemCache();
         _stagecache = new StageCache();
         _othercache = new OtherCache();
-        if (CV.deleteall == 1) Runtime.Store?.DeleteAll();
+        ClearProfileIfAsked(Runtime.Store, CV.deleteall);
         SetLang(UserData.GetFirstLoginGame() == 1 || UserData.IsLangChosen() ? UserData.GetLang() : (int)DeviceLang(Runtime.Device.SystemCulture));
         SetTheme((Theme)UserData.GetTheme());
     }
 
+    /// <summary>The start's clear-all switch: 1 deletes every key of the profile.</summary>
+    public static void ClearProfileIfAsked(KeyValueStore? store, int deleteall)
+    {
+        if (deleteall == 1) store?.DeleteAll();
+    }
+
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        // The node lists hold this scene's components; a closed game must not keep its scene alive through them.
+        themenods = [];
+        textnodes = [];
     }
 
     /// <summary>Finds every localised label and themed picture under the hub (the panels are built under it).</summary>

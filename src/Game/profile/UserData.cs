@@ -12,7 +12,7 @@ public static class UserData
     static KeyValueStore Store => Runtime.Current.Store ?? throw new InvalidOperationException("The profile store is not open (no data folder)");
 
     /// <summary>The writes inside are stored together or not at all (a reward with the mark that it was paid).</summary>
-    public static void Atomically(Action writes) => Store.Atomically(writes);
+    public static void Atomically(Action writes) => Store.WriteTogether(writes);
 
     static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
     static void SetInt(string key, int value) => Store.SetInt(key, value);
@@ -78,8 +78,12 @@ public static class UserData
     public static void AddCoin(int coin)
     {
         if (Refused(coin, "coin")) return;
-        SetInt("coin", Sum(GetCoin(), coin));
-        SetHasGoldSum(coin);
+        // The coin and its lifetime total commit as one.
+        Store.WriteTogether(() =>
+        {
+            SetInt("coin", Sum(GetCoin(), coin));
+            SetHasGoldSum(coin);
+        });
     }
 
     public static bool SubCoin(int coin)

@@ -44,7 +44,8 @@ public sealed class GameAdvert : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
-        (client as IDisposable)?.Dispose();
+        // Stops the client's callback thread, within the close's budget.
+        Runtime.Finish(client);
     }
 
     /// <summary>The client is ready: four empty slots, and a due batch on the next frame.</summary>
@@ -162,7 +163,7 @@ public sealed class GameAdvert : Component
     void HandleOnAdClosed()
     {
         Log.Line("HandleAdClosed event received");
-        Runtime.Audio.MasterVolume = 0.5f;
+        Runtime.Audio.MasterVolume = HubConfig.ListenerVolume;
         if (advertType != 2) return;
         AddReward_List(rewardId);
         advertType = 0;

@@ -43,9 +43,9 @@ public sealed class StatisticData : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
-        // Let queued lines reach their files.
-        analytics.Dispose();
-        attribution.Dispose();
+        // Let queued lines reach their files, within the close's budget.
+        Runtime.Finish(analytics);
+        Runtime.Finish(attribution);
     }
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

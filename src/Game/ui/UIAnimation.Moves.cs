@@ -7,6 +7,8 @@ namespace CasualHub;
 public sealed partial class UIAnimation
 {
     const float OvershootX = 100, OvershootY = 50;
+    // Thirds of a speed add up a hair short of a bound; that still counts as there.
+    const float Eps = 1e-3f;
 
     void Slide()
     {
@@ -40,12 +42,12 @@ public sealed partial class UIAnimation
         if (_bouncestep == 0)
         {
             v += dir * step;
-            if (dir > 0 ? v >= far : v <= far) { v = far; _bouncestep = 1; }
+            if (dir > 0 ? v >= far - Eps : v <= far + Eps) { v = far; _bouncestep = 1; }
         }
         else
         {
             v -= dir * step;
-            if (dir > 0 ? v <= rest : v >= rest) { v = rest; _bouncestep = 2; }
+            if (dir > 0 ? v <= rest + Eps : v >= rest - Eps) { v = rest; _bouncestep = 2; }
         }
         if (horizontal) SetPos(v, y); else SetPos(x, v);
         movespeed += addspeed * Dt;

@@ -152,27 +152,29 @@ public class PuzzleBallTests
     public void Touch_mode_picks_the_ball_under_the_finger_only()
     {
         using var rig = Started(Open);
-        var old = CV.isFullScreen;
-        CV.isFullScreen = 0;
-        try
+        // The shipped tunable picks the drag-anywhere scheme every frame; the controller is stopped and the touch
+        // scheme run in its place, on each frame's input.
+        rig.Game.Enabled = false;
+        void Frame()
         {
-            var ball = rig.Waiting()[0];
-            var at = rig.Screen(ball.Object.Position);
-            rig.Host.PointerDown(at + new Vector2(200, 0));
             rig.Host.Step();
-            rig.Host.PointerUp(at + new Vector2(200, 0));
-            rig.Host.Step();
-            Assert.True(ball.isStart);
-            rig.Host.PointerDown(at);
-            rig.Host.Step();
-            rig.Host.PointerMove(at + new Vector2(180, 180));
-            rig.Host.Step();
-            rig.Host.PointerUp(at + new Vector2(180, 180));
-            rig.Host.Step();
-            Assert.False(ball.isStart);
-            Assert.True(ball.m_Ball!.Velocity.X > 0);
+            rig.Game.AimLaunch_1();
         }
-        finally { CV.isFullScreen = old; }
+        var ball = rig.Waiting()[0];
+        var at = rig.Screen(ball.Object.Position);
+        rig.Host.PointerDown(at + new Vector2(200, 0));
+        Frame();
+        rig.Host.PointerUp(at + new Vector2(200, 0));
+        Frame();
+        Assert.True(ball.isStart);
+        rig.Host.PointerDown(at);
+        Frame();
+        rig.Host.PointerMove(at + new Vector2(180, 180));
+        Frame();
+        rig.Host.PointerUp(at + new Vector2(180, 180));
+        Frame();
+        Assert.False(ball.isStart);
+        Assert.True(ball.m_Ball!.Velocity.X > 0);
     }
 
     [Fact]

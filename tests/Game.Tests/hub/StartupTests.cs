@@ -116,19 +116,16 @@ public class StartupTests
         Assert.Equal(HubConfig.GetToday(), UserData.GetToday());
     }
 
-    [Fact]
-    public void Clear_all_switch_wipes_the_profile_at_start()
+    [Theory]
+    [InlineData(0, 500)]
+    [InlineData(1, 200)]
+    public void Clear_all_switch_wipes_the_whole_profile_only_when_set(int deleteall, int coins)
     {
         using var h = new HubTestHost();
-        UserData.AddCoin(500);
-        try
-        {
-            CV.deleteall = 1;
-            h.Restart();
-        }
-        finally { CV.deleteall = 0; }
-        Assert.Equal(200, UserData.GetCoin());
-        Assert.Equal(0, UserData.GetHasGoldSum());
+        UserData.AddCoin(300);
+        HubConfig.ClearProfileIfAsked(h.Runtime.Store, deleteall);
+        Assert.Equal(coins, UserData.GetCoin());
+        Assert.Equal(deleteall == 1 ? 0 : 300, UserData.GetHasGoldSum());
     }
 
     [Fact]

@@ -29,6 +29,15 @@ public sealed class ClientGuard(string clientName)
         }
     }
 
+    /// <summary>Lets the client's background work finish within <paramref name="wait"/> (or disposes it); a
+    /// client that throws here counts as finished, it has nothing more to give.</summary>
+    public bool Finish(object client, TimeSpan wait) => Read(() =>
+    {
+        if (client is IBackgroundWork w) return w.Finish(wait);
+        (client as IDisposable)?.Dispose();
+        return true;
+    }, true);
+
     void Report(Exception e)
     {
         if (reported) return;
@@ -38,7 +47,7 @@ public sealed class ClientGuard(string clientName)
 }
 
 /// <summary>An analytics client whose failures never reach the game.</summary>
-public sealed class GuardedAnalyticsClient : IAnalyticsClient, IDisposable
+public sealed class GuardedAnalyticsClient : IAnalyticsClient, IBackgroundWork, IDisposable
 {
     readonly ClientGuard guard = new("analytics");
 
@@ -55,11 +64,12 @@ public sealed class GuardedAnalyticsClient : IAnalyticsClient, IDisposable
     public void LogEvent(string name, string parameter, string value) => guard.Run(() => Inner.LogEvent(name, parameter, value));
     public void LogEvent(string name, params AnalyticsParameter[] parameters) => guard.Run(() => Inner.LogEvent(name, parameters));
 
+    public bool Finish(TimeSpan wait) => guard.Finish(Inner, wait);
     public void Dispose() => guard.Run(() => (Inner as IDisposable)?.Dispose());
 }
 
 /// <summary>An attribution client whose failures never reach the game.</summary>
-public sealed class GuardedAttributionClient : IAttributionClient, IDisposable
+public sealed class GuardedAttributionClient : IAttributionClient, IBackgroundWork, IDisposable
 {
     readonly ClientGuard guard = new("attribution");
 
@@ -74,5 +84,6 @@ public sealed class GuardedAttributionClient : IAttributionClient, IDisposable
     public void Start(string developerKey, string callbackObjectName) => guard.Run(() => Inner.Start(developerKey, callbackObjectName));
     public void TrackEvent(string name, IReadOnlyDictionary<string, string> values) => guard.Run(() => Inner.TrackEvent(name, values));
 
+    public bool Finish(TimeSpan wait) => guard.Finish(Inner, wait);
     public void Dispose() => guard.Run(() => (Inner as IDisposable)?.Dispose());
 }
