@@ -31,12 +31,16 @@ public sealed class SettingsFlowTests : IDisposable
     [Fact]
     public void Picking_a_language_relabels_every_panel_at_once_and_is_kept_after_a_restart()
     {
+        // The goals list copies its rows on first showing; the copies must follow the language too.
+        h.Ui.Tap("UIHome/BottomBar/Achieve_Btn");
+        h.Ui.Frames(2);
+        h.Ui.Tap("UIAchieve/Frame/Close_Btn");
         OpenSettings();
         PickLanguage((int)Lang.Chinese);
         Assert.Equal("设置", h.Ui.Read(Frame + "Ribbon/txt_settings"));
         Assert.Equal("继续", TextOf(UIID.UI_HOME, "Continue_Btn/txt_continue"));
         // Hidden panels too, including rows the goals list copied.
-        Assert.Equal("领取", TextOf(UIID.UI_ACHIEVE, "Frame/Scroll/Content/TaskList/Row/Btns/Draw_Btn/txt_claim"));
+        Assert.Equal("领取", TextOf(UIID.UI_ACHIEVE, "Frame/Scroll/Content/AchieveList/Goal_205/Btns/Draw_Btn/txt_claim"));
         Assert.Equal("中文简体", h.Ui.Read(Frame + "Language_Row/Language_Dropdown/Caption"));
 
         h.Restart();
