@@ -115,7 +115,7 @@ public static class PuzzlePlay
                 sc.stagekeypnum = 2;
                 sc.stageboxnum = 1;
             }
-            Log.Line($"Playing stage {stage} of mode {mode}");
+            Log.Tell($"Playing stage {stage} of mode {mode}");
             bridge.GameStart(sc);
         }
     }

@@ -43,6 +43,9 @@ public static class UserData
         return true;
     }
 
+    /// <summary>Several profile changes that belong together (a price and what it bought) land together or not at all.</summary>
+    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
+
     static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // ---- settings ----

@@ -13,23 +13,28 @@ public static class PanelCatalog
     [
         ("home", () => { }),
         ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
-        ("shop", () => Replace(UIID.UI_SHOP, UIID.UI_HOME)),
+        ("shop", () => OpenShop(0)),
+        ("shop-last", () => OpenShop(1)),
+        ("shop-draw", () => OpenShop(0)?.OnClick_GoldLotto()),
+        ("shop-won", () => OpenShop(0)?.OnClick_GoldLotto()),
         ("stage", () => Replace(UIID.UI_STAGE, UIID.UI_HOME)),
         ("play", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
         ("pause", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE); }),
         ("result", OpenResult),
-        ("gift", () => UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME)),
+        ("gift", () => OpenGift(3)),
+        ("gift-half", () => { OpenGift(6, 0, 4, 8); UIManager.CloseUIByID(UIID.UI_GAIN); }),
+        ("gift-big", () => { UserData.SetMuchGold(95); OpenGift(5, 4); }),
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
         ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
         ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
         ("signin", () => OpenSignIn(2)),
-        ("signin7", () => OpenSignIn(UISignIn.Days - 1)),
+        ("signin-7", () => OpenSignIn(UISignIn.Days - 1)),
         ("achieve", OpenAchieve),
-        ("achieve_end", () => { OpenAchieve(); UIAchieve.instance?.StartSequence(ScrollToEnd()); }),
+        ("achieve-end", () => { OpenAchieve(); UIAchieve.instance?.StartSequence(ScrollToEnd()); }),
         ("failure", OpenResult),
         ("mail", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_MAIL, UIID.UI_PLAY); }),
-        ("mailopen", OpenMailReceived),
-        ("mailfly", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); othercache.ismailopenable = true; }),
+        ("mail-open", OpenMailReceived),
+        ("mail-fly", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); othercache.ismailopenable = true; }),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.name);
@@ -84,6 +89,33 @@ public static class PanelCatalog
     {
         Replace(UIID.UI_PLAY, UIID.UI_NONE);
         UIManager.OpenUI(UIID.UI_MAIL, UIID.UI_PLAY)?.GetComponent<UIMail>()?.OnRecive();
+    }
+
+    /// <summary>The shop with a few skins owned and one worn, on a page; "-draw" and "-won" run a lottery on it
+    /// (a screenshot after about 90 frames shows it flashing, after about 420 the won skin in the gain pop-up).</summary>
+    static UIShop? OpenShop(int page)
+    {
+        UserData.SetCoin(2480);
+        UserData.SetKey(4);
+        foreach (var id in new[] { 42, 45, 47, 52 }) UserData.SetItem(id, 1);
+        UserData.SetCurSkin(45);
+        Replace(UIID.UI_SHOP, UIID.UI_HOME);
+        var shop = UIManager.GetPanel<UIShop>(UIID.UI_SHOP);
+        if (shop?.Pager is { } pager && page > 0)
+        {
+            pager.SetCurrentPageIndex(page);
+            pager.OnShowCurPages();
+        }
+        return shop;
+    }
+
+    /// <summary>The gift box with some keys; the listed boxes are opened at once ("-big" fills the prize meter first).</summary>
+    static void OpenGift(int keys, params int[] open)
+    {
+        UserData.SetKey(keys);
+        UserData.SetCoin(860);
+        UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME);
+        foreach (var box in open) UIManager.GetPanel<UIGift>(UIID.UI_GIFT)?.OnLottery(box);
     }
 
     static void OpenResult()

@@ -84,9 +84,9 @@ public sealed class SettingsFlowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("UI_SHOP", "Shop_Btn")]
-    [InlineData("UI_GIFT", "Gift_Btn")]
-    public void The_shortcuts_leave_settings_and_lead_back_to_home(string panel, string button)
+    [InlineData("UI_SHOP", "Shop_Btn", "UIShop/Back_Btn")]
+    [InlineData("UI_GIFT", "Gift_Btn", "UIGift/Frame/Close_Btn")]
+    public void The_shortcuts_leave_settings_and_their_back_button_returns_to_home(string panel, string button, string back)
     {
         var id = Enum.Parse<UIID>(panel);
         OpenSettings();
@@ -94,7 +94,11 @@ public sealed class SettingsFlowTests : IDisposable
         h.Ui.Frames(1);
         Assert.False(h.IsOpen(UIID.UI_SETUP));
         Assert.True(h.IsOpen(id));
-        Assert.Equal(UIID.UI_HOME, UIManager.GetPanel<UIParent>(id)!.fromuiid);
+        h.Ui.Tap(back);
+        h.Ui.Frames(1);
+        Assert.False(h.IsOpen(id));
+        Assert.False(h.IsOpen(UIID.UI_SETUP));
+        Assert.Same(UIManager.GetPanel<UIHome>(UIID.UI_HOME), UIManager.TopPanel());
     }
 
     [Fact]
