@@ -29,10 +29,14 @@ public static class PanelCatalog
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
         ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
         ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
-        ("signin", () => UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE)),
-        ("achieve", () => UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE)),
+        ("signin", () => OpenSignIn(2)),
+        ("signin-7", () => OpenSignIn(UISignIn.Days - 1)),
+        ("achieve", OpenAchieve),
+        ("achieve-end", () => { OpenAchieve(); UIAchieve.instance?.StartSequence(ScrollToEnd()); }),
         ("failure", OpenChallengeResult),
-        ("mail", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
+        ("mail", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIMail.Show(); }),
+        ("mail-open", OpenMailReceived),
+        ("mail-fly", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); othercache.ismailopenable = true; }),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.name);
@@ -92,6 +96,38 @@ public static class PanelCatalog
         stagecache.modeid = mode;
         stagecache.stageid = stage;
         Replace(UIID.UI_PLAY, UIID.UI_NONE);
+    }
+
+    /// <summary>Some days claimed, today's still open.</summary>
+    static void OpenSignIn(int claimed)
+    {
+        UserData.SetSignIn(claimed);
+        UserData.SetIsSign(0);
+        UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE);
+    }
+
+    /// <summary>Progress on every goal: some rows ready to claim, one achievement's ladder claimed to the end.</summary>
+    static void OpenAchieve()
+    {
+        foreach (var goal in tasklistconfig.Concat(achivelistconfig))
+            UserData.SetAchiveProgress(goal.taskid, GainReward.Number(goal.target) + goal.taskid % 3 - 1);
+        var done = achivelistconfig.FirstOrDefault();
+        if (done != null)
+            for (var k = 0; k < done.target.Split('/').Length; k++) UserData.SetAchiveIsDraw(done.taskid, k, 1);
+        UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE);
+    }
+
+    static System.Collections.IEnumerator ScrollToEnd()
+    {
+        // After the lists have been laid out.
+        yield return Wait.RealSeconds(0.2f);
+        if (UIAchieve.instance?.Object.Find("Frame/Scroll")?.GetComponent<ScrollView>() is { } scroll) scroll.NormalizedPosition = System.Numerics.Vector2.Zero;
+    }
+
+    static void OpenMailReceived()
+    {
+        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+        UIMail.Show()?.OnRecive();
     }
 
     /// <summary>The shop with a few skins owned and one worn, on a page; "-draw" and "-won" run a lottery on it
