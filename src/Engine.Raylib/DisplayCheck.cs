@@ -11,6 +11,8 @@ public static partial class DisplayCheck
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
+    static IntPtr? probe;
+
     /// <summary>Null when a window can open; else the reason, for the player.</summary>
     public static string? Problem()
     {
@@ -24,7 +26,10 @@ public static partial class DisplayCheck
                 var d = XOpenDisplay(IntPtr.Zero);
                 if (d != IntPtr.Zero)
                 {
-                    XCloseDisplay(d);
+                    // Left open: closing it just before the window opens its own connection now and then left the
+                    // GL library without its functions (a crash loading the first texture).
+                    probe ??= d;
+                    if (probe != d) XCloseDisplay(d);
                     return null;
                 }
             }
