@@ -129,6 +129,7 @@ public sealed class DesktopOptions
         // A replay ends by itself.
         if (headless && frames is null && replay is null) return Fail(out error, "--headless needs --frames N or --replay FILE (there is no window to close)");
         if (headless && screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+        if (mode != null && stage is null && replay is null) return Fail(out error, "--mode needs --stage N (the stage of that mode to play)");
 
         return new DesktopOptions
         {

@@ -37,16 +37,22 @@ public static class Program
             try { Directory.CreateDirectory(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}");
+                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}. Choose another one with --data-dir.");
                 return 1;
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
+            Log.Tell($"Data folder: {dataDir}");
             return Run(options, dataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            // The profile cannot keep what the player would earn: say why and stop before play begins.
+            Log.Tell(e.Message);
+            return 1;
         }
         catch (Exception e)
         {
             // The player gets one line; the detail goes to the log file only.
-            Log.SetStderr(false);
             Log.Line($"Unexpected failure: {e}");
             Console.Error.WriteLine($"Casual Hub stopped after an unexpected error: {e.GetType().Name}: {e.Message}");
             return 1;
@@ -79,24 +85,30 @@ public static class Program
             // nothing into the player's own profile. The profile goes once the run ends.
             seed = replay.Seed;
             clock = new ManualClock(StagePlayback.ClockStart);
-            replayProfile = ThrowawayProfile.Create(dataDir, "replay");
-            dataDir = replayProfile.Folder;
+            // Given a data folder, the recording plays on that profile and books into it.
+            if (options.DataDir is null)
+            {
+                replayProfile = ThrowawayProfile.Create(dataDir, "replay");
+                dataDir = replayProfile.Folder;
+            }
         }
         using var profile = replayProfile;
         if (options.Headless)
         {
             using var headless = new HeadlessHost(MakeOptions(seed, clock, dataDir, new SilentAudioDevice()));
             if (replay != null) headless.FrameTime = replay.FrameTime;
-            if (!Start(headless.Runtime, options)) return 1;
+            if (Start(headless.Runtime, options) is var refused and not 0) return refused;
             var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
             for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
-            if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
+            if (replay?.Setup.GetValueOrDefault("stage") is > 0) Console.WriteLine($"Replay of stage {replay.Setup["stage"]}: {StagePlayback.Outcome(headless.Runtime)}");
+            else if (replay != null) Console.WriteLine($"Replay from launch: {replay.Frames} frames played, {UserData.GetCoin()} coins");
             return 0;
         }
 
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
-            Frames = options.Frames,
+            // A replay without --frames ends once the recording has played out.
+            Frames = options.Frames ?? (int?)replay?.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
@@ -113,8 +125,13 @@ public static class Program
         using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
         runtime.MakeCurrent();
         replayRuntime = runtime;
-        if (!Start(runtime, options)) return 1;
+        if (Start(runtime, options) is var code and not 0) return code;
         host.Run(runtime);
+        if (host.ScreenshotProblem is { } shot)
+        {
+            Log.Tell(shot);
+            return 1;
+        }
         return 0;
     }
 
@@ -127,10 +144,10 @@ public static class Program
         AudioDevice = audio,
     };
 
-    static bool Start(Runtime runtime, DesktopOptions options)
+    static int Start(Runtime runtime, DesktopOptions options)
     {
-        if (GameApp.Start(runtime, options.Game, out var error)) return true;
-        Console.Error.WriteLine(error ?? "The game could not start");
-        return false;
+        if (GameApp.Start(runtime, options.Game, out var error, out var code)) return 0;
+        Log.Tell(error ?? "The game could not start");
+        return code;
     }
 }

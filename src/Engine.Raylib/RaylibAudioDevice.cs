@@ -33,7 +33,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
-        if (!Available) Log.Line("No sound device: the game runs silent");
+        if (!Available) Log.Tell("No sound device: the game runs silent");
         else Raylib.SetMasterVolume(masterVolume);
     }
 

@@ -55,9 +55,11 @@ public sealed class RaylibHost : IDisposable
         error = DisplayCheck.Problem();
         if (error != null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        try { WindowStartGuard.InitWindow(options.Width, options.Height, options.Title); }
+        finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no OpenGL 3.3 support?)";
@@ -71,6 +73,9 @@ public sealed class RaylibHost : IDisposable
         Log.Line($"Font: {host.renderer.FontSummary}");
         return host;
     }
+
+    /// <summary>Why the asked-for screenshot was not written; none when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
 
     public RaylibRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open");
 
@@ -139,7 +144,7 @@ public sealed class RaylibHost : IDisposable
         options.FramePresented?.Invoke(r);
     }
 
-    static void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
     {
         // Read the back buffer before it is presented; after the swap its content is undefined.
         Rlgl.DrawRenderBatchActive();
@@ -148,12 +153,12 @@ public sealed class RaylibHost : IDisposable
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full)) Log.Line($"Screenshot could not be written to {full}");
-            else Log.Line($"Screenshot written to {full}");
+            ScreenshotProblem = Raylib.ExportImage(image, full) ? null : $"The screenshot could not be written to {full}.";
+            if (ScreenshotProblem is null) Log.Line($"Screenshot written to {full}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Line($"Screenshot could not be written to {path}: {e.Message}");
+            ScreenshotProblem = $"The screenshot could not be written to {path}: {e.Message}";
         }
         finally
         {

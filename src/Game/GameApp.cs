@@ -6,8 +6,12 @@ namespace CasualHub;
 public static class GameApp
 {
     /// <summary>Builds the scene; false with a message for the player when the game cannot start.</summary>
-    public static bool Start(Runtime runtime, GameArgs args, out string? error)
+    public static bool Start(Runtime runtime, GameArgs args, out string? error) => Start(runtime, args, out error, out _);
+
+    /// <summary>As <see cref="Start(Runtime, GameArgs, out string?)"/>, with the exit code a refusal ends with.</summary>
+    public static bool Start(Runtime runtime, GameArgs args, out string? error, out int exitCode)
     {
+        exitCode = StartChoice.Broken;
         error = null;
         if (runtime.Store is null)
         {
@@ -28,6 +32,7 @@ public static class GameApp
         hub.AddComponent<HubConfig>();
         hub.AddComponent<StatisticData>();
         hub.AddComponent<GameAdvert>();
+        hub.AddComponent<SaveNotice>();
         AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
         var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
@@ -35,11 +40,20 @@ public static class GameApp
         {
             // A recorded attempt plays on the bare stage it was recorded on.
             var mode = replay.Setup.GetValueOrDefault("mode", 1);
+            error = StartChoice.Check(runtime.Assets, mode, replay.Setup["stage"], $"The replay {args.ReplayFile}", out exitCode);
+            if (error != null) return false;
             PuzzlePlay.Build(runtime, mode, replay.Setup["stage"], replayFile: args.ReplayFile);
             return true;
         }
+        if (args.Stage is { } asked)
+        {
+            error = StartChoice.Check(runtime.Assets, args.Mode, asked, $"--mode {args.Mode} --stage {asked}", out exitCode);
+            if (error != null) return false;
+        }
         if (!BuildPanels(hub, out error)) return false;
         PanelShortcuts.Add(hub, args);
+        // A recording made from launch plays through the panels, booking what the session booked.
+        if (replay != null) ReplayFeed.Attach(runtime, hub, args.ReplayFile!);
         return true;
     }
 

@@ -37,7 +37,11 @@ partial class ObjectTemplate
             }
             if (t == typeof(Color)) return new Const(ReadColor(e, where));
             if (t == typeof(Picture) || t == typeof(AudioClip) || t == typeof(ObjectTemplate))
-                return e.ValueKind == JsonValueKind.String ? new ResourceSpec(t, e.GetString()!, where) : throw Wrong(where, "a resource path");
+            {
+                if (e.ValueKind != JsonValueKind.String) throw Wrong(where, "a resource path");
+                Resources.Add(new ResourceRef(KindOf(t), e.GetString()!, where));
+                return new ResourceSpec(t, e.GetString()!, where);
+            }
             var elem = t.IsArray ? t.GetElementType() : ListElement(t);
             if (elem != null) return ParseList(e, elem, t.IsArray, where);
             if (e.ValueKind == JsonValueKind.Object && (t.IsClass || (t.IsValueType && !t.IsPrimitive)) && !typeof(Component).IsAssignableFrom(t) && t != typeof(SceneObject))

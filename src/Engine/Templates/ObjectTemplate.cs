@@ -35,12 +35,19 @@ public sealed partial class ObjectTemplate
     readonly Node root;
     readonly Dictionary<string, ObjectSpec> shared;
 
-    ObjectTemplate(string path, Node root, Dictionary<string, ObjectSpec> shared)
+    ObjectTemplate(string path, Node root, Dictionary<string, ObjectSpec> shared, List<ResourceRef> resources)
     {
         Path = path;
         this.root = root;
         this.shared = shared;
+        Resources = resources;
     }
+
+    /// <summary>Every picture, sound and template the template names, where it names it (for the data check).</summary>
+    public IReadOnlyList<ResourceRef> Resources { get; }
+
+    static ResourceKind KindOf(Type t) =>
+        t == typeof(Picture) ? ResourceKind.Picture : t == typeof(AudioClip) ? ResourceKind.Sound : ResourceKind.Template;
 
     /// <summary>Resource path the template was read from.</summary>
     public string Path { get; }
@@ -59,7 +66,7 @@ public sealed partial class ObjectTemplate
             var sharedSpecs = parser.ParseShared(doc.RootElement);
             parser.Shared = sharedSpecs;
             var node = parser.ParseNode(doc.RootElement, "", isRoot: true);
-            return new ObjectTemplate(path, node, sharedSpecs);
+            return new ObjectTemplate(path, node, sharedSpecs, parser.Resources);
         }
         catch (JsonException e)
         {

@@ -34,7 +34,7 @@ public static class PuzzlePlay
         starter.mode = mode;
         starter.stage = stage;
         starter.record = record;
-        if (replayFile != null) FeedReplay(runtime, root, replayFile);
+        if (replayFile != null) ReplayFeed.Attach(runtime, root, replayFile);
         return bridge;
     }
 
@@ -74,30 +74,6 @@ public static class PuzzlePlay
         return sc;
     }
 
-    static void FeedReplay(Runtime runtime, SceneObject root, string path)
-    {
-        var replay = Replay.Load(path, out var error);
-        if (replay is null)
-        {
-            Log.Line($"Replay {path} cannot be read: {error}");
-            return;
-        }
-        var feed = root.AddComponent<ReplayFeed>();
-        feed.player = new ReplayPlayer(runtime, replay);
-        feed.player.BeforeFrame();
-    }
-
-    /// <summary>Plays a recorded pointer into the input: each frame sets what the next frame will read.</summary>
-    sealed class ReplayFeed : Component
-    {
-        public ReplayPlayer? player;
-
-        protected override void OnLateFrame()
-        {
-            if (player is { Finished: false }) player.BeforeFrame();
-        }
-    }
-
     sealed class Starter : Component
     {
         public int mode = 1;
@@ -115,7 +91,7 @@ public static class PuzzlePlay
                 sc.stagekeypnum = 2;
                 sc.stageboxnum = 1;
             }
-            Log.Line($"Playing stage {stage} of mode {mode}");
+            Log.Tell($"Playing stage {stage} of mode {mode}");
             bridge.GameStart(sc);
         }
     }

@@ -5,9 +5,7 @@ namespace CasualHub.Tests.Store;
 /// <summary>A store that cannot be used is set aside whole, and one that opens is still checked.</summary>
 public class StoreRecoveryTests
 {
-    // Fails today: the failed first open lets SQLite drop the -wal and -shm it could not use before the store moves
-    // the file aside, so the player's last writes are lost. The store's opening is being reworked; unskip with it.
-    [Fact(Skip = "the -wal and -shm are gone before the move: the first open must keep them")]
+    [Fact]
     public void A_corrupt_store_takes_its_wal_and_shm_files_aside_with_it()
     {
         var dir = TestHost.TempDir();
