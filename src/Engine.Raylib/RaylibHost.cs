@@ -130,11 +130,9 @@ public sealed class RaylibHost : IDisposable
     {
         var r = Renderer;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(18, 18, 24, 255));
+        ClearToBackground(box, runtime.Camera.Background);
         if (!box.IsEmpty)
         {
-            var area = box.Area;
-            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), RaylibRenderer.ToRaylib(runtime.Camera.Background));
             r.BeginFrame(box);
             try { runtime.Draw(r); }
             finally { r.EndFrame(); }
@@ -142,6 +140,37 @@ public sealed class RaylibHost : IDisposable
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
         options.FramePresented?.Invoke(r);
+    }
+
+    // Clearing is far cheaper than filling the screen with a rectangle on a software renderer; a clear inside a
+    // scissor keeps to it, so the bars keep their colour.
+    static void ClearToBackground(Letterbox box, Engine.Color background)
+    {
+        var bars = new Raylib_cs.Color(18, 18, 24, 255);
+        if (box.IsEmpty)
+        {
+            Raylib.ClearBackground(bars);
+            return;
+        }
+        var (x, y, w, h) = box.ToWindowPixels(new RectF(0, 0, box.LogicalWidth, box.LogicalHeight));
+        var fills = x <= 0 && y <= 0 && x + w >= Raylib.GetScreenWidth() && y + h >= Raylib.GetScreenHeight();
+        if (background.A < 1)
+        {
+            // A see-through background shows the bar colour beneath it.
+            Raylib.ClearBackground(bars);
+            var area = box.Area;
+            Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), RaylibRenderer.ToRaylib(background));
+            return;
+        }
+        if (fills)
+        {
+            Raylib.ClearBackground(RaylibRenderer.ToRaylib(background));
+            return;
+        }
+        Raylib.ClearBackground(bars);
+        Raylib.BeginScissorMode(x, y, w, h);
+        Raylib.ClearBackground(RaylibRenderer.ToRaylib(background));
+        Raylib.EndScissorMode();
     }
 
     void SaveScreenshot(string path)

@@ -6,8 +6,9 @@ using RColor = Raylib_cs.Color;
 namespace CasualHub.Engine.RaylibHost;
 
 /// <summary>
-/// Draws the logical screen into the window through the frame's letterbox. Pictures are loaded on first draw and kept
-/// on <see cref="Picture.HostHandle"/>; a gray draw uses a desaturated copy made once per picture.
+/// Draws the logical screen into the window through the frame's letterbox. A picture drawn at the window's scale or
+/// smaller is read from a copy reduced to that scale (see <see cref="PictureLevels"/>); a gray draw uses a
+/// desaturated copy.
 /// </summary>
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
@@ -15,7 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const int FontBaseSize = 64;
 
     readonly Stack<RectF> clips = new();
-    readonly List<TextureEntry> loaded = [];
+    readonly PictureTextures textures = new();
     readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
     readonly List<FontChoice> fontChoices;
@@ -26,6 +27,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     Font font;
     bool ownFont;
     Letterbox box;
+    int windowLevel;
     bool reportedUnbalancedClip;
 
     public RaylibRenderer(IEnumerable<string> texts)
@@ -42,14 +44,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public DrawCounts Counts { get; private set; }
 
     public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
-
-    sealed class TextureEntry
-    {
-        public Texture2D Normal;
-        public Texture2D? Gray;
-        public bool Failed;
-        public string FullPath = "";
-    }
 
     void LoadFont(int[] codepoints)
     {
@@ -106,6 +100,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Letterbox letterbox)
     {
         box = letterbox;
+        windowLevel = PictureLevels.OfWindow(letterbox.Scale);
         Counts = default;
         clips.Clear();
         ApplyScissor();
@@ -127,11 +122,11 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Engine.Color tint, bool gray = false, RectF? source = null)
     {
         if (box.IsEmpty || tint.A <= 0 || size.X == 0 || size.Y == 0) return;
-        var entry = Entry(picture);
-        if (entry.Failed) return;
-        var texture = gray ? GrayTexture(entry) : entry.Normal;
-        if (gray) tint = Desaturate(tint);
         var src = source ?? new RectF(0, 0, picture.Width, picture.Height);
+        var w = MathF.Abs(size.X) * box.Scale;
+        var h = MathF.Abs(size.Y) * box.Scale;
+        if (!textures.TryGet(picture, PictureLevels.For(windowLevel, src.Width, src.Height, w, h), gray, out var texture)) return;
+        if (gray) tint = Desaturate(tint);
         // Source rectangles are in picture pixels with y up; textures have y down.
         var texH = (float)texture.Height;
         var texScaleX = texture.Width / (float)Math.Max(1, picture.Width);
@@ -140,8 +135,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         // A negative size mirrors the picture.
         if (size.X < 0) rsrc.Width = -rsrc.Width;
         if (size.Y < 0) rsrc.Height = -rsrc.Height;
-        var w = MathF.Abs(size.X) * box.Scale;
-        var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
         Counts = Counts with { Pictures = Counts.Pictures + 1, Area = Counts.Area + w * h };
         Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
@@ -234,50 +227,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.BeginScissorMode(x, y, w, h);
     }
 
-    TextureEntry Entry(Picture picture)
-    {
-        if (picture.HostHandle is TextureEntry e) return e;
-        e = new TextureEntry { FullPath = picture.FullPath };
-        var texture = Raylib.LoadTexture(picture.FullPath);
-        if (!Raylib.IsTextureValid(texture))
-        {
-            e.Failed = true;
-            Log.Line($"Picture {picture.Path} could not be loaded");
-        }
-        else
-        {
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            e.Normal = texture;
-            loaded.Add(e);
-        }
-        picture.HostHandle = e;
-        return e;
-    }
-
-    static unsafe Texture2D GrayTexture(TextureEntry e)
-    {
-        if (e.Gray is { } g) return g;
-        // The library's own grayscale drops transparency, so the pixels are desaturated here.
-        var image = Raylib.LoadImage(e.FullPath);
-        if (!Raylib.IsImageValid(image))
-        {
-            e.Gray = e.Normal;
-            return e.Normal;
-        }
-        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-        var p = (byte*)image.Data;
-        for (long i = 0, n = (long)image.Width * image.Height; i < n; i++, p += 4)
-        {
-            var l = (byte)Math.Clamp((int)(p[0] * 0.299f + p[1] * 0.587f + p[2] * 0.114f + 0.5f), 0, 255);
-            p[0] = p[1] = p[2] = l;
-        }
-        var gray = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(gray, TextureFilter.Bilinear);
-        e.Gray = gray;
-        return gray;
-    }
-
     static Engine.Color Desaturate(Engine.Color c)
     {
         var l = c.R * 0.299f + c.G * 0.587f + c.B * 0.114f;
@@ -292,12 +241,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void Dispose()
     {
-        foreach (var e in loaded)
-        {
-            Raylib.UnloadTexture(e.Normal);
-            if (e.Gray is { } g && g.Id != e.Normal.Id) Raylib.UnloadTexture(g);
-        }
-        loaded.Clear();
+        textures.Dispose();
         if (ownFont) Raylib.UnloadFont(font);
         ownFont = false;
     }
