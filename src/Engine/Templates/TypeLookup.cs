@@ -12,10 +12,23 @@ internal static class TypeLookup
     {
         var key = (mustDerive?.FullName ?? "") + "|" + name;
         if (Found.TryGetValue(key, out var hit)) return hit;
+        // Without a base type the engine's assemblies and those built on it come first: the framework's rarely hold
+        // the name, and listing their types loads more of the framework (megabytes that stay).
+        var best = mustDerive != null
+            ? Scan(name, mustDerive, mustDerive.Assembly)
+            : Scan(name, null, typeof(TypeLookup).Assembly) ?? Scan(name, null, null);
+        // Misses are not cached: an assembly may load later.
+        if (best != null) Found[key] = best;
+        return best;
+    }
+
+    // Looks in the assemblies that are or refer to the one near, or in all of them without one.
+    static Type? Scan(string name, Type? mustDerive, Assembly? near)
+    {
         Type? best = null;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.IsDynamic || (mustDerive != null && !MayHold(asm, mustDerive))) continue;
+            if (asm.IsDynamic || (near != null && !MayHold(asm, near))) continue;
             foreach (var t in SafeTypes(asm))
             {
                 if (t.FullName != name && t.Name != name && t.FullName?.Replace('+', '.') != name) continue;
@@ -27,8 +40,6 @@ internal static class TypeLookup
             }
             if (best != null && best.FullName == name) break;
         }
-        // Misses are not cached: an assembly may load later.
-        if (best != null) Found[key] = best;
         return best;
     }
 
@@ -36,9 +47,8 @@ internal static class TypeLookup
 
     // A type can only derive from one of another assembly's when its assembly refers to that one; this leaves out the
     // framework's assemblies, whose thousands of types made each first lookup slow.
-    static bool MayHold(Assembly asm, Type baseType)
+    static bool MayHold(Assembly asm, Assembly home)
     {
-        var home = baseType.Assembly;
         if (asm == home) return true;
         return Refers.GetOrAdd((asm, home), static key =>
         {

@@ -1,4 +1,4 @@
-using System.Security.Cryptography;
+using System.Globalization;
 using System.Text;
 using CasualHub.Engine;
 
@@ -43,19 +43,28 @@ public static class DataCheckCache
     {
         try
         {
-            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-            hash.AppendData(typeof(DataValidator).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            var hash = Fnv(FnvOffset, typeof(DataValidator).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
             var files = new DirectoryInfo(root).GetFiles("*", SearchOption.AllDirectories)
                 .Select(f => (Info: f, Name: Path.GetRelativePath(root, f.FullName).Replace('\\', '/')))
                 .OrderBy(f => f.Name, StringComparer.Ordinal);
             foreach (var (info, name) in files)
-                hash.AppendData(Encoding.UTF8.GetBytes($"{name}\n{info.Length}\n{info.LastWriteTimeUtc.Ticks}\n"));
-            return Convert.ToHexString(hash.GetHashAndReset());
+                hash = Fnv(hash, Encoding.UTF8.GetBytes($"{name}\n{info.Length}\n{info.LastWriteTimeUtc.Ticks}\n"));
+            return hash.ToString("X16", CultureInfo.InvariantCulture);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    // 64-bit FNV-1a: the stamp only has to notice a changed file, and loading a cryptographic hash's library cost a
+    // launch tens of milliseconds and megabytes.
+    const ulong FnvOffset = 14695981039346656037;
+
+    static ulong Fnv(ulong hash, ReadOnlySpan<byte> bytes)
+    {
+        foreach (var b in bytes) hash = (hash ^ b) * 1099511628211;
+        return hash;
     }
 
     // The notes of the kept check when its stamp is this one; none otherwise.
