@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
 namespace CasualHub.Engine;
@@ -19,6 +20,10 @@ partial class PhysicsWorld
         public bool Trigger;
         public ContactPoints Points;
         public Vector2 Normal;
+        // This pair in the step before (none: it begins now), and whether a pair of the step before goes on now:
+        // found while collecting, so telling begin, stay and end looks nothing up again.
+        public Pair? Before;
+        public bool GoesOn;
     }
 
     readonly Stack<Pair> pairPool = new();
@@ -33,6 +38,8 @@ partial class PhysicsWorld
         p.Trigger = false;
         p.Points = default;
         p.Normal = Vector2.Zero;
+        p.Before = null;
+        p.GoesOn = false;
         return p;
     }
 
@@ -66,11 +73,17 @@ partial class PhysicsWorld
             if (contact.FixtureA.Tag is not Collider2D fa || contact.FixtureB.Tag is not Collider2D fb || fa == fb) continue;
             var (a, b, flip) = fa.Id < fb.Id ? (fa, fb, false) : (fb, fa, true);
             var key = KeyOf(a, b);
-            if (!current.TryGetValue(key, out var pair))
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(current, key, out var seen);
+            if (!seen)
             {
-                pair = NewPair(a, b);
-                current[key] = pair;
+                slot = NewPair(a, b);
+                if (previous.TryGetValue(key, out var before))
+                {
+                    slot.Before = before;
+                    before.GoesOn = true;
+                }
             }
+            var pair = slot!;
             var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
             pair.Trigger |= trigger;
             if (trigger) continue;

@@ -19,36 +19,55 @@ partial class PhysicsWorld
             ends.Clear();
             foreach (var (key, pair) in current)
             {
-                if (!previous.TryGetValue(key, out var before)) begins.Add((key, pair));
+                if (pair.Before is not { } before) begins.Add(key, pair);
                 else if (before.Trigger != pair.Trigger)
                 {
-                    ends.Add((key, before));
-                    begins.Add((key, pair));
+                    ends.Add(key, before);
+                    begins.Add(key, pair);
                 }
-                else stays.Add((key, pair));
+                else stays.Add(key, pair);
             }
             foreach (var (key, pair) in previous)
-                if (!current.ContainsKey(key)) ends.Add((key, pair));
-            SortByKey(begins);
-            SortByKey(stays);
-            SortByKey(ends);
-            foreach (var (key, p) in begins) Send(p, Phase.Begin, key);
-            foreach (var (key, p) in stays) Send(p, Phase.Stay, key);
-            foreach (var (key, p) in ends) Send(p, Phase.End, key);
+                if (!pair.GoesOn) ends.Add(key, pair);
+            begins.Sort();
+            stays.Sort();
+            ends.Sort();
+            SendAll(begins, Phase.Begin);
+            SendAll(stays, Phase.Stay);
+            SendAll(ends, Phase.End);
         }
         finally { delivering = false; }
     }
 
-    readonly List<(long, Pair)> begins = [];
-    readonly List<(long, Pair)> stays = [];
-    readonly List<(long, Pair)> ends = [];
+    readonly KeyedPairs begins = new();
+    readonly KeyedPairs stays = new();
+    readonly KeyedPairs ends = new();
 
-    // A struct comparer lets the sort compare inline: a busy step sorts hundreds of stays.
-    static void SortByKey(List<(long, Pair)> list) => CollectionsMarshal.AsSpan(list).Sort(new ByKey());
-
-    readonly struct ByKey : IComparer<(long, Pair)>
+    void SendAll(KeyedPairs list, Phase phase)
     {
-        public int Compare((long, Pair) x, (long, Pair) y) => x.Item1.CompareTo(y.Item1);
+        for (var i = 0; i < list.Keys.Count; i++) Send(list.Pairs[i], phase, list.Keys[i]);
+    }
+
+    // Keys apart from their pairs: whole numbers sort by plain comparison, with no comparer called, and a busy step
+    // sorts hundreds of stays. Keys are unique, so the order is the same whatever the sort.
+    sealed class KeyedPairs
+    {
+        public readonly List<long> Keys = [];
+        public readonly List<Pair> Pairs = [];
+
+        public void Add(long key, Pair pair)
+        {
+            Keys.Add(key);
+            Pairs.Add(pair);
+        }
+
+        public void Clear()
+        {
+            Keys.Clear();
+            Pairs.Clear();
+        }
+
+        public void Sort() => CollectionsMarshal.AsSpan(Keys).Sort(CollectionsMarshal.AsSpan(Pairs));
     }
 
     void Send(Pair p, Phase phase, long key)
@@ -93,7 +112,10 @@ partial class PhysicsWorld
                 if (o.IsDestroyed || o.DestroyPending || !o.ActiveInHierarchy) return;
                 checkedLive = true;
             }
-            if (!comp.Started || !comp.IsActiveAndEnabled || comp.Object.DestroyPending) continue;
+            // The object is live (asked above), so the component's own switch is all that is left to ask.
+            if (!comp.Started || !comp.Enabled) continue;
+            // A hook may hide, disable or destroy the object: the next listener asks again.
+            checkedLive = false;
             if (other is null)
             {
                 switch (phase)

@@ -35,21 +35,31 @@ partial class PhysicsWorld
         foreach (var (key, pair) in swept) current.TryAdd(key, pair);
     }
 
+    Collider2D? sweepMover;
+    int sweepLayer;
+    nkast.Aether.Physics2D.Dynamics.RayCastReportFixtureDelegate? sweepHit;
+
     void CastForTriggers(Collider2D mover, Vector2 from, Vector2 to)
     {
-        var moverLayer = PhysicsLayers.Clamp(mover.Object.Layer);
-        world.RayCast((f, _, _, _) =>
-        {
-            if (!f.IsSensor || f.Tag is not Collider2D t || t == mover || t.Attached == mover.Attached) return -1;
-            if (!GetLayersCollide(moverLayer, PhysicsLayers.Clamp(t.Object.Layer))) return -1;
-            var key = KeyOf(mover, t);
-            if (current.ContainsKey(key) || previous.ContainsKey(key)) return 1;
-            foreach (var s in swept) if (s.Key == key) return 1;
-            var (a, b) = mover.Id < t.Id ? (mover, t) : (t, mover);
-            var pair = NewPair(a, b);
-            pair.Trigger = true;
-            swept.Add((key, pair));
-            return 1;
-        }, new AVec(from.X, from.Y), new AVec(to.X, to.Y));
+        sweepMover = mover;
+        sweepLayer = PhysicsLayers.Clamp(mover.Object.Layer);
+        // One delegate for every cast: a busy step casts dozens of times.
+        world.RayCast(sweepHit ??= SweepHit, new AVec(from.X, from.Y), new AVec(to.X, to.Y));
+        sweepMover = null;
+    }
+
+    float SweepHit(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        var mover = sweepMover!;
+        if (!f.IsSensor || f.Tag is not Collider2D t || t == mover || t.Attached == mover.Attached) return -1;
+        if (!GetLayersCollide(sweepLayer, PhysicsLayers.Clamp(t.Object.Layer))) return -1;
+        var key = KeyOf(mover, t);
+        if (current.ContainsKey(key) || previous.ContainsKey(key)) return 1;
+        foreach (var s in swept) if (s.Key == key) return 1;
+        var (a, b) = mover.Id < t.Id ? (mover, t) : (t, mover);
+        var pair = NewPair(a, b);
+        pair.Trigger = true;
+        swept.Add((key, pair));
+        return 1;
     }
 }

@@ -141,7 +141,24 @@ public sealed class SceneObject
         Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f) *
         Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
 
-    public Matrix3x2 WorldMatrix => Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+    Matrix3x2 worldMatrix;
+    long worldMatrixStamp = -1;
+
+    // Read far more often than placements change (drawing, physics sync, point queries), and each product turns
+    // every level's rotation into sine and cosine: kept until this object or a parent moves.
+    public Matrix3x2 WorldMatrix
+    {
+        get
+        {
+            var stamp = ChainStamp;
+            if (stamp != worldMatrixStamp)
+            {
+                worldMatrix = Parent is null ? LocalMatrix : LocalMatrix * Parent.WorldMatrix;
+                worldMatrixStamp = stamp;
+            }
+            return worldMatrix;
+        }
+    }
 
     public Vector3 Position
     {
@@ -319,6 +336,7 @@ public sealed class SceneObject
     {
         if (Parent != null) Parent.children.Remove(this); else Scene.RootList.Remove(this);
         Parent = null;
+        worldMatrixStamp = -1;
     }
 
     public override string ToString() => Parent is null ? Name : $"{Parent}/{Name}";

@@ -356,6 +356,27 @@ public class PhysicsChangeTests
         Assert.Equal(0, s.Physics.BodyCount);
     }
 
+    [Theory]
+    [InlineData("hide")]
+    [InlineData("destroy")]
+    [InlineData("disable the next")]
+    public void a_listener_that_hides_or_destroys_its_object_in_a_callback_silences_the_listeners_after_it(string act)
+    {
+        using var s = new PhysicsScene();
+        var area = s.Block("area", new Vector2(0, -0.5f), new Vector2(2, 2), trigger: true);
+        var ball = s.Ball("ball", new Vector2(0, 0), radius: 0.1f);
+        var second = ball.Obj.AddComponent<CallbackLog>();
+        ball.Log.OnEnter = _ =>
+        {
+            if (act == "hide") ball.Obj.SetActive(false);
+            else if (act == "destroy") s.Runtime.Scene.Destroy(ball.Obj);
+            else second.Enabled = false;
+        };
+        s.Steps(5);
+        Assert.Equal("enter:area", ball.Log.Events[0]);
+        Assert.Empty(second.Events);
+    }
+
     [Fact]
     public void hidden_trigger_gives_exit_and_a_hidden_ball_resumes_with_its_velocity()
     {

@@ -104,4 +104,47 @@ public class HierarchyTests
         Assert.Equal(5f, moved.Position.X, 4);
         Assert.Equal(5f, moved.Position.Y, 4);
     }
+
+    public static TheoryData<string> Placement_changes => ["grandparent moves", "grandparent turns", "parent scales", "new parent", "to the root", "own move"];
+
+    [Theory]
+    [MemberData(nameof(Placement_changes))]
+    public void A_world_placement_read_before_a_change_above_or_of_the_object_is_read_anew(string change)
+    {
+        using var host = TestHost.Create();
+        var scene = host.Runtime.Scene;
+        var grandparent = scene.CreateObject("grandparent");
+        var parent = scene.CreateObject("parent", grandparent);
+        parent.LocalPosition = new Vector3(1, 0, 0);
+        var other = scene.CreateObject("other");
+        other.LocalPosition = new Vector3(0, 10, 0);
+        var child = scene.CreateObject("child", parent);
+        child.LocalPosition = new Vector3(1, 0, 0);
+        Assert.Equal(new Vector2(2, 0), Flat(child.Position));
+
+        switch (change)
+        {
+            case "grandparent moves": grandparent.LocalPosition = new Vector3(0, 3, 0); break;
+            case "grandparent turns": grandparent.LocalRotation = 90; break;
+            case "parent scales": parent.LocalScale = new Vector3(3, 3, 1); break;
+            case "new parent": child.SetParent(other); break;
+            case "to the root": child.SetParent(null); break;
+            case "own move": child.LocalPosition = new Vector3(2, 0, 0); break;
+        }
+
+        var expected = change switch
+        {
+            "grandparent moves" => new Vector2(2, 3),
+            "grandparent turns" => new Vector2(0, 2),
+            "parent scales" => new Vector2(4, 0),
+            "new parent" => new Vector2(1, 10),
+            "to the root" => new Vector2(1, 0),
+            _ => new Vector2(3, 0),
+        };
+        Assert.Equal(expected.X, child.Position.X, 4);
+        Assert.Equal(expected.Y, child.Position.Y, 4);
+        Assert.Equal(expected.X, child.WorldMatrix.M31, 4);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 }
