@@ -32,22 +32,28 @@ public static class PictureLevels
     public static (int Width, int Height) HalfSize(int width, int height) => (Math.Max(1, width / 2), Math.Max(1, height / 2));
 
     /// <summary>Halves RGBA pixels into <paramref name="half"/> (of <see cref="HalfSize"/>); an odd last row or column falls away, a single one stays.</summary>
-    public static void Halve(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> half)
+    public static unsafe void Halve(ReadOnlySpan<byte> rgba, int width, int height, Span<byte> half)
     {
         var (w, h) = HalfSize(width, height);
         if (rgba.Length < width * height * 4 || half.Length < w * h * 4) throw new ArgumentException("pixel buffers smaller than their sizes");
         var stride = width * 4;
-        var to = 0;
-        for (var y = 0; y < h; y++)
+        // The background alone is two million pixels, halved while the first frame waits: no per-pixel bounds checks.
+        fixed (byte* from = rgba)
+        fixed (byte* into = half)
         {
-            var r0 = Math.Min(2 * y, height - 1) * stride;
-            var r1 = Math.Min(2 * y + 1, height - 1) * stride;
-            for (var x = 0; x < w; x++)
+            var to = into;
+            for (var y = 0; y < h; y++)
             {
-                var c0 = Math.Min(2 * x, width - 1) * 4;
-                var c1 = Math.Min(2 * x + 1, width - 1) * 4;
-                for (var k = 0; k < 4; k++)
-                    half[to++] = (byte)((rgba[r0 + c0 + k] + rgba[r0 + c1 + k] + rgba[r1 + c0 + k] + rgba[r1 + c1 + k] + 2) >> 2);
+                var r0 = from + (long)Math.Min(2 * y, height - 1) * stride;
+                var r1 = from + (long)Math.Min(2 * y + 1, height - 1) * stride;
+                var step = width > 1 ? 4 : 0;
+                for (var x = 0; x < w; x++, r0 += 8, r1 += 8, to += 4)
+                {
+                    to[0] = (byte)((r0[0] + r0[step] + r1[0] + r1[step] + 2) >> 2);
+                    to[1] = (byte)((r0[1] + r0[step + 1] + r1[1] + r1[step + 1] + 2) >> 2);
+                    to[2] = (byte)((r0[2] + r0[step + 2] + r1[2] + r1[step + 2] + 2) >> 2);
+                    to[3] = (byte)((r0[3] + r0[step + 3] + r1[3] + r1[step + 3] + 2) >> 2);
+                }
             }
         }
     }
