@@ -42,6 +42,10 @@ public static class StageDesigns
 
     public static IReadOnlyList<StageBuilder> All() => [.. Build()];
 
+    /// <summary>What each stage brings in, designed and showcase alike.</summary>
+    public static IReadOnlyDictionary<int, string> Teaches() =>
+        All().Select(d => (d.Stage, d.Teaches)).Concat(ShowcaseRecords.Select(r => (r.Key, r.Value.Teaches))).ToDictionary(x => x.Item1, x => x.Item2);
+
     static IEnumerable<StageBuilder> Build()
     {
         StageBuilder s;
