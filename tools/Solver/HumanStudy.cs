@@ -4,7 +4,7 @@ namespace CasualHub.Solver;
 
 /// <summary>How one kind of player did on a stage: shares (percent) of runs whose first shot sank, that won with 3
 /// stars, and that won at all before the player had lost <see cref="HumanStudy.PatienceBalls"/> balls.</summary>
-public sealed record HandScore(string Hand, double FirstSink, double ThreeStars, double Win);
+public sealed record HandScore(string Hand, double FirstSink, double ThreeStars, double Win, IReadOnlyList<double>? ShotSink = null);
 
 /// <summary>A planned shot as measured: its tolerance, its drag as a share of the longest drag that fits in its
 /// direction (percent), and how long its flight keeps to the dotted preview (seconds, 1 = all the preview shows).</summary>
@@ -44,14 +44,22 @@ public static class HumanStudy
             var hand = HumanHand.Both[h];
             var random = new Random(stage * 100 + h);
             int first = 0, three = 0, won = 0;
+            var tries = new int[plan.Count];
+            var sunk = new int[plan.Count];
             for (var r = 0; r < runs; r++)
             {
                 var run = runner.Run(plan, (_, s, _) => hand.Make(s, random), PatienceBalls);
                 if (run.FirstSunk) first++;
                 if (run.Won && run.Stars == 3) three++;
                 if (run.Won) won++;
+                foreach (var shot in run.Shots)
+                {
+                    tries[shot.Planned]++;
+                    if (shot.Fate == ShotFate.Sunk) sunk[shot.Planned]++;
+                }
             }
-            hands.Add(new HandScore(hand.Name, 100.0 * first / runs, 100.0 * three / runs, 100.0 * won / runs));
+            hands.Add(new HandScore(hand.Name, 100.0 * first / runs, 100.0 * three / runs, 100.0 * won / runs,
+                [.. tries.Select((t, i) => t == 0 ? 0 : 100.0 * sunk[i] / t)]));
         }
 
         var exact = runner.Run(plan, (_, s, _) => s, 0);

@@ -16,7 +16,7 @@ public static class HumanTable
         var k = s.Hand(HumanHand.Casual.Name);
         var faults = Curve.Faults(s).ToList();
         return $"stage {s.Stage,2}: careful {c.FirstSink:0}/{c.ThreeStars:0}/{c.Win:0}%, casual {k.FirstSink:0}/{k.ThreeStars:0}/{k.Win:0}% " +
-            $"(first/3 stars/win); tightest {s.Tightest?.Tolerance}; drag {s.LongestDragShare:0}%" +
+            $"(first/3 stars/win); careful shots sink {string.Join("/", (c.ShotSink ?? []).Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}%; tightest {s.Tightest?.Tolerance}; drag {s.LongestDragShare:0}%" +
             (faults.Count == 0 ? "" : "; OFF: " + string.Join("; ", faults));
     }
 

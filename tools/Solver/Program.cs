@@ -69,6 +69,7 @@ public static class Program
         var jobs = Jobs(rest);
         var minutes = Option(rest, "--minutes") ?? "20";
         var dry = rest.Remove("--dry");
+        var noCentre = rest.Remove("--no-centre");
         var stages = Stages(assets, rest);
         var results = new SolveResult?[stages.Count];
         var sw = Stopwatch.StartNew();
@@ -76,6 +77,7 @@ public static class Program
         {
             var wargs = new List<string> { "worker", stages[i].ToString(), "--assets", assets, "--minutes", minutes };
             if (dry) wargs.Add("--dry");
+            if (noCentre) wargs.Add("--no-centre");
             results[i] = RunWorker(wargs, stages[i]);
             lock (results) Console.Error.WriteLine(results[i]!.Line());
         });
@@ -125,6 +127,8 @@ public static class Program
         };
         SolveResult result;
         var plan = info.Error is null ? search.Solve() : null;
+        if (plan != null && !rest.Contains("--no-centre"))
+            plan = ShotCentring.Centre(new HumanRunner(1, stage, seed, assets), plan, info.Moving, Console.Error);
         if (plan is null)
         {
             result = new SolveResult(stage, false, 0, 0, 0, 0, 0, runner.Runs, sw.Elapsed.TotalSeconds, search.BestMiss, info.Error);

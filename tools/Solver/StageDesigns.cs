@@ -52,28 +52,27 @@ public static class StageDesigns
 
         // ---- aiming ----
         s = new StageBuilder(1, "aiming");
-        s.Ball(-2f).Hole(1f);
+        s.Ball(-2f).Funnel(1f, 1.3f, 1.4f, 20, scale: 1.6f);
         yield return s;
 
         s = new StageBuilder(2, "power");
-        s.Ball(2.4f).Hole(-2.2f);
+        s.Ball(2.4f).Funnel(-2.1f, 0.45f, 1.5f, 20, scale: 1.5f);
         yield return s;
 
         // ---- block shapes ----
         s = new StageBuilder(3, "box block");
-        s.Ball(-2.2f).Hole(1.8f);
-        s.Box(0, -3.2f, 0.3f, 2.4f);
+        s.Ball(-2.2f).Funnel(1.8f, 0.9f, 0.8f, 20, scale: 1.4f);
+        s.Box(-0.1f, -3.5f, 0.3f, 1.8f);
         yield return s;
 
         s = new StageBuilder(4, "round block");
-        s.Ball(-2.2f).Hole(2f);
-        s.Peg(0.2f, -1.6f, 0.5f);
-        s.Box(0.8f, -3.6f, 0.3f, 1.6f);
+        s.Ball(-2.2f).Funnel(1.9f, 1.1f, 0.7f, 20, scale: 1.6f);
+        s.Peg(-0.3f, -2.6f, 0.45f);
         yield return s;
 
         s = new StageBuilder(5, "wedge");
-        s.Ball(-2.2f).Hole(1.9f);
-        s.Wedge(0, -3.7f, 1.6f, 1.4f);
+        s.Ball(-2.2f).Funnel(1.9f, 0.9f, 0.7f, 20, scale: 1.4f);
+        s.Wedge(-0.2f, -3.7f, 1.6f, 1.4f);
         yield return s;
 
         // ---- several balls and holes ----
@@ -83,62 +82,64 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(7, "vanishing holes", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.8f).Hole(0.6f).Hole(2f);
+        s.Ball(-2.4f).Ball(-1.8f).Funnel(0f, 0.6f, 0.45f).Funnel(2.2f, 0.45f, 0.4f);
+        // A divider keeps each hole's shot to its own hole.
+        s.Box(1.12f, -3.85f, 0.2f, 1.1f);
         yield return s;
 
         // ---- element kinds ----
         s = new StageBuilder(8, "black hole");
-        s.Ball(-2.2f).Hole(2f);
-        s.BlackHole(0, -3.6f, 0.55f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
+        s.BlackHole(-0.1f, -3.7f, 0.55f);
         yield return s;
 
         s = new StageBuilder(9, "gold");
-        s.Ball(-2.2f).Hole(2f);
-        s.Box(0.4f, -3.9f, 0.3f, 1f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f, 20, scale: 1.3f);
+        s.Box(0.2f, -3.9f, 0.3f, 1f);
         s.Gold(-1f, -2f).Gold(0, -1.4f).Gold(1f, -2f);
         yield return s;
 
         s = new StageBuilder(10, "chest");
-        s.Ball(-2.2f).Hole(2.1f);
-        s.Box(0.3f, -2.2f, 1.6f, 0.2f);
-        s.Chest(0.3f, -1.85f);
+        s.Ball(-2.2f).Funnel(2.1f, 0.7f, 0.5f);
+        s.Box(0.1f, -2.2f, 1.4f, 0.2f);
+        s.Chest(0.1f, -1.85f);
         yield return s;
 
         s = new StageBuilder(11, "wind");
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
         s.Wind(0.5f, -1.2f, 5f, 2f, right: true, power: 3f, gauge: 2);
-        s.Box(-0.4f, -3.3f, 0.3f, 2.2f);
+        s.Box(-0.6f, -3.5f, 0.3f, 1.8f);
         yield return s;
 
         // ---- motions ----
         s = new StageBuilder(12, "move");
-        s.Ball(-2.2f).Hole(1.6f);
-        // The slider rests over the hole's mouth, too low for a ball to pass under: shoot while it is away.
-        s.MovingBox(1.6f, -3.5f, 1.3f, 0.22f).Move(-2.4f, 0, 1.2f, 0.5f);
+        s.Ball(-2.2f).Funnel(1.7f, 0.7f, 0.8f);
+        // The slider rests over the funnel, too low for a ball to pass under: shoot while it is away.
+        s.MovingBox(1.7f, -2.9f, 1.3f, 0.22f).Move(-2.6f, 0, 1f, 0.5f);
         yield return s;
 
         s = new StageBuilder(13, "spin");
-        s.Ball(-2.2f).Hole(2f);
-        s.MovingBox(2f, -2.55f, 1.6f, 0.22f).Spin(6f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
+        s.MovingBox(0.3f, -2.4f, 1.1f, 0.22f).Spin(5f);
         yield return s;
 
         s = new StageBuilder(14, "orbit");
-        s.Ball(-2.2f).Hole(1.4f);
-        s.MovingPeg(1.4f, -1.9f, 0.22f).Orbit(1.4f, -2.6f, 0.7f, 2f);
+        s.Ball(-2.2f).Funnel(1.6f, 0.8f, 0.8f);
+        s.MovingPeg(1.6f, -1.6f, 0.22f).Orbit(1.6f, -2.3f, 0.7f, 2f);
         yield return s;
 
         s = new StageBuilder(15, "pulse");
-        s.Ball(-2.2f).Hole(1.6f);
-        s.MovingBox(1.6f, -3.5f, 1.4f, 0.3f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
+        s.Ball(-2.2f).Funnel(1.7f, 0.8f, 0.8f);
+        s.MovingBox(1.7f, -3f, 1.4f, 0.3f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
         yield return s;
 
         s = new StageBuilder(16, "launcher", walls: true);
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
         s.Launcher(0, 1.2f, new Vector2(0, -1), 1f, 1.3f, 0);
         yield return s;
 
         s = new StageBuilder(17, "moving orbit");
-        s.Ball(-2.2f).Hole(1.8f);
+        s.Ball(-2.2f).Funnel(1.9f, 0.8f, 0.6f);
         s.MovingPeg(0.2f, -2.4f, 0.22f).MoveOrbit(-0.4f, -2.4f, 0.6f, 2.5f, 1.4f, 0, 1.6f);
         yield return s;
 
@@ -150,12 +151,12 @@ public static class StageDesigns
 
         // ---- hole and ball variants ----
         s = new StageBuilder(19, "balls one by one", holeType: 1, ballType: 1);
-        s.Ball(0).Hole(-2f).Hole(2f);
+        s.Ball(0).Funnel(-2.2f, 0.3f, 0.8f).Funnel(2.2f, 0.8f, 0.3f);
         yield return s;
 
         s = new StageBuilder(20, "holes one by one", holeType: 2, ballType: 1);
-        s.Ball(-2.3f).Hole(-0.6f).Hole(2.2f).Hole(1f, standOn: -2f);
-        s.Box(1f, -2.15f, 1.3f, 0.3f);
+        s.Ball(-2.3f).Funnel(-0.5f, 0.5f, 0.5f).Funnel(2.3f, 0.5f, 0.3f).Funnel(0.9f, 0.35f, 0.35f, 20, standOn: -2.8f);
+        s.Box(0.9f, -2.95f, 1.5f, 0.3f);
         yield return s;
 
         // ---- combinations (the showcase layouts come in between) ----
