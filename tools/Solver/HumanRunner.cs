@@ -4,8 +4,9 @@ using CasualHub.Engine;
 namespace CasualHub.Solver;
 
 /// <summary>A shot of a solution with the ball it was made with and the hole it filled (indexes in the stage's
-/// marker and hole lists).</summary>
-public readonly record struct PlannedShot(Shot Shot, int Marker, int Hole);
+/// marker and hole lists), and, on a stage that moves, what the moving pieces looked like a moment before the
+/// press (see <see cref="StageMoment"/>).</summary>
+public readonly record struct PlannedShot(Shot Shot, int Marker, int Hole, StageMoment? Moment = null);
 
 /// <summary>What one shot of a run did.</summary>
 public enum ShotFate { Sunk, Lost, Stuck }
@@ -34,8 +35,12 @@ public sealed class HumanRunner(int mode, int stage, int seed, string assetsRoot
     public int Runs { get; private set; }
 
     /// <summary>Plays the plan; <paramref name="hand"/> turns the planned shot into the one made (given the shot's
-    /// number in the run, the planned shot and the frame its ball came ready).</summary>
-    public RunResult Run(IReadOnlyList<PlannedShot> plan, Func<int, Shot, long, Shot> hand, int maxLost, Replay? record = null)
+    /// number in the run, the planned shot and the frame its ball came ready). With <paramref name="watch"/> a shot
+    /// that has a moment is timed by it: the player waits for the moving pieces to look as they did, then presses
+    /// (the hand's timing spread added); otherwise it waits the planned frames after its ball is ready.
+    /// <paramref name="moments"/>, when given, receives the moment before each press.</summary>
+    public RunResult Run(IReadOnlyList<PlannedShot> plan, Func<int, Shot, long, Shot> hand, int maxLost, Replay? record = null,
+        bool watch = false, List<StageMoment>? moments = null)
     {
         Runs++;
         using var attempt = StagePlayback.Start(mode, stage, seed, assetsRoot);
@@ -53,8 +58,22 @@ public sealed class HumanRunner(int mode, int stage, int seed, string assetsRoot
             var ball = WaitingBall(game);
             var j = Pick(plan, done, ball?.id ?? -1, OpenHoles(game));
             if (j < 0) break;
-            var made = hand(shots.Count, plan[j].Shot, host.Runtime.Time.FrameCount);
-            host.RunFrames(Settle + Math.Max(0, made.Wait));
+            var meant = plan[j].Shot;
+            var made = hand(shots.Count, meant, host.Runtime.Time.FrameCount);
+            var lead = StageMoment.LeadFor(Settle + Math.Max(0, meant.Wait));
+            if (watch && plan[j].Moment is { } moment)
+            {
+                host.RunFrames(Settle);
+                moment.WaitFor(host, game);
+                host.RunFrames(Math.Max(0, lead + made.Wait - meant.Wait));
+            }
+            else
+            {
+                var total = Settle + Math.Max(0, made.Wait);
+                host.RunFrames(total - Math.Min(lead, total));
+                moments?.Add(StageMoment.Take(game));
+                host.RunFrames(Math.Min(lead, total));
+            }
             var press = Place(made, out var release);
             var before = HoleCounts(game);
             var given = game.ballNum;
@@ -69,8 +88,8 @@ public sealed class HumanRunner(int mode, int stage, int seed, string assetsRoot
             if (fate == ShotFate.Sunk)
             {
                 // The shot meant for the hole it filled is done, whichever shot was made.
-                var meant = Enumerable.Range(0, plan.Count).FirstOrDefault(i => !done[i] && plan[i].Hole == filled, j);
-                done[meant] = true;
+                var forHole = Enumerable.Range(0, plan.Count).FirstOrDefault(i => !done[i] && plan[i].Hole == filled, j);
+                done[forHole] = true;
             }
             else lost++;
         }

@@ -48,7 +48,7 @@ public static class HumanStudy
             var sunk = new int[plan.Count];
             for (var r = 0; r < runs; r++)
             {
-                var run = runner.Run(plan, (_, s, _) => hand.Make(s, random), PatienceBalls);
+                var run = runner.Run(plan, (_, s, _) => hand.Make(s, random), PatienceBalls, watch: true);
                 if (run.FirstSunk) first++;
                 if (run.Won && run.Stars == 3) three++;
                 if (run.Won) won++;

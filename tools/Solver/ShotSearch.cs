@@ -31,7 +31,7 @@ public sealed class ShotSearch(PlanRunner runner, TextWriter log)
     static readonly int[] TimedWaits = [0, 20, 40, 60, 80, 100, 120, 150, 180];
     /// <summary>Drags are kept this far inside the longest that fits, so a hand that drags a little long stays on
     /// screen (the curve allows 80%; centring a shot may lengthen it).</summary>
-    public const float SearchDragShare = 0.72f;
+    public const float SearchDragShare = 0.76f;
     public int MaxShots { get; init; } = 6;
     public bool Timed { get; init; }
     public TimeSpan Budget { get; init; } = TimeSpan.FromMinutes(20);

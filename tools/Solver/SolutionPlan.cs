@@ -30,14 +30,15 @@ public static class SolutionPlan
         var plan = run.Shots.Select((s, i) => new PlannedShot(untimed[i].Shot with { Wait = waits[i] }, s.Marker, s.Filled)).ToList();
         // The plan as the runner plays it must press on the file's frames.
         var again = new Replay();
-        var check = runner.Run(plan, (_, s, _) => s, 0, again);
+        var moments = new List<StageMoment>();
+        var check = runner.Run(plan, (_, s, _) => s, 0, again, moments: moments);
         if (!check.Won || check.Stars != 3 ||
             !again.Pointer.Where(p => p.Down).Select(p => p.Frame).SequenceEqual(replay.Pointer.Where(p => p.Down).Select(p => p.Frame)))
         {
             error = "the shots read from the replay do not play it again frame for frame";
             return null;
         }
-        return plan;
+        return [.. plan.Select((p, i) => p with { Moment = i < moments.Count && moments[i].Pieces.Count > 0 ? moments[i] : null })];
     }
 
     /// <summary>Each press: its frame, the drag's direction (degrees) and length (world units).</summary>

@@ -119,8 +119,8 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(13, "spin");
-        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
-        s.MovingBox(0.3f, -2.4f, 1.1f, 0.22f).Spin(5f);
+        s.Ball(-2.2f).Funnel(2f, 1f, 0.6f, 20, scale: 1.4f);
+        s.MovingBox(0.1f, -2.4f, 1.1f, 0.22f).Spin(4f);
         yield return s;
 
         s = new StageBuilder(14, "orbit");
@@ -155,15 +155,16 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(20, "holes one by one", holeType: 2, ballType: 1);
-        s.Ball(-2.3f).Funnel(-0.5f, 0.5f, 0.5f).Funnel(2.3f, 0.5f, 0.3f).Funnel(0.9f, 0.35f, 0.35f, 20, standOn: -2.8f);
-        s.Box(0.9f, -2.95f, 1.5f, 0.3f);
+        s.Ball(-2.3f).Funnel(-0.3f, 0.35f, 0.55f, 20, scale: 1.3f).Funnel(2.3f, 0.6f, 0.3f, 20, scale: 1.3f)
+            .Funnel(0.9f, 0.45f, 0.45f, 20, standOn: -2.8f, scale: 1.3f);
+        s.Box(0.9f, -2.95f, 1.7f, 0.3f);
         yield return s;
 
         // ---- combinations (the showcase layouts come in between) ----
         s = new StageBuilder(22, "blocks together");
-        s.Ball(-2.3f).Hole(2.2f, standOn: -2.4f);
-        s.Box(2.35f, -2.55f, 1.0f, 0.3f);
-        s.Box(-0.6f, -3.4f, 0.3f, 2f);
+        s.Ball(-2.3f).Funnel(2.2f, 0.9f, 0.2f, 20, standOn: -2.6f, scale: 1.4f);
+        s.Box(2.3f, -2.75f, 1.4f, 0.3f);
+        s.Box(-0.6f, -3.65f, 0.3f, 1.5f);
         s.Peg(0.6f, -0.8f, 0.4f);
         s.Wedge(1.2f, -3.9f, 1f, 1f);
         yield return s;
@@ -189,7 +190,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(30, "two gates");
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.45f, 0.4f);
         s.MovingBox(-0.4f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f);
         s.MovingBox(0.9f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f, delay: 0.8f);
         yield return s;
@@ -202,7 +203,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(34, "portal past a black hole");
-        s.Ball(-2.2f).Hole(2.2f);
+        s.Ball(-2.2f).Funnel(2.1f, 0.7f, 0.3f, 20, scale: 1.4f);
         s.Box(0.3f, -1.3f, 0.3f, 6.2f);
         s.BlackHole(-0.9f, -0.6f, 0.45f);
         s.Peg(-1.75f, -3.3f, 0.25f);
@@ -210,10 +211,10 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(35, "one by one in the wind", holeType: 1, ballType: 1);
-        s.Ball(0).Hole(-2.1f, standOn: -2f).Hole(2.1f, standOn: -2f);
-        s.Box(-2.2f, -2.15f, 1.4f, 0.3f);
-        s.Box(2.2f, -2.15f, 1.4f, 0.3f);
-        s.Wind(0, -0.6f, 6f, 1.4f, right: false, power: 3f, gauge: 3);
+        s.Ball(0).Funnel(-2.1f, 0.2f, 0.4f, 20, standOn: -2.5f).Funnel(2.1f, 0.4f, 0.2f, 20, standOn: -2.5f);
+        s.Box(-2.2f, -2.65f, 1.4f, 0.3f);
+        s.Box(2.2f, -2.65f, 1.4f, 0.3f);
+        s.Wind(0, -0.6f, 6f, 1.4f, right: false, power: 2f, gauge: 2);
         s.Peg(0, -2.4f, 0.3f);
         yield return s;
 
@@ -224,23 +225,23 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(38, "gauntlet");
-        s.Ball(-2.3f).Hole(2.2f);
+        s.Ball(-2.3f).Funnel(2.2f, 0.5f, 0.3f);
         s.BlackHole(-0.6f, -0.6f, 0.4f);
         s.BlackHole(1f, -4f, 0.35f);
         s.MovingBox(0.2f, -3.3f, 0.25f, 2.2f).Move(0, 1.4f, 1.1f, 0.4f);
-        s.MovingBox(1.4f, -2.4f, 1f, 0.2f).Spin(7f);
+        s.Box(1.2f, -2.2f, 0.9f, 0.2f, rotation: 30);
         s.Chest(-0.5f, -1.8f);
         yield return s;
 
         s = new StageBuilder(39, "holes in turn, wind and pulse", holeType: 2, ballType: 1);
-        s.Ball(0).Hole(-2.1f).Hole(2.1f).Hole(-1f, standOn: -1.8f);
-        s.Box(-1f, -1.95f, 1.2f, 0.3f);
-        s.Wind(0.8f, -0.6f, 4f, 1.2f, right: true, power: 1.5f, gauge: 1);
-        s.MovingBox(1.2f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
+        s.Ball(0).Funnel(-2.1f, 0.3f, 0.5f).Funnel(2.3f, 0.45f, 0.25f).Funnel(0.9f, 0.35f, 0.35f, 20, standOn: -2.2f);
+        s.Box(0.9f, -2.35f, 1.3f, 0.3f);
+        s.Wind(0, 0.3f, 6f, 1.2f, right: true, power: 1f, gauge: 1);
+        s.MovingBox(-2.1f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
         yield return s;
 
         s = new StageBuilder(40, "finale", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Hole(-1.1f, standOn: -2.2f).Hole(1.1f, standOn: -2.2f);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.2f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.2f);
         s.Box(-1.1f, -2.35f, 1.2f, 0.3f);
         s.Box(1.1f, -2.35f, 1.2f, 0.3f);
         s.BlackHole(0, -3.6f, 0.45f);
