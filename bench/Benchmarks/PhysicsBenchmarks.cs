@@ -80,6 +80,10 @@ public class PhysicsStepBenchmarks
             f.Friction = 0.4f;
             b.IsBullet = i % 10 == 0;
             b.SleepingAllowed = false;
+            // The engine's bodies weigh 1 unless told otherwise, with inertia to match.
+            var inertia = b.Inertia * 1 / b.Mass;
+            b.Mass = 1;
+            b.Inertia = inertia;
             var v = VelocityOf(i);
             b.LinearVelocity = new AVec(v.X, v.Y);
         }

@@ -81,6 +81,7 @@ static class SimulationAssets
         }
     }
 
-    public static Replay? Solution(int stage) =>
-        Replay.Load(Path.Combine(Root, "Configfile", "Game1_Map", "Mode_1", $"{stage}.solution.json"), out _);
+    public static string SolutionPath(int stage) => Path.Combine(Root, Quor_NameData.Quor_StageLevels, $"{stage}.solution.json");
+
+    public static Replay? Solution(int stage) => Replay.Load(SolutionPath(stage), out _);
 }

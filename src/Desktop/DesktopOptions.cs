@@ -11,11 +11,15 @@ public sealed class DesktopOptions
           --screenshot PATH   write the last frame as a PNG before quitting (window only)
           --data-dir DIR      keep the player's data in DIR
           --headless          run the game loop without a window (needs --frames or --replay)
-          --stage N           play stage N straight away
+          --stage N           open the play screen on stage N
+          --panel NAME        open a panel after start (on a throwaway profile unless --data-dir is given);
+                              --panel list prints the names
+          --lang NAME         show the texts in a language: Chinese, English, TraditionalChinese, Portugal, Spain
           --mode M            the game mode of --stage (default 1)
           --replay FILE       play back a recorded attempt
           --seed S            seed the random source
           --show-ad           show a rewarded video as soon as one has loaded
+          --uncapped          draw as many frames as the machine allows, not 60 a second (for measuring)
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --help              show this text
         """;
@@ -24,8 +28,11 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private init; }
     public string? DataDir { get; private init; }
     public bool Headless { get; private init; }
+    public bool Uncapped { get; private init; }
     public bool Help { get; private init; }
     public bool CheckData { get; private init; }
+    /// <summary>--panel list: print the panel names and stop.</summary>
+    public bool ListPanels { get; private init; }
     public GameArgs Game { get; private init; } = new();
 
     /// <summary>Reads "--name value" and "--name=value"; none with a message for the first thing that is wrong.</summary>
@@ -33,8 +40,8 @@ public sealed class DesktopOptions
     {
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
-        string? screenshot = null, dataDir = null, replay = null;
-        bool headless = false, help = false, checkData = false, showAd = false;
+        string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
+        bool headless = false, help = false, checkData = false, showAd = false, uncapped = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -61,11 +68,15 @@ public sealed class DesktopOptions
                     if (inline != null) return Fail(out error, "--show-ad takes no value");
                     showAd = true;
                     continue;
+                case "--uncapped":
+                    if (inline != null) return Fail(out error, "--uncapped takes no value");
+                    uncapped = true;
+                    continue;
                 case "--check-data":
                     if (inline != null) return Fail(out error, "--check-data takes no value");
                     checkData = true;
                     continue;
-                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed":
+                case "--frames" or "--screenshot" or "--data-dir" or "--stage" or "--mode" or "--replay" or "--seed" or "--panel" or "--lang":
                     break;
                 default:
                     return Fail(out error, arg.StartsWith('-') ? $"Unknown option: {arg}" : $"Unexpected argument: {arg}");
@@ -99,14 +110,26 @@ public sealed class DesktopOptions
                 case "--screenshot": screenshot = value; break;
                 case "--data-dir": dataDir = value; break;
                 case "--replay": replay = value; break;
+                case "--lang":
+                    if (!Enum.TryParse<HubConfig.Lang>(value, true, out _) || int.TryParse(value, out _))
+                        return Fail(out error, $"--lang takes one of {string.Join(", ", Enum.GetNames<HubConfig.Lang>())}, not \"{value}\"");
+                    lang = value;
+                    break;
+                case "--panel":
+                    if (value != "list" && !PanelCatalog.Has(value))
+                        return Fail(out error, $"--panel takes one of {string.Join(", ", PanelCatalog.Names)} (or list), not \"{value}\"");
+                    panel = value;
+                    break;
             }
         }
 
         if (help) return new DesktopOptions { Help = true };
         if (checkData) return new DesktopOptions { CheckData = true };
+        if (panel == "list") return new DesktopOptions { ListPanels = true };
         // A replay ends by itself.
         if (headless && frames is null && replay is null) return Fail(out error, "--headless needs --frames N or --replay FILE (there is no window to close)");
         if (headless && screenshot != null) return Fail(out error, "--screenshot needs a window; it cannot be used with --headless");
+        if (mode != null && stage is null && replay is null) return Fail(out error, "--mode needs --stage N (the stage of that mode to play)");
 
         return new DesktopOptions
         {
@@ -114,9 +137,15 @@ public sealed class DesktopOptions
             ScreenshotPath = screenshot,
             DataDir = dataDir,
             Headless = headless,
-            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd },
+            Uncapped = uncapped,
+            Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel, Lang = lang },
         };
     }
+
+    public DesktopOptions WithDataDir(string dir) => new()
+    {
+        Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Uncapped = Uncapped, Game = Game,
+    };
 
     static bool TryInt(string value, int min, out int result) =>
         int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) && result >= min;

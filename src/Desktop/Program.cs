@@ -20,6 +20,15 @@ public static class Program
             return 0;
         }
         if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
+        if (options.ListPanels)
+        {
+            foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
+            return 0;
+        }
+        // Looking at a panel must not touch the player's own profile.
+        string? throwaway = null;
+        if (options.Game.Panel != null && options.DataDir is null)
+            options = options.WithDataDir(throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-panel-" + Guid.NewGuid().ToString("N")));
 
         IDisposable? logFile = null;
         try
@@ -28,16 +37,22 @@ public static class Program
             try { Directory.CreateDirectory(dataDir); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}");
+                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}. Choose another one with --data-dir.");
                 return 1;
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
+            Log.Tell($"Data folder: {dataDir}");
             return Run(options, dataDir);
+        }
+        catch (StoreUnavailableException e)
+        {
+            // The profile cannot keep what the player would earn: say why and stop before play begins.
+            Log.Tell(e.Message);
+            return 1;
         }
         catch (Exception e)
         {
             // The player gets one line; the detail goes to the log file only.
-            Log.SetStderr(false);
             Log.Line($"Unexpected failure: {e}");
             Console.Error.WriteLine($"Casual Hub stopped after an unexpected error: {e.GetType().Name}: {e.Message}");
             return 1;
@@ -45,6 +60,7 @@ public static class Program
         finally
         {
             logFile?.Dispose();
+            if (throwaway != null) try { Directory.Delete(throwaway, true); } catch (IOException) { }
         }
     }
 
@@ -53,7 +69,9 @@ public static class Program
     static int Run(DesktopOptions options, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
+        IClock clock = new SystemClock();
         Replay? replay = null;
+        ThrowawayProfile? replayProfile = null;
         if (options.Game.ReplayFile is { } file)
         {
             replay = Replay.Load(file, out var problem);
@@ -62,17 +80,20 @@ public static class Program
                 Console.Error.WriteLine($"The replay {file} cannot be played: {problem}");
                 return 2;
             }
-            // Same seed, fixed frame time and a fresh profile: the attempt unfolds as it was recorded, and a replayed
-            // win books nothing into the player's own profile.
+            // The recording's own seed, clock and frame time, and a fresh profile: the attempt unfolds as it was
+            // recorded (the ad network's timing too, which follows a scripted clock), and a replayed win books
+            // nothing into the player's own profile. The profile goes once the run ends.
             seed = replay.Seed;
-            dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-replay", Guid.NewGuid().ToString("N"));
-            Directory.CreateDirectory(dataDir);
+            clock = new ManualClock(StagePlayback.ClockStart);
+            replayProfile = ThrowawayProfile.Create(dataDir, "replay");
+            dataDir = replayProfile.Folder;
         }
+        using var profile = replayProfile;
         if (options.Headless)
         {
-            using var headless = new HeadlessHost(MakeOptions(seed, dataDir, new SilentAudioDevice()));
+            using var headless = new HeadlessHost(MakeOptions(seed, clock, dataDir, new SilentAudioDevice()));
             if (replay != null) headless.FrameTime = replay.FrameTime;
-            if (!Start(headless.Runtime, options)) return 1;
+            if (Start(headless.Runtime, options) is var refused and not 0) return refused;
             var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
             for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
             if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
@@ -81,10 +102,12 @@ public static class Program
 
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
-            Frames = options.Frames,
+            // A replay without --frames ends once the recording has played out.
+            Frames = options.Frames ?? (int?)replay?.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
+            Uncapped = options.Uncapped,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);
@@ -94,26 +117,32 @@ public static class Program
             return 1;
         }
         using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(MakeOptions(seed, dataDir, audio));
+        using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+        runtime.MakeCurrent();
         replayRuntime = runtime;
-        if (!Start(runtime, options)) return 1;
+        if (Start(runtime, options) is var code and not 0) return code;
         host.Run(runtime);
+        if (host.ScreenshotProblem is { } shot)
+        {
+            Log.Tell(shot);
+            return 1;
+        }
         return 0;
     }
 
-    static RuntimeOptions MakeOptions(int seed, string dataDir, IAudioDevice audio) => new()
+    static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {
-        Clock = new SystemClock(),
+        Clock = clock,
         Random = new SeededRandom(seed),
         AssetsRoot = Assets.DefaultRoot,
         DataDir = dataDir,
         AudioDevice = audio,
     };
 
-    static bool Start(Runtime runtime, DesktopOptions options)
+    static int Start(Runtime runtime, DesktopOptions options)
     {
-        if (GameApp.Start(runtime, options.Game, out var error)) return true;
-        Console.Error.WriteLine(error ?? "The game could not start");
-        return false;
+        if (GameApp.Start(runtime, options.Game, out var error, out var code)) return 0;
+        Log.Tell(error ?? "The game could not start");
+        return code;
     }
 }

@@ -2,17 +2,40 @@ using System.Runtime.InteropServices;
 
 namespace CasualHub.Engine.RaylibHost;
 
-/// <summary>Opening a window without a display ends the process outright, so the host asks first.</summary>
+/// <summary>
+/// Opening a window without a display ends the process outright, so the host asks first. The connection that answered
+/// is held until the window has its own: a virtual display resets when its last client leaves, and a window opened
+/// during that reset found no display (one start in about seven under xvfb-run).
+/// </summary>
 public static partial class DisplayCheck
 {
+    static IntPtr held;
+
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XOpenDisplay(IntPtr name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
 
-    /// <summary>Null when a window can open; else the reason, for the player.</summary>
+    /// <summary>Closes the connection the check held open.</summary>
+    public static void Release()
+    {
+        if (held == IntPtr.Zero) return;
+        XCloseDisplay(held);
+        held = IntPtr.Zero;
+    }
+
+    /// <summary>Null when a window can open (the answering connection is then held until <see cref="Release"/>); else
+    /// the reason, for the player. A display that does not answer is asked once more after a moment.</summary>
     public static string? Problem()
+    {
+        var problem = Ask();
+        if (problem is null || !problem.Contains("does not answer")) return problem;
+        Thread.Sleep(500);
+        return Ask();
+    }
+
+    static string? Ask()
     {
         if (!OperatingSystem.IsLinux()) return null;
         var x = Environment.GetEnvironmentVariable("DISPLAY");
@@ -24,7 +47,8 @@ public static partial class DisplayCheck
                 var d = XOpenDisplay(IntPtr.Zero);
                 if (d != IntPtr.Zero)
                 {
-                    XCloseDisplay(d);
+                    Release();
+                    held = d;
                     return null;
                 }
             }

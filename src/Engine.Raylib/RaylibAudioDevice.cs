@@ -22,13 +22,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice()
     {
+        if (!SoundOutput.Present())
+        {
+            Log.Line("No sound device: the game runs silent");
+            return;
+        }
         AlsaQuiet.Install();
         // A missing device is reported below in one line of our own.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Available = Raylib.IsAudioDeviceReady();
-        if (!Available) Log.Line("No sound device: the game runs silent");
+        if (!Available) Log.Tell("No sound device: the game runs silent");
         else Raylib.SetMasterVolume(masterVolume);
     }
 

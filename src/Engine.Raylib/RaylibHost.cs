@@ -19,6 +19,10 @@ public sealed class RaylibHostOptions
     public Func<bool>? IgnorePointerWhile { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
+    /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Told after each frame has been presented (for measuring).</summary>
+    public Action<RaylibRenderer>? FramePresented { get; init; }
 }
 
 /// <summary>
@@ -40,6 +44,7 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Backspace, Key.Back),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
     ];
 
     RaylibHost(RaylibHostOptions options) => this.options = options;
@@ -50,8 +55,11 @@ public sealed class RaylibHost : IDisposable
         error = DisplayCheck.Problem();
         if (error != null) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        WindowStartGuard.Install();
+        // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        try { WindowStartGuard.InitWindow(options.Width, options.Height, options.Title); }
+        finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no OpenGL 3.3 support?)";
@@ -59,24 +67,31 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         var host = new RaylibHost(options) { open = true };
         host.renderer = new RaylibRenderer(options.Texts);
         Log.Line($"Font: {host.renderer.FontSummary}");
         return host;
     }
 
+    /// <summary>Why the asked-for screenshot was not written; none when it was (or none was asked for).</summary>
+    public string? ScreenshotProblem { get; private set; }
+
     public RaylibRenderer Renderer => renderer ?? throw new InvalidOperationException("The window is not open");
 
     /// <summary>Runs until the window closes, the game asks to quit or the frame count is reached.</summary>
     public void Run(Runtime runtime)
     {
+        runtime.MakeCurrent();
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
             PollInput(runtime.Input, box);
-            runtime.Frame(options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f));
+            var frameTime = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
+            // A scripted clock (a replay's) moves with the frames, as it does headless.
+            if (runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(frameTime));
+            runtime.Frame(frameTime);
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
@@ -96,9 +111,19 @@ public sealed class RaylibHost : IDisposable
         // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
         var touching = down && pressStartedOnScreen;
         if (touching) pointerSeen = true;
-        if (pointerSeen && options.IgnorePointerWhile?.Invoke() != true) input.SetPointer(box.ToLogical(mouse), touching);
+        var replaying = options.IgnorePointerWhile?.Invoke() == true;
+        if (!replaying)
+        {
+            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
+            else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
+            if (!box.Covers(mouse)) input.EndHover();
+            var wheel = Raylib.GetMouseWheelMove();
+            if (wheel != 0) input.TurnWheel(wheel);
+        }
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
+        // Full screen belongs to the window, not the game.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
     }
 
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)
@@ -116,9 +141,10 @@ public sealed class RaylibHost : IDisposable
         }
         if (screenshot != null) SaveScreenshot(screenshot);
         Raylib.EndDrawing();
+        options.FramePresented?.Invoke(r);
     }
 
-    static void SaveScreenshot(string path)
+    void SaveScreenshot(string path)
     {
         // Read the back buffer before it is presented; after the swap its content is undefined.
         Rlgl.DrawRenderBatchActive();
@@ -127,12 +153,12 @@ public sealed class RaylibHost : IDisposable
         {
             var full = Path.GetFullPath(path);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            if (!Raylib.ExportImage(image, full)) Log.Line($"Screenshot could not be written to {full}");
-            else Log.Line($"Screenshot written to {full}");
+            ScreenshotProblem = Raylib.ExportImage(image, full) ? null : $"The screenshot could not be written to {full}.";
+            if (ScreenshotProblem is null) Log.Line($"Screenshot written to {full}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Log.Line($"Screenshot could not be written to {path}: {e.Message}");
+            ScreenshotProblem = $"The screenshot could not be written to {path}: {e.Message}";
         }
         finally
         {

@@ -19,6 +19,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
     readonly List<FontChoice> fontChoices;
+    // Every character the game's texts may need: loaded all at once on the first text that needs one beyond the
+    // launch set, so that the atlas is built once more at most (not at launch, where it cost a large share).
+    readonly IEnumerable<string> reserveTexts;
+    bool reserveLoaded;
     Font font;
     bool ownFont;
     Letterbox box;
@@ -27,11 +31,15 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(IEnumerable<string> texts)
     {
         fontChoices = SystemFonts.Candidates();
-        LoadFont(SystemFonts.Codepoints(texts));
+        reserveTexts = texts;
+        LoadFont(SystemFonts.BaseCodepoints());
     }
 
     /// <summary>The font file in use; none when the built-in font had to do.</summary>
     public string? FontPath { get; private set; }
+
+    /// <summary>What the frame drawn last (or being drawn) asked for: a measuring baseline draws as much.</summary>
+    public DrawCounts Counts { get; private set; }
 
     public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
 
@@ -98,12 +106,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(Letterbox letterbox)
     {
         box = letterbox;
-        if (missingCodepoints.Count > 0)
-        {
-            var all = fontCodepoints.Union(missingCodepoints).Order().ToArray();
-            missingCodepoints.Clear();
-            LoadFont(all);
-        }
+        Counts = default;
         clips.Clear();
         ApplyScissor();
     }
@@ -140,6 +143,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = MathF.Abs(size.X) * box.Scale;
         var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
+        Counts = Counts with { Pictures = Counts.Pictures + 1, Area = Counts.Area + w * h };
         Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
     }
 
@@ -149,6 +153,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = MathF.Abs(size.X) * box.Scale;
         var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
+        Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + w * h };
         Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(color));
     }
 
@@ -157,6 +162,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (box.IsEmpty || color.A <= 0 || radius <= 0) return;
         var r = radius * box.Scale;
         var segments = Math.Clamp((int)(r * 0.8f), 24, 160);
+        Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + MathF.PI * r * r };
         Raylib.DrawCircleSector(box.ToWindow(center), r, 0, 360, segments, ToRaylib(color));
     }
 
@@ -164,6 +170,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         if (string.IsNullOrEmpty(text) || box.IsEmpty || color.A <= 0 || fontSize <= 0) return;
         NoteGlyphs(text);
+        Counts = Counts with { Texts = Counts.Texts + 1, Glyphs = Counts.Glyphs + text.Length };
         Raylib.DrawTextEx(font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
     }
 
@@ -177,6 +184,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     float Spacing(float size) => ownFont ? 0 : size / 10f;
 
+    // A text with characters the atlas lacks grows it before the text is measured or drawn, so no frame shows gaps.
     void NoteGlyphs(string text)
     {
         foreach (var rune in text.EnumerateRunes())
@@ -184,6 +192,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
             if (Rune.IsControl(rune) || fontCodepoints.Contains(rune.Value)) continue;
             missingCodepoints.Add(rune.Value);
         }
+        if (missingCodepoints.Count == 0) return;
+        var all = new SortedSet<int>(fontCodepoints);
+        all.UnionWith(missingCodepoints);
+        if (!reserveLoaded)
+        {
+            reserveLoaded = true;
+            all.UnionWith(SystemFonts.Codepoints(reserveTexts));
+        }
+        missingCodepoints.Clear();
+        // Draws already batched still point at the old atlas: send them before it goes.
+        Rlgl.DrawRenderBatchActive();
+        LoadFont([.. all]);
     }
 
     public void PushClip(RectF rect)
@@ -282,3 +302,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ownFont = false;
     }
 }
+
+/// <summary>Draw calls of one frame: glyphs are the characters of its texts, area the window pixels its pictures and
+/// shapes cover.</summary>
+public readonly record struct DrawCounts(int Pictures, int Shapes, int Texts, int Glyphs, float Area);

@@ -61,15 +61,22 @@ public static class SystemFonts
     /// </summary>
     public static int[] Codepoints(IEnumerable<string> texts)
     {
-        var set = new SortedSet<int>();
-        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
-        for (var c = 0xA0; c <= 0xFF; c++) set.Add(c);
+        var set = new SortedSet<int>(BaseCodepoints());
         for (var c = 0x2010; c <= 0x2027; c++) set.Add(c);
         for (var c = 0x2030; c <= 0x203A; c++) set.Add(c);
         set.Add(0x20AC);
         for (var c = 0x3000; c <= 0x3011; c++) set.Add(c);
         for (var c = 0xFF01; c <= 0xFF5E; c++) set.Add(c);
         foreach (var text in texts) AddText(set, text);
+        return [.. set];
+    }
+
+    /// <summary>ASCII and Latin-1: what the font is built with at launch; the rest comes when a text needs it.</summary>
+    public static int[] BaseCodepoints()
+    {
+        var set = new List<int>();
+        for (var c = 0x20; c <= 0x7E; c++) set.Add(c);
+        for (var c = 0xA0; c <= 0xFF; c++) set.Add(c);
         return [.. set];
     }
 

@@ -17,7 +17,10 @@ public static class DataCheck
         foreach (var line in report.Summaries) output.WriteLine("ok   " + line);
         foreach (var note in report.Notes) output.WriteLine("note " + note);
         foreach (var p in report.Problems) output.WriteLine("FAIL " + p);
-        var problems = report.Problems.Count + StageLayoutCheck.Run(assetsRoot, output);
+        var resources = ResourceNamesCheck.Run(assetsRoot, out var resourceSummary);
+        if (resources.Count == 0) output.WriteLine("ok   " + resourceSummary);
+        foreach (var p in resources) output.WriteLine("FAIL " + p);
+        var problems = report.Problems.Count + resources.Count + StageLayoutCheck.Run(assetsRoot, output);
         output.WriteLine(problems == 0 ? "Data check passed." : $"Data check failed: {problems} problem(s).");
         return problems == 0 ? 0 : 1;
     }

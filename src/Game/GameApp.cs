@@ -6,16 +6,19 @@ namespace CasualHub;
 public static class GameApp
 {
     /// <summary>Builds the scene; false with a message for the player when the game cannot start.</summary>
-    public static bool Start(Runtime runtime, GameArgs args, out string? error)
+    public static bool Start(Runtime runtime, GameArgs args, out string? error) => Start(runtime, args, out error, out _);
+
+    /// <summary>As <see cref="Start(Runtime, GameArgs, out string?)"/>, with the exit code a refusal ends with.</summary>
+    public static bool Start(Runtime runtime, GameArgs args, out string? error, out int exitCode)
     {
+        exitCode = StartChoice.Broken;
         error = null;
-        runtime.MakeCurrent();
         if (runtime.Store is null)
         {
             error = "The game cannot start: no data folder was given for the player's profile.";
             return false;
         }
-        var report = DataValidator.Run(runtime.Assets);
+        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir);
         if (!report.Ok)
         {
             var first = report.Problems[0];
@@ -29,15 +32,47 @@ public static class GameApp
         hub.AddComponent<HubConfig>();
         hub.AddComponent<StatisticData>();
         hub.AddComponent<GameAdvert>();
+        hub.AddComponent<SaveNotice>();
         AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        // Until the screens exist the game opens straight on a stage: the one a recorded attempt played, else the one
-        // asked for, else the one played last.
         var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
-        var replayed = replay?.Setup.GetValueOrDefault("stage") is > 0 ? replay : null;
-        var mode = replayed?.Setup.GetValueOrDefault("mode", 1) ?? (args.Stage is null ? UserData.GetRecentMode() : args.Mode);
-        var stage = replayed?.Setup["stage"] ?? args.Stage ?? UserData.GetRecentStage();
-        PuzzlePlay.Build(runtime, mode, stage, replayFile: replayed != null ? args.ReplayFile : null);
+        if (replay?.Setup.GetValueOrDefault("stage") is > 0)
+        {
+            // A recorded attempt plays on the bare stage it was recorded on.
+            var mode = replay.Setup.GetValueOrDefault("mode", 1);
+            error = StartChoice.Check(runtime.Assets, mode, replay.Setup["stage"], $"The replay {args.ReplayFile}", out exitCode);
+            if (error != null) return false;
+            PuzzlePlay.Build(runtime, mode, replay.Setup["stage"], replayFile: args.ReplayFile);
+            return true;
+        }
+        if (args.Stage is { } asked)
+        {
+            error = StartChoice.Check(runtime.Assets, args.Mode, asked, $"--mode {args.Mode} --stage {asked}", out exitCode);
+            if (error != null) return false;
+        }
+        if (!BuildPanels(hub, out error)) return false;
+        PanelShortcuts.Add(hub, args);
+        return true;
+    }
+
+    public const string HubCanvasTemplate = "UI/HubCanvas";
+
+    /// <summary>Every panel, created once under the hub and only shown and hidden afterwards.</summary>
+    static bool BuildPanels(SceneObject hub, out string? error)
+    {
+        error = null;
+        var template = hub.Scene.Runtime.Assets.LoadTemplate(HubCanvasTemplate);
+        if (template is null)
+        {
+            error = $"The game cannot start: its panels ({HubCanvasTemplate}) are missing or unreadable; see the log";
+            return false;
+        }
+        template.Instantiate(hub.Scene, hub);
+        HubConfig.AdoptPanels();
+        Button.ClickSound = static _ =>
+        {
+            if (HubConfig.HasInstance && Runtime.Current.Store != null) HubConfig.PlaySound("SFX/button_click", 0.5f);
+        };
         return true;
     }
 }

@@ -3,8 +3,12 @@ namespace CasualHub;
 /// <summary>What the command line asks of the game (the desktop host parses it).</summary>
 public sealed class GameArgs
 {
-    /// <summary>Play this stage straight away (until the play screen exists).</summary>
+    /// <summary>Open the play screen on this stage once home is up.</summary>
     public int? Stage { get; init; }
+    /// <summary>Open this panel (a name of <see cref="PanelCatalog"/>) once home is up.</summary>
+    public string? Panel { get; init; }
+    /// <summary>Show every text in this language (a language name such as "Chinese").</summary>
+    public string? Lang { get; init; }
     public int Mode { get; init; } = 1;
     /// <summary>A recorded attempt to play back.</summary>
     public string? ReplayFile { get; init; }

@@ -21,10 +21,10 @@ public static class Sounds
         Write(sfxDir, "ball_hole", HolePop());
         Write(sfxDir, "coin", Coin());
         Write(sfxDir, "star", Arpeggio([1318.5, 1760], 0.07, 0.25, 0.35));
-        Write(sfxDir, "game_bgm", Music());
+        Write(sfxDir, "game_bgm", Music.Track(), Music.Rate);
     }
 
-    static void Write(string dir, string name, float[] samples)
+    static void Write(string dir, string name, float[] samples, int rate = Rate)
     {
         var path = Path.Combine(dir, name + ".wav");
         using var f = File.Create(path);
@@ -37,14 +37,14 @@ public static class Sounds
         w.Write(16);
         w.Write((short)1);
         w.Write((short)1);
-        w.Write(Rate);
-        w.Write(Rate * 2);
+        w.Write(rate);
+        w.Write(rate * 2);
         w.Write((short)2);
         w.Write((short)16);
         w.Write("data"u8.ToArray());
         w.Write(data);
         foreach (var s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32000));
-        Console.WriteLine($"{path} ({samples.Length / (double)Rate:0.00} s)");
+        Console.WriteLine($"{path} ({samples.Length / (double)rate:0.00} s)");
     }
 
     static float[] Buffer(double seconds) => new float[(int)(seconds * Rate)];
@@ -161,40 +161,6 @@ public static class Sounds
         var b = Buffer(0.4);
         AddNote(b, 0, 1975.5, 0.08, 0.3);
         AddNote(b, 0.07, 2637, 0.33, 0.3);
-        return b;
-    }
-
-    // Eight bars in C major at 112 beats a minute: bass, soft chords and a light melody. Tails that run past the end
-    // fold back onto the start, so the loop joins without a seam.
-    static float[] Music()
-    {
-        const double beat = 60.0 / 112;
-        var b = Buffer(beat * 32);
-        double[][] chords =
-        [
-            [261.63, 329.63, 392.00], [220.00, 261.63, 329.63], [174.61, 220.00, 261.63], [196.00, 246.94, 293.66],
-            [261.63, 329.63, 392.00], [220.00, 261.63, 329.63], [174.61, 220.00, 261.63], [196.00, 246.94, 293.66],
-        ];
-        double[] bass = [130.81, 110.00, 87.31, 98.00, 130.81, 110.00, 87.31, 98.00];
-        double[] melody =
-        [
-            659.25, 783.99, 880.00, 783.99, 659.25, 587.33, 523.25, 587.33,
-            523.25, 587.33, 659.25, 523.25, 440.00, 493.88, 523.25, 587.33,
-            659.25, 783.99, 880.00, 1046.5, 880.00, 783.99, 659.25, 587.33,
-            523.25, 587.33, 659.25, 587.33, 523.25, 493.88, 523.25, 0,
-        ];
-        for (var bar = 0; bar < 8; bar++)
-        {
-            var t0 = bar * 4 * beat;
-            AddNote(b, t0, bass[bar], beat * 1.8, 0.22, triangle: true, wrap: true);
-            AddNote(b, t0 + 2 * beat, bass[bar], beat * 1.8, 0.18, triangle: true, wrap: true);
-            foreach (var n in chords[bar])
-                for (var k = 0; k < 4; k++) AddNote(b, t0 + k * beat + beat / 2, n, beat * 0.45, 0.05, wrap: true);
-        }
-        for (var i = 0; i < melody.Length; i++)
-            if (melody[i] > 0) AddNote(b, i * beat, melody[i], beat * 0.9, 0.12, wrap: true);
-        var peak = b.Max(Math.Abs);
-        for (var i = 0; i < b.Length; i++) b[i] = b[i] / peak * 0.7f;
         return b;
     }
 }

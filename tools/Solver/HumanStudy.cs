@@ -27,7 +27,7 @@ public static class HumanStudy
 {
     /// <summary>A run ends when the player has lost this many balls: a win with fewer stars still counts as won.</summary>
     public const int PatienceBalls = 3;
-    const string LayoutFolder = "Configfile/Game1_Map/Mode_1";
+    const string LayoutFolder = Quor_NameData.Quor_StageLevels;
 
     public static StageStudy Measure(int stage, string assets, int runs, bool tolerances = true)
     {

@@ -11,7 +11,7 @@ namespace CasualHub.Solver;
 /// </summary>
 public static class Program
 {
-    const string LayoutFolder = "Configfile/Game1_Map/Mode_1";
+    const string LayoutFolder = Quor_NameData.Quor_StageLevels;
 
     public static int Main(string[] args)
     {

@@ -14,6 +14,7 @@ public sealed class HeadlessHost : IDisposable
     {
         options ??= new RuntimeOptions();
         Runtime = new Runtime(options);
+        Runtime.MakeCurrent();
         Renderer = new RecordingRenderer();
     }
 
@@ -45,6 +46,8 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         if (Runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(FrameTime));
+        // The host's thread runs the frames; a test may drive several hosts from one thread.
+        Runtime.MakeCurrent();
         Runtime.Frame(FrameTime);
         if (!DrawFrames) return;
         Renderer.Clear();
@@ -78,5 +81,6 @@ public sealed class HeadlessHost : IDisposable
         Step();
     }
 
+    /// <summary>Closes the runtime: every object is destroyed with its hooks (see <see cref="Runtime.Dispose"/>).</summary>
     public void Dispose() => Runtime.Dispose();
 }

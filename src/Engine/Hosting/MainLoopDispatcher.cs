@@ -16,12 +16,23 @@ public sealed class MainLoopDispatcher
 
     public bool OnMainThread => Environment.CurrentManagedThreadId == MainThreadId;
 
+    /// <summary>A failing callback is logged and the rest still run; tests want the exception instead.</summary>
+    public bool ThrowOnError { get; init; }
+
     internal void RunPending()
     {
         while (queue.TryDequeue(out var action))
         {
+            if (ThrowOnError)
+            {
+                action();
+                continue;
+            }
             try { action(); }
             catch (Exception e) { Log.Line($"Main-loop callback failed: {e}"); }
         }
     }
+
+    /// <summary>Drops what is still queued: nothing is left to run it on once the runtime closes.</summary>
+    internal void Clear() => queue.Clear();
 }

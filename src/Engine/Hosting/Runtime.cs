@@ -9,10 +9,11 @@ namespace CasualHub.Engine;
 public sealed class Runtime : IDisposable
 {
     [ThreadStatic] static Runtime? threadCurrent;
-    static Runtime? lastCreated;
+    static Runtime? lastMadeCurrent;
     readonly List<IScreenLayer> screenLayers = [];
     readonly Dictionary<string, int> hookErrors = [];
     float shakeLeft, shakeMagnitude;
+    System.Diagnostics.Stopwatch? closing;
 
     public Runtime(RuntimeOptions options)
     {
@@ -25,7 +26,7 @@ public sealed class Runtime : IDisposable
         Camera = new WorldCamera(Screen);
         Assets = new Assets(options.AssetsRoot);
         Audio = new Audio(options.AudioDevice ?? new SilentAudioDevice());
-        Dispatcher = new MainLoopDispatcher();
+        Dispatcher = new MainLoopDispatcher { ThrowOnError = options.ThrowOnHookError };
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager { ThrowOnError = options.ThrowOnHookError };
         Scene = new Scene(this);
@@ -35,18 +36,53 @@ public sealed class Runtime : IDisposable
             DataDir = options.DataDir;
             Store = KeyValueStore.Open(options.DataDir);
         }
-        MakeCurrent();
     }
 
-    /// <summary>The runtime of this thread, else the one created last. Static game services reach the engine here.</summary>
-    public static Runtime Current => threadCurrent ?? lastCreated ?? throw new InvalidOperationException("No runtime is running");
-    public static bool HasCurrent => (threadCurrent ?? lastCreated) != null;
+    /// <summary>
+    /// The runtime of this thread, else the one made current last. Static game services reach the engine here.
+    /// Creating a runtime does not make it current: its host does (<see cref="MakeCurrent"/>), so a throwaway
+    /// runtime (a data check) never takes the place of the one running.
+    /// </summary>
+    public static Runtime Current => threadCurrent ?? lastMadeCurrent ?? throw new InvalidOperationException("No runtime is running");
+    public static bool HasCurrent => (threadCurrent ?? lastMadeCurrent) != null;
 
+    /// <summary>Makes this the runtime of the calling thread, which becomes the thread that runs its frames.</summary>
     public void MakeCurrent()
     {
         threadCurrent = this;
-        lastCreated = this;
+        lastMadeCurrent = this;
         Dispatcher.MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>True once <see cref="Dispose"/> has begun.</summary>
+    public bool IsClosed => closing != null;
+
+    /// <summary>
+    /// What is left of the close's waiting budget (<see cref="RuntimeOptions.CloseWait"/>), shared by every destroy
+    /// hook that waits for background work; the whole budget while the runtime runs.
+    /// </summary>
+    public TimeSpan CloseTimeLeft
+    {
+        get
+        {
+            if (closing is null) return Options.CloseWait;
+            var left = Options.CloseWait - closing.Elapsed;
+            return left > TimeSpan.Zero ? left : TimeSpan.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Lets background work finish within what is left of the close budget (a destroy hook calls it for the
+    /// workers it owns); other disposables are disposed. False when the work did not finish in time.
+    /// </summary>
+    public bool Finish(object? work)
+    {
+        switch (work)
+        {
+            case IBackgroundWork w: return w.Finish(CloseTimeLeft);
+            case IDisposable d: d.Dispose(); return true;
+            default: return true;
+        }
     }
 
     public RuntimeOptions Options { get; }
@@ -83,7 +119,6 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void Frame(float unscaledDeltaTime)
     {
-        MakeCurrent();
         Time.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame();
         Dispatcher.RunPending();
@@ -155,10 +190,30 @@ public sealed class Runtime : IDisposable
         }
     }
 
+    /// <summary>
+    /// Closes the runtime: every object is destroyed (newest root first, each with its hide and destroy hooks, which
+    /// let go of static events and finish their background work within <see cref="RuntimeOptions.CloseWait"/>);
+    /// callbacks still queued from other threads are dropped; then the store closes. While the hooks run this is
+    /// the calling thread's current runtime; afterwards the thread's runtime is what it was before.
+    /// </summary>
     public void Dispose()
     {
-        Store?.Dispose();
-        if (lastCreated == this) lastCreated = null;
-        if (threadCurrent == this) threadCurrent = null;
+        if (closing != null) return;
+        closing = System.Diagnostics.Stopwatch.StartNew();
+        var before = threadCurrent;
+        threadCurrent = this;
+        try
+        {
+            Scene.DestroyAll();
+            Tweens.KillAll();
+            Dispatcher.Clear();
+            screenLayers.Clear();
+        }
+        finally
+        {
+            Store?.Dispose();
+            threadCurrent = before == this ? null : before;
+            if (lastMadeCurrent == this) lastMadeCurrent = null;
+        }
     }
 }

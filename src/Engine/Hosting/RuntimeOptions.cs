@@ -12,4 +12,6 @@ public sealed class RuntimeOptions
     public Func<Runtime, IDevice>? Device { get; init; }
     /// <summary>Tests want a failing hook to fail the test; the game logs it and goes on.</summary>
     public bool ThrowOnHookError { get; init; }
+    /// <summary>How long closing may wait, in all, for background work (event logs, client threads) to finish.</summary>
+    public TimeSpan CloseWait { get; init; } = TimeSpan.FromSeconds(1);
 }

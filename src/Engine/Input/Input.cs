@@ -3,7 +3,7 @@ using System.Numerics;
 namespace CasualHub.Engine;
 
 /// <summary>Keys the game reads for desktop habits.</summary>
-public enum Key { Escape, Enter, Space, Back, Left, Right, Up, Down, F1, F2, F3 }
+public enum Key { Escape, Enter, Space, Back, Left, Right, Up, Down, F1, F2, F3, R, F11, PageUp, PageDown }
 
 /// <summary>
 /// The primary pointer and the keyboard for the current frame. The mouse acts as a single touch. Positions are in
@@ -17,6 +17,8 @@ public sealed class Input
     readonly HashSet<Key> pendingPressed = [];
     bool pendingDown;
     Vector2 pendingPosition;
+    float pendingWheel;
+    bool pendingHover;
 
     public Vector2 PointerPosition { get; private set; }
     public bool PointerWentDown => isDown && !wasDown;
@@ -24,6 +26,10 @@ public sealed class Input
     public bool PointerWentUp => !isDown && wasDown;
     /// <summary>Set by a host once the pointer has been pressed inside the window at least once.</summary>
     public bool HasPointer { get; private set; }
+    /// <summary>The pointer rests over the screen without pressing (a mouse): buttons light up under it.</summary>
+    public bool IsHovering { get; private set; }
+    /// <summary>Wheel notches this frame; positive turns away from the player (scrolls up).</summary>
+    public float WheelDelta { get; private set; }
 
     public bool KeyPressed(Key key) => pressed.Contains(key);
 
@@ -41,10 +47,25 @@ public sealed class Input
     {
         pendingPosition = position;
         pendingDown = down;
+        pendingHover = false;
         HasPointer = true;
     }
 
     public void PressKey(Key key) => pendingPressed.Add(key);
+
+    /// <summary>The host reports a mouse over the screen with no button held, for the next frame.</summary>
+    public void SetHover(Vector2 position)
+    {
+        pendingPosition = position;
+        pendingDown = false;
+        pendingHover = true;
+        HasPointer = true;
+    }
+
+    /// <summary>The mouse left the screen.</summary>
+    public void EndHover() => pendingHover = false;
+
+    public void TurnWheel(float notches) => pendingWheel += notches;
 
     /// <summary>Raised once per frame right after the frame's input is latched (replay recording listens).</summary>
     public event Action<Input>? Latched;
@@ -61,6 +82,9 @@ public sealed class Input
         pressed.Clear();
         pressed.UnionWith(pendingPressed);
         pendingPressed.Clear();
+        WheelDelta = pendingWheel;
+        pendingWheel = 0;
+        IsHovering = pendingHover && !isDown;
         Latched?.Invoke(this);
     }
 }

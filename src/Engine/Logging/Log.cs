@@ -1,7 +1,8 @@
 namespace CasualHub.Engine;
 
 /// <summary>
-/// The debug log: plain lines, no levels. Lines go to stderr and to every added sink (the log file, tests).
+/// The debug log: plain lines, no levels. Lines go to every added sink (the log file, tests) and to stderr; once a
+/// log file is attached only the lines the player should read (<see cref="Tell"/>) still reach the terminal.
 /// Safe to call from any thread.
 /// </summary>
 public static class Log
@@ -9,19 +10,28 @@ public static class Log
     static readonly object Gate = new();
     static readonly List<Action<string>> Sinks = [];
     static bool toStderr = true;
+    static int files;
 
-    public static void Line(string line)
+    /// <summary>A line for the log; on the terminal only while no log file is attached.</summary>
+    public static void Line(string line) => Write(line, false);
+
+    /// <summary>A line the player should read on the terminal as well (the data folder, the stage, warnings).</summary>
+    public static void Tell(string line) => Write(line, true);
+
+    static void Write(string line, bool tell)
     {
-        lock (Gate)
+        lock (Gate) Emit(line, tell);
+    }
+
+    static void Emit(string line, bool tell)
+    {
+        if (toStderr && (tell || files == 0))
         {
-            if (toStderr)
-            {
-                try { Console.Error.WriteLine(line); } catch (IOException) { }
-            }
-            foreach (var sink in Sinks)
-            {
-                try { sink(line); } catch (Exception) { /* a failing sink must not break the game */ }
-            }
+            try { Console.Error.WriteLine(line); } catch (IOException) { }
+        }
+        foreach (var sink in Sinks)
+        {
+            try { sink(line); } catch (Exception) { /* a failing sink must not break the game */ }
         }
     }
 
@@ -38,22 +48,26 @@ public static class Log
         lock (Gate) toStderr = on;
     }
 
-    /// <summary>Appends every line to a file, opened once; a file that cannot be written is skipped.</summary>
+    /// <summary>
+    /// Appends every line to a file. A file that cannot be opened, or a write that fails (a full disk), is told once
+    /// on the terminal and never stops the game; writing resumes when the file takes lines again.
+    /// </summary>
     public static IDisposable AddFile(string path)
     {
-        StreamWriter? writer = null;
-        try
+        var file = LogFile.TryOpen(path, out var error);
+        if (file is null)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Line($"Log file {path} cannot be written: {e.Message}");
+            Tell($"The log file {path} cannot be written ({error}); log lines go to the terminal only.");
             return new Removal(() => { });
         }
-        var sink = AddSink(l => writer.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {l}"));
-        return new Removal(() => { sink.Dispose(); writer.Dispose(); });
+        var sink = AddSink(file.Write);
+        lock (Gate) files++;
+        return new Removal(() =>
+        {
+            lock (Gate) files--;
+            sink.Dispose();
+            file.Dispose();
+        });
     }
 
     sealed class Removal(Action onDispose) : IDisposable

@@ -24,6 +24,8 @@ public abstract class Collider2D : Component
     internal readonly List<Fixture> Fixtures = [];
     internal Matrix3x2 ShapeMatrix;
     internal int ShapeVersion = -1;
+    // The object's placement (with its ancestors') as last applied; the step skips a collider that has not moved.
+    internal long PlacedStamp = -1;
     internal int Version;
     internal int FilterLayer = -1;
     internal int FilterMatrixVersion = -1;

@@ -67,6 +67,7 @@ partial class PhysicsWorld
 
     void DetachFixtures(Collider2D c)
     {
+        c.PlacedStamp = -1;
         if (c.Host != null && c.Host.World != null)
             foreach (var f in c.Fixtures) c.Host.Remove(f);
         c.Fixtures.Clear();
@@ -87,6 +88,7 @@ partial class PhysicsWorld
 
     void UpdateCollider(Collider2D c)
     {
+        c.PlacedStamp = c.Object.ChainStamp;
         AetherBody host;
         Matrix3x2 toBody;
         if (c.Attached is { Body: null })

@@ -17,7 +17,7 @@ partial class PhysicsWorld
         public SceneObject? BodyObjectA;
         public SceneObject? BodyObjectB;
         public bool Trigger;
-        public readonly List<Vector2> Points = [];
+        public ContactPoints Points;
         public Vector2 Normal;
     }
 
@@ -31,7 +31,7 @@ partial class PhysicsWorld
         p.BodyObjectA = a.Attached?.Object;
         p.BodyObjectB = b.Attached?.Object;
         p.Trigger = false;
-        p.Points.Clear();
+        p.Points = default;
         p.Normal = Vector2.Zero;
         return p;
     }
@@ -75,7 +75,8 @@ partial class PhysicsWorld
             pair.Trigger |= trigger;
             if (trigger) continue;
             contact.GetWorldManifold(out var normal, out var points);
-            for (var i = 0; i < contact.Manifold.PointCount; i++) pair.Points.Add(new Vector2(points[i].X, points[i].Y));
+            // A collider of several pieces may touch through more than one of them; the first two points are kept.
+            for (var i = 0; i < contact.Manifold.PointCount; i++) pair.Points = pair.Points.With(new Vector2(points[i].X, points[i].Y));
             pair.Normal = flip ? new Vector2(-normal.X, -normal.Y) : new Vector2(normal.X, normal.Y);
         }
     }

@@ -24,8 +24,9 @@ partial class PhysicsWorld
             var body = rb.Body!;
             if (rb.PropsDirty || rb.VelocityDirty || rb.AngularDirty) ApplyBodyNow(rb);
             var o = rb.Object;
-            var pos = new Vector2(o.Position.X, o.Position.Y);
-            var rot = o.Rotation;
+            var moved = o.ChainStamp != rb.StampAfterOut;
+            var pos = moved ? new Vector2(o.Position.X, o.Position.Y) : rb.SyncedPosition;
+            var rot = moved ? o.Rotation : rb.SyncedRotation;
             if (pos != rb.SyncedPosition || rot != rb.SyncedRotation)
             {
                 var far = Vector2.Distance(pos, rb.SyncedPosition) > MaxKinematicStep || MathF.Abs(rot - rb.SyncedRotation) > 90f;
@@ -54,7 +55,19 @@ partial class PhysicsWorld
             }
             if (dt > 0) rb.PendingForce = Vector2.Zero;
         }
-        foreach (var c in colliders) UpdateCollider(c);
+        foreach (var c in colliders)
+        {
+            // A collider on its body's own object holds its shape in body space: the body's motion alone leaves it as it is.
+            if (c.Attached is { } owner && c.Object == owner.Object && c.PlacedStamp == owner.StampBeforeOut && owner.StampAfterOut == c.Object.ChainStamp)
+                c.PlacedStamp = owner.StampAfterOut;
+            // Unmoved and unchanged (shape and attachment changes apply at once): only layers and surfaces may differ.
+            if (c.PlacedStamp == c.Object.ChainStamp && c.ShapeVersion == c.Version && c.Host != null)
+            {
+                UpdateFilter(c);
+                UpdateMaterial(c);
+            }
+            else UpdateCollider(c);
+        }
     }
 
     void SyncOut()
@@ -82,11 +95,13 @@ partial class PhysicsWorld
                 body.LinearVelocity = v;
             }
             var o = rb.Object;
-            o.Position = new Vector3(body.Position.X, body.Position.Y, o.Position.Z);
+            rb.StampBeforeOut = o.ChainStamp;
+            o.Position = new Vector3(body.Position.X, body.Position.Y, o.WorldZ);
             if (!rb.FreezeRotation) o.Rotation = body.Rotation * 180f / MathF.PI;
             var back = o.Position;
             rb.SyncedPosition = new Vector2(back.X, back.Y);
             rb.SyncedRotation = o.Rotation;
+            rb.StampAfterOut = o.ChainStamp;
         }
     }
 

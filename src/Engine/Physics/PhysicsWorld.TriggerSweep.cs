@@ -13,25 +13,22 @@ partial class PhysicsWorld
     void SweepTriggers()
     {
         swept.Clear();
-        foreach (var rb in bodies)
+        // One pass over the colliders: each that moves with a fast body casts that body's path.
+        foreach (var c in colliders)
         {
-            if (!rb.IsBullet || rb.Body is not { BodyType: BodyType.Dynamic } body) continue;
+            if (c.Fixtures.Count == 0 || c.Attached is not { IsBullet: true, Body: { BodyType: BodyType.Dynamic } body } rb) continue;
             var from = rb.PreviousPosition;
             var to = new Vector2(body.Position.X, body.Position.Y);
             var path = to - from;
             if (path.LengthSquared() < 1e-8f) continue;
-            foreach (var c in colliders)
+            var radius = 0f;
+            foreach (var f in c.Fixtures) radius = Math.Max(radius, f.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle ? f.Shape.Radius : 0);
+            var side = Vector2.Normalize(new Vector2(-path.Y, path.X)) * radius * 0.9f;
+            CastForTriggers(c, from, to);
+            if (radius > 0)
             {
-                if (c.Attached != rb || c.Fixtures.Count == 0) continue;
-                var radius = 0f;
-                foreach (var f in c.Fixtures) radius = Math.Max(radius, f.Shape.ShapeType == nkast.Aether.Physics2D.Collision.Shapes.ShapeType.Circle ? f.Shape.Radius : 0);
-                var side = Vector2.Normalize(new Vector2(-path.Y, path.X)) * radius * 0.9f;
-                CastForTriggers(c, from, to);
-                if (radius > 0)
-                {
-                    CastForTriggers(c, from + side, to + side);
-                    CastForTriggers(c, from - side, to - side);
-                }
+                CastForTriggers(c, from + side, to + side);
+                CastForTriggers(c, from - side, to - side);
             }
         }
         // A crossed area counts as touched in this step: enter now, exit after the next step unless still inside.

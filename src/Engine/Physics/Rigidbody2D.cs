@@ -47,6 +47,10 @@ public sealed class Rigidbody2D : Component
     internal Vector2 FrozenPosition;
     internal Vector2 PreviousPosition;
     internal bool Driven;
+    // The object's placement stamp just before and just after the step wrote the body's motion to it: when it still
+    // reads the latter, no code moved the object since.
+    internal long StampBeforeOut = -1;
+    internal long StampAfterOut = -1;
 
     public RigidbodyType2D BodyType { get => bodyType; set { if (bodyType != value) { bodyType = value; Changed(); } } }
 

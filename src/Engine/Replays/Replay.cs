@@ -46,6 +46,13 @@ public sealed class Replay
             if (r is null) { error = "empty replay"; return null; }
             if (r.FrameTime <= 0 || r.FrameTime > 0.25f) { error = $"frame time {r.FrameTime} is out of range"; return null; }
             r.Pointer.Sort((a, b) => a.Frame.CompareTo(b.Frame));
+            // A count a frame loop cannot run, or one that ends before the recorded input does, is not this recording's.
+            var lastInput = Math.Max(r.Pointer.Count > 0 ? r.Pointer[^1].Frame : 0, r.Keys.Count > 0 ? r.Keys.Max(k => k.Frame) : 0);
+            if (r.Frames <= 0 || r.Frames > int.MaxValue || r.Frames < lastInput)
+            {
+                error = $"its frame count {r.Frames} does not fit (1 to {int.MaxValue}, and at least {lastInput} for the input it holds)";
+                return null;
+            }
             return r;
         }
         catch (JsonException e)

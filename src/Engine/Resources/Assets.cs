@@ -74,6 +74,23 @@ public sealed class Assets
         }
     });
 
+    /// <summary>
+    /// Reads a template for a check that must know why it fails: throws <see cref="TemplateException"/> when it is
+    /// missing, unreadable or malformed. Nothing is logged or cached.
+    /// </summary>
+    public ObjectTemplate ReadTemplate(string path)
+    {
+        if (!TryResolve(path, [TemplateExtension], out var full, out var refusal) || full is null)
+            throw new TemplateException(refusal ?? $"{path}: not found");
+        string text;
+        try { text = File.ReadAllText(full); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TemplateException($"{path}: cannot be read ({e.Message})");
+        }
+        return ObjectTemplate.Parse(text, path, out var error) ?? throw new TemplateException(error ?? $"{path}: malformed");
+    }
+
     ObjectTemplate? ReportNull(string path, string line)
     {
         Report(path, line);

@@ -47,6 +47,9 @@ public abstract class Component
 
     internal void Attach(SceneObject obj) => owner = obj;
 
+    ContactHooks? contactHooks;
+    internal ContactHooks ContactHooks => contactHooks ??= ContactHookTable.Of(GetType());
+
     // Shorthands used throughout game code.
     public string Name => Object.Name;
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();

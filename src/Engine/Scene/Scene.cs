@@ -14,6 +14,10 @@ public sealed class Scene
     bool pendingReady;
     readonly List<SceneObject> destroyQueue = [];
     Component[]? snapshot;
+    long transformStamp;
+
+    // Counts placement changes, so that a stamp tells whether an object moved since it was last looked at.
+    internal long NextTransformStamp() => ++transformStamp;
 
     internal Scene(Runtime runtime)
     {
@@ -176,6 +180,21 @@ public sealed class Scene
             snapshot = null;
         }
         destroyQueue.Clear();
+    }
+
+    /// <summary>
+    /// Destroys every object at once, the newest root first, so what was built on the first objects (the services
+    /// of the scene) goes last. Destroy hooks that build new objects see those destroyed too, within a few rounds.
+    /// </summary>
+    internal void DestroyAll()
+    {
+        for (var round = 0; round < 8 && roots.Count > 0; round++)
+        {
+            for (var i = roots.Count - 1; i >= 0; i--) Destroy(roots[i]);
+            FlushDestroyed();
+        }
+        if (roots.Count > 0) Log.Line($"{roots.Count} object(s) were still being created while the scene closed");
+        pendingStart.Clear();
     }
 
     /// <summary>Removes one component at once (not its object).</summary>

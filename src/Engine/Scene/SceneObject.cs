@@ -35,8 +35,21 @@ public sealed class SceneObject
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
 
-    /// <summary>Raised after the placement of this object (not of its parents) changed.</summary>
-    internal int TransformVersion { get; private set; }
+    /// <summary>The scene's change count when the placement of this object (not of its parents) last changed.</summary>
+    internal long TransformStamp { get; private set; }
+
+    /// <summary>The latest placement change of this object or any ancestor: unchanged means it has not moved.</summary>
+    internal long ChainStamp
+    {
+        get
+        {
+            var stamp = TransformStamp;
+            for (var p = Parent; p != null; p = p.Parent) stamp = Math.Max(stamp, p.TransformStamp);
+            return stamp;
+        }
+    }
+
+    void PlacementChanged() => TransformStamp = Scene.NextTransformStamp();
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeSelf && (Parent?.ActiveInHierarchy ?? true) && !IsDestroyed;
@@ -93,6 +106,7 @@ public sealed class SceneObject
         if (Parent != null) Parent.children.Remove(this); else Scene.RootList.Remove(this);
         Parent = parent;
         if (parent != null) parent.children.Add(this); else Scene.RootList.Add(this);
+        PlacementChanged();
         if (keepWorldPlacement)
         {
             Position = worldPos;
@@ -106,20 +120,20 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; TransformVersion++; }
+        set { localPosition = value; PlacementChanged(); }
     }
 
     /// <summary>Rotation about the view axis, degrees, counter-clockwise.</summary>
     public float LocalRotation
     {
         get => localRotation;
-        set { localRotation = value; TransformVersion++; }
+        set { localRotation = value; PlacementChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; TransformVersion++; }
+        set { localScale = value; PlacementChanged(); }
     }
 
     public Matrix3x2 LocalMatrix =>
@@ -149,7 +163,7 @@ public sealed class SceneObject
         }
     }
 
-    float WorldZ => localPosition.Z + (Parent?.WorldZ ?? 0);
+    internal float WorldZ => localPosition.Z + (Parent?.WorldZ ?? 0);
 
     /// <summary>World rotation about the view axis, degrees.</summary>
     public float Rotation

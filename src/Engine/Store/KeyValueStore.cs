@@ -4,96 +4,59 @@ namespace CasualHub.Engine;
 
 /// <summary>
 /// The persistent key-value store of integers, floats and texts: one SQLite file in the data folder, WAL mode, each
-/// write committed before it returns. A file that cannot be opened or fails its integrity check is moved aside with
-/// a log line and a fresh store is started; it is never overwritten.
+/// write committed before it returns. When a write cannot reach the file (a full disk, a lock, a read-only file) the
+/// value is kept in memory, <see cref="Saving"/> turns false and every later write or <see cref="RetryPending"/>
+/// tries again; nothing acknowledged is dropped. Opening is in <c>KeyValueStore.Opening.cs</c>.
 /// </summary>
-public sealed class KeyValueStore : IDisposable
+public sealed partial class KeyValueStore : IDisposable
 {
     public const string FileName = "profile.db";
 
     readonly SqliteConnection connection;
     readonly object gate = new();
-    // Reads are served from memory once seen (games read some keys every frame); writes still go to the file first.
+    // Reads are served from memory once seen (games read some keys every frame). A value whose write has not reached
+    // the file yet lives here too, so the game goes on with it.
     readonly Dictionary<string, Row?> cache = new(StringComparer.Ordinal);
+    // Changes not yet in the file: the latest value of each key, or none for a deleted key.
+    readonly Dictionary<string, Row?> pending = new(StringComparer.Ordinal);
+    bool pendingDeleteAll;
+    bool disposed;
+    // The one upsert, prepared once: every write goes through it.
+    SqliteCommand? upsert;
+    // Inside WriteTogether: changes gather in memory and reach the file as one commit at the end.
+    int togetherDepth;
 
     sealed record Row(Kind Kind, long? I, double? F, string? S);
 
-    KeyValueStore(SqliteConnection connection, string path)
+    KeyValueStore(SqliteConnection connection, string path, Func<Exception?>? writeFault)
     {
         this.connection = connection;
         FilePath = path;
+        WriteFault = writeFault;
     }
 
     public string FilePath { get; }
 
-    /// <summary>The file a broken store was moved to at open, or none.</summary>
+    /// <summary>The file a damaged store was moved to at open, or none.</summary>
     public string? MovedAsideTo { get; private set; }
 
-    public static KeyValueStore Open(string dataDir)
+    /// <summary>False while changes are waiting in memory because the file cannot be written.</summary>
+    public bool Saving => Problem is null;
+
+    /// <summary>Why the last write did not reach the file; none while saving.</summary>
+    public StoreProblem? Problem { get; private set; }
+
+    /// <summary>Changes made but not yet in the file.</summary>
+    public int Unsaved
     {
-        Directory.CreateDirectory(dataDir);
-        var path = Path.Combine(dataDir, FileName);
-        string? movedTo = null;
-        var conn = TryOpen(path, out var problem);
-        if (conn is null)
-        {
-            movedTo = MoveAside(path);
-            Log.Line($"The profile store {path} could not be used ({problem}); it was moved to {movedTo} and a new profile was started.");
-            conn = TryOpen(path, out problem) ?? throw new IOException($"Cannot create the profile store {path}: {problem}");
-        }
-        return new KeyValueStore(conn, path) { MovedAsideTo = movedTo };
+        get { lock (gate) return pending.Count + (pendingDeleteAll ? 1 : 0); }
     }
 
-    static SqliteConnection? TryOpen(string path, out string problem)
-    {
-        problem = "";
-        SqliteConnection? conn = null;
-        try
-        {
-            conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false }.ToString());
-            conn.Open();
-            Exec(conn, "PRAGMA journal_mode=WAL;");
-            Exec(conn, "PRAGMA synchronous=FULL;");
-            using (var check = conn.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check;";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new SqliteException($"integrity check said {result}", 11);
-            }
-            Exec(conn, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);");
-            using (var probe = conn.CreateCommand())
-            {
-                probe.CommandText = "SELECT count(*) FROM kv;";
-                probe.ExecuteScalar();
-            }
-            return conn;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException)
-        {
-            problem = e.Message;
-            conn?.Dispose();
-            SqliteConnection.ClearAllPools();
-            return null;
-        }
-    }
+    /// <summary>Raised (on the writing thread) when <see cref="Saving"/> changes.</summary>
+    public event Action<KeyValueStore>? SavingChanged;
 
-    static string MoveAside(string path)
-    {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
-        var target = $"{path}.broken-{stamp}";
-        for (var i = 1; File.Exists(target); i++) target = $"{path}.broken-{stamp}-{i}";
-        File.Move(path, target);
-        foreach (var side in new[] { "-wal", "-shm" })
-            if (File.Exists(path + side)) File.Move(path + side, target + side);
-        return target;
-    }
-
-    static void Exec(SqliteConnection conn, string sql)
-    {
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
+    /// <summary>A test seam: an error to raise inside each write's transaction, as a full disk would.</summary>
+    internal Func<Exception?>? WriteFault { get; set; }
 
     enum Kind { Int = 0, Float = 1, Text = 2 }
 
@@ -106,39 +69,36 @@ public sealed class KeyValueStore : IDisposable
     public string GetString(string key, string defaultValue = "") =>
         Read(key, Kind.Text) is { S: { } v } ? v : defaultValue;
 
-    public void SetInt(string key, int value) => Write(key, Kind.Int, value, null, null);
-    public void SetFloat(string key, float value) => Write(key, Kind.Float, null, value, null);
-    public void SetString(string key, string value) => Write(key, Kind.Text, null, null, value);
+    public void SetInt(string key, int value) => Change(key, new Row(Kind.Int, value, null, null));
+    public void SetFloat(string key, float value) => Change(key, new Row(Kind.Float, null, value, null));
+    public void SetString(string key, string value) => Change(key, new Row(Kind.Text, null, null, value));
 
     public bool HasKey(string key)
     {
         lock (gate)
         {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT 1 FROM kv WHERE key = $k;";
-            cmd.Parameters.AddWithValue("$k", key);
-            return cmd.ExecuteScalar() != null;
+            if (cache.TryGetValue(key, out var row)) return row != null;
+            if (pendingDeleteAll) return false;
+            return Guarded(() =>
+            {
+                using var cmd = connection.CreateCommand();
+                cmd.CommandText = "SELECT 1 FROM kv WHERE key = $k;";
+                cmd.Parameters.AddWithValue("$k", key);
+                return cmd.ExecuteScalar() != null;
+            });
         }
     }
 
-    public void DeleteKey(string key)
-    {
-        lock (gate)
-        {
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "DELETE FROM kv WHERE key = $k;";
-            cmd.Parameters.AddWithValue("$k", key);
-            cache.Remove(key);
-            cmd.ExecuteNonQuery();
-        }
-    }
+    public void DeleteKey(string key) => Change(key, null);
 
     public void DeleteAll()
     {
         lock (gate)
         {
             cache.Clear();
-            Exec(connection, "DELETE FROM kv;");
+            pending.Clear();
+            pendingDeleteAll = true;
+            if (togetherDepth == 0) Flush();
         }
     }
 
@@ -148,11 +108,21 @@ public sealed class KeyValueStore : IDisposable
         {
             lock (gate)
             {
-                using var cmd = connection.CreateCommand();
-                cmd.CommandText = "SELECT count(*) FROM kv;";
-                return Convert.ToInt32(cmd.ExecuteScalar());
+                if (pending.Count == 0 && !pendingDeleteAll)
+                    return Guarded(() => Convert.ToInt32(Scalar(connection, "SELECT count(*) FROM kv;")));
+                var keys = pendingDeleteAll ? new HashSet<string>(StringComparer.Ordinal) : Guarded(StoredKeys);
+                foreach (var (k, row) in pending)
+                    if (row is null) keys.Remove(k);
+                    else keys.Add(k);
+                return keys.Count;
             }
         }
+    }
+
+    /// <summary>Writes the changes waiting in memory; true when nothing is left waiting.</summary>
+    public bool RetryPending()
+    {
+        lock (gate) return disposed || Flush();
     }
 
     // A key written as one kind and read as another gives the default, as the stored kinds are kept apart.
@@ -162,43 +132,206 @@ public sealed class KeyValueStore : IDisposable
         {
             if (!cache.TryGetValue(key, out var row))
             {
-                using var cmd = connection.CreateCommand();
-                cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
-                cmd.Parameters.AddWithValue("$k", key);
-                using var r = cmd.ExecuteReader();
-                row = r.Read()
-                    ? new Row((Kind)r.GetInt32(3), r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetDouble(1), r.IsDBNull(2) ? null : r.GetString(2))
-                    : null;
+                row = pendingDeleteAll ? null : Guarded(() => Load(key));
                 cache[key] = row;
             }
             return row is not null && row.Kind == kind ? row : null;
         }
     }
 
-    void Write(string key, Kind kind, long? i, double? f, string? s)
+    Row? Load(string key)
+    {
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
+        cmd.Parameters.AddWithValue("$k", key);
+        using var r = cmd.ExecuteReader();
+        return r.Read()
+            ? new Row((Kind)r.GetInt32(3), r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetDouble(1), r.IsDBNull(2) ? null : r.GetString(2))
+            : null;
+    }
+
+    HashSet<string> StoredKeys()
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        using var cmd = connection.CreateCommand();
+        cmd.CommandText = "SELECT key FROM kv;";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) keys.Add(r.GetString(0));
+        return keys;
+    }
+
+    void Change(string key, Row? row)
     {
         lock (gate)
         {
-            // Forget first: a failed write must not leave a value in memory that the file does not hold.
-            cache.Remove(key);
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
-                              "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
-            cmd.Parameters.AddWithValue("$k", key);
-            cmd.Parameters.AddWithValue("$kind", (int)kind);
-            cmd.Parameters.AddWithValue("$i", (object?)i ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$f", (object?)f ?? DBNull.Value);
-            cmd.Parameters.AddWithValue("$s", (object?)s ?? DBNull.Value);
-            cmd.ExecuteNonQuery();
-            cache[key] = new Row(kind, i, f, s);
+            ObjectDisposedException.ThrowIf(disposed, this);
+            cache[key] = row;
+            pending[key] = row;
+            if (togetherDepth == 0) Flush();
         }
+    }
+
+    /// <summary>
+    /// Runs writes that belong together (a balance and its lifetime total) as one commit: after a crash either all
+    /// of them are in the file or none, and the disk is synced once instead of once per write. Reads inside see the
+    /// writes made so far. An exception from the writes undoes every one of them in memory (none reached the file)
+    /// and is rethrown. Nested calls join the outer one.
+    /// </summary>
+    public void WriteTogether(Action writes)
+    {
+        lock (gate)
+        {
+            if (togetherDepth > 0)
+            {
+                writes();
+                return;
+            }
+            var cacheBefore = new Dictionary<string, Row?>(cache, StringComparer.Ordinal);
+            var pendingBefore = new Dictionary<string, Row?>(pending, StringComparer.Ordinal);
+            var deleteAllBefore = pendingDeleteAll;
+            togetherDepth++;
+            try { writes(); }
+            catch
+            {
+                Restore(cache, cacheBefore);
+                Restore(pending, pendingBefore);
+                pendingDeleteAll = deleteAllBefore;
+                throw;
+            }
+            finally { togetherDepth--; }
+            Flush();
+        }
+    }
+
+    static void Restore(Dictionary<string, Row?> into, Dictionary<string, Row?> from)
+    {
+        into.Clear();
+        foreach (var (k, v) in from) into[k] = v;
+    }
+
+    // Every waiting change in one transaction: the file holds all of them or none.
+    bool Flush()
+    {
+        if (pending.Count == 0 && !pendingDeleteAll) return true;
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                using (var tx = connection.BeginTransaction())
+                {
+                    if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
+                    foreach (var (key, row) in pending) Store(key, row, tx);
+                    if (WriteFault?.Invoke() is { } fault) throw fault;
+                    tx.Commit();
+                }
+                pending.Clear();
+                pendingDeleteAll = false;
+                SetProblem(null);
+                return true;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+            {
+                var problem = StoreProblem.From(e, FilePath);
+                // The write-ahead file may be what fills the disk: folding it into the profile frees its space.
+                if (problem.Fault == StoreFault.DiskFull && attempt == 0 && Checkpoint()) continue;
+                SetProblem(problem);
+                return false;
+            }
+        }
+    }
+
+    bool Checkpoint()
+    {
+        try
+        {
+            Exec(connection, "PRAGMA wal_checkpoint(TRUNCATE);");
+            return true;
+        }
+        catch (SqliteException) { return false; }
+    }
+
+    void Store(string key, Row? row, SqliteTransaction tx)
+    {
+        if (row is null)
+        {
+            using var delete = connection.CreateCommand();
+            delete.Transaction = tx;
+            delete.CommandText = "DELETE FROM kv WHERE key = $k;";
+            delete.Parameters.AddWithValue("$k", key);
+            delete.ExecuteNonQuery();
+            return;
+        }
+        var cmd = Upsert();
+        cmd.Transaction = tx;
+        cmd.Parameters[0].Value = key;
+        cmd.Parameters[1].Value = (int)row.Kind;
+        cmd.Parameters[2].Value = (object?)row.I ?? DBNull.Value;
+        cmd.Parameters[3].Value = (object?)row.F ?? DBNull.Value;
+        cmd.Parameters[4].Value = (object?)row.S ?? DBNull.Value;
+        cmd.ExecuteNonQuery();
+    }
+
+    SqliteCommand Upsert()
+    {
+        if (upsert != null) return upsert;
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                          "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
+        cmd.Parameters.Add("$k", SqliteType.Text);
+        cmd.Parameters.Add("$kind", SqliteType.Integer);
+        cmd.Parameters.Add("$i", SqliteType.Integer);
+        cmd.Parameters.Add("$f", SqliteType.Real);
+        cmd.Parameters.Add("$s", SqliteType.Text);
+        cmd.Prepare();
+        return upsert = cmd;
+    }
+
+    void SetProblem(StoreProblem? problem)
+    {
+        var was = Saving;
+        Problem = problem;
+        if (was == Saving) return;
+        Log.Tell(problem is null
+            ? $"Progress is being saved again ({FilePath})."
+            : $"Progress is not being saved: {problem.Message} The game keeps the values and tries again.");
+        SavingChanged?.Invoke(this);
+    }
+
+    // A read the file cannot serve stops the caller (nothing is guessed in its place) with a message the player can act on.
+    T Guarded<T>(Func<T> read)
+    {
+        try { return read(); }
+        catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+        {
+            throw new StoreUnavailableException(StoreProblem.From(e, FilePath), e);
+        }
+    }
+
+    static void Exec(SqliteConnection conn, string sql, SqliteTransaction? tx = null)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
     }
 
     public void Dispose()
     {
         lock (gate)
         {
-            connection.Dispose();
+            if (disposed) return;
+            if (!Flush())
+                Log.Tell($"{Unsaved} change(s) to the profile could not be saved: {Problem?.Message}");
+            disposed = true;
+            try
+            {
+                upsert?.Dispose();
+                connection.Dispose();
+            }
+            catch (Exception e) when (e is SqliteException or IOException)
+            {
+                Log.Line($"The profile {FilePath} did not close cleanly: {e.Message}");
+            }
         }
     }
 }

@@ -9,19 +9,25 @@ partial class ObjectTemplate
     static readonly HashSet<string> Reported = [];
 
     /// <summary>One copy of a template being made: its root (for refs) and its shared instances.</summary>
-    sealed class Copy(ObjectTemplate template)
+    sealed class Copy(ObjectTemplate template, Build build)
     {
         public readonly ObjectTemplate Template = template;
         public SceneObject Root = null!;
         public readonly Dictionary<string, object?> Shared = [];
 
-        // Faults found while making copies are logged once, naming the template.
-        public void Report(string what) => ReportOnce($"Template {Template.Path}: {what}");
+        // Faults found while making copies are logged once, naming the template, and handed to a caller that asks.
+        public void Report(string what)
+        {
+            var line = $"Template {Template.Path}: {what}";
+            build.Faults?.Add(line);
+            ReportOnce(line);
+        }
     }
 
-    sealed class Build(Scene scene)
+    sealed class Build(Scene scene, List<string>? faults)
     {
         public readonly Scene Scene = scene;
+        public readonly List<string>? Faults = faults;
         public Assets Assets => Scene.Runtime.Assets;
         public readonly List<Component> Created = [];
         public readonly List<(Component component, ComponentSpec spec, Copy copy)> Fill = [];
@@ -37,9 +43,9 @@ partial class ObjectTemplate
         Log.Line(line);
     }
 
-    SceneObject Make(Scene scene, SceneObject? parent, Vector3? worldPosition)
+    SceneObject Make(Scene scene, SceneObject? parent, Vector3? worldPosition, List<string>? faults = null)
     {
-        var b = new Build(scene);
+        var b = new Build(scene, faults);
         var rootObject = BuildCopy(this, parent, b, null);
         if (worldPosition is { } wp) rootObject.Position = wp;
         foreach (var (component, spec, copy) in b.Fill)
@@ -51,7 +57,7 @@ partial class ObjectTemplate
 
     static SceneObject BuildCopy(ObjectTemplate template, SceneObject? parent, Build b, Node? overrides)
     {
-        var copy = new Copy(template);
+        var copy = new Copy(template, b);
         b.Building.Add(template);
         var obj = BuildNode(template.root, parent, b, copy, overrides);
         b.Building.RemoveAt(b.Building.Count - 1);
@@ -71,9 +77,13 @@ partial class ObjectTemplate
                 other = null;
             }
             // A missing template still gives its node, so paths and refs around it hold.
-            if (other is null) return BuildNode(n, parent, b, copy, n);
+            if (other is null)
+            {
+                b.Faults?.Add($"Template {copy.Template.Path}: node \"{n.NodePath}\": template \"{n.TemplatePath}\" is missing or malformed");
+                return BuildNode(n, parent, b, copy, n);
+            }
             obj = BuildCopy(other, parent, b, n);
-            AddParts(n, obj, b, copy);
+            AddParts(n, obj, b, copy, overridesCopy: true);
             return obj;
         }
         obj = b.Scene.CreateObject(overrides?.Name ?? n.Name ?? "Object", parent);
@@ -99,10 +109,17 @@ partial class ObjectTemplate
         if (n.Active is { } a) obj.SetActive(a);
     }
 
-    static void AddParts(Node n, SceneObject obj, Build b, Copy copy)
+    static void AddParts(Node n, SceneObject obj, Build b, Copy copy, bool overridesCopy = false)
     {
         foreach (var spec in n.Components)
         {
+            // A node that copies a template and names a component the copy already has sets that one's fields
+            // (a button template given its size and handler) instead of adding a second.
+            if (overridesCopy && obj.GetComponent(spec.Type) is { } existing && existing.GetType() == spec.Type)
+            {
+                b.Fill.Add((existing, spec, copy));
+                continue;
+            }
             var c = obj.AddComponentUncreated(spec.Type);
             b.Created.Add(c);
             b.Fill.Add((c, spec, copy));

@@ -11,6 +11,7 @@ partial class ObjectTemplate
     sealed partial class Parser
     {
         public Dictionary<string, ObjectSpec> Shared = [];
+        public readonly List<ResourceRef> Resources = [];
         static readonly HashSet<string> NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "children", "components", "template", "shared"];
 
         // Read before the tree, and before Shared is set: one shared entry cannot name another.
@@ -37,13 +38,18 @@ partial class ObjectTemplate
             if (e.TryGetProperty("template", out var tp)) n.TemplatePath = tp.ValueKind == JsonValueKind.String ? tp.GetString() : throw new TemplateError($"node under \"{parentPath}\": \"template\" must be a resource path");
             var nodeName = n.Name ?? (n.TemplatePath != null ? System.IO.Path.GetFileName(n.TemplatePath) : "Object");
             n.NodePath = isRoot ? nodeName : parentPath.Length == 0 ? nodeName : parentPath + "/" + nodeName;
+            if (n.TemplatePath != null) Resources.Add(new ResourceRef(ResourceKind.Template, n.TemplatePath, $"node \"{n.NodePath}\""));
             var at = $"node \"{n.NodePath}\"";
             // Paths in refs start below the root, so children of the root are named without it.
             var childBase = isRoot ? "" : (parentPath.Length == 0 ? nodeName : parentPath + "/" + nodeName);
             foreach (var p in e.EnumerateObject())
             {
-                if (!NodeKeys.Contains(p.Name)) throw new TemplateError($"{at}: unknown key \"{p.Name}\"");
                 if (p.Name == "shared" && !isRoot) throw new TemplateError($"{at}: \"shared\" belongs at the top of the template");
+                if (NodeKeys.Contains(p.Name)) continue;
+                // Shorthands that keep panel layouts short: "rect" and a component named by its type.
+                if (p.Name == "rect") n.Components.Add(ParseRect(p.Value, at));
+                else if (ShorthandComponent(p.Name) is { } type) n.Components.Add(ParseShorthand(p.Value, type, at));
+                else throw new TemplateError($"{at}: unknown key \"{p.Name}\"");
             }
             if (e.TryGetProperty("tag", out var tag)) n.Tag = tag.ValueKind == JsonValueKind.String ? tag.GetString() : throw new TemplateError($"{at}: \"tag\" must be a string");
             if (e.TryGetProperty("layer", out var layer))

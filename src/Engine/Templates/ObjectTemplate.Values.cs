@@ -29,9 +29,19 @@ partial class ObjectTemplate
             if (IsNumber(t)) return new Const(ReadNumber(e, t, where));
             if (t == typeof(Vector2)) { var v = ReadVector3(e, 0, where); return new Const(new Vector2(v.X, v.Y)); }
             if (t == typeof(Vector3)) return new Const(ReadVector3(e, 0, where));
+            if (t == typeof(Vector4) && e.ValueKind == JsonValueKind.Array)
+            {
+                if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 4 || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
+                    throw new TemplateError($"{where}: expected [x, y, z, w]");
+                return new Const(new Vector4(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle(), e[3].GetSingle()));
+            }
             if (t == typeof(Color)) return new Const(ReadColor(e, where));
             if (t == typeof(Picture) || t == typeof(AudioClip) || t == typeof(ObjectTemplate))
-                return e.ValueKind == JsonValueKind.String ? new ResourceSpec(t, e.GetString()!, where) : throw Wrong(where, "a resource path");
+            {
+                if (e.ValueKind != JsonValueKind.String) throw Wrong(where, "a resource path");
+                Resources.Add(new ResourceRef(KindOf(t), e.GetString()!, where));
+                return new ResourceSpec(t, e.GetString()!, where);
+            }
             var elem = t.IsArray ? t.GetElementType() : ListElement(t);
             if (elem != null) return ParseList(e, elem, t.IsArray, where);
             if (e.ValueKind == JsonValueKind.Object && (t.IsClass || (t.IsValueType && !t.IsPrimitive)) && !typeof(Component).IsAssignableFrom(t) && t != typeof(SceneObject))
@@ -54,7 +64,7 @@ partial class ObjectTemplate
             var actual = t;
             if (e.TryGetProperty("type", out var tn) && tn.ValueKind == JsonValueKind.String)
             {
-                actual = TypeLookup.Find(tn.GetString()!) ?? throw new TemplateError($"{where}: unknown type \"{tn.GetString()}\"");
+                actual = TypeLookup.Find(tn.GetString()!, t) ?? throw new TemplateError($"{where}: unknown type \"{tn.GetString()}\"");
                 if (!t.IsAssignableFrom(actual)) throw new TemplateError($"{where}: {actual.Name} is not a {t.Name}");
             }
             return ParseObject(e, actual, where);

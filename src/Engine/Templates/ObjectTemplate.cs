@@ -35,12 +35,19 @@ public sealed partial class ObjectTemplate
     readonly Node root;
     readonly Dictionary<string, ObjectSpec> shared;
 
-    ObjectTemplate(string path, Node root, Dictionary<string, ObjectSpec> shared)
+    ObjectTemplate(string path, Node root, Dictionary<string, ObjectSpec> shared, List<ResourceRef> resources)
     {
         Path = path;
         this.root = root;
         this.shared = shared;
+        Resources = resources;
     }
+
+    /// <summary>Every picture, sound and template the template names, where it names it (for the data check).</summary>
+    public IReadOnlyList<ResourceRef> Resources { get; }
+
+    static ResourceKind KindOf(Type t) =>
+        t == typeof(Picture) ? ResourceKind.Picture : t == typeof(AudioClip) ? ResourceKind.Sound : ResourceKind.Template;
 
     /// <summary>Resource path the template was read from.</summary>
     public string Path { get; }
@@ -59,7 +66,7 @@ public sealed partial class ObjectTemplate
             var sharedSpecs = parser.ParseShared(doc.RootElement);
             parser.Shared = sharedSpecs;
             var node = parser.ParseNode(doc.RootElement, "", isRoot: true);
-            return new ObjectTemplate(path, node, sharedSpecs);
+            return new ObjectTemplate(path, node, sharedSpecs, parser.Resources);
         }
         catch (JsonException e)
         {
@@ -78,6 +85,10 @@ public sealed partial class ObjectTemplate
 
     /// <summary>Makes a copy under a parent (none: the scene root), keeping the template's local placement.</summary>
     public SceneObject Instantiate(Scene scene, SceneObject? parent = null) => Make(scene, parent, null);
+
+    /// <summary>Makes a copy and adds to <paramref name="faults"/> every fault found while making it (a missing
+    /// resource or nested template, a reference to nothing), which the game itself only logs once.</summary>
+    public SceneObject Instantiate(Scene scene, SceneObject? parent, List<string> faults) => Make(scene, parent, null, faults);
 
     /// <summary>Makes a copy with its root at a world position.</summary>
     public SceneObject Instantiate(Scene scene, Vector3 worldPosition, SceneObject? parent = null) => Make(scene, parent, worldPosition);

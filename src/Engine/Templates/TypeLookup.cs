@@ -15,7 +15,7 @@ internal static class TypeLookup
         Type? best = null;
         foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
         {
-            if (asm.IsDynamic) continue;
+            if (asm.IsDynamic || (mustDerive != null && !MayHold(asm, mustDerive))) continue;
             foreach (var t in SafeTypes(asm))
             {
                 if (t.FullName != name && t.Name != name && t.FullName?.Replace('+', '.') != name) continue;
@@ -30,6 +30,21 @@ internal static class TypeLookup
         // Misses are not cached: an assembly may load later.
         if (best != null) Found[key] = best;
         return best;
+    }
+
+    static readonly ConcurrentDictionary<(Assembly, Assembly), bool> Refers = new();
+
+    // A type can only derive from one of another assembly's when its assembly refers to that one; this leaves out the
+    // framework's assemblies, whose thousands of types made each first lookup slow.
+    static bool MayHold(Assembly asm, Type baseType)
+    {
+        var home = baseType.Assembly;
+        if (asm == home) return true;
+        return Refers.GetOrAdd((asm, home), static key =>
+        {
+            var name = key.Item2.GetName().Name;
+            return key.Item1.GetReferencedAssemblies().Any(r => r.Name == name);
+        });
     }
 
     static IEnumerable<Type> SafeTypes(Assembly asm)

@@ -5,7 +5,7 @@ namespace CasualHub.Engine;
 /// over cancels it. While pressed the button and its subtree shrink a little and darken; a disabled button draws
 /// dimmer and ignores the pointer (it still stops the pointer from reaching what lies beneath).
 /// </summary>
-public sealed class Button : Component, IPointerHandler
+public sealed class Button : Component, IPointerHandler, IHoverHandler
 {
     /// <summary>Played on every click of a button that wants it; the game sets it once (a click sound).</summary>
     public static Action<Button>? ClickSound { get; set; }
@@ -14,6 +14,12 @@ public sealed class Button : Component, IPointerHandler
     bool interactable = true;
 
     public UIEvent OnClick { get; } = new();
+
+    /// <summary>
+    /// A handler named in data: on a click the first component up from the button (itself included) with a public
+    /// method of this name and no parameters gets the call. Layout files wire their buttons this way.
+    /// </summary>
+    public string? Call { get; set; }
 
     public bool Interactable
     {
@@ -32,11 +38,21 @@ public sealed class Button : Component, IPointerHandler
     public Color DisabledTint { get; set; } = new(0.6f, 0.6f, 0.6f, 0.7f);
 
     public bool IsPressed { get; private set; }
+    public bool IsHovered { get; private set; }
+    /// <summary>Scale of the drawn button while the mouse rests on it.</summary>
+    public float HoverScale { get; set; } = 1.04f;
+
+    /// <summary>Looks swapped onto the image of the same object by state; none keeps the image's own picture.</summary>
+    public Picture? HoverPicture { get; set; }
+    public Picture? PressedPicture { get; set; }
+    public Picture? DisabledPicture { get; set; }
+    Picture? normalPicture;
+    Picture? shownPicture;
 
     /// <summary>The draw-time scale of the press feedback; the object's own LocalScale is never touched.</summary>
     internal float VisualScale => visualScale;
 
-    internal Color CurrentTint => !interactable ? DisabledTint : IsPressed ? PressedTint : Color.White;
+    internal Color CurrentTint => !interactable ? (DisabledPicture != null ? Color.White : DisabledTint) : IsPressed && PressedPicture is null ? PressedTint : Color.White;
 
     /// <summary>Clicks the button from code, as a player's tap would (nothing happens when disabled).</summary>
     public void Click()
@@ -44,6 +60,21 @@ public sealed class Button : Component, IPointerHandler
         if (!interactable || !IsActiveAndEnabled) return;
         if (PlayClickSound) UIEventGuard.Run("ClickSound", () => ClickSound?.Invoke(this));
         OnClick.Invoke();
+        if (Call is { Length: > 0 } name)
+        {
+            if (FindHandler(Object, name) is { } h) UIEventGuard.Run(name, h.method.CreateDelegate<Action>(h.target));
+            else Log.Line($"Button {Object}: no handler {name} above it");
+        }
+    }
+
+    /// <summary>The component and method that a data-named handler reaches from an object.</summary>
+    public static (Component target, System.Reflection.MethodInfo method)? FindHandler(SceneObject from, string name)
+    {
+        for (var o = from; o != null; o = o.Parent)
+            foreach (var c in o.Components)
+                if (c.GetType().GetMethod(name, System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance, Type.EmptyTypes) is { } m)
+                    return (c, m);
+        return null;
     }
 
     void IPointerHandler.OnPointerDown(PointerEvent e)
@@ -56,11 +87,14 @@ public sealed class Button : Component, IPointerHandler
 
     void IPointerHandler.OnPointerUp(PointerEvent e) => IsPressed = false;
 
+    void IHoverHandler.OnHoverChanged(bool hovered) => IsHovered = hovered;
+
     void IPointerHandler.OnPointerClick(PointerEvent e) => Click();
 
     protected internal override void OnLateFrame()
     {
-        var target = IsPressed ? PressedScale : 1f;
+        SwapPicture();
+        var target = IsPressed ? PressedScale : IsHovered && interactable ? HoverScale : 1f;
         if (visualScale == target) return;
         // Eased in real time: pausing the game (time scale 0) must not freeze the buttons.
         var k = 1 - MathF.Exp(-Time.UnscaledDeltaTime * 30f);
@@ -68,9 +102,25 @@ public sealed class Button : Component, IPointerHandler
         if (MathF.Abs(visualScale - target) < 0.002f) visualScale = target;
     }
 
+    void SwapPicture()
+    {
+        if (HoverPicture is null && PressedPicture is null && DisabledPicture is null) return;
+        var image = GetComponent<Image>();
+        if (image is null) return;
+        // A picture set from outside (a new skin on the button) becomes the normal look.
+        if (!ReferenceEquals(image.Picture, shownPicture)) normalPicture = image.Picture;
+        var want = !interactable ? DisabledPicture ?? normalPicture
+            : IsPressed ? PressedPicture ?? HoverPicture ?? normalPicture
+            : IsHovered ? HoverPicture ?? normalPicture
+            : normalPicture;
+        image.Picture = want;
+        shownPicture = want;
+    }
+
     protected internal override void OnHidden()
     {
         IsPressed = false;
+        IsHovered = false;
         visualScale = 1;
     }
 }

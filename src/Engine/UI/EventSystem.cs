@@ -38,6 +38,19 @@ public interface IDragHandler
     void OnEndDrag(PointerEvent e);
 }
 
+/// <summary>The mouse wheel over a UI object (a list scrolls, a pager turns). Found from the object hit upwards.</summary>
+public interface IScrollHandler
+{
+    /// <summary>Notches turned; positive away from the player. True when it was used.</summary>
+    bool OnScroll(float notches);
+}
+
+/// <summary>A piece that lights up while the mouse rests on it.</summary>
+public interface IHoverHandler
+{
+    void OnHoverChanged(bool hovered);
+}
+
 /// <summary>Finds the topmost UI object under a screen point across every shown canvas.</summary>
 public static class UIRaycast
 {
@@ -118,6 +131,7 @@ public sealed class EventSystem : Component
     PointerEvent? gesture;
     Handlers<IPointerHandler>? press;
     Handlers<IDragHandler>? drag;
+    IHoverHandler? hovered;
 
     /// <summary>The event system of the current runtime, if one is shown.</summary>
     public static EventSystem? Current =>
@@ -152,7 +166,11 @@ public sealed class EventSystem : Component
         Instances.AddOrUpdate(Runtime, this);
     }
 
-    protected internal override void OnHidden() => Cancel();
+    protected internal override void OnHidden()
+    {
+        Cancel();
+        Hover(null);
+    }
 
     bool IsPrimary => Instances.TryGetValue(Runtime, out var es) && es == this;
 
@@ -177,6 +195,34 @@ public sealed class EventSystem : Component
         if (input.PointerWentDown) Press(pos);
         else if (gesture != null && input.PointerIsDown) Move(pos);
         if (input.PointerWentUp && gesture != null) Release(pos);
+        if (input.WheelDelta != 0) Scroll(input.WheelDelta);
+        Hover(input.IsHovering ? PointerTarget : null);
+    }
+
+    void Scroll(float notches)
+    {
+        for (var o = PointerTarget; o != null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is IScrollHandler h && c.IsActiveAndEnabled && h.OnScroll(notches)) return;
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+    }
+
+    void Hover(SceneObject? target)
+    {
+        IHoverHandler? found = null;
+        for (var o = target; o != null && found is null; o = o.Parent)
+        {
+            foreach (var c in o.Components)
+                if (c is IHoverHandler h && c.IsActiveAndEnabled) { found = h; break; }
+            if (o.GetComponent<Canvas>() != null) break;
+        }
+        if (ReferenceEquals(found, hovered)) return;
+        var old = hovered;
+        hovered = found;
+        if (old is Component { IsActiveAndEnabled: true }) old.OnHoverChanged(false);
+        found?.OnHoverChanged(true);
     }
 
     void Back()

@@ -9,7 +9,7 @@ public enum ScrollMovement { Free, Elastic, Clamped }
 /// (the shop's pages). The object itself takes the pointer over its whole rectangle, so a drag may start on empty
 /// space; a drag that starts on a button inside cancels that button's click once it passes the drag threshold.
 /// </summary>
-public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
+public sealed class ScrollView : Component, IDragHandler, IRaycastTarget, IScrollHandler
 {
     RectNode? viewport;
     Vector2 velocity;
@@ -37,6 +37,8 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     /// <summary>How quickly an elastic overshoot springs back, in seconds.</summary>
     public float SpringBackTime { get; set; } = 0.1f;
     public bool RaycastTarget { get; set; } = true;
+    /// <summary>Logical pixels one wheel notch moves the content; 0 leaves the wheel to someone else (a pager).</summary>
+    public float WheelStep { get; set; } = 160;
 
     public UIEvent<PointerEvent> OnBeginDrag { get; } = new();
     public UIEvent<PointerEvent> OnEndDrag { get; } = new();
@@ -142,6 +144,18 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget
     }
 
     void IDragHandler.OnPressInside(PointerEvent e) => velocity = Vector2.Zero;
+
+    bool IScrollHandler.OnScroll(float notches)
+    {
+        if (WheelStep <= 0 || dragging || !Bounds(out _, out _)) return false;
+        // Wheel up shows what lies above (a vertical list) or to the left (a horizontal one).
+        var step = notches * WheelStep;
+        var delta = Vertical ? new Vector2(0, -step) : new Vector2(step, 0);
+        velocity = Vector2.Zero;
+        var over = Overshoot(delta);
+        MoveContent(delta - over);
+        return true;
+    }
 
     void IDragHandler.OnBeginDrag(PointerEvent e)
     {

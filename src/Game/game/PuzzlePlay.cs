@@ -19,6 +19,7 @@ public static class PuzzlePlay
         var bg = scene.CreateStretched("bg_play", canvas.Object);
         bg.Object.AddComponent<Image>().Color = Color.Clear;
         canvas.Object.AddComponent<UIPlay>();
+        canvas.Object.AddComponent<StageOutcomeBanner>();
 
         var template = runtime.Assets.LoadTemplate(RootTemplate);
         if (template is null)
@@ -44,7 +45,7 @@ public static class PuzzlePlay
         sc.gameid = 1;
         sc.modeid = mode;
         sc.stageid = stage;
-        var level = mode == 2 ? HubConfig.GetLevelData(1, stage) : HubConfig.GetLevelData(mode, stage);
+        var level = HubConfig.GetLevelData(mode == Quor_Modes.Challenge ? Quor_Modes.Stages : mode, stage);
         if (level != null)
         {
             sc.star = level.star;
@@ -62,9 +63,10 @@ public static class PuzzlePlay
             }
             if (sc.bodyskin is null)
             {
-                sc.bodyskin = Runtime.Current.Assets.LoadPicture(Quor_NameData.Quor_BallSkinSprite + "41");
-                sc.bodycolor = Quor_Game.HexToColor("4FC3F7");
-                sc.bodyanimpath = Quor_NameData.Quor_SkinAnim + "1/1";
+                // No profile or no item record: the default skin as the tunables describe it.
+                sc.bodyskin = Runtime.Current.Assets.LoadPicture(Quor_NameData.Quor_BallSkinSprite + CV.defalutBodySkinID);
+                sc.bodycolor = Quor_Game.HexToColor(CV.defalutBodySkinColor);
+                sc.bodyanimpath = CV.defalutBodySkinAnim;
             }
         }
         sc.stagecoinnum = 0;
@@ -113,7 +115,7 @@ public static class PuzzlePlay
                 sc.stagekeypnum = 2;
                 sc.stageboxnum = 1;
             }
-            Log.Line($"Playing stage {stage} of mode {mode}");
+            Log.Tell($"Playing stage {stage} of mode {mode}");
             bridge.GameStart(sc);
         }
     }

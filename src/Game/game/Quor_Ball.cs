@@ -322,6 +322,13 @@ public sealed class Quor_Ball : Component
     public void OnDestroyBallObject()
     {
         if (lost) return;
+        if (isEnd)
+        {
+            // Already counted in a hole: falling out of the field afterwards must not charge it again. It is
+            // parked out of sight instead of falling for ever.
+            if (Object.ActiveSelf) Object.SetActive(false);
+            return;
+        }
         lost = true;
         UIPlay.instance?.OnIsShowSkip_Gain();
         isEnd = true;

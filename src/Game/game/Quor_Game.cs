@@ -54,11 +54,21 @@ public sealed class Quor_Game : Component
     public bool isHaveTreasure;
     public int createTreasureNum;
     public int createGoldNum;
-    public int ballNum = 3;
+    /// <summary>Balls given in this attempt (kept by the ball accounting).</summary>
+    public int ballNum
+    {
+        get => account.Given;
+        set => account.Given = value;
+    }
     public RaycastHit2D? hit;
     public int ball_Id;
     public StageCache? stageCache;
-    public bool isSuccess;
+    /// <summary>The attempt has been won (kept by the ball accounting).</summary>
+    public bool isSuccess
+    {
+        get => account.Won;
+        set => account.Won = value;
+    }
     public float gameSize = 1;
     public int holeStartNum;
     public int ballStartNum;
@@ -67,6 +77,10 @@ public sealed class Quor_Game : Component
 
     /// <summary>Bumped at each start so a load still waiting from an earlier start gives up.</summary>
     int attempt;
+    readonly Quor_BallAccount account = new();
+
+    /// <summary>The ball accounting of the running attempt.</summary>
+    public Quor_BallAccount Account => account;
 
     protected override void OnCreated()
     {
@@ -172,7 +186,7 @@ public sealed class Quor_Game : Component
     public void Init(int _mode, int _level)
     {
         failNum = 0;
-        isSuccess = false;
+        account.Start(_mode);
         isPause = false;
         Time.TimeScale = 1;
         m_mode = _mode;
@@ -194,7 +208,7 @@ public sealed class Quor_Game : Component
         attempt++;
 
         var level = _level;
-        if (_mode == 2)
+        if (_mode == Quor_Modes.Challenge)
         {
             var pick = Quor_Rules.PickChallengeLevel(HubConfig.challengeConfig, _level, Runtime.Random);
             if (pick is not { } chosen)
@@ -204,7 +218,7 @@ public sealed class Quor_Game : Component
             }
             level = chosen;
         }
-        var record = HubConfig.GetLevelData(1, level);
+        var record = HubConfig.GetLevelData(Quor_Modes.Stages, level);
         if (record is null)
         {
             // No record, no layout: the stage stays empty.
@@ -212,7 +226,7 @@ public sealed class Quor_Game : Component
             return;
         }
         m_openLevel = record.openLevelid;
-        StartSequence(IGetGameLayout_2(1, m_openLevel));
+        StartSequence(IGetGameLayout_2(Quor_Modes.Stages, m_openLevel));
     }
 
     void ClearLayout()
@@ -317,8 +331,7 @@ public sealed class Quor_Game : Component
         if (holeStartNum >= m_Hole_List.Count)
         {
             // The challenge is never won: its next layout comes instead.
-            if (m_mode == 2) Init(2, 1);
-            else getGameSuccess();
+            Follow(account.Cleared(), ball_Id);
             return;
         }
         m_Hole_List[holeStartNum].Parent?.SetActive(true);
@@ -352,15 +365,15 @@ public sealed class Quor_Game : Component
             m_Ball_List.Add(b);
             b.SetActive(false);
         }
-        if (stageCache?.ballType == 1)
+        account.Placed(m_Ball_List.Count, stageCache?.ballType ?? 0);
+        if (account.OneByOne)
         {
             ballStartNum = 0;
             OnCreateBall_2();
         }
         else OnCreateBall_1();
-        ballNum = m_Ball_List.Count;
         // One counter icon per ball still to sink: one per marker, or one per hole when balls come one by one.
-        m_Ball_Num = stageCache?.ballType == 1 ? Math.Max(1, m_Hole_List.Count) : m_Ball_List.Count;
+        m_Ball_Num = account.OneByOne ? Math.Max(1, m_Hole_List.Count) : m_Ball_List.Count;
         getShowBallNum();
     }
 
@@ -387,14 +400,14 @@ public sealed class Quor_Game : Component
 
     public void OnCreateBall_Obj(int id, int type = 0)
     {
-        if (type == 0 && m_mode == 2)
+        var next = account.BallLost(type);
+        if (next == Quor_BallAccount.AfterLoss.Fail)
         {
             getGameFail();
             return;
         }
         ball_Id = id;
-        if (isSuccess || m_Ball_List.Count == 0) return;
-        if (GiveBall(id) != null) ballNum++;
+        if (next == Quor_BallAccount.AfterLoss.GiveBack && GiveBall(id) != null) account.Charge();
     }
 
     // ---- gold and chests ----
@@ -471,42 +484,41 @@ public sealed class Quor_Game : Component
 
     public void getGameSuccess(int _id, int type = 1)
     {
-        if (stageCache != null) stageCache.score++;
+        Quor_BallAccount.CountScore(stageCache);
         // The next challenge layout is already on its way: nothing is left to decide here.
         if (m_Level_Obj == null) return;
         OnBallEndedCounter();
-        if (!isBallIsEnd()) return;
-        if (isHoleHaveBall())
-        {
-            if (m_mode == 2) Init(2, 1);
-            else getGameSuccess();
-            return;
-        }
-        if (stageCache?.ballType == 1) OnCreateBall_2();
-        else OnCreateBall_Obj(_id, 0);
+        Follow(account.BallInHole(isBallIsEnd(), isHoleHaveBall()), _id);
     }
+
+    /// <summary>Carries out what the accounting decided after a ball ended at marker <paramref name="id"/>.</summary>
+    void Follow(Quor_BallAccount.AfterHole next, int id)
+    {
+        switch (next)
+        {
+            case Quor_BallAccount.AfterHole.Win: getGameSuccess(); break;
+            case Quor_BallAccount.AfterHole.NextLayout: Init(Quor_Modes.Challenge, 1); break;
+            case Quor_BallAccount.AfterHole.GiveNext: OnCreateBall_2(); break;
+            case Quor_BallAccount.AfterHole.GiveBack: OnCreateBall_Obj(id, 0); break;
+        }
+    }
+
+    /// <summary>The stage record's level allowance: extra balls that cost no star (none without a record).</summary>
+    int OtherBallNums() => stageCache is null ? 0 : HubConfig.GetLevelData(stageCache.modeid, stageCache.stageid)?.otherBallNums ?? 0;
 
     public void getGameSuccess()
     {
-        if (isSuccess) return;
-        isSuccess = true;
-        var other = stageCache is null ? 0 : HubConfig.GetLevelData(stageCache.modeid, stageCache.stageid)?.otherBallNums ?? 0;
-        var stars = Quor_Rules.Stars(ballNum, m_Ball_List.Count, other);
+        if (account.Win(OtherBallNums()) is not { } stars) return;
         if (stageCache != null) stageCache.gamestar = stars;
         UIManager.ShowWin();
     }
 
+    /// <summary>The stars a win would score now.</summary>
+    public int StarsIfWonNow() => account.Stars(OtherBallNums());
+
     public bool IsGetGameSuccess() => isBallIsEnd() && isHoleHaveBall();
 
-    public bool isBallIsEnd()
-    {
-        if (m_Balls_Tra == null) return false;
-        var balls = LiveBalls();
-        // Balls given one at a time never fill the container up to the markers; every given ball ending is enough.
-        if (stageCache?.ballType == 1) return balls.Count > 0 && balls.All(b => b.isEnd);
-        if (balls.Count < m_Ball_List.Count) return false;
-        return balls.All(b => b.isEnd);
-    }
+    public bool isBallIsEnd() => m_Balls_Tra != null && account.AllEnded(LiveBalls().Select(b => b.isEnd).ToList());
 
     List<Quor_Ball> LiveBalls()
     {
@@ -520,12 +532,7 @@ public sealed class Quor_Game : Component
         return list;
     }
 
-    public bool isHoleHaveBall()
-    {
-        foreach (var h in m_Hole_List)
-            if ((h.GetComponent<Quor_Enemy>()?.ballNum ?? 0) < 1) return false;
-        return true;
-    }
+    public bool isHoleHaveBall() => Quor_BallAccount.AllHolesFilled(m_Hole_List.Select(h => h.GetComponent<Quor_Enemy>()?.ballNum ?? 0));
 
     public void getGameFail() => UIManager.ShowFail();
 
@@ -720,7 +727,7 @@ public sealed class Quor_Game : Component
     {
         if (m_SkinAnim_Obj == null || m_SkinAnim_Tra == null) return;
         var fx = m_SkinAnim_Obj.Instantiate(Scene, m_SkinAnim_Tra);
-        fx.LocalScale = new Vector3(0.7f, 0.7f, 0.7f);
+        fx.LocalScale = new Vector3(CV.skinAnimScale, CV.skinAnimScale, CV.skinAnimScale);
         fx.Position = postion with { Z = 0 };
     }
 

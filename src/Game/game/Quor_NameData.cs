@@ -3,7 +3,11 @@ namespace CasualHub;
 /// <summary>The puzzle's resource paths, tags and layer names.</summary>
 public static class Quor_NameData
 {
-    public static readonly string Quor_Level = "Configfile/Game1_Map/Mode_";
+    /// <summary>The folder of every mode's layout folder.</summary>
+    public const string Quor_LevelRoot = "Configfile/Game1_Map";
+    public static readonly string Quor_Level = Quor_LevelRoot + "/Mode_";
+    /// <summary>The layouts every mode plays (those of the stage mode), with their solutions beside them.</summary>
+    public const string Quor_StageLevels = Quor_LevelRoot + "/Mode_1";
     public static readonly string Quor_BallSkinJson = "Configfile/Json/SkinJson";
     public static readonly string Quor_BallSkinSprite = "Theme1/Skin/body/";
     public static readonly string Quor_SkinAnim = "SkinAnimators/";

@@ -91,7 +91,19 @@ public static class Quor_Rules
         return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 
-    public static bool BallOutOfBounds(Vector3 p) => p.X < -3.4f || p.X > 3.4f || p.Y < -5.3f;
+    /// <summary>How a stage shows its holes: 0 or 1 all at once, 2 one by one; with any other value none shows, so
+    /// the stage cannot be won.</summary>
+    public static bool IsKnownHoleType(int holeType) => holeType is 0 or 1 or 2;
 
-    public static bool ElementOutOfBounds(Vector3 p) => p.X < -6 || p.X > 10 || p.Y < -10 || p.Y > 10;
+    /// <summary>How a stage gives its balls: 1 one by one, 0 all at once.</summary>
+    public static bool IsKnownBallType(int ballType) => ballType is 0 or 1;
+
+    /// <summary>Balls are lost outside this range (no upper bound).</summary>
+    public const float BallMinX = -3.4f, BallMaxX = 3.4f, BallMinY = -5.3f;
+    /// <summary>Elements are destroyed outside this range (not symmetric in x).</summary>
+    public const float ElementMinX = -6, ElementMaxX = 10, ElementMinY = -10, ElementMaxY = 10;
+
+    public static bool BallOutOfBounds(Vector3 p) => p.X < BallMinX || p.X > BallMaxX || p.Y < BallMinY;
+
+    public static bool ElementOutOfBounds(Vector3 p) => p.X < ElementMinX || p.X > ElementMaxX || p.Y < ElementMinY || p.Y > ElementMaxY;
 }

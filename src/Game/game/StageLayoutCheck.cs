@@ -10,15 +10,11 @@ namespace CasualHub;
 /// </summary>
 public static class StageLayoutCheck
 {
-    public const string LayoutRoot = "Configfile/Game1_Map";
+    const string LayoutRoot = Quor_NameData.Quor_LevelRoot;
 
-    /// <summary>Elements are destroyed outside this range (not symmetric in x).</summary>
-    public const float ElementMinX = -6, ElementMaxX = 10, ElementMinY = -10, ElementMaxY = 10;
-    /// <summary>Balls are lost outside this range (no upper bound).</summary>
-    public const float BallMinX = -3.4f, BallMaxX = 3.4f, BallMinY = -5.3f;
     /// <summary>The play field: as wide as a ball may fly (the side walls stand at its edges), as high as the
     /// reference screen shows.</summary>
-    public const float FieldHalfWidth = 3.4f, FieldHalfHeight = 1920f / 2f / 180f;
+    public const float FieldHalfWidth = Quor_Rules.BallMaxX, FieldHalfHeight = 1920f / 2f / 180f;
 
     public static readonly string[] Tags = ["Untagged", "Ball", "Enemy", "Hole", "Gold", "Treasure", "Walls"];
     static readonly string[] Layers = ["Default", "Ball", "Enemy", "Walls"];
@@ -73,12 +69,19 @@ public static class StageLayoutCheck
         const string Levels = "Config/Levels.json", Challenges = "Config/Challenges.json";
         var levels = Read<LevelConfig>(assets, "Config/Levels")?.levels;
         if (levels is null) return;
+        foreach (var l in levels.Where(l => l != null))
+        {
+            if (!Quor_Rules.IsKnownHoleType(l.holeType))
+                problems.Add(new DataProblem(Levels, $"stage {l.levelid} of mode {l.modeid} has holeType {l.holeType}; only 0, 1 (every hole at once) and 2 (one by one) show holes, so it could never be won"));
+            if (!Quor_Rules.IsKnownBallType(l.ballType))
+                problems.Add(new DataProblem(Levels, $"stage {l.levelid} of mode {l.modeid} has ballType {l.ballType}; balls come all at once (0) or one by one (1)"));
+        }
         (int Holes, int Markers)? Of(LevelData l) =>
-            counts.TryGetValue($"{LayoutRoot}/Mode_1/{l.openLevelid}", out var c) ? c : null;
+            counts.TryGetValue($"{Quor_NameData.Quor_StageLevels}/{l.openLevelid}", out var c) ? c : null;
         foreach (var l in levels.Where(l => l is { modeid: 1 }))
         {
             if (Of(l) is not { } c) continue;
-            var layout = $"{LayoutRoot}/Mode_1/{l.openLevelid}{Assets.TemplateExtension}";
+            var layout = $"{Quor_NameData.Quor_StageLevels}/{l.openLevelid}{Assets.TemplateExtension}";
             if (l.ballType == 1 && c.Markers != 1)
                 problems.Add(new DataProblem(Levels, $"stage {l.levelid} gives balls one by one (ballType 1) but its layout {layout} has {c.Markers} ball start markers; the next ball would never come"));
             else if (l.ballType != 1 && c.Holes - c.Markers > l.otherBallNums)
@@ -121,22 +124,11 @@ public static class StageLayoutCheck
         holes = markers = 0;
         var problems = new List<string>();
         SceneObject? layout = null;
-        string? error = null;
-        var lines = new List<string>();
-        using (Log.AddSink(lines.Add))
-        {
-            try
-            {
-                var template = runtime.Assets.LoadTemplate(path);
-                if (template is null) error = lines.LastOrDefault() ?? "it cannot be read";
-                else layout = template.Instantiate(runtime.Scene);
-            }
-            catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException or KeyNotFoundException or NullReferenceException)
-            {
-                error = e.Message;
-            }
-        }
-        if (error != null) problems.Add($"does not load: {Trim(error, path)}");
+        var faults = new List<string>();
+        // The loader's own error is the layout's fault; anything else thrown here is a bug and is let through.
+        try { layout = runtime.Assets.ReadTemplate(path).Instantiate(runtime.Scene, null, faults); }
+        catch (TemplateException e) { problems.Add($"does not load: {Trim(e.Message, path)}"); }
+        foreach (var f in faults) problems.Add($"does not load cleanly: {Trim(f, path)}");
         if (layout != null)
         {
             Check(layout, problems, out holes, out markers);
@@ -179,7 +171,7 @@ public static class StageLayoutCheck
                 markers++;
                 if (!o.ActiveInHierarchy) problems.Add($"{Name(o)} is a ball start marker but hidden; the game finds only shown markers");
                 var p = o.Position;
-                if (p.X < BallMinX || p.X > BallMaxX || p.Y < BallMinY || p.Y > FieldHalfHeight)
+                if (Quor_Rules.BallOutOfBounds(p) || p.Y > FieldHalfHeight)
                     problems.Add($"{Name(o)} is a ball start marker at ({p.X:0.##}, {p.Y:0.##}), outside the play field");
             }
             if (enemy is null) continue;
@@ -239,8 +231,9 @@ public static class StageLayoutCheck
 
         foreach (var (where, p) in Reach(o, e))
         {
-            if (p.X < ElementMinX || p.X > ElementMaxX || p.Y < ElementMinY || p.Y > ElementMaxY)
-                problems.Add($"{name(o)} {where} ({p.X:0.##}, {p.Y:0.##}), outside the element bounds (x -6 to 10, y -10 to 10)");
+            if (Quor_Rules.ElementOutOfBounds(new Vector3(p, 0)))
+                problems.Add($"{name(o)} {where} ({p.X:0.##}, {p.Y:0.##}), outside the element bounds " +
+                    $"(x {Quor_Rules.ElementMinX} to {Quor_Rules.ElementMaxX}, y {Quor_Rules.ElementMinY} to {Quor_Rules.ElementMaxY})");
             else if (MathF.Abs(p.X) > FieldHalfWidth + 1e-3f || MathF.Abs(p.Y) > FieldHalfHeight + 1e-3f)
                 problems.Add($"{name(o)} {where} ({p.X:0.##}, {p.Y:0.##}), outside the play field");
         }

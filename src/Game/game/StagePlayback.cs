@@ -25,24 +25,27 @@ public sealed record StageInfo(bool Moving, int Holes, int Markers, string? Erro
 /// </summary>
 public static class StagePlayback
 {
+    /// <summary>Where the clock of a played attempt starts; it then moves by the frame time only. Recorded
+    /// attempts are played back on it too.</summary>
+    public static readonly DateTime ClockStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+
     /// <summary>A fresh attempt of the stage with a seeded random source and a new, empty profile.</summary>
     public static Attempt Start(int mode, int stage, int seed, string assetsRoot)
     {
         // The profile is thrown away after the attempt; in memory where the system offers it, as its writes are synced.
         var temp = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
-        var dataDir = Path.Combine(temp, "casual-hub-playback", Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataDir);
+        var profile = ThrowawayProfile.Create(temp, "casual-hub-playback");
         var host = new HeadlessHost(new RuntimeOptions
         {
-            Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc)),
+            Clock = new ManualClock(ClockStart),
             Random = new SeededRandom(seed),
             AssetsRoot = assetsRoot,
-            DataDir = dataDir,
+            DataDir = profile.Folder,
             AudioDevice = new SilentAudioDevice(),
             Device = _ => new RecordingDevice(),
         })
         { DrawFrames = false };
-        var attempt = new Attempt(host, dataDir);
+        var attempt = new Attempt(host, profile);
         try
         {
             Build(host.Runtime, mode, stage, replayFile: null);
@@ -95,8 +98,7 @@ public static class StagePlayback
         }
         var cache = game.stageCache;
         var markers = game.m_Ball_List.Count;
-        var other = cache is null ? 0 : HubConfig.GetLevelData(cache.modeid, cache.stageid)?.otherBallNums ?? 0;
-        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : Quor_Rules.Stars(game.ballNum, markers, other);
+        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : game.StarsIfWonNow();
         return new StageProbe(true, game.isSuccess, false, cache?.score ?? 0, game.ballNum, markers, stars, waiting, flying, nearest);
     }
 
@@ -129,16 +131,15 @@ public static class StagePlayback
     }
 
     /// <summary>A headless attempt and its throwaway profile folder.</summary>
-    public sealed class Attempt(HeadlessHost host, string dataDir) : IDisposable
+    public sealed class Attempt(HeadlessHost host, ThrowawayProfile profile) : IDisposable
     {
         public HeadlessHost Host { get; } = host;
 
         public void Dispose()
         {
+            // Closing destroys the scene, whose controller and play screen let go of their statics.
             Host.Dispose();
-            Quor_Game.instance = null;
-            UIPlay.instance = null;
-            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            profile.Dispose();
         }
     }
 }

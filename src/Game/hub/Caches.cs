@@ -83,14 +83,14 @@ public class OtherCache
     public bool ismailopenable;
     public bool issignable;
     public int opentype;
-    public Hint hintid;
+    public HubConfig.Hint hintid;
     public int gametime;
 
     public void reset()
     {
         issignable = isgiftopenable = ismailopenable = false;
         opentype = 0;
-        hintid = Hint.hint_nocoin;
+        hintid = HubConfig.Hint.hint_nocoin;
         gametime = 0;
     }
 }

@@ -31,7 +31,7 @@ public static class DataValidator
 {
     public static readonly string[] SoundPaths = ["SFX/game_bgm", "SFX/ui_window_on", "SFX/ui_window_off", "SFX/ui_stage_clear", "SFX/ui_gacha_show"];
     public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level"];
-    public const string LayoutFolder = "Configfile/Game1_Map/Mode_1";
+    const string LayoutFolder = Quor_NameData.Quor_StageLevels;
     const int MaxAmount = 1_000_000;
 
     static readonly JsonSerializerOptions Strict = new()
@@ -325,7 +325,7 @@ public static class DataValidator
         for (var id = shop.minskinid; id <= shop.maxskinid && id - shop.minskinid < 10000; id++)
             if (!items.TryGetValue(id, out var item)) ctx.Fail($"skin {id} of the shop range is not in the item table");
             else if (!item.type.Contains("body")) ctx.Fail($"item {id} of the shop range is not a ball skin");
-        var pages = (shop.maxskinid - shop.minskinid + 1 + 8) / 9;
+        var pages = ShopPages.Count(shop);
         if (!TryList(shop.pagetype, out var types)) ctx.Fail($"pagetype \"{shop.pagetype}\" is not a list of whole numbers");
         else
         {
@@ -399,8 +399,7 @@ public static class DataValidator
             var page = Array.IndexOf(types, 0);
             if (page >= 0)
             {
-                var first = shop.minskinid + 9 * page;
-                var slots = Math.Min(9, shop.maxskinid - first + 1);
+                var (first, slots) = ShopPages.Page(shop, page);
                 var ids = egg.egg[0].items.Select(e => e.itemid).ToArray();
                 if (!ids.SequenceEqual(Enumerable.Range(first, Math.Max(0, slots))))
                     ctx.Fail($"pool 0 must list the skins of the coin-lottery page in slot order ({first}..{first + slots - 1})");

@@ -7,7 +7,7 @@ namespace CasualHub;
 /// Values that belong to the release rather than to the code: network identifiers, addresses and the tuning of the
 /// stand-in advertising and analytics clients. They ship in "Config/Settings" beside the tables.
 /// </summary>
-public sealed class GameSettings
+public sealed partial class GameSettings
 {
     public const string ResourcePath = "Config/Settings";
 
@@ -111,14 +111,21 @@ public sealed class GameSettings
         if (adFillRate is < 0 or > 1) return "\"adFillRate\" must lie between 0 and 1";
         if (adLoadDelayMin < 0 || adLoadDelayMax < adLoadDelayMin) return "\"adLoadDelayMin\" must be 0 or more and not above \"adLoadDelayMax\"";
         if (adVideoSeconds <= 0) return "\"adVideoSeconds\" must be above 0";
-        if (!System.Text.RegularExpressions.Regex.IsMatch(appId_And, @"^\d+~\d+$")) return "\"appId_And\" must read publisher-number~app-number";
-        if (!System.Text.RegularExpressions.Regex.IsMatch(advert_And_3, @"^\d+/\d+$")) return "\"advert_And_3\" must read publisher-number/unit-number";
-        if (!System.Text.RegularExpressions.Regex.IsMatch(attributionDevKey, "^[A-Za-z0-9]{22}$")) return "\"attributionDevKey\" must be 22 letters and digits";
-        if (!System.Text.RegularExpressions.Regex.IsMatch(attributionAppId, @"^[a-z][a-z0-9_]*(\.[a-z][a-z0-9_]*)+$")) return "\"attributionAppId\" must be a reverse-domain package identifier";
+        if (!AppIdPattern().IsMatch(appId_And)) return "\"appId_And\" must read publisher-number~app-number";
+        if (!UnitPattern().IsMatch(advert_And_3)) return "\"advert_And_3\" must read publisher-number/unit-number";
+        if (!AttributionIds.IsDeveloperKey(attributionDevKey)) return "\"attributionDevKey\" must be 22 letters and digits";
+        if (!AttributionIds.IsAppId(attributionAppId)) return "\"attributionAppId\" must be a reverse-domain package identifier";
         foreach (var (key, url) in new[] { ("storeUrl", storeUrl), ("privacyurl", privacyurl), ("shareurl", shareurl), ("siteurl", siteurl) })
             if (url.Length > 0 && !UrlPolicy.IsAllowed(url, out _)) return $"\"{key}\" must be empty or an http(s) address";
         return null;
     }
 
     static string FirstLine(string s) => s.Split('\n')[0].Trim();
+
+    // Built at compile time: parsing patterns at run time showed in every launch.
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d+~\d+$")]
+    private static partial System.Text.RegularExpressions.Regex AppIdPattern();
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\d+/\d+$")]
+    private static partial System.Text.RegularExpressions.Regex UnitPattern();
 }

@@ -39,7 +39,19 @@ public static class GameTools
     }
 
     // The log takes one line per table; line breaks and their indentation fold into single spaces.
-    static string OneLine(string text) => System.Text.RegularExpressions.Regex.Replace(text.Trim(), @"\s*[\r\n]+\s*", " ");
+    internal static string OneLine(string text)
+    {
+        var lines = text.Trim().Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        var b = new System.Text.StringBuilder(text.Length);
+        foreach (var line in lines)
+        {
+            var part = line.Trim();
+            if (part.Length == 0) continue;
+            if (b.Length > 0) b.Append(' ');
+            b.Append(part);
+        }
+        return b.ToString();
+    }
 
     static T? Map<T>(string path, string text) where T : class
     {

@@ -50,19 +50,43 @@ public sealed partial class HubConfig : Component
         // The engine delivers a single pointer, so there is no multi-touch to switch off.
         LoadTables();
         LoadTaskList();
-        themenods = [.. Object.GetComponentsInChildren<ThemeNode>(includeHidden: true)];
-        textnodes = [.. Object.GetComponentsInChildren<TextNode>(includeHidden: true)];
+        CollectNodes();
         _itemcache = new ItemCache();
         _stagecache = new StageCache();
         _othercache = new OtherCache();
-        if (CV.deleteall == 1) Runtime.Store?.DeleteAll();
+        ClearProfileIfAsked(Runtime.Store, CV.deleteall);
         SetLang(UserData.GetFirstLoginGame() == 1 ? UserData.GetLang() : (int)DeviceLang(Runtime.Device.SystemCulture));
         SetTheme((Theme)UserData.GetTheme());
     }
 
+    /// <summary>The start's clear-all switch: 1 deletes every key of the profile.</summary>
+    public static void ClearProfileIfAsked(KeyValueStore? store, int deleteall)
+    {
+        if (deleteall == 1) store?.DeleteAll();
+    }
+
     protected override void OnDestroyed()
     {
-        if (_instance == this) _instance = null;
+        if (_instance != this) return;
+        _instance = null;
+        // The node lists hold this scene's components; a closed game must not keep its scene alive through them.
+        themenods = [];
+        textnodes = [];
+    }
+
+    /// <summary>Finds every localised label and themed picture under the hub (the panels are built under it).</summary>
+    public void CollectNodes()
+    {
+        themenods = [.. Object.GetComponentsInChildren<ThemeNode>(includeHidden: true)];
+        textnodes = [.. Object.GetComponentsInChildren<TextNode>(includeHidden: true)];
+    }
+
+    /// <summary>Takes in panels built under the hub after it was created: they get the language and theme at once.</summary>
+    public static void AdoptPanels()
+    {
+        Instance.CollectNodes();
+        foreach (var node in textnodes) node.UpdateText();
+        foreach (var node in themenods) node.UpdateSprite();
     }
 
     protected override void OnFirstFrame()

@@ -6,7 +6,7 @@ namespace CasualHub;
 
 /// <summary>
 /// A small JSON codec over generic tables (string-keyed dictionaries) and lists. It never throws: a malformed text
-/// gives none, with the failure position in <see cref="lastErrorIndex"/> when the fault was a bad value.
+/// gives none, with the position of the fault in <see cref="lastErrorIndex"/>. What it writes it reads back as it was.
 /// </summary>
 public static class XJson
 {
@@ -66,6 +66,7 @@ public static class XJson
     }
 
     // ---- decoding ----
+    // Any fault clears success and leaves the index where it was found; the caller gives none from there.
 
     static Dictionary<string, object?>? parseObject(char[] json, ref int index, ref bool success, int depth)
     {
@@ -74,8 +75,6 @@ public static class XJson
         while (true)
         {
             var token = lookAhead(json, index);
-            // Only the end of the text ends the loop unfinished; anything else unknown is read as a key or value.
-            if (token == TOKEN_NONE && AtEnd(json, index)) return null;
             if (token == TOKEN_COMMA)
             {
                 nextToken(json, ref index);
@@ -86,9 +85,12 @@ public static class XJson
                 nextToken(json, ref index);
                 return table;
             }
-            var name = parseString(json, ref index);
+            // Unclosed, or a key that is not a string.
+            if (token != TOKEN_STRING) return Fail<Dictionary<string, object?>>(json, ref index, ref success);
+            var name = parseString(json, ref index, ref success);
             if (name is null) return null;
-            if (nextToken(json, ref index) != TOKEN_COLON) return null;
+            if (lookAhead(json, index) != TOKEN_COLON) return Fail<Dictionary<string, object?>>(json, ref index, ref success);
+            nextToken(json, ref index);
             var value = parseValue(json, ref index, ref success, depth + 1);
             if (!success) return null;
             table[name] = value;
@@ -102,8 +104,6 @@ public static class XJson
         while (true)
         {
             var token = lookAhead(json, index);
-            // Only the end of the text ends the loop unfinished; anything else unknown is read as a key or value.
-            if (token == TOKEN_NONE && AtEnd(json, index)) return null;
             if (token == TOKEN_COMMA)
             {
                 nextToken(json, ref index);
@@ -120,16 +120,19 @@ public static class XJson
         }
     }
 
+    static T? Fail<T>(char[] json, ref int index, ref bool success) where T : class
+    {
+        eatWhitespace(json, ref index);
+        success = false;
+        return null;
+    }
+
     static object? parseValue(char[] json, ref int index, ref bool success, int depth)
     {
-        if (depth > MaxDepth)
-        {
-            success = false;
-            return null;
-        }
+        if (depth > MaxDepth) return Fail<object>(json, ref index, ref success);
         switch (lookAhead(json, index))
         {
-            case TOKEN_STRING: return parseString(json, ref index);
+            case TOKEN_STRING: return parseString(json, ref index, ref success);
             case TOKEN_NUMBER: return parseNumber(json, ref index, ref success);
             case TOKEN_CURLY_OPEN: return parseObject(json, ref index, ref success, depth);
             case TOKEN_SQUARED_OPEN: return parseArray(json, ref index, ref success, depth);
@@ -143,25 +146,18 @@ public static class XJson
                 nextToken(json, ref index);
                 return null;
         }
-        eatWhitespace(json, ref index);
-        success = false;
-        return null;
+        return Fail<object>(json, ref index, ref success);
     }
 
-    static string? parseString(char[] json, ref int index)
+    static string? parseString(char[] json, ref int index, ref bool success)
     {
         var s = new StringBuilder();
         eatWhitespace(json, ref index);
-        if (index < json.Length) index++; // the opening quote
-        var complete = false;
+        index++; // the opening quote
         while (index < json.Length)
         {
             var c = json[index++];
-            if (c == '"')
-            {
-                complete = true;
-                break;
-            }
+            if (c == '"') return s.ToString();
             if (c != '\\')
             {
                 s.Append(c);
@@ -180,13 +176,21 @@ public static class XJson
                 case 'r': s.Append('\r'); break;
                 case 't': s.Append('\t'); break;
                 case 'u':
-                    if (json.Length - index < 4) return null;
-                    s.Append("&#x").Append(json, index, 4).Append(';');
+                    // One 16-bit unit; a surrogate pair is two escapes and comes out as the one character again.
+                    if (json.Length - index < 4 || !ushort.TryParse(json.AsSpan(index, 4), NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var code))
+                    {
+                        index -= 2;
+                        success = false;
+                        return null;
+                    }
+                    s.Append((char)code);
                     index += 4;
                     break;
             }
         }
-        return complete ? s.ToString() : null;
+        // Unclosed.
+        success = false;
+        return null;
     }
 
     static object? parseNumber(char[] json, ref int index, ref bool success)
@@ -194,7 +198,8 @@ public static class XJson
         eatWhitespace(json, ref index);
         var last = getLastIndexOfNumber(json, index);
         var text = new string(json, index, last - index + 1);
-        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+        // A number past the double range would come back as infinity, which no JSON text can hold.
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number) || !double.IsFinite(number))
         {
             success = false;
             return null;
@@ -209,12 +214,6 @@ public static class XJson
         for (; last < json.Length; last++)
             if ("0123456789+-.eE".IndexOf(json[last]) == -1) break;
         return last - 1;
-    }
-
-    static bool AtEnd(char[] json, int index)
-    {
-        eatWhitespace(json, ref index);
-        return index == json.Length;
     }
 
     static void eatWhitespace(char[] json, ref int index)

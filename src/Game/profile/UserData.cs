@@ -17,15 +17,31 @@ public static class UserData
     // Amounts are 32-bit; a sum past the limit stops at the limit instead of wrapping to a negative balance.
     static int Sum(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
 
-    static void Add(string key, int amount, int def = 0) => SetInt(key, Sum(GetInt(key, def), amount));
+    // A negative amount would turn an add into a spend (or a spend into a gain) past every check: refused.
+    static bool Refused(int amount, string key)
+    {
+        if (amount >= 0) return false;
+        Log.Line($"Refused a negative amount {amount} for \"{key}\"");
+        return true;
+    }
+
+    static void Add(string key, int amount, int def = 0)
+    {
+        if (Refused(amount, key)) return;
+        SetInt(key, Sum(GetInt(key, def), amount));
+    }
 
     static bool Sub(string key, int amount, int def = 0)
     {
+        if (Refused(amount, key)) return false;
         var left = (long)GetInt(key, def) - amount;
         if (left < 0) return false;
         SetInt(key, (int)Math.Min(left, int.MaxValue));
         return true;
     }
+
+    /// <summary>Several profile changes that belong together (a price and what it bought) land together or not at all.</summary>
+    public static void WriteTogether(Action writes) => Store.WriteTogether(writes);
 
     static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
 
@@ -54,8 +70,13 @@ public static class UserData
 
     public static void AddCoin(int coin)
     {
-        SetInt("coin", Sum(GetCoin(), coin));
-        SetHasGoldSum(coin);
+        if (Refused(coin, "coin")) return;
+        // The coin and its lifetime total commit as one.
+        Store.WriteTogether(() =>
+        {
+            SetInt("coin", Sum(GetCoin(), coin));
+            SetHasGoldSum(coin);
+        });
     }
 
     public static bool SubCoin(int coin)
@@ -70,6 +91,7 @@ public static class UserData
 
     public static void AddKey(int key = 1)
     {
+        if (Refused(key, "keyp")) return;
         SetHasKeySum(key);
         SetInt("keyp", Sum(GetKey(), key));
     }
@@ -177,7 +199,7 @@ public static class UserData
 
     public static int GetDoubleGoldNum() => GetInt("DoubleGoldNum", CV.addDoubleGoldStartNum);
     public static void SetDoubleGoldNum(int val) => SetInt("DoubleGoldNum", val);
-    public static void AddDoubleGoldNum(int val) => SetInt("DoubleGoldNum", Sum(GetDoubleGoldNum(), val));
+    public static void AddDoubleGoldNum(int val) => Add("DoubleGoldNum", val, CV.addDoubleGoldStartNum);
 
     public static bool SubDoubleGoldNum()
     {
@@ -207,6 +229,7 @@ public static class UserData
             Log.Line($"SetItem: no item {itemid} in the item table");
             return;
         }
+        if (Refused(num, "item" + D(itemid))) return;
         var max = ParseNum(item.maxnum);
         var owned = GetItem(itemid);
         if (owned >= max) return;
@@ -328,7 +351,19 @@ public static class UserData
 
     // ---- days and stamps ----
     public static string GetToday() => Store.GetString("today");
-    public static bool IsPassDay() => GetToday() != HubConfig.GetToday();
+    /// <summary>
+    /// A new day only when today's date is later than the stored one (or none is stored, or it cannot be read):
+    /// a clock set back must not hand out the daily counters again.
+    /// </summary>
+    public static bool IsPassDay()
+    {
+        var today = HubConfig.GetToday();
+        if (!TryParseDay(GetToday(), out var stored) || !TryParseDay(today, out var now)) return GetToday() != today;
+        return now > stored;
+    }
+
+    static bool TryParseDay(string text, out DateTime day) =>
+        DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
 
     public static void SetToday()
     {

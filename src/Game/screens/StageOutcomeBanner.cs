@@ -66,7 +66,7 @@ public sealed class StageOutcomeBanner : Component
         panel!.SetActive(false);
         var mode = sc.modeid;
         var stage = sc.stageid;
-        if (won && mode != 2)
+        if (won && mode != Quor_Modes.Challenge)
         {
             stage = stage < HubConfig.GetModeConfig(1, mode)?.stages ? stage + 1 : 1;
             UserData.SetRecentMode(mode);

@@ -7,8 +7,8 @@ namespace CasualHub;
 /// Trades a rewarded video for a reward. Keeps four ads loading in the background, reloads all four after four
 /// failures, and paces those reloads: each batch counts, every 10 s without one takes one off, and ten counted
 /// batches pause loading for 60 s. A screen asks through <see cref="ShowRequestRewardBasedVideo"/>; the reward
-/// action runs 0.2 s of game time after a video that earned its reward is closed. Every ad callback reaches this
-/// component on the main loop (<see cref="MainLoopRewardedVideoClient"/>).
+/// action runs 0.2 s of real time after a video that earned its reward is closed, whatever the time scale. Every
+/// ad callback reaches this component on the main loop (<see cref="MainLoopRewardedVideoClient"/>).
 /// </summary>
 public sealed class GameAdvert : Component
 {
@@ -44,7 +44,8 @@ public sealed class GameAdvert : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
-        (client as IDisposable)?.Dispose();
+        // Stops the client's callback thread, within the close's budget.
+        Runtime.Finish(client);
     }
 
     /// <summary>The client is ready: four empty slots, and a due batch on the next frame.</summary>
@@ -162,7 +163,7 @@ public sealed class GameAdvert : Component
     void HandleOnAdClosed()
     {
         Log.Line("HandleAdClosed event received");
-        Runtime.Audio.MasterVolume = 0.5f;
+        Runtime.Audio.MasterVolume = HubConfig.ListenerVolume;
         if (advertType != 2) return;
         AddReward_List(rewardId);
         advertType = 0;
@@ -174,7 +175,8 @@ public sealed class GameAdvert : Component
         // The video that closed is the one paid, even if another is asked for during the wait.
         var name = awardName ?? "";
         var reward = action;
-        yield return Wait.Seconds(0.2f);
+        // Real time: a video watched from the pause screen pays while the puzzle is still paused.
+        yield return Wait.RealSeconds(0.2f);
         HubConfig.Submit("lookAD", 1);
         StatisticData.instance?.OnStatistic_RewardAd_PlayComplete(name);
         // A failing action must not leave the flag set, or the next early close would pay out.

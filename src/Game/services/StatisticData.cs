@@ -16,17 +16,18 @@ public sealed class StatisticData : Component
     /// <summary>Receiver of the attribution client's callbacks when the settings name none; we handle none of them.</summary>
     public const string DefaultAttributionReceiver = "StatisticData";
 
-    IAnalyticsClient analytics = new NullAnalyticsClient();
-    IAttributionClient attribution = new NullAttributionClient();
+    // Outside clients reach the game only through these guards: one that throws is logged once and changes nothing.
+    GuardedAnalyticsClient analytics = new(() => new NullAnalyticsClient());
+    GuardedAttributionClient attribution = new(() => new NullAttributionClient());
 
-    public IAnalyticsClient Analytics => analytics;
-    public IAttributionClient Attribution => attribution;
+    public IAnalyticsClient Analytics => analytics.Inner;
+    public IAttributionClient Attribution => attribution.Inner;
 
     protected override void OnCreated()
     {
         instance = this;
-        analytics = ServiceClients.Analytics(Runtime);
-        attribution = ServiceClients.Attribution(Runtime);
+        analytics = new GuardedAnalyticsClient(() => ServiceClients.Analytics(Runtime));
+        attribution = new GuardedAttributionClient(() => ServiceClients.Attribution(Runtime));
     }
 
     protected override void OnFirstFrame()
@@ -42,9 +43,9 @@ public sealed class StatisticData : Component
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
-        // Let queued lines reach their files.
-        (analytics as IDisposable)?.Dispose();
-        (attribution as IDisposable)?.Dispose();
+        // Let queued lines reach their files, within the close's budget.
+        Runtime.Finish(analytics);
+        Runtime.Finish(attribution);
     }
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);

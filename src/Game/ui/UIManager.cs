@@ -1,25 +1,159 @@
 using CasualHub.Engine;
+using static CasualHub.HubConfig;
 
 namespace CasualHub;
 
 /// <summary>
-/// Small stand-in for the panel manager until the real panels exist: it only reports a stage's outcome.
+/// Knows every panel by identifier, shows and hides them (never creates or destroys them), remembers where each was
+/// opened from, plays the background music and opens home once the hub has loaded.
 /// </summary>
-public static class UIManager
+public sealed class UIManager : Component
 {
-    /// <summary>Raised with true for a win, false for a failure; the play screen listens here.</summary>
+    public static UIManager? Instance { get; private set; }
+
+    /// <summary>Slot k holds the panel whose identifier is k; filled by the layout.</summary>
+    public SceneObject?[] Uis = [];
+    /// <summary>The floating info line the play screen spawns.</summary>
+    public ObjectTemplate? m_Game_Info_Template;
+    public SoundSource? bgm;
+
+    /// <summary>Raised with true for a win, false for a failure after the play screen has been told (bare scenes
+    /// and the stage tools listen here).</summary>
     public static event Action<bool>? Outcome;
+
+    protected override void OnCreated() => Instance = this;
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+        if (EventSystem.Current is { } es) es.BackPressed -= OnBack;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        Instance = this;
+        StartSequence(IEntry());
+        PlayBGM();
+        if (Object.GetComponentInParent<EventSystem>() is { } es) es.BackPressed += OnBack;
+    }
+
+    System.Collections.IEnumerator IEntry()
+    {
+        while (!IsLoadedDone()) yield return null;
+        OpenUI(UIID.UI_HOME, UIID.UI_NONE);
+        Opened?.Invoke();
+    }
+
+    /// <summary>Home has been opened after start-up (the command line's panel and stage shortcuts wait for it).</summary>
+    public event Action? Opened;
+
+    public static SceneObject? OpenUI(UIID id, UIID fromid = UIID.UI_NONE)
+    {
+        var panel = Instance?.Slot(id);
+        if (panel is null) return null;
+        panel.MoveToLast();
+        var ui = panel.GetComponent<UIParent>();
+        if (ui != null)
+        {
+            ui.siruiid = id;
+            ui.fromuiid = fromid;
+        }
+        if (!panel.ActiveSelf)
+        {
+            panel.SetActive(true);
+            ui?.OpenPanel();
+        }
+        return panel;
+    }
+
+    public static void CloseUI(SceneObject? obj)
+    {
+        if (obj is null) return;
+        var ui = obj.GetComponent<UIParent>();
+        if (ui is null)
+        {
+            Log.Line("关闭的界面的名称:" + obj.Name);
+            return;
+        }
+        ui.ClosePanel();
+    }
+
+    public static void CloseUIByID(UIID id) => CloseUI(Instance?.Slot(id));
+
+    /// <summary>Closes every registered panel in identifier order, shown or not.</summary>
+    public static void CloseAllUI()
+    {
+        if (Instance is null) return;
+        foreach (var panel in Instance.Uis.ToArray()) CloseUI(panel);
+    }
+
+    public static SceneObject? GetUi(UIID id) => Instance?.Slot(id);
+
+    /// <summary>The panel component of a registered panel, shown or not.</summary>
+    public static T? GetPanel<T>(UIID id) where T : class => GetUi(id)?.GetComponent<T>();
 
     public static void ShowWin()
     {
-        var stars = Quor_Game.instance?.stageCache?.gamestar ?? 0;
-        Log.Line($"Stage won: {stars} stars");
+        Log.Line($"Stage won: {Quor_Game.instance?.stageCache?.gamestar ?? 0} stars");
+        GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageClear();
         Outcome?.Invoke(true);
     }
 
     public static void ShowFail()
     {
         Log.Line("Stage failed");
+        GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageFail();
         Outcome?.Invoke(false);
+    }
+
+    public void PlayBGM()
+    {
+        if (bgm != null && bgm.clip != null)
+        {
+            bgm.Play();
+            return;
+        }
+        bgm = PlayMusic("SFX/game_bgm", 0.5f);
+    }
+
+    public void ShopBGM()
+    {
+        if (bgm != null) StopMusic(bgm);
+    }
+
+    public static void ShowHint(Hint id, UIID fromid = UIID.UI_NONE) { }
+
+    public static SceneObject? GetGoldPage() => null;
+
+    /// <summary>The shown registered panel drawn on top, or none.</summary>
+    public static UIParent? TopPanel()
+    {
+        if (Instance is null) return null;
+        UIParent? top = null;
+        var best = -1;
+        foreach (var panel in Instance.Uis)
+        {
+            if (panel is not { ActiveInHierarchy: true }) continue;
+            if (panel.ChildIndex > best && panel.GetComponent<UIParent>() is { } ui)
+            {
+                best = panel.ChildIndex;
+                top = ui;
+            }
+        }
+        return top;
+    }
+
+    void OnBack()
+    {
+        // Esc goes to the topmost panel; one that has no use for it lets it pass to the one below.
+        var shown = Uis.Where(p => p is { ActiveInHierarchy: true }).OrderByDescending(p => p!.ChildIndex);
+        foreach (var panel in shown)
+            if (panel!.GetComponent<UIParent>() is { } ui && ui.OnBackKey()) return;
+    }
+
+    SceneObject? Slot(UIID id)
+    {
+        var k = (int)id;
+        return k >= 0 && k < Uis.Length ? Uis[k] : null;
     }
 }

@@ -9,7 +9,7 @@ public class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--frames", "90", "--screenshot=out/a.png", "--data-dir", "/tmp/d", "--stage=4", "--mode", "2",
-             "--replay", "r.json", "--seed=-7"], out var error);
+             "--replay", "r.json", "--seed=-7", "--uncapped"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -17,6 +17,7 @@ public class DesktopOptionsTests
         Assert.Equal("out/a.png", o.ScreenshotPath);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.False(o.Headless);
+        Assert.True(o.Uncapped);
         Assert.Equal(4, o.Game.Stage);
         Assert.Equal(2, o.Game.Mode);
         Assert.Equal("r.json", o.Game.ReplayFile);
@@ -30,6 +31,7 @@ public class DesktopOptionsTests
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.Null(o.Frames);
+        Assert.False(o.Uncapped);
         Assert.Null(o.Game.Stage);
         Assert.Equal(1, o.Game.Mode);
         Assert.Null(o.Game.Seed);
@@ -52,6 +54,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--headless=yes", "--frames", "3" }, "--headless takes no value")]
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--check-data=all" }, "--check-data takes no value")]
+    [InlineData(new[] { "--uncapped=1" }, "--uncapped takes no value")]
     public void bad_command_lines_are_refused_with_the_reason(string[] args, string expected)
     {
         var o = DesktopOptions.Parse(args, out var error);

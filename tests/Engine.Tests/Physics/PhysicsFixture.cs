@@ -4,7 +4,7 @@ using CasualHub.Engine;
 namespace CasualHub.Tests.Physics;
 
 /// <summary>Writes every contact and trigger callback of its object as "kind:other".</summary>
-public sealed class CallbackLog : Component
+public class CallbackLog : Component
 {
     public readonly List<string> Events = [];
     public Action<Contact2D>? OnBegin;

@@ -20,9 +20,10 @@ public class PhysicsCallbackTests
         var stays = ball.Log.Events.Count(e => e == "stay:floor");
         var begin = ball.Log.Events.IndexOf("begin:floor");
         Assert.Equal(ball.Log.Events.Count - begin - 2, stays);
-        Assert.NotEmpty(ball.Log.FirstBegin!.Points);
-        Assert.InRange(ball.Log.FirstBegin.Points[0].Y, -0.8f, -0.7f);
-        Assert.True(ball.Log.FirstBegin.RelativeVelocity.Y < -1f, "begin reports the approach, not the rebound");
+        var first = ball.Log.FirstBegin!.Value;
+        Assert.NotEmpty(first.Points);
+        Assert.InRange(first.Points[0].Y, -0.8f, -0.7f);
+        Assert.True(first.RelativeVelocity.Y < -1f, "begin reports the approach, not the rebound");
     }
 
     [Fact]
@@ -204,6 +205,40 @@ public class PhysicsMotionTests
         s.Steps(60);
         Assert.InRange(ball.Obj.Position.Y, -0.72f, -0.68f);
         Assert.Contains("begin:block", ball.Log.Events);
+    }
+
+    // The step skips colliders whose placement is unchanged; a move of any ancestor must still reach them.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void static_collider_follows_an_ancestor_moved_by_code(int depth)
+    {
+        using var s = new PhysicsScene();
+        var top = s.Runtime.Scene.CreateObject("top");
+        var parent = top;
+        for (var i = 1; i < depth; i++) parent = s.Runtime.Scene.CreateObject("mid", parent);
+        var block = s.Block("block", new Vector2(5, -1), new Vector2(1, 0.2f));
+        block.Obj.SetParent(parent);
+        var ball = s.Ball("ball", new Vector2(0, 0), radius: 0.2f);
+        s.Steps(2);
+        top.LocalPosition = new Vector3(-5, 0, 0);
+        s.Steps(60);
+        Assert.InRange(ball.Obj.Position.Y, -0.72f, -0.68f);
+        Assert.Contains("begin:block", ball.Log.Events);
+    }
+
+    sealed class InheritedLog : CallbackLog;
+
+    [Fact]
+    public void a_hook_overridden_in_a_base_class_is_still_called()
+    {
+        using var s = new PhysicsScene();
+        s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
+        var ball = s.Ball("ball", new Vector2(0, 0));
+        var inherited = ball.Obj.AddComponent<InheritedLog>();
+        s.Steps(40);
+        Assert.Equal(ball.Log.Folded(), inherited.Folded());
+        Assert.Contains("begin:floor", inherited.Events);
     }
 
     [Fact]

@@ -70,6 +70,27 @@ public class SequenceTests
         Assert.Contains("after wait", owner.Steps);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void A_real_time_wait_ends_after_its_seconds_whatever_the_time_scale(float scale)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        IEnumerator RealWait()
+        {
+            yield return Wait.RealSeconds(0.2f);
+            owner.Steps.Add("done");
+        }
+        host.Runtime.Time.TimeScale = scale;
+        owner.StartSequence(RealWait());
+        host.RunSeconds(0.18f);
+        Assert.Empty(owner.Steps);
+        host.RunSeconds(0.05f);
+        Assert.Equal(["done"], owner.Steps);
+    }
+
     [Fact]
     public void Hiding_or_destroying_the_owner_stops_its_sequences_for_good()
     {

@@ -98,3 +98,55 @@ public class KeyValueStoreTests
         store.Dispose();
     }
 }
+
+public class KeyValueStoreTogetherTests
+{
+    [Fact]
+    public void Writes_made_together_all_land_and_reads_inside_see_them()
+    {
+        var dir = TestHost.TempDir();
+        using (var store = KeyValueStore.Open(dir))
+        {
+            store.SetInt("coin", 5);
+            store.WriteTogether(() =>
+            {
+                store.SetInt("coin", store.GetInt("coin") + 10);
+                store.WriteTogether(() => store.SetInt("total", store.GetInt("coin")));
+                Assert.True(store.HasKey("total"));
+            });
+            Assert.Equal(15, store.GetInt("total"));
+        }
+        using (var store = KeyValueStore.Open(dir))
+        {
+            Assert.Equal(15, store.GetInt("coin"));
+            Assert.Equal(15, store.GetInt("total"));
+        }
+    }
+
+    [Fact]
+    public void A_failure_among_writes_made_together_leaves_none_of_them_in_the_file_or_in_memory()
+    {
+        var dir = TestHost.TempDir();
+        using (var store = KeyValueStore.Open(dir))
+        {
+            store.SetInt("coin", 5);
+            Assert.Equal(5, store.GetInt("coin"));
+            var e = Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+            {
+                store.SetInt("coin", 50);
+                store.SetString("note", "half");
+                throw new InvalidOperationException("second step failed");
+            }));
+            Assert.Equal("second step failed", e.Message);
+            Assert.Equal(5, store.GetInt("coin"));
+            Assert.False(store.HasKey("note"));
+            // The store goes on working after the rollback.
+            store.SetInt("coin", 6);
+        }
+        using (var store = KeyValueStore.Open(dir))
+        {
+            Assert.Equal(6, store.GetInt("coin"));
+            Assert.Equal("", store.GetString("note"));
+        }
+    }
+}

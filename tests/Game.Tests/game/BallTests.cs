@@ -152,27 +152,29 @@ public class PuzzleBallTests
     public void Touch_mode_picks_the_ball_under_the_finger_only()
     {
         using var rig = Started(Open);
-        var old = CV.isFullScreen;
-        CV.isFullScreen = 0;
-        try
+        // The shipped tunable picks the drag-anywhere scheme every frame; the controller is stopped and the touch
+        // scheme run in its place, on each frame's input.
+        rig.Game.Enabled = false;
+        void Frame()
         {
-            var ball = rig.Waiting()[0];
-            var at = rig.Screen(ball.Object.Position);
-            rig.Host.PointerDown(at + new Vector2(200, 0));
             rig.Host.Step();
-            rig.Host.PointerUp(at + new Vector2(200, 0));
-            rig.Host.Step();
-            Assert.True(ball.isStart);
-            rig.Host.PointerDown(at);
-            rig.Host.Step();
-            rig.Host.PointerMove(at + new Vector2(180, 180));
-            rig.Host.Step();
-            rig.Host.PointerUp(at + new Vector2(180, 180));
-            rig.Host.Step();
-            Assert.False(ball.isStart);
-            Assert.True(ball.m_Ball!.Velocity.X > 0);
+            rig.Game.AimLaunch_1();
         }
-        finally { CV.isFullScreen = old; }
+        var ball = rig.Waiting()[0];
+        var at = rig.Screen(ball.Object.Position);
+        rig.Host.PointerDown(at + new Vector2(200, 0));
+        Frame();
+        rig.Host.PointerUp(at + new Vector2(200, 0));
+        Frame();
+        Assert.True(ball.isStart);
+        rig.Host.PointerDown(at);
+        Frame();
+        rig.Host.PointerMove(at + new Vector2(180, 180));
+        Frame();
+        rig.Host.PointerUp(at + new Vector2(180, 180));
+        Frame();
+        Assert.False(ball.isStart);
+        Assert.True(ball.m_Ball!.Velocity.X > 0);
     }
 
     [Fact]
@@ -200,6 +202,32 @@ public class PuzzleBallTests
         ball.Object.Position = new Vector3(x, y, 0);
         rig.Steps(1);
         Assert.Equal(lost, ball.IsGone);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_ball_in_a_hole_that_falls_out_of_the_field_is_not_lost_again(int mode)
+    {
+        using var rig = new PuzzleRig();
+        rig.Layout(1, L.Layout(L.Floor(), L.Marker("Ball0", -2.2f, -4.1f), L.Marker("Ball1", -1.6f, -4.1f),
+            L.Hole("Hole0", 0.6f), L.Hole("Hole1", 2.1f)));
+        HubConfig.levelconfig.levels = [.. HubConfig.levelconfig.levels, PuzzleRig.Level(2, 1, 1)];
+        rig.Start(mode: mode, holeType: 0);
+        var ball = rig.Waiting()[0];
+        Assert.True(rig.SinkInto(rig.Holes()[0]));
+        var (fails, balls, waiting) = (UIPlay.instance!.failNum, rig.Game.ballNum, rig.Waiting().Count);
+
+        ball.Object.Position = new Vector3(0.6f, -6, 0);
+        rig.Steps(3);
+        rig.Host.RunFrames(2);
+
+        Assert.False(ball.IsGone);
+        Assert.False(ball.Object.IsDestroyed);
+        Assert.True(ball.isEnd);
+        Assert.Equal((fails, balls, waiting), (UIPlay.instance.failNum, rig.Game.ballNum, rig.Waiting().Count));
+        Assert.Empty(rig.Outcomes);
+        Assert.Equal(1, rig.Holes()[0].ballNum);
     }
 
     [Fact]

@@ -6,14 +6,38 @@ namespace CasualHub.Tests;
 public class GameBridgeTests
 {
     [Fact]
-    public void A_bridge_nobody_listens_to_does_nothing()
+    public void Each_trigger_raises_its_own_event_and_nothing_once_nobody_listens()
     {
         using var host = new HeadlessHost();
         var bridge = host.Runtime.Scene.CreateObject("Root").AddComponent<GameSetting>();
-        var sc = new StageCache();
-        bridge.Pause(); bridge.Resume(); bridge.Home(); bridge.Recover(sc); bridge.Help(null);
-        bridge.Skip(); bridge.Replay(); bridge.Relive(); bridge.Hint(); bridge.GameStart(sc);
-        Assert.Equal(1, host.Runtime.Time.TimeScale);
+        var calls = new List<string>();
+        GameSetting.PauseEvent pause = () => calls.Add("pause");
+        GameSetting.ResumeEvent resume = () => calls.Add("resume");
+        GameSetting.HomeEvent home = () => calls.Add("home");
+        GameSetting.RecoverEvent recover = _ => calls.Add("recover");
+        GameSetting.HelpEvent help = _ => calls.Add("help");
+        GameSetting.SkipEvent skip = () => calls.Add("skip");
+        GameSetting.ReplayEvent replay = () => calls.Add("replay");
+        GameSetting.ReliveEvent relive = () => calls.Add("relive");
+        GameSetting.HintEvent hint = _ => calls.Add("hint");
+        GameSetting.StartEvent start = _ => calls.Add("start");
+        void RaiseAll()
+        {
+            var sc = new StageCache();
+            bridge.Pause(); bridge.Resume(); bridge.Home(); bridge.Recover(sc); bridge.Help(null);
+            bridge.Skip(); bridge.Replay(); bridge.Relive(); bridge.Hint(); bridge.GameStart(sc);
+        }
+        // Never subscribed: every trigger is safe to call.
+        RaiseAll();
+        bridge.OnPause += pause; bridge.OnResume += resume; bridge.OnHome += home; bridge.OnRecover += recover; bridge.OnHelp += help;
+        bridge.OnSkip += skip; bridge.OnReplay += replay; bridge.OnRelive += relive; bridge.OnHint += hint; bridge.OnGameStart += start;
+        RaiseAll();
+        Assert.Equal(["pause", "resume", "home", "recover", "help", "skip", "replay", "relive", "hint", "start"], calls);
+        bridge.OnPause -= pause; bridge.OnResume -= resume; bridge.OnHome -= home; bridge.OnRecover -= recover; bridge.OnHelp -= help;
+        bridge.OnSkip -= skip; bridge.OnReplay -= replay; bridge.OnRelive -= relive; bridge.OnHint -= hint; bridge.OnGameStart -= start;
+        calls.Clear();
+        RaiseAll();
+        Assert.Empty(calls);
     }
 
     [Fact]

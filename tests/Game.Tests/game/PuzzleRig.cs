@@ -18,7 +18,7 @@ public sealed class PuzzleRig : IDisposable
     {
         dir = Path.Combine(Path.GetTempPath(), "puzzle-" + Guid.NewGuid().ToString("N"));
         dataDir = dir + "-data";
-        foreach (var folder in Copied.Concat(copyLayouts ? ["Configfile/Game1_Map"] : []))
+        foreach (var folder in Copied.Concat(copyLayouts ? [Quor_NameData.Quor_LevelRoot] : []))
             CopyTree(Path.Combine(Assets.DefaultRoot, folder), Path.Combine(dir, folder));
         Log.SetStderr(false);
         logSink = Log.AddSink(line => { lock (Lines) Lines.Add(line); });
@@ -61,7 +61,7 @@ public sealed class PuzzleRig : IDisposable
     /// <summary>Writes layout n of mode 1.</summary>
     public void Layout(int n, string json)
     {
-        var path = Path.Combine(dir, "Configfile/Game1_Map/Mode_1", n + ".template.json");
+        var path = Path.Combine(dir, Quor_NameData.Quor_StageLevels, n + ".template.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, json);
     }

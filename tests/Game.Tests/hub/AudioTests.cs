@@ -6,10 +6,21 @@ public class AudioTests
 {
     static int Sources() => HubConfig.Instance.Object.GetComponents<SoundSource>().Count;
 
+    // Start-up plays the music and home's open sound; each test starts from silence.
+    static HubTestHost Quiet()
+    {
+        var h = new HubTestHost();
+        UIManager.Instance?.ShopBGM();
+        foreach (var s in HubConfig.Instance.Object.GetComponents<SoundSource>()) h.Runtime.Scene.DestroyComponent(s);
+        h.Audio.Played.Clear();
+        h.Host.RunFrames(1);
+        return h;
+    }
+
     [Fact]
     public void With_sound_off_nothing_plays_and_no_source_is_added()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         UserData.CloseSound();
         Assert.Null(HubConfig.PlaySound("SFX/ui_window_on"));
         Assert.Null(HubConfig.PlayMusic("SFX/game_bgm"));
@@ -21,7 +32,7 @@ public class AudioTests
     [Fact]
     public void An_effect_source_lives_as_long_as_its_clip()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         var length = WavLength.Seconds(Path.Combine(Assets.DefaultRoot, "SFX/ui_stage_clear.wav"));
         Assert.InRange(length, 0.5, 2);
         var source = HubConfig.PlaySound("SFX/ui_stage_clear");
@@ -38,7 +49,7 @@ public class AudioTests
     [Fact]
     public void A_missing_clip_plays_nothing_and_leaves_no_source()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         var source = HubConfig.PlaySound("SFX/no_such_sound");
         Assert.Null(source!.clip);
         Assert.Equal(0, Sources());
@@ -49,7 +60,7 @@ public class AudioTests
     [Fact]
     public void Music_loops_until_stopped()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         var bgm = HubConfig.PlayMusic("SFX/game_bgm");
         Assert.Equal("SFX/game_bgm", h.Audio.Music);
         h.Host.RunSeconds(30);
@@ -61,7 +72,7 @@ public class AudioTests
     [Fact]
     public void Vibration_follows_its_switch()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         HubConfig.PlayShake();
         UserData.CloseShake();
         HubConfig.PlayShake();
@@ -74,7 +85,7 @@ public class AudioTests
     [Fact]
     public void Unpausing_sound_restores_half_volume()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         HubConfig.IsPauseSound_True();
         Assert.Equal(0f, h.Runtime.Audio.MasterVolume);
         HubConfig.IsPauseSound_False();
@@ -92,7 +103,7 @@ public class AudioTests
     [Fact]
     public void Loading_an_object_from_a_missing_template_gives_none()
     {
-        using var h = new HubTestHost();
+        using var h = Quiet();
         Assert.Null(HubConfig.xLoadObject("Boot/StartGame9"));
     }
 }

@@ -60,7 +60,7 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
         { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
         { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
-        { "layout missing", r => File.Delete(Path.Combine(r, DataValidator.LayoutFolder, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
+        { "layout missing", r => File.Delete(Path.Combine(r, Quor_NameData.Quor_StageLevels, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };
 
     [Theory]
@@ -80,7 +80,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
             // The game itself refuses to start with one message naming the file, and no stack trace.
             using var h = new HubTestHost(assetsRoot: root, start: false);
             Assert.False(GameApp.Start(h.Runtime, new GameArgs(), out var error));
-            Assert.Contains(".", error);
+            Assert.StartsWith("The game cannot start: ", error);
+            Assert.Contains(file + ":", error);
             Assert.DoesNotContain(" at ", error);
             Assert.Null(h.Runtime.Scene.Roots.FirstOrDefault(o => o.Name == "Hub"));
         }
@@ -111,11 +112,11 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Layout_check_waits_while_no_layouts_ship()
+    public void The_check_leaves_the_running_games_runtime_current()
     {
-        var output = new StringWriter();
-        DataCheck.Run(Assets.DefaultRoot, output);
-        if (!Directory.Exists(Path.Combine(Assets.DefaultRoot, DataValidator.LayoutFolder)))
-            Assert.Contains("layouts not yet shipped", output.ToString());
+        using var h = new HubTestHost();
+        Assert.Equal(0, DataCheck.Run(Assets.DefaultRoot, new StringWriter()));
+        Assert.Same(h.Runtime, Runtime.Current);
+        Assert.True(HubConfig.HasInstance);
     }
 }

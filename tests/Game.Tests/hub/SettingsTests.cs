@@ -4,19 +4,65 @@ namespace CasualHub.Tests;
 
 public class SettingsTests
 {
+    const string OwnSettings = """
+        {
+          "appId_And": "42~7", "advert_And_3": "42/9", "attributionDevKey": "Zz0123456789Zz01234567",
+          "attributionAppId": "org.example.own", "attributionReceiver": "Receiver", "storeUrl": "https://own.example/store",
+          "privacyurl": "https://own.example/privacy", "email": "", "shareurl": "", "siteurl": "",
+          "adFillRate": 0.25, "analyticsEnabled": false, "adLoadDelayMin": 1.5, "adLoadDelayMax": 3, "adVideoSeconds": 8
+        }
+        """;
+
     [Fact]
     public void Tunables_read_network_ids_and_addresses_from_the_settings_file()
     {
-        using var h = new HubTestHost();
-        var file = GameSettings.Parse(File.ReadAllText(Path.Combine(Assets.DefaultRoot, "Config/Settings.json")), out var error);
-        Assert.Null(error);
-        Assert.Equal(file!.advert_And_3, CV.advert_And_3);
-        Assert.Equal(file.appId_And, CV.appId_And);
-        Assert.Equal("", CV.privacyurl);
-        Assert.StartsWith("https://", CV.storeurl);
-        Assert.Equal((0.9, true, 0.5, 2.0, 5.0), (GameSettings.Current.adFillRate, GameSettings.Current.analyticsEnabled,
-            GameSettings.Current.adLoadDelayMin, GameSettings.Current.adLoadDelayMax, GameSettings.Current.adVideoSeconds));
-        Assert.Equal(22, GameSettings.Current.attributionDevKey.Length);
+        var root = Path.Combine(Path.GetTempPath(), "hubsettings-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "Config"));
+        File.WriteAllText(Path.Combine(root, GameSettings.ResourcePath + ".json"), OwnSettings);
+        try
+        {
+            GameSettings.Use(null);
+            using var host = new HeadlessHost(new RuntimeOptions { AssetsRoot = root, Clock = new ManualClock(HubTestHost.DefaultStart) });
+            Assert.Equal(("42/9", "42~7"), (CV.advert_And_3, CV.appId_And));
+            Assert.Equal(("https://own.example/store", "https://own.example/privacy"), (CV.storeurl, CV.privacyurl));
+            var s = GameSettings.Current;
+            Assert.Equal((0.25, false, 1.5, 3.0, 8.0), (s.adFillRate, s.analyticsEnabled, s.adLoadDelayMin, s.adLoadDelayMax, s.adVideoSeconds));
+            Assert.Equal(("Zz0123456789Zz01234567", "org.example.own", "Receiver"), (s.attributionDevKey, s.attributionAppId, s.attributionReceiver));
+        }
+        finally
+        {
+            GameSettings.Use(null);
+            Directory.Delete(root, true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Ab3dEf6hIj9kLm2nOp5qRs", "com.casualhub.ballhole", true)]
+    [InlineData("Ab3dEf6hIj9kLm2nOp5qRs", "com.CasualHub.BallHole", true)]
+    [InlineData("Ab3dEf6hIj9kLm2nOp5qR", "com.casualhub.ballhole", false)]
+    [InlineData("Ab3dEf6hIj9kLm2nOp5qR!", "com.casualhub.ballhole", false)]
+    [InlineData("Ab3dEf6hIj9kLm2nOp5qRs", "casualhub", false)]
+    [InlineData("Ab3dEf6hIj9kLm2nOp5qRs", "com.9lives.game", false)]
+    public void The_settings_check_and_the_attribution_client_agree_on_key_and_app_id(string key, string appId, bool good)
+    {
+        var text = File.ReadAllText(Path.Combine(Assets.DefaultRoot, GameSettings.ResourcePath + ".json"));
+        var node = System.Text.Json.Nodes.JsonNode.Parse(text)!;
+        node["attributionDevKey"] = key;
+        node["attributionAppId"] = appId;
+        Assert.Equal(good, GameSettings.Parse(node.ToJsonString(), out var error) != null);
+        if (!good) Assert.Contains("attribution", error);
+
+        var dir = Path.Combine(Path.GetTempPath(), "hubattr-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using var client = new LocalAttributionClient(new EventLogWriter(Path.Combine(dir, "events.jsonl")), new ManualClock(HubTestHost.DefaultStart));
+            client.SetDeveloperKey(key);
+            client.SetAppId(appId);
+            client.Start(key, "Receiver");
+            Assert.Equal(good, client.Started);
+        }
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

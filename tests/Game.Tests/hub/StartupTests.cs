@@ -40,12 +40,13 @@ public class StartupTests
         // offset from the first start, hours; whether a new day begins
         { "same day", 5, false },
         { "next day", 24, true },
-        { "clock set back a day", -24, true },
+        { "clock set back a day", -24, false },
+        { "clock set back a year", -24 * 365, false },
     };
 
     [Theory]
     [MemberData(nameof(Days))]
-    public void Day_rollover_runs_only_when_the_date_text_changed(string _, int hours, bool rollover)
+    public void Day_rollover_runs_only_on_a_later_date(string _, int hours, bool rollover)
     {
         using var h = new HubTestHost();
         UserData.SubFreeCoinCount();
@@ -70,22 +71,61 @@ public class StartupTests
         Assert.Equal(!rollover, UserData.IsDrawAchive(daily.taskid, 0));
         Assert.Equal(4, UserData.GetAchiveProgress(achievement.taskid));
         Assert.True(UserData.IsDrawAchive(achievement.taskid, 0));
-        Assert.Equal(HubConfig.GetToday(), UserData.GetToday());
+        // An earlier date leaves the stored day as it was.
+        Assert.Equal(hours < 0 ? "2026-03-10" : HubConfig.GetToday(), UserData.GetToday());
     }
 
     [Fact]
-    public void Clear_all_switch_wipes_the_profile_at_start()
+    public void Moving_the_clock_back_and_forth_gives_one_new_day_per_later_date()
     {
         using var h = new HubTestHost();
-        UserData.AddCoin(500);
-        try
+        int Spend()
         {
-            CV.deleteall = 1;
-            h.Restart();
+            var n = 0;
+            while (UserData.SubFreeCoinCount()) n++;
+            UserData.AddSignIn();
+            return n;
         }
-        finally { CV.deleteall = 0; }
-        Assert.Equal(200, UserData.GetCoin());
-        Assert.Equal(0, UserData.GetHasGoldSum());
+        Assert.Equal(5, Spend());
+        var day = HubTestHost.DefaultStart;
+        var freeVideos = new List<int>();
+        foreach (var days in new[] { 1, 0, 1, 0, 1, 2 })
+        {
+            h.Clock.UtcNow = day.AddDays(days);
+            h.Restart();
+            freeVideos.Add(UserData.GetFreeCoinCount());
+            Assert.Equal(freeVideos[^1] == 5, !UserData.IsSign());
+            Spend();
+        }
+        // Only the first visit to the 11th and then the 12th start a day.
+        Assert.Equal([5, 0, 0, 0, 0, 5], freeVideos);
+        Assert.Equal("2026-03-12", UserData.GetToday());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("garbage")]
+    [InlineData("2026-13-40")]
+    public void An_unreadable_stored_day_counts_as_a_new_day(string stored)
+    {
+        using var h = new HubTestHost(start: false);
+        h.Runtime.MakeCurrent();
+        h.Runtime.Store!.SetString("today", stored);
+        Assert.True(UserData.IsPassDay());
+        UserData.SetToday();
+        Assert.Equal(HubConfig.GetToday(), UserData.GetToday());
+    }
+
+    [Theory]
+    [InlineData(0, 500)]
+    [InlineData(1, 200)]
+    public void Clear_all_switch_wipes_the_whole_profile_only_when_set(int deleteall, int coins)
+    {
+        using var h = new HubTestHost();
+        UserData.AddCoin(300);
+        HubConfig.ClearProfileIfAsked(h.Runtime.Store, deleteall);
+        Assert.Equal(coins, UserData.GetCoin());
+        Assert.Equal(deleteall == 1 ? 0 : 300, UserData.GetHasGoldSum());
     }
 
     [Fact]
@@ -198,11 +238,11 @@ public class StartupTests
         sc.bodycolor = Color.Red;
         sc.coin = 40;
         HubConfig.itemcache.itemnumber = 9;
-        HubConfig.SetHintID(Hint.hint_getskin);
+        HubConfig.SetHintID(HubConfig.Hint.hint_getskin);
         HubConfig.ResetTempData();
         Assert.Equal((3, 1, "SkinAnimators/1/1", Color.Red), (sc.stagekeypnum, sc.stageboxnum, sc.bodyanimpath, sc.bodycolor));
         Assert.Equal((0, 0, 0), (sc.coin, sc.gameid, HubConfig.itemcache.itemnumber));
-        Assert.Equal(Hint.hint_nocoin, HubConfig.GetHintID());
+        Assert.Equal(HubConfig.Hint.hint_nocoin, HubConfig.GetHintID());
     }
 
     [Fact]

@@ -202,16 +202,16 @@ public class TextTests
     }
 
     [Theory]
-    [InlineData(Hint.hint_coming, "txt_comingsoon")]
-    [InlineData(Hint.hint_nokey, "txt_nokeyp")]
-    [InlineData(Hint.hint_buyfail, "txt_buy_faild")]
-    public void Hint_text_follows_the_hint_id(Hint hint, string key)
+    [InlineData(HubConfig.Hint.hint_coming, "txt_comingsoon")]
+    [InlineData(HubConfig.Hint.hint_nokey, "txt_nokeyp")]
+    [InlineData(HubConfig.Hint.hint_buyfail, "txt_buy_faild")]
+    public void Hint_text_follows_the_hint_id(HubConfig.Hint hint, string key)
     {
         using var h = new HubTestHost();
         HubConfig.SetHintID(hint);
         Assert.Equal(HubConfig.GetTxt(key), HubConfig.GetHintInfo());
         Assert.NotEmpty(HubConfig.GetHintInfo()!);
-        HubConfig.SetHintID((Hint)42);
+        HubConfig.SetHintID((HubConfig.Hint)42);
         Assert.Null(HubConfig.GetHintInfo());
     }
 

@@ -13,6 +13,14 @@ public class ToolsTests
         return anim;
     }
 
+    // A table goes to the log on one line: breaks and the indentation around them fold into one space.
+    [Theory]
+    [InlineData("{ \"a\": 1 }", "{ \"a\": 1 }")]
+    [InlineData("  {\n    \"a\": 1,\r\n\t\"b\":  [1, 2]\n}\n", "{ \"a\": 1, \"b\":  [1, 2] }")]
+    [InlineData("a  \n \n\n  b", "a b")]
+    [InlineData("\n\n", "")]
+    public void Tables_are_logged_on_one_line(string text, string expected) => Assert.Equal(expected, GameTools.OneLine(text));
+
     [Fact]
     public void Play_and_goto_plays_the_second_animation_in_a_loop_after_the_first()
     {

@@ -13,7 +13,10 @@ public class XJsonTests
     }
 
     [Theory]
-    [InlineData("\"\\u00e9\"", "&#x00e9;")]
+    [InlineData("\"\\u00e9\"", "é")]
+    [InlineData("\"\\u00C9t\\u00e9\"", "Été")]
+    [InlineData("\"\\ud83d\\ude00!\"", "\U0001F600!")]
+    [InlineData("\"\\u4e2d\\u6587\"", "中文")]
     [InlineData("\"a\\\"b\\\\c\\/d\\n\\t\"", "a\"b\\c/d\n\t")]
     [InlineData("\"x\\qy\"", "xy")]
     public void String_escapes(string json, string expected) => Assert.Equal(expected, XJson.jsonDecode(json));
@@ -28,23 +31,30 @@ public class XJsonTests
     }
 
     [Theory]
-    [InlineData("[1", true, -1)]
-    [InlineData("{\"a\":1", true, -1)]
-    [InlineData("\"open", true, -1)]
-    [InlineData("\"\\u00\"", true, -1)]
-    [InlineData("nul", false, 0)]
-    [InlineData("  @", false, 2)]
-    [InlineData("[1, :]", false, 4)]
-    [InlineData("[x]", false, 1)]
-    [InlineData("[1 @]", false, 3)]
-    [InlineData("{\"a\": [1 }", false, 9)]
-    [InlineData("{\"a\" 1}", true, -1)]
-    [InlineData("", false, 0)]
-    [InlineData("1-2", false, 0)]
-    public void Malformed_text_gives_none_and_reports_only_bad_values(string json, bool successful, int errorIndex)
+    [InlineData("[1", 2)]
+    [InlineData("{\"a\":1", 6)]
+    [InlineData("{\"a\":", 5)]
+    [InlineData("{", 1)]
+    [InlineData("[[1, 2], [3", 11)]
+    [InlineData("\"open", 5)]
+    [InlineData("[\"open", 6)]
+    [InlineData("\"\\u00\"", 1)]
+    [InlineData("\"ab\\u00zz\"", 3)]
+    [InlineData("{1: 2}", 1)]
+    [InlineData("1e999", 0)]
+    [InlineData("nul", 0)]
+    [InlineData("  @", 2)]
+    [InlineData("[1, :]", 4)]
+    [InlineData("[x]", 1)]
+    [InlineData("[1 @]", 3)]
+    [InlineData("{\"a\": [1 }", 9)]
+    [InlineData("{\"a\" 1}", 5)]
+    [InlineData("", 0)]
+    [InlineData("1-2", 0)]
+    public void Malformed_text_gives_none_and_reports_where_it_broke(string json, int errorIndex)
     {
         Assert.Null(XJson.jsonDecode(json));
-        Assert.Equal(successful, XJson.lastDecodeSuccessful());
+        Assert.False(XJson.lastDecodeSuccessful());
         Assert.Equal(errorIndex, XJson.getLastErrorIndex());
     }
 

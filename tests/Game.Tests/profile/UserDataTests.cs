@@ -63,6 +63,74 @@ public class UserDataTests
         Assert.Equal((0, 2), (UserData.GetKey(), UserData.GetHasKeySum()));
     }
 
+    static readonly Dictionary<string, Func<bool?>> NegativeAmountOperations = new()
+    {
+        { "SubCoin", () => UserData.SubCoin(-100) },
+        { "AddCoin", () => { UserData.AddCoin(-5); return null; } },
+        { "SubKey", () => UserData.SubKey(-1) },
+        { "AddKey", () => { UserData.AddKey(-2); return null; } },
+        { "SubEgg", () => UserData.SubEgg(-1) },
+        { "AddEgg", () => { UserData.AddEgg(-1); return null; } },
+        { "SubLotteryCount", () => UserData.SubLotteryCount(-1) },
+        { "AddLotteryCount", () => { UserData.AddLotteryCount(-1); return null; } },
+        { "SubChip", () => UserData.SubChip(1, -1) },
+        { "AddChip", () => { UserData.AddChip(1, -1); return null; } },
+        { "SubMedal1", () => UserData.SubMedal1(1, -1) },
+        { "AddMedal2", () => { UserData.AddMedal2(1, -1); return null; } },
+        { "SetUseKeySum", () => { UserData.SetUseKeySum(-3); return null; } },
+        { "SetHasGoldSum", () => { UserData.SetHasGoldSum(-3); return null; } },
+        { "AddDoubleGoldNum", () => { UserData.AddDoubleGoldNum(-4); return null; } },
+        { "SetItem", () => { UserData.SetItem(900, -1); return null; } },
+        { "AddAchiveProgress", () => { UserData.AddAchiveProgress(1, -1); return null; } },
+        { "SubCoin(int.MinValue)", () => UserData.SubCoin(int.MinValue) },
+        { "SubKey(int.MinValue)", () => UserData.SubKey(int.MinValue) },
+    };
+
+    public static TheoryData<string> NegativeAmounts => [.. NegativeAmountOperations.Keys];
+
+    [Theory]
+    [MemberData(nameof(NegativeAmounts))]
+    public void A_negative_amount_changes_nothing_and_a_subtraction_says_false(string operationName)
+    {
+        var operation = NegativeAmountOperations[operationName];
+        using var h = new HubTestHost();
+        HubConfig.itemconfig.library = [.. HubConfig.itemconfig.library, new ItemData { id = 900, type = "gem", initnum = "0", maxnum = "3" }];
+        UserData.AddKey(3);
+        UserData.AddEgg(3);
+        UserData.AddLotteryCount(3);
+        UserData.AddChip(1, 3);
+        UserData.AddMedal1(1, 3);
+        UserData.AddMedal2(1, 3);
+        UserData.SetItem(900, 2);
+        UserData.AddAchiveProgress(1, 2);
+        UserData.SubCoin(20);
+        UserData.SetUseKeySum(1);
+        int[] Profile() =>
+        [
+            UserData.GetCoin(), UserData.GetKey(), UserData.GetEgg(), UserData.GetLotteryCount(), UserData.GetChip(1),
+            UserData.GetMedal1(1), UserData.GetMedal2(1), UserData.GetHasGoldSum(), UserData.GetUseGoldSum(),
+            UserData.GetHasKeySum(), UserData.GetUseKeySum(), UserData.GetDoubleGoldNum(), UserData.GetItem(900),
+            UserData.GetAchiveProgress(1),
+        ];
+        var before = Profile();
+        var answer = operation();
+        if (answer is bool ok) Assert.False(ok);
+        Assert.Equal(before, Profile());
+    }
+
+    [Fact]
+    public void A_huge_subtraction_from_any_balance_is_refused_without_overflow()
+    {
+        using var h = new HubTestHost();
+        UserData.SetCoin(-5);
+        Assert.False(UserData.SubCoin(int.MaxValue));
+        Assert.False(UserData.SubCoin(0));
+        Assert.Equal(-5, UserData.GetCoin());
+        UserData.SetCoin(int.MaxValue);
+        Assert.True(UserData.SubCoin(int.MaxValue));
+        Assert.Equal((0, int.MaxValue), (UserData.GetCoin(), UserData.GetUseGoldSum()));
+    }
+
     [Fact]
     public void Adding_coins_keeps_the_lifetime_total()
     {

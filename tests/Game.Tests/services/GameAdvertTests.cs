@@ -159,8 +159,11 @@ public sealed class GameAdvertTests : IDisposable
         Assert.Equal(0.5f, host.Runtime.Audio.MasterVolume);
     }
 
-    [Fact]
-    public void the_reward_runs_once_a_fifth_of_a_second_after_the_close_and_only_while_time_moves()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    [InlineData(0.25f)]
+    public void the_reward_runs_once_a_fifth_of_a_second_of_real_time_after_the_close_whatever_the_time_scale(float timeScale)
     {
         Initialise();
         Slot(0).FinishLoad();
@@ -168,13 +171,9 @@ public sealed class GameAdvertTests : IDisposable
         Assert.Equal(1f, host.Runtime.Audio.MasterVolume);
         Request("DoubleOffLine");
         Slot(0).Watch(toTheEnd: true);
-        host.Runtime.Time.TimeScale = 0;
+        host.Runtime.Time.TimeScale = timeScale;
         host.Step();
         Assert.Equal(0.5f, host.Runtime.Audio.MasterVolume);
-        host.RunSeconds(3);
-        Assert.Empty(ran);
-
-        host.Runtime.Time.TimeScale = 1;
         host.RunSeconds(0.15f);
         Assert.Empty(ran);
         host.RunSeconds(0.1f);

@@ -78,7 +78,7 @@ public sealed class RewardedVideoFlowTests : IDisposable
     }
 
     [Fact]
-    public void a_paused_game_still_counts_the_video_down_but_pays_only_when_it_resumes()
+    public void a_video_watched_while_the_game_is_paused_pays_while_it_is_still_paused()
     {
         Run(3);
         Advert.ShowRequestRewardBasedVideo("AddDoubleGlodNum", () => ran.Add("paid"));
@@ -87,11 +87,11 @@ public sealed class RewardedVideoFlowTests : IDisposable
         Run(5.2f);
         Assert.True(overlay.RewardEarned);
         Host.Runtime.Input.PressKey(Key.Escape);
-        Run(2);
+        Run(0.1f);
         Assert.Empty(ran);
-        Host.Runtime.Time.TimeScale = 1;
         Run(0.3f);
         Assert.Equal(["paid"], ran);
+        Assert.Equal(0, Host.Runtime.Time.TimeScale);
     }
 }
 

@@ -103,7 +103,7 @@ public class StageCurveTests
     {
         const int Stage = 6;
         var root = Assets.DefaultRoot;
-        var replay = Replay.Load(Path.Combine(root, "Configfile/Game1_Map/Mode_1", $"{Stage}.solution.json"), out var error);
+        var replay = Replay.Load(Path.Combine(root, Quor_NameData.Quor_StageLevels, $"{Stage}.solution.json"), out var error);
         Assert.True(replay != null, error);
         var runner = new HumanRunner(1, Stage, replay!.Seed, root);
         var plan = SolutionPlan.Read(replay, runner, out error);

@@ -6,7 +6,7 @@ namespace CasualHub.Tests.Stages;
 /// <summary>The layout check on the shipped layouts and on broken copies of one of them.</summary>
 public class StageLayoutCheckTests
 {
-    const string Folder = "Configfile/Game1_Map/Mode_1";
+    const string Folder = Quor_NameData.Quor_StageLevels;
     const string Copy = Folder + "/9.template.json";
 
     [Fact]
@@ -88,6 +88,10 @@ public class StageLayoutCheckTests
                 e["state"] = "Motion"; e["motion"] = "Launch"; e["isInfinite"] = true; e["launchInterval"] = 0;
             }, "'PortalB' launches for ever every 0 s" },
         { "unknown field", l => Element(Child(l, "PortalA"))["speed"] = 3, "does not load" },
+        { "part template missing", l => Add(l, """{ "template": "Configfile/Parts/Nope", "name": "Ghost" }"""),
+            "does not load cleanly: node \"Ghost\": template \"Configfile/Parts/Nope\" is missing" },
+        { "reference to nothing", l => Element(Child(l, "PortalA"))["otherPortal"] = new JsonObject { ["ref"] = "Nowhere" },
+            "no object at \"Nowhere\"" },
     };
 
     [Theory]
@@ -134,6 +138,12 @@ public class StageLayoutCheckTests
             "Config/Levels.json: stage 6 gives balls one by one (ballType 1) but its layout Configfile/Game1_Map/Mode_1/6.template.json has 2 ball start markers" },
         { "Config/Levels.json", @"(""levelid"": 19,.*""ballType"": )1", "${1}0",
             "Config/Levels.json: stage 19 can never earn 3 stars: its layout Configfile/Game1_Map/Mode_1/19.template.json has 2 holes for 1 markers and otherBallNums 0" },
+        { "Config/Levels.json", @"(""levelid"": 7,.*""holeType"": )\d", "${1}3",
+            "Config/Levels.json: stage 7 of mode 1 has holeType 3; only 0, 1 (every hole at once) and 2 (one by one) show holes" },
+        { "Config/Levels.json", @"(""levelid"": 7,.*""holeType"": )\d", "${1}-1",
+            "Config/Levels.json: stage 7 of mode 1 has holeType -1" },
+        { "Config/Levels.json", @"(""levelid"": 8,.*""ballType"": )\d", "${1}2",
+            "Config/Levels.json: stage 8 of mode 1 has ballType 2; balls come all at once (0) or one by one (1)" },
         { "Config/Challenges.json", @"(""id"": 2, ""openLevelids"": "")", "${1}19/",
             "Config/Challenges.json: challenge 2 names stage 19, whose 2 holes need more balls than its 1 markers" },
     };

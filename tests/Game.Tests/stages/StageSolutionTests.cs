@@ -8,7 +8,7 @@ namespace CasualHub.Tests.Stages;
 /// </summary>
 public class StageSolutionTests
 {
-    const string Folder = "Configfile/Game1_Map/Mode_1";
+    const string Folder = Quor_NameData.Quor_StageLevels;
     static string Root => Assets.DefaultRoot;
     static string Dir => Path.Combine(Root, Folder);
 
@@ -56,32 +56,44 @@ public class StageSolutionTests
         Assert.True(first.Score > 0);
     }
 
-    [Fact]
-    public void Replay_started_through_the_game_entry_ends_as_the_playback_does()
+    /// <summary>Runs the shipped program as the command line does and returns what it printed.</summary>
+    static (int Code, string Output) RunProgram(params string[] args)
     {
-        // --replay goes through the game's entry, with its data check, hub and play scene: the same attempt.
-        var replay = Solution(20);
-        var dataDir = Path.Combine(Path.GetTempPath(), "casual-hub-replay-test", Guid.NewGuid().ToString("N"));
-        StageOutcome viaEntry;
-        using (var host = new HeadlessHost(new RuntimeOptions
+        var saved = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        try { return (CasualHub.Desktop.Program.Main(args), output.ToString()); }
+        finally { Console.SetOut(saved); }
+    }
+
+    [Theory]
+    [InlineData(7, "score 1")]
+    [InlineData(8, "score 0")]
+    public void Replay_on_the_command_line_plays_on_the_recordings_seed_and_clock_and_leaves_nothing_behind(int seed, string score)
+    {
+        // Stage 1's launch in the challenge run, whose layout the seed picks: one seed's layout takes the ball, the
+        // other's does not, so a replay that ignored its seed could not print both.
+        var solution = Solution(1);
+        var replay = new Replay { Seed = seed, FrameTime = solution.FrameTime, Frames = solution.Frames, Pointer = solution.Pointer,
+            Setup = new() { ["mode"] = Quor_Modes.Challenge, ["stage"] = 1 } };
+        var dir = Path.Combine(Path.GetTempPath(), "casual-hub-replay-test", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        var file = Path.Combine(dir, "attempt.json");
+        File.WriteAllText(file, replay.ToJson());
+        var dataDir = Path.Combine(dir, "data");
+        try
         {
-            Clock = new ManualClock(new DateTime(2026, 5, 1, 8, 0, 0, DateTimeKind.Utc)),
-            Random = new SeededRandom(replay.Seed),
-            AssetsRoot = Root,
-            DataDir = dataDir,
-            AudioDevice = new SilentAudioDevice(),
-            Device = _ => new RecordingDevice(),
-        }) { DrawFrames = false, FrameTime = replay.FrameTime })
-        {
-            Assert.True(GameApp.Start(host.Runtime, new GameArgs { ReplayFile = Path.Combine(Dir, "20.solution.json") }, out var error), error);
-            host.RunFrames((int)replay.Frames);
-            viaEntry = StagePlayback.Outcome(host.Runtime);
+            var (code, output) = RunProgram("--headless", "--replay", file, "--data-dir", dataDir);
+
+            Assert.Equal(0, code);
+            var line = Assert.Single(output.Split('\n'), l => l.StartsWith("Replay of stage 1: ", StringComparison.Ordinal));
+            Assert.Contains(score, line);
+            Assert.Equal($"Replay of stage 1: {StagePlayback.Play(replay, Root)}", line.TrimEnd());
+            // The throwaway profile is gone; only the log stays in the data folder. Its day is the recording's.
+            Assert.Equal(["casual-hub.log"], Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
+            Assert.Contains($"New day {StagePlayback.ClockStart:yyyy-MM-dd} ", File.ReadAllText(Path.Combine(dataDir, "casual-hub.log")));
         }
-        Quor_Game.instance = null;
-        UIPlay.instance = null;
-        Directory.Delete(dataDir, true);
-        Assert.True(viaEntry.Won, viaEntry.ToString());
-        Assert.Equal(StagePlayback.Play(replay, Root), viaEntry);
+        finally { Directory.Delete(dir, true); }
     }
 
     [Theory]

@@ -15,8 +15,11 @@ public interface IAdScheduler
 /// Real time: a timer per delay, and one background thread that runs the due callbacks in order. Nothing here runs
 /// on the main loop; the client wrapper carries the callbacks there.
 /// </summary>
-public sealed class ThreadTimerAdScheduler : IAdScheduler, IDisposable
+public sealed class ThreadTimerAdScheduler : IAdScheduler, CasualHub.Engine.IBackgroundWork, IDisposable
 {
+    /// <summary>How long a stop waits for the callback in hand when nobody gives it a budget.</summary>
+    public static readonly TimeSpan DefaultStopWait = TimeSpan.FromMilliseconds(500);
+
     readonly BlockingCollection<Action> due = new();
     readonly HashSet<Timer> timers = [];
     readonly Thread worker;
@@ -66,15 +69,28 @@ public sealed class ThreadTimerAdScheduler : IAdScheduler, IDisposable
         }
     }
 
-    public void Dispose()
+    /// <summary>The worker has stopped (after a stop that finished in time).</summary>
+    public bool Stopped => !worker.IsAlive;
+
+    /// <summary>
+    /// Cancels the timers, drops the callbacks not yet run and waits, at most <paramref name="wait"/>, for the
+    /// worker to finish the one in hand and end.
+    /// </summary>
+    public bool Finish(TimeSpan wait)
     {
         lock (timers)
         {
             foreach (var t in timers) t.Dispose();
             timers.Clear();
         }
-        due.CompleteAdding();
+        if (!due.IsAddingCompleted) due.CompleteAdding();
+        while (due.TryTake(out _)) { }
+        // A callback that stops its own client must not wait for itself.
+        if (Thread.CurrentThread == worker) return true;
+        return worker.Join(wait);
     }
+
+    public void Dispose() => Finish(DefaultStopWait);
 }
 
 /// <summary>

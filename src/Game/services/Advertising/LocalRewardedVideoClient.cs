@@ -42,7 +42,7 @@ public sealed record LocalAdOptions
 /// asynchronously, each ad loads after a random delay and finds an ad or not by the fill rate, and every callback
 /// arrives through the scheduler, off the main loop. Showing plays our own house ad through the presenter.
 /// </summary>
-public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IDisposable
+public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackgroundWork, IDisposable
 {
     public const string RewardType = "reward";
     public const string NoFillMessage = "No ad available (no fill)";
@@ -75,7 +75,14 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IDisposable
     public IRewardedAd CreateRewardedAd(string adUnitId) => new LocalRewardedAd(this, adUnitId);
 
     /// <summary>The client owns its scheduler: a real-time one stops its thread here.</summary>
-    public void Dispose() => (scheduler as IDisposable)?.Dispose();
+    public bool Finish(TimeSpan wait)
+    {
+        if (scheduler is IBackgroundWork w) return w.Finish(wait);
+        (scheduler as IDisposable)?.Dispose();
+        return true;
+    }
+
+    public void Dispose() => Finish(ThreadTimerAdScheduler.DefaultStopWait);
 
     (TimeSpan delay, bool fills) DrawLoad()
     {

@@ -8,8 +8,11 @@ namespace CasualHub;
 /// Appends lines to one file in the background, in order. Callers never wait and never see a failure: a line that
 /// cannot be written is dropped, with one debug-log line for the first failure.
 /// </summary>
-public sealed class EventLogWriter : IDisposable
+public sealed class EventLogWriter : IBackgroundWork, IDisposable
 {
+    /// <summary>How long a close waits for the queue when nobody gives it a budget.</summary>
+    public static readonly TimeSpan DefaultCloseWait = TimeSpan.FromSeconds(1);
+
     readonly object gate = new();
     Task tail = Task.CompletedTask;
     bool reported;
@@ -57,12 +60,15 @@ public sealed class EventLogWriter : IDisposable
         return last.Wait(timeout);
     }
 
-    public void Dispose()
+    /// <summary>Takes no more lines and waits, at most <paramref name="wait"/>, for the queued ones to be written.</summary>
+    public bool Finish(TimeSpan wait)
     {
         lock (gate) disposed = true;
         AppDomain.CurrentDomain.ProcessExit -= FlushAtExit;
-        Flush(TimeSpan.FromSeconds(2));
+        return Flush(wait);
     }
+
+    public void Dispose() => Finish(DefaultCloseWait);
 
     // The game may quit a moment after an event; give the queue a short chance to reach the file.
     void FlushAtExit(object? sender, EventArgs e) => Flush(TimeSpan.FromSeconds(1));

@@ -1,4 +1,3 @@
-using System.Text.RegularExpressions;
 using CasualHub.Engine;
 
 namespace CasualHub;
@@ -7,7 +6,7 @@ namespace CasualHub;
 /// The analytics service of the desktop build: every event becomes one JSON line in a file of the data folder.
 /// Nothing leaves the machine.
 /// </summary>
-public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : IAnalyticsClient, IDisposable
+public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : IAnalyticsClient, IBackgroundWork, IDisposable
 {
     public const string FileName = "analytics-events.jsonl";
 
@@ -28,6 +27,7 @@ public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : 
     public void LogEvent(string name, params AnalyticsParameter[] parameters) =>
         writer.Append(EventLogWriter.EventLine(clock.UtcNow, name, parameters.Select(p => new KeyValuePair<string, object>(p.Name, p.Value))));
 
+    public bool Finish(TimeSpan wait) => writer.Finish(wait);
     public void Dispose() => writer.Dispose();
 }
 
@@ -35,7 +35,7 @@ public sealed class LocalAnalyticsClient(EventLogWriter writer, IClock clock) : 
 /// The attribution service of the desktop build: once started with a well-formed key and app id, every event
 /// becomes one JSON line in its own file. The key and the app id stay in memory; they are written nowhere.
 /// </summary>
-public sealed partial class LocalAttributionClient(EventLogWriter writer, IClock clock) : IAttributionClient, IDisposable
+public sealed class LocalAttributionClient(EventLogWriter writer, IClock clock) : IAttributionClient, IBackgroundWork, IDisposable
 {
     public const string FileName = "attribution-events.jsonl";
 
@@ -51,12 +51,12 @@ public sealed partial class LocalAttributionClient(EventLogWriter writer, IClock
     public void Start(string key, string callbackObjectName)
     {
         if (Started) return;
-        if (!IsDeveloperKey(key) || key != developerKey)
+        if (!AttributionIds.IsDeveloperKey(key) || key != developerKey)
         {
             Log.Line("Attribution client not started: the developer key is missing or malformed");
             return;
         }
-        if (!IsAppId(appId))
+        if (!AttributionIds.IsAppId(appId))
         {
             Log.Line("Attribution client not started: the application id is missing or malformed");
             return;
@@ -71,17 +71,6 @@ public sealed partial class LocalAttributionClient(EventLogWriter writer, IClock
         writer.Append(EventLogWriter.EventLine(clock.UtcNow, name, values.Select(v => new KeyValuePair<string, object>(v.Key, v.Value))));
     }
 
+    public bool Finish(TimeSpan wait) => writer.Finish(wait);
     public void Dispose() => writer.Dispose();
-
-    /// <summary>22 ASCII letters and digits.</summary>
-    public static bool IsDeveloperKey(string? key) => key != null && DeveloperKeyPattern().IsMatch(key);
-
-    /// <summary>A reverse-domain package id such as "com.example.game".</summary>
-    public static bool IsAppId(string? id) => id != null && AppIdPattern().IsMatch(id);
-
-    [GeneratedRegex("^[A-Za-z0-9]{22}$")]
-    private static partial Regex DeveloperKeyPattern();
-
-    [GeneratedRegex(@"^[A-Za-z][A-Za-z0-9_]*(\.[A-Za-z][A-Za-z0-9_]*)+$")]
-    private static partial Regex AppIdPattern();
 }

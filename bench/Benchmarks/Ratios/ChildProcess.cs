@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace CasualHub.Benchmarks;
+
+/// <summary>A measured run of another process: wall time from start to exit, its peak resident memory, its output.</summary>
+readonly record struct ChildRun(double WallMs, double PeakMb, string Output);
+
+static class ChildProcess
+{
+    public static ChildRun Run(string program, params string[] args)
+    {
+        var psi = new ProcessStartInfo(program, args)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        var watch = Stopwatch.StartNew();
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{program} did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        var peakKb = 0L;
+        // The high-water mark only grows, so the last reading before the exit is the peak.
+        while (!p.WaitForExit(2)) peakKb = Math.Max(peakKb, PeakKb(p.Id));
+        var wall = watch.Elapsed.TotalMilliseconds;
+        p.WaitForExit();
+        if (p.ExitCode != 0)
+            throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result.Trim()}");
+        return new ChildRun(wall, peakKb / 1024.0, output.Result);
+    }
+
+    static long PeakKb(int pid)
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{pid}/status"))
+                if (line.StartsWith("VmHWM:"))
+                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        return 0;
+    }
+
+    /// <summary>A "name value" pair of a measuring process's last output line.</summary>
+    public static string Field(string output, string name)
+    {
+        var words = output.Split([' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
+        var i = Array.LastIndexOf(words, name);
+        if (i < 0 || i + 1 >= words.Length) throw new InvalidOperationException($"no {name} in: {output.Trim()}");
+        return words[i + 1];
+    }
+
+    public static double Number(string output, string name) => double.Parse(Field(output, name), CultureInfo.InvariantCulture);
+}

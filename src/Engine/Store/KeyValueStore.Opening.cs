@@ -1,0 +1,129 @@
+using Microsoft.Data.Sqlite;
+
+namespace CasualHub.Engine;
+
+public sealed partial class KeyValueStore
+{
+    /// <summary>
+    /// Opens the store in the folder, or throws <see cref="StoreUnavailableException"/> with the line for the player.
+    /// Only a file SQLite reports as damaged (or that fails its integrity check) is moved aside, with its -wal and
+    /// -shm, and a fresh store started; a full disk, a lock or a read-only file or folder never moves or replaces it.
+    /// The store must take a write before it is handed out, so a game that could not keep progress never starts.
+    /// </summary>
+    public static KeyValueStore Open(string dataDir) => Open(dataDir, null);
+
+    internal static KeyValueStore Open(string dataDir, Func<Exception?>? writeFault)
+    {
+        var path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        try { Directory.CreateDirectory(dataDir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(StoreProblem.From(e, path), e);
+        }
+        var conn = TryOpen(path, writeFault, out var problem, out var error);
+        string? movedTo = null;
+        if (conn is null && problem!.Fault == StoreFault.Corrupt)
+        {
+            movedTo = MoveAside(path, problem);
+            Log.Tell($"{problem.Message} It was moved to {movedTo} and a new profile was started.");
+            conn = TryOpen(path, writeFault, out problem, out error);
+        }
+        if (conn is null) throw new StoreUnavailableException(problem!, error);
+        return new KeyValueStore(conn, path, writeFault) { MovedAsideTo = movedTo };
+    }
+
+    static SqliteConnection? TryOpen(string path, Func<Exception?>? writeFault, out StoreProblem? problem, out Exception? error)
+    {
+        problem = null;
+        error = null;
+        if (Directory.Exists(path))
+        {
+            problem = StoreProblem.Make(StoreFault.NotAFile, path);
+            return null;
+        }
+        if (HeaderProblem(path) is { } notADatabase)
+        {
+            problem = StoreProblem.Make(StoreFault.Corrupt, path, notADatabase);
+            return null;
+        }
+        SqliteConnection? conn = null;
+        try
+        {
+            conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 5 }.ToString());
+            conn.Open();
+            // A short wait for a lock another program holds only briefly.
+            Exec(conn, "PRAGMA busy_timeout=2000;");
+            Exec(conn, "PRAGMA journal_mode=WAL;");
+            Exec(conn, "PRAGMA synchronous=FULL;");
+            // A profile is small: folding the write-ahead file in often keeps it from filling a nearly full disk.
+            Exec(conn, "PRAGMA wal_autocheckpoint=64;");
+            Exec(conn, "PRAGMA journal_size_limit=262144;");
+            var check = Convert.ToString(Scalar(conn, "PRAGMA quick_check;"));
+            if (check != "ok") throw new SqliteException($"integrity check said {check}", 11);
+            using (var tx = conn.BeginTransaction())
+            {
+                Exec(conn, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);", tx);
+                // The write the store must take before the game may start (SQLite opens a file it may not write for
+                // reading without a word); kept apart from the player's keys.
+                Exec(conn, "CREATE TABLE IF NOT EXISTS store_meta (name TEXT PRIMARY KEY NOT NULL, value INTEGER NOT NULL);", tx);
+                Exec(conn, "INSERT INTO store_meta (name, value) VALUES ('opened', 1) ON CONFLICT(name) DO UPDATE SET value = value + 1;", tx);
+                if (writeFault?.Invoke() is { } fault) throw fault;
+                tx.Commit();
+            }
+            Scalar(conn, "SELECT count(*) FROM kv;");
+            return conn;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
+        {
+            error = e;
+            problem = StoreProblem.From(e, path);
+            conn?.Dispose();
+            return null;
+        }
+    }
+
+    // SQLite's own test for "file is not a database", made before SQLite opens the file: closing a connection to such
+    // a file deletes its -wal, which must go aside with it untouched.
+    static string? HeaderProblem(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            if (f.Length == 0) return null;
+            Span<byte> header = stackalloc byte[16];
+            return f.Length >= 100 && f.Read(header) == 16 && header.SequenceEqual("SQLite format 3\0"u8) ? null : "file is not a database";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // not there yet, or not readable: SQLite names that fault itself
+        }
+    }
+
+    static string MoveAside(string path, StoreProblem problem)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
+        var target = $"{path}.broken-{stamp}";
+        for (var i = 1; File.Exists(target); i++) target = $"{path}.broken-{stamp}-{i}";
+        try
+        {
+            File.Move(path, target);
+            foreach (var side in new[] { "-wal", "-shm" })
+                if (File.Exists(path + side)) File.Move(path + side, target + side);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreUnavailableException(problem with
+            {
+                Message = $"{problem.Message.TrimEnd('.')}, and it could not be moved aside ({e.Message}). Move it away yourself to start a new profile.",
+            }, e);
+        }
+        return target;
+    }
+
+    static object? Scalar(SqliteConnection conn, string sql)
+    {
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+}

@@ -1,0 +1,119 @@
+using System.Text.Json;
+using CasualHub.Engine;
+
+namespace CasualHub;
+
+/// <summary>
+/// Checks that every picture, sound and template the shipped templates and tables name is there and reads through,
+/// and that no shipped picture or sound file is damaged. A missing or damaged one would only leave a piece empty at
+/// play time, so --check-data fails on it.
+/// </summary>
+public static class ResourceNamesCheck
+{
+    static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
+
+    public static List<DataProblem> Run(string assetsRoot, out string summary)
+    {
+        var root = Path.GetFullPath(assetsRoot);
+        var problems = new List<DataProblem>();
+        var verified = new Dictionary<string, string?>(StringComparer.Ordinal);
+        var named = 0;
+
+        string? Damage(ResourceKind kind, string file)
+        {
+            if (!verified.TryGetValue(file, out var problem))
+                verified[file] = problem = kind == ResourceKind.Picture ? ResourceFileCheck.Png(file) : ResourceFileCheck.Sound(file);
+            return problem;
+        }
+
+        void Need(ResourceKind kind, string path, string namedBy, string where)
+        {
+            named++;
+            var file = Find(root, kind, path);
+            var what = kind switch { ResourceKind.Picture => "picture", ResourceKind.Sound => "sound", _ => "template" };
+            if (file is null) problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which is missing"));
+            else if (kind != ResourceKind.Template && Damage(kind, file) is { } damage)
+                problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which {damage}"));
+        }
+
+        var templates = 0;
+        foreach (var full in Directory.EnumerateFiles(root, "*" + Assets.TemplateExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            templates++;
+            var rel = Path.GetRelativePath(root, full).Replace('\\', '/');
+            var template = ObjectTemplate.Parse(File.ReadAllText(full), rel[..^Assets.TemplateExtension.Length], out var error);
+            if (template is null)
+            {
+                problems.Add(new DataProblem(rel, $"cannot be read as a template: {error}"));
+                continue;
+            }
+            foreach (var r in template.Resources) Need(r.Kind, r.Path, rel, r.Where);
+        }
+
+        var games = Read<GameConfig>(root, "Config/Games");
+        foreach (var g in games?.games ?? []) Need(ResourceKind.Template, "Boot/StartGame" + g.gameid, "Config/Games.json", $"game {g.gameid}");
+        var items = Read<ItemConfig>(root, "Config/Item");
+        foreach (var item in items?.library ?? [])
+        {
+            // Item pictures come from the theme folder; the first theme is the one every language falls back to.
+            if (item.filepath.Length > 0) Need(ResourceKind.Picture, "Theme1/" + item.filepath, "Config/Item.json", $"item {item.id}");
+            if (item.animpath.Length > 0) Need(ResourceKind.Template, item.animpath, "Config/Item.json", $"item {item.id}");
+        }
+        var skins = Quor_SkinJson.Parse(ReadText(root, Quor_NameData.Quor_BallSkinJson), out _);
+        foreach (var s in skins?.skin ?? [])
+        {
+            Need(ResourceKind.Picture, Quor_NameData.Quor_BallSkinSprite + s.name, Quor_NameData.Quor_BallSkinJson + ".json", $"skin \"{s.name}\"");
+            Need(ResourceKind.Template, $"{Quor_NameData.Quor_SkinAnim}{s.anim}/{s.anim}", Quor_NameData.Quor_BallSkinJson + ".json", $"skin \"{s.name}\"");
+        }
+        foreach (var sound in DataValidator.SoundPaths) Need(ResourceKind.Sound, sound, "SFX", "the game");
+
+        // Files nothing above names (the screens load some by path) are read through as well.
+        var files = 0;
+        foreach (var full in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var kind = Path.GetExtension(full).ToLowerInvariant() switch
+            {
+                ".png" => ResourceKind.Picture,
+                ".wav" or ".ogg" or ".mp3" => ResourceKind.Sound,
+                _ => (ResourceKind?)null,
+            };
+            if (kind is null) continue;
+            files++;
+            if (verified.ContainsKey(full)) continue;
+            if (Damage(kind.Value, full) is { } damage)
+                problems.Add(new DataProblem(Path.GetRelativePath(root, full).Replace('\\', '/'), damage));
+        }
+        summary = $"Resources: {templates} templates, {named} names of pictures, sounds and templates, {files} picture and sound files read through";
+        return problems;
+    }
+
+    static string? Find(string root, ResourceKind kind, string path)
+    {
+        string[] extensions = kind switch
+        {
+            ResourceKind.Picture => [".png"],
+            ResourceKind.Sound => [".wav", ".ogg", ".mp3"],
+            _ => [Assets.TemplateExtension],
+        };
+        foreach (var ext in extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine(root, path + ext));
+            if (full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) && File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    static string? ReadText(string root, string path)
+    {
+        var full = Path.Combine(root, path + ".json");
+        try { return File.Exists(full) ? File.ReadAllText(full) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    // The tables' own faults are DataValidator's to report; here they only give fewer names.
+    static T? Read<T>(string root, string path) where T : class
+    {
+        try { return ReadText(root, path) is { } text ? JsonSerializer.Deserialize<T>(text, Fields) : null; }
+        catch (JsonException) { return null; }
+    }
+}

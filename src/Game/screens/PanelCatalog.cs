@@ -1,0 +1,126 @@
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
+namespace CasualHub;
+
+/// <summary>
+/// Every panel by the name the command line knows it by, and how to open it alone with a typical content, for
+/// looking at it and for screenshots.
+/// </summary>
+public static class PanelCatalog
+{
+    static readonly (string name, Action open)[] Entries =
+    [
+        ("home", () => { }),
+        ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
+        ("shop", () => OpenShop(0)),
+        ("shop-last", () => OpenShop(1)),
+        ("shop-draw", () => OpenShop(0)?.OnClick_GoldLotto()),
+        ("shop-won", () => OpenShop(0)?.OnClick_GoldLotto()),
+        ("stage", () => Replace(UIID.UI_STAGE, UIID.UI_HOME)),
+        ("play", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
+        ("pause", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE); }),
+        ("result", OpenResult),
+        ("gift", () => OpenGift(3)),
+        ("gift-half", () => { OpenGift(6, 0, 4, 8); UIManager.CloseUIByID(UIID.UI_GAIN); }),
+        ("gift-big", () => { UserData.SetMuchGold(95); OpenGift(5, 4); }),
+        ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
+        ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
+        ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
+        ("signin", () => UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE)),
+        ("achieve", () => UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE)),
+        ("failure", OpenResult),
+        ("mail", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
+    ];
+
+    public static IEnumerable<string> Names => Entries.Select(e => e.name);
+
+    public static bool Has(string name) => Entries.Any(e => e.name == name);
+
+    /// <summary>Opens the named panel over home; false for an unknown name.</summary>
+    public static bool Open(string name)
+    {
+        foreach (var (n, open) in Entries)
+        {
+            if (n != name) continue;
+            open();
+            return true;
+        }
+        return false;
+    }
+
+    static void Replace(UIID id, UIID from)
+    {
+        UIManager.CloseUIByID(UIID.UI_HOME);
+        UIManager.OpenUI(id, from);
+    }
+
+    /// <summary>The shop with a few skins owned and one worn, on a page; "-draw" and "-won" run a lottery on it
+    /// (a screenshot after about 90 frames shows it flashing, after about 420 the won skin in the gain pop-up).</summary>
+    static UIShop? OpenShop(int page)
+    {
+        UserData.SetCoin(2480);
+        UserData.SetKey(4);
+        foreach (var id in new[] { 42, 45, 47, 52 }) UserData.SetItem(id, 1);
+        UserData.SetCurSkin(45);
+        Replace(UIID.UI_SHOP, UIID.UI_HOME);
+        var shop = UIManager.GetPanel<UIShop>(UIID.UI_SHOP);
+        if (shop?.Pager is { } pager && page > 0)
+        {
+            pager.SetCurrentPageIndex(page);
+            pager.OnShowCurPages();
+        }
+        return shop;
+    }
+
+    /// <summary>The gift box with some keys; the listed boxes are opened at once ("-big" fills the prize meter first).</summary>
+    static void OpenGift(int keys, params int[] open)
+    {
+        UserData.SetKey(keys);
+        UserData.SetCoin(860);
+        UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME);
+        foreach (var box in open) UIManager.GetPanel<UIGift>(UIID.UI_GIFT)?.OnLottery(box);
+    }
+
+    static void OpenResult()
+    {
+        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+        stagecache.gamestar = 3;
+        UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+    }
+}
+
+/// <summary>Carries out the command line's --panel and --stage once home has opened.</summary>
+public sealed class PanelShortcuts : Component
+{
+    public string? panel;
+    public int? stage;
+    public int mode = 1;
+    public string? lang;
+
+    public static void Add(SceneObject hub, GameArgs args)
+    {
+        if (args.Panel is null && args.Stage is null && args.Lang is null) return;
+        var s = hub.AddComponent<PanelShortcuts>();
+        s.panel = args.Panel;
+        s.stage = args.Stage;
+        s.mode = args.Mode;
+        s.lang = args.Lang;
+    }
+
+    protected override void OnFrame()
+    {
+        if (UIManager.Instance is null || UIManager.TopPanel() is null) return;
+        Enabled = false;
+        if (lang != null && Enum.TryParse<Lang>(lang, true, out var l)) SetLang((int)l);
+        if (stage is { } n)
+        {
+            stagecache.gameid = 1;
+            stagecache.modeid = mode;
+            stagecache.stageid = n;
+            UIManager.CloseUIByID(UIID.UI_HOME);
+            UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
+        }
+        if (panel != null && !PanelCatalog.Open(panel)) Log.Line($"No panel called {panel}");
+    }
+}

@@ -1,0 +1,72 @@
+using CasualHub.Engine;
+
+namespace CasualHub.Tests;
+
+public class DataCheckCacheTests : IDisposable
+{
+    readonly string root = Path.Combine(Path.GetTempPath(), "hubcache-" + Guid.NewGuid().ToString("N"));
+    string Assets => Path.Combine(root, "assets");
+    string Data => Path.Combine(root, "data");
+    string Kept => Path.Combine(Data, DataCheckCache.FileName);
+
+    public DataCheckCacheTests()
+    {
+        DataCheckTests.CopyDir(Engine.Assets.DefaultRoot, Assets);
+        Directory.CreateDirectory(Data);
+    }
+
+    public void Dispose() => Directory.Delete(root, true);
+
+    DataReport Check() => DataCheckCache.Run(new Engine.Assets(Assets), Data);
+
+    [Fact]
+    public void a_passed_check_is_kept_and_a_launch_on_unchanged_files_gets_the_settings_from_it()
+    {
+        var full = Check();
+        Assert.True(full.Ok);
+        Assert.True(File.Exists(Kept));
+
+        // Same names, sizes and times: the kept verdict stands, even for a table damaged behind the stamp's back.
+        var levels = Path.Combine(Assets, "Config/Levels.json");
+        var time = File.GetLastWriteTimeUtc(levels);
+        File.WriteAllText(levels, new string(' ', (int)new FileInfo(levels).Length));
+        File.SetLastWriteTimeUtc(levels, time);
+        var kept = Check();
+        Assert.True(kept.Ok);
+        Assert.NotNull(kept.Settings);
+        Assert.Equal(full.Settings!.adFillRate, kept.Settings.adFillRate);
+    }
+
+    public static TheoryData<string, Action<string>, string> Changes => new()
+    {
+        { "a table broken", r => File.WriteAllText(Path.Combine(r, "Config/Levels.json"), "{\"levels\": [ {"), "Config/Levels.json" },
+        { "a file removed", r => File.Delete(Path.Combine(r, "Config/SignIn.json")), "Config/SignIn.json" },
+        { "a picture removed", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void a_changed_shipped_file_is_checked_in_full_and_still_stops_the_game(string what, Action<string> change, string file)
+    {
+        Assert.True(Check().Ok);
+        change(Assets);
+        var report = Check();
+        Assert.False(report.Ok, what);
+        Assert.Contains(report.Problems, p => p.File == file);
+
+        using var h = new HubTestHost(assetsRoot: Assets, dataDir: Data, start: false);
+        Assert.False(GameApp.Start(h.Runtime, new GameArgs(), out var error));
+        Assert.StartsWith($"The game cannot start: {file}", error);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a stamp\nnote")]
+    public void a_kept_verdict_that_does_not_match_is_not_trusted(string content)
+    {
+        File.WriteAllText(Kept, content);
+        File.WriteAllText(Path.Combine(Assets, "Config/Games.json"), "[]");
+        Assert.False(Check().Ok);
+        Assert.Equal(content, File.ReadAllText(Kept));
+    }
+}

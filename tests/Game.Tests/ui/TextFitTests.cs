@@ -1,0 +1,76 @@
+using System.Numerics;
+using CasualHub.Engine;
+
+namespace CasualHub.Tests;
+
+public class TextFitTests
+{
+    /// <summary>Measures a little wider than the window's fonts do, so a label that passes here fits on screen.</summary>
+    sealed class WideMeasure : IRenderer
+    {
+        public Vector2 MeasureText(string text, float fontSize)
+        {
+            float w = 0;
+            foreach (var ch in text) w += TextLayout.IsCjk(ch) ? fontSize * 1.02f : char.IsUpper(ch) ? fontSize * 0.68f : fontSize * 0.6f;
+            return new Vector2(w, fontSize);
+        }
+
+        public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null) { }
+        public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) { }
+        public void DrawCircle(Vector2 center, float radius, Color color) { }
+        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
+        public void PushClip(RectF rect) { }
+        public void PopClip() { }
+    }
+
+    public static TheoryData<HubConfig.Lang> Languages => [.. Enum.GetValues<HubConfig.Lang>()];
+
+    static string? Problem(Text text, IRenderer measure)
+    {
+        var rect = UILayout.Of(text.Object).Rect;
+        var (lines, size) = text.Layout(measure, rect.Width, rect.Height);
+        var height = size + (lines.Count - 1) * size * text.LineSpacing;
+        var widest = lines.Select(l => measure.MeasureText(l, size).X).DefaultIfEmpty(0).Max();
+        // A Latin word split across lines, or cut off, reads as broken even when the box holds what is left.
+        var words = text.Value.Split([' ', '\n'], StringSplitOptions.RemoveEmptyEntries).Where(w => !w.Any(TextLayout.IsCjk));
+        var lineWords = lines.SelectMany(l => l.Split(' ')).ToHashSet();
+        var broken = words.FirstOrDefault(w => !lineWords.Contains(w));
+        if (widest <= rect.Width + 0.5f && height <= rect.Height + 0.5f && broken is null) return null;
+        return $"{text.Object}: \"{text.Value}\" as [{string.Join(" | ", lines)}] needs {widest:0}x{height:0} at size {size:0} in {rect.Width:0}x{rect.Height:0}";
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_label_of_every_panel_fits_its_box(HubConfig.Lang lang)
+    {
+        using var rig = new PanelRig();
+        HubConfig.SetLang((int)lang);
+        var measure = new WideMeasure();
+        var problems = HubConfig.textnodes.Select(n => n.GetComponent<Text>()).OfType<Text>()
+            .Where(t => t.Value.Length > 0).Select(t => Problem(t, measure)).OfType<string>().ToList();
+        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} label(s) overflow:\n" + string.Join("\n", problems));
+        Assert.NotEmpty(HubConfig.textnodes);
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang)
+    {
+        using var rig = new PanelRig();
+        HubConfig.SetLang((int)lang);
+        var measure = new WideMeasure();
+        var problems = new List<string>();
+        foreach (var name in PanelCatalog.Names)
+        {
+            PanelCatalog.Open(name);
+            rig.Ui.Seconds(2);
+            foreach (var text in rig.Runtime.Scene.FindComponents<Text>())
+                if (text.IsActiveAndEnabled && text.Value.Length > 0 && text.Object.GetComponentInParent<Canvas>() != null && Problem(text, measure) is { } p)
+                    problems.Add($"{name}: {p}");
+            UIManager.CloseAllUI();
+            UIManager.OpenUI(HubConfig.UIID.UI_HOME);
+            rig.Ui.Frames(2);
+        }
+        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems.Distinct()));
+    }
+}
