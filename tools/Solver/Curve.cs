@@ -12,7 +12,7 @@ public static class Curve
     /// <summary>Stages meant to be easier than the one before them: a rest after a new element or a hard stage
     /// (gold after the black hole, the pulse after the orbit, the portal after the moving orbit, and in the
     /// combinations a lighter stage after each hard one).</summary>
-    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 35, 37 };
+    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 34, 37 };
 
     /// <summary>What the stage must reach, in words, for the table.</summary>
     public static string Band(int stage) => stage switch

@@ -234,19 +234,19 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(39, "holes in turn, wind and pulse", holeType: 2, ballType: 1);
-        s.Ball(0).Funnel(-2.1f, 0.3f, 0.5f).Funnel(2.3f, 0.45f, 0.25f).Funnel(0.9f, 0.35f, 0.35f, 20, standOn: -2.2f);
-        s.Box(0.9f, -2.35f, 1.3f, 0.3f);
-        s.Wind(0, 0.3f, 6f, 1.2f, right: true, power: 1f, gauge: 1);
-        s.MovingBox(-2.1f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
+        s.Ball(-0.7f).Hole(-2.2f).Hole(2.4f).Hole(1.1f, standOn: -2.9f);
+        s.Box(1.1f, -3.05f, 1.3f, 0.3f);
+        s.Wind(0, 0.3f, 6f, 1.2f, right: true, power: 2f, gauge: 2);
+        s.MovingBox(-2.2f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
         yield return s;
 
         s = new StageBuilder(40, "finale", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.2f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.2f);
-        s.Box(-1.1f, -2.35f, 1.2f, 0.3f);
-        s.Box(1.1f, -2.35f, 1.2f, 0.3f);
-        s.BlackHole(0, -3.6f, 0.45f);
-        s.MovingBox(-1.1f, -1.2f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
-        s.MovingBox(1.1f, -1.2f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.8f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.8f);
+        s.Box(-1.1f, -2.95f, 1.3f, 0.3f);
+        s.Box(1.1f, -2.95f, 1.3f, 0.3f);
+        s.BlackHole(0, -3.8f, 0.4f);
+        s.MovingBox(-1.1f, -1.5f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
+        s.MovingBox(1.1f, -1.5f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
         s.MovingPeg(0, 0.95f, 0.22f).Orbit(0, 0.1f, 0.85f, 1.5f);
         s.Chest(0, -0.4f);
         s.Gold(-0.6f, 0.2f).Gold(0.6f, 0.2f);

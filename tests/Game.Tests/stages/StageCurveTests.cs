@@ -43,12 +43,16 @@ public class StageCurveTests
     }
 
     [Fact]
-    public void The_curve_fails_when_a_later_block_of_ten_is_easier_on_average()
+    public void The_curve_fails_when_a_later_block_of_ten_is_easier_or_a_breather_is_not()
     {
-        var falling = Enumerable.Range(1, 40).Select(n => Study(n, careful3: 100 - n)).ToList();
-        Assert.Empty(Curve.CurveFaults(falling));
-        var bump = falling.Select(s => s.Stage is >= 21 and <= 30 ? Study(s.Stage, careful3: 95) : s).ToList();
+        // Harder stage by stage, each breather a little easier than the stage before it.
+        var rising = Enumerable.Range(1, 40).Select(n => Study(n, careful3: 100 - n + (Curve.Breathers.Contains(n) ? 5 : 0))).ToList();
+        Assert.Empty(Curve.CurveFaults(rising));
+        var bump = rising.Select(s => s.Stage is >= 21 and <= 30 ? Study(s.Stage, careful3: 95) : s).ToList();
         Assert.Contains(Curve.CurveFaults(bump), f => f.Contains("stages 21-30", StringComparison.Ordinal));
+        var breather = Curve.Breathers.Min();
+        var hard = rising.Select(s => s.Stage == breather ? Study(breather, careful3: 100 - breather - 5) : s).ToList();
+        Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1}"], Curve.CurveFaults(hard));
     }
 
     [Fact]
