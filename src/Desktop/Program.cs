@@ -85,8 +85,12 @@ public static class Program
             // nothing into the player's own profile. The profile goes once the run ends.
             seed = replay.Seed;
             clock = new ManualClock(StagePlayback.ClockStart);
-            replayProfile = ThrowawayProfile.Create(dataDir, "replay");
-            dataDir = replayProfile.Folder;
+            // Given a data folder, the recording plays on that profile and books into it.
+            if (options.DataDir is null)
+            {
+                replayProfile = ThrowawayProfile.Create(dataDir, "replay");
+                dataDir = replayProfile.Folder;
+            }
         }
         using var profile = replayProfile;
         if (options.Headless)
@@ -96,7 +100,8 @@ public static class Program
             if (Start(headless.Runtime, options) is var refused and not 0) return refused;
             var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
             for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
-            if (replay != null) Console.WriteLine($"Replay of stage {replay.Setup.GetValueOrDefault("stage")}: {StagePlayback.Outcome(headless.Runtime)}");
+            if (replay?.Setup.GetValueOrDefault("stage") is > 0) Console.WriteLine($"Replay of stage {replay.Setup["stage"]}: {StagePlayback.Outcome(headless.Runtime)}");
+            else if (replay != null) Console.WriteLine($"Replay from launch: {replay.Frames} frames played, {UserData.GetCoin()} coins");
             return 0;
         }
 

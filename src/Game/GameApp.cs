@@ -52,6 +52,8 @@ public static class GameApp
         }
         if (!BuildPanels(hub, out error)) return false;
         PanelShortcuts.Add(hub, args);
+        // A recording made from launch plays through the panels, booking what the session booked.
+        if (replay != null) ReplayFeed.Attach(runtime, hub, args.ReplayFile!);
         return true;
     }
 

@@ -6,6 +6,8 @@ var families = new Dictionary<string, Action<Art>>(StringComparer.OrdinalIgnoreC
     ["puzzle"] = PuzzleArt.Draw,
     ["hub"] = HubArt.Draw,
     ["ui"] = UIArt.Draw,
+    ["play"] = PlayArt.Draw,
+    ["meta"] = MetaArt.Draw,
     ["shop"] = ShopArt.Draw,
     ["ads"] = art => AdsArt.Generate(Path.Combine(art.Root, "Ads")),
     ["sounds"] = art => Sounds.Generate(Path.Combine(art.Root, "SFX")),

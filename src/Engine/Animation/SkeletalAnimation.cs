@@ -4,7 +4,7 @@ namespace CasualHub.Engine;
 
 /// <summary>
 /// Plays named keyframe clips on the parts (child objects) of its object: position, scale, rotation and alpha, in
-/// scaled game time. Clips come from a clip file (<see cref="clipsPath"/>, a text resource) and/or
+/// scaled game time (or real time, <see cref="unscaled"/>). Clips come from a clip file (<see cref="clipsPath"/>, a text resource) and/or
 /// <see cref="clips"/> given inline in a template. An unknown clip logs one line and completes at once, so nothing
 /// waiting on it hangs.
 /// </summary>
@@ -16,6 +16,8 @@ public sealed class SkeletalAnimation : Component
     /// <summary>Played on the first frame when set; <see cref="startTimes"/> ≤ 0 loops.</summary>
     public string? startClip;
     public int startTimes = -1;
+    /// <summary>Runs in real time, so it keeps playing over a paused game (a panel's animation).</summary>
+    public bool unscaled;
 
     static readonly HashSet<string> Reported = [];
     Dictionary<string, AnimationClip>? byName;
@@ -89,7 +91,7 @@ public sealed class SkeletalAnimation : Component
     {
         if (!IsPlaying || clip is null) return;
         var length = clip.Length;
-        t += Time.DeltaTime;
+        t += unscaled ? Time.UnscaledDeltaTime : Time.DeltaTime;
         if (length <= 0) { Finish(length); return; }
         var guard = 0;
         while (t >= length)

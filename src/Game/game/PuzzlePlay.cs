@@ -34,7 +34,7 @@ public static class PuzzlePlay
         starter.mode = mode;
         starter.stage = stage;
         starter.record = record;
-        if (replayFile != null) FeedReplay(runtime, root, replayFile);
+        if (replayFile != null) ReplayFeed.Attach(runtime, root, replayFile);
         return bridge;
     }
 
@@ -72,30 +72,6 @@ public static class PuzzlePlay
         sc.stagecoinnum = 0;
         sc.setting = bridge;
         return sc;
-    }
-
-    static void FeedReplay(Runtime runtime, SceneObject root, string path)
-    {
-        var replay = Replay.Load(path, out var error);
-        if (replay is null)
-        {
-            Log.Line($"Replay {path} cannot be read: {error}");
-            return;
-        }
-        var feed = root.AddComponent<ReplayFeed>();
-        feed.player = new ReplayPlayer(runtime, replay);
-        feed.player.BeforeFrame();
-    }
-
-    /// <summary>Plays a recorded pointer into the input: each frame sets what the next frame will read.</summary>
-    sealed class ReplayFeed : Component
-    {
-        public ReplayPlayer? player;
-
-        protected override void OnLateFrame()
-        {
-            if (player is { Finished: false }) player.BeforeFrame();
-        }
     }
 
     sealed class Starter : Component

@@ -54,6 +54,8 @@ public static class CV
     public static readonly int muchGold_MinNum = 300;
     public static readonly int muchGold_MaxNum = 500;
     public static readonly int doubleGoldVar = 2;
+    /// <summary>Coins paid instead of a sign-in or goal skin the player already holds.</summary>
+    public static readonly int ownedSkinGold = 300;
 
     static float? frameAtFirstUse;
 

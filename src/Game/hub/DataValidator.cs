@@ -30,7 +30,7 @@ public sealed class DataReport
 public static class DataValidator
 {
     public static readonly string[] SoundPaths = ["SFX/game_bgm", "SFX/ui_window_on", "SFX/ui_window_off", "SFX/ui_stage_clear", "SFX/ui_gacha_show"];
-    public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level"];
+    public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level", "mail", "signin"];
     const string LayoutFolder = Quor_NameData.Quor_StageLevels;
     const int MaxAmount = 1_000_000;
 

@@ -55,7 +55,7 @@ public sealed partial class HubConfig : Component
         _stagecache = new StageCache();
         _othercache = new OtherCache();
         ClearProfileIfAsked(Runtime.Store, CV.deleteall);
-        SetLang(UserData.GetFirstLoginGame() == 1 ? UserData.GetLang() : (int)DeviceLang(Runtime.Device.SystemCulture));
+        SetLang(UserData.GetFirstLoginGame() == 1 || UserData.IsLangChosen() ? UserData.GetLang() : (int)DeviceLang(Runtime.Device.SystemCulture));
         SetTheme((Theme)UserData.GetTheme());
     }
 

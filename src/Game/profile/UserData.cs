@@ -11,6 +11,9 @@ public static class UserData
 {
     static KeyValueStore Store => Runtime.Current.Store ?? throw new InvalidOperationException("The profile store is not open (no data folder)");
 
+    /// <summary>The writes inside are stored together or not at all (a reward with the mark that it was paid).</summary>
+    public static void Atomically(Action writes) => Store.WriteTogether(writes);
+
     static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
     static void SetInt(string key, int value) => Store.SetInt(key, value);
 
@@ -48,6 +51,9 @@ public static class UserData
     // ---- settings ----
     public static int GetLang() => GetInt("lang");
     public static void SetLang(int langid) => SetInt("lang", langid);
+    /// <summary>The player picked a language in settings: it is kept over the device's from then on.</summary>
+    public static bool IsLangChosen() => GetInt("langchosen") == 1;
+    public static void SetLangChosen() => SetInt("langchosen", 1);
     public static int GetTheme() => GetInt("theme");
     public static void SetTheme(int themeid) => SetInt("theme", themeid);
     public static void OpenSound() => SetInt("sound", 0);
@@ -59,6 +65,10 @@ public static class UserData
     public static void OpenNotify() => SetInt("notify", 0);
     public static void CloseNotify() => SetInt("notify", 1);
     public static bool IsOpenNotify() => GetInt("notify") == 0;
+    /// <summary>Usage data (analytics and attribution) is shared unless the player switched it off.</summary>
+    public static bool IsShareData() => GetInt("sharedata") == 0;
+    public static void OpenShareData() => SetInt("sharedata", 0);
+    public static void CloseShareData() => SetInt("sharedata", 1);
     public static int GetFirstLoginGame() => GetInt("FirstLoginGame");
     public static void SetFirstLoginGame() => SetInt("FirstLoginGame", 1);
     public static int GetRate() => GetInt("RateGame");

@@ -11,26 +11,32 @@ public static class PanelCatalog
 {
     static readonly (string name, Action open)[] Entries =
     [
-        ("home", () => { }),
+        ("home", OpenHome),
         ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
         ("shop", () => OpenShop(0)),
         ("shop-last", () => OpenShop(1)),
         ("shop-draw", () => OpenShop(0)?.OnClick_GoldLotto()),
         ("shop-won", () => OpenShop(0)?.OnClick_GoldLotto()),
-        ("stage", () => Replace(UIID.UI_STAGE, UIID.UI_HOME)),
-        ("play", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
-        ("pause", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE); }),
+        ("stage", OpenStage),
+        ("stage40", () => { OpenStage(); if (UIStage.instance?.scroll is { } s) s.VerticalPosition = 0; }),
+        ("play", () => { SomeProgress(); Play(1, 3); }),
+        ("pause", () => { Play(1, 3); Later.Run(1.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
+        ("challenge", OpenChallengeResult),
         ("gift", () => OpenGift(3)),
         ("gift-half", () => { OpenGift(6, 0, 4, 8); UIManager.CloseUIByID(UIID.UI_GAIN); }),
         ("gift-big", () => { UserData.SetMuchGold(95); OpenGift(5, 4); }),
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
         ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
         ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
-        ("signin", () => UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE)),
-        ("achieve", () => UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE)),
-        ("failure", OpenResult),
-        ("mail", () => Replace(UIID.UI_PLAY, UIID.UI_NONE)),
+        ("signin", () => OpenSignIn(2)),
+        ("signin-7", () => OpenSignIn(UISignIn.Days - 1)),
+        ("achieve", OpenAchieve),
+        ("achieve-end", () => { OpenAchieve(); UIAchieve.instance?.StartSequence(ScrollToEnd()); }),
+        ("failure", OpenChallengeResult),
+        ("mail", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIMail.Show(); }),
+        ("mail-open", OpenMailReceived),
+        ("mail-fly", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); othercache.ismailopenable = true; }),
     ];
 
     public static IEnumerable<string> Names => Entries.Select(e => e.name);
@@ -53,6 +59,75 @@ public static class PanelCatalog
     {
         UIManager.CloseUIByID(UIID.UI_HOME);
         UIManager.OpenUI(id, from);
+    }
+
+    /// <summary>A player a few stages in: stars on the first ones, some keys, offline earnings running.</summary>
+    static void SomeProgress()
+    {
+        int[] stars = [3, 3, 2, 3, 1, 3, 2];
+        for (var i = 0; i < stars.Length; i++) UserData.SetModeAddLevelStar(1, 1, i + 1, stars[i]);
+        while (UserData.GetOpenStage(1, 1) < stars.Length + 1) UserData.OpenNextStage(1, 1);
+        UserData.SetKey(2);
+        UserData.SetRecentStage(stars.Length + 1);
+        if (UserData.GetFirstLoginGame() == 0)
+        {
+            UserData.SetFirstLoginGame();
+            Runtime.Current.Store!.SetString("time_offline", Runtime.Current.Clock.LocalNow.AddSeconds(-1234).ToString(OfflineEarnings.StampPattern, System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+
+    static void OpenHome()
+    {
+        SomeProgress();
+        UIManager.CloseUIByID(UIID.UI_HOME);
+        UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
+    }
+
+    static void OpenStage()
+    {
+        SomeProgress();
+        stagecache.gameid = 1;
+        Replace(UIID.UI_STAGE, UIID.UI_HOME);
+    }
+
+    static void Play(int mode, int stage)
+    {
+        stagecache.gameid = 1;
+        stagecache.modeid = mode;
+        stagecache.stageid = stage;
+        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+    }
+
+    /// <summary>Some days claimed, today's still open.</summary>
+    static void OpenSignIn(int claimed)
+    {
+        UserData.SetSignIn(claimed);
+        UserData.SetIsSign(0);
+        UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE);
+    }
+
+    /// <summary>Progress on every goal: some rows ready to claim, one achievement's ladder claimed to the end.</summary>
+    static void OpenAchieve()
+    {
+        foreach (var goal in tasklistconfig.Concat(achivelistconfig))
+            UserData.SetAchiveProgress(goal.taskid, GainReward.Number(goal.target) + goal.taskid % 3 - 1);
+        var done = achivelistconfig.FirstOrDefault();
+        if (done != null)
+            for (var k = 0; k < done.target.Split('/').Length; k++) UserData.SetAchiveIsDraw(done.taskid, k, 1);
+        UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE);
+    }
+
+    static System.Collections.IEnumerator ScrollToEnd()
+    {
+        // After the lists have been laid out.
+        yield return Wait.RealSeconds(0.2f);
+        if (UIAchieve.instance?.Object.Find("Frame/Scroll")?.GetComponent<ScrollView>() is { } scroll) scroll.NormalizedPosition = System.Numerics.Vector2.Zero;
+    }
+
+    static void OpenMailReceived()
+    {
+        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+        UIMail.Show()?.OnRecive();
     }
 
     /// <summary>The shop with a few skins owned and one worn, on a page; "-draw" and "-won" run a lottery on it
@@ -84,9 +159,43 @@ public static class PanelCatalog
 
     static void OpenResult()
     {
-        Replace(UIID.UI_PLAY, UIID.UI_NONE);
+        SomeProgress();
+        UserData.SetKey(0);
+        Play(1, 5);
         stagecache.gamestar = 3;
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+    }
+
+    static void OpenChallengeResult()
+    {
+        UserData.SetMaxScore(14);
+        Play(PlayFlow.ChallengeMode, 1);
+        stagecache.score = 9;
+        UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+    }
+}
+
+/// <summary>Runs an action after some real seconds (a screenshot of a panel that needs the stage laid out first).</summary>
+public sealed class Later : Component
+{
+    float left;
+    Action? action;
+
+    public static void Run(float seconds, Action then)
+    {
+        if (UIManager.Instance is not { } m) return;
+        var later = m.Object.AddComponent<Later>();
+        later.left = seconds;
+        later.action = then;
+    }
+
+    protected override void OnFrame()
+    {
+        left -= Time.UnscaledDeltaTime;
+        if (left > 0) return;
+        Enabled = false;
+        action?.Invoke();
+        Scene.DestroyComponent(this);
     }
 }
 

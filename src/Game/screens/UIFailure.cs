@@ -1,6 +1,45 @@
+using System.Globalization;
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
 namespace CasualHub;
 
-/// <summary>The failure part of the play flow (shown on the result screen after a lost run).</summary>
+/// <summary>
+/// The lost run's part of the result screen: what the run collected, with the ways on (try again, the stage list,
+/// home).
+/// </summary>
 public sealed class UIFailure : UIParent
 {
+    public Text? goldtxt;
+    public Text? crystaltxt;
+
+    protected override void OnCreated()
+    {
+        goldtxt ??= Piece<Text>("Collected/Coins/Num");
+        crystaltxt ??= Piece<Text>("Collected/Keys/Num");
+    }
+
+    /// <summary>Shows the run's pick-ups; the result panel calls it each time it shows a lost run.</summary>
+    public void Fill()
+    {
+        if (goldtxt != null) goldtxt.Value = GetChallengeAwardNum(stagecache.score);
+        if (crystaltxt != null) crystaltxt.Value = stagecache.keyp.ToString(CultureInfo.InvariantCulture);
+        GetComponent<UIAnimation>()?.StartPlay();
+    }
+
+    public override void OpenPanel()
+    {
+        Fill();
+        base.OpenPanel();
+    }
+
+    public void OnBack()
+    {
+        UIManager.CloseAllUI();
+        // From home, so that the stage list's back has somewhere to go.
+        UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_HOME);
+    }
+
+    public void OnRetry() => UIResult.instance?.OnRePlay();
+    public void OnHome() => UIResult.instance?.OnClose();
 }

@@ -1,30 +1,257 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using CasualHub.Engine;
 using static CasualHub.HubConfig;
 
 namespace CasualHub;
 
-/// <summary>The home screen: the game tile, start, continue and the hub's shortcuts.</summary>
+/// <summary>
+/// The home screen: coins and keys, the game tiles with their progress, start (through stage selection), continue,
+/// the challenge run, the offline-earnings box with its tripling offer, and the hub's shortcuts.
+/// </summary>
 public sealed class UIHome : UIParent
 {
-    public void OnClick_Start_Btn()
+    public static UIHome? instance;
+
+    public SceneObject? gamelist;
+    public SceneObject? startbutton;
+    public SceneObject? m_Gold_Obj;
+    public SceneObject? m_GoldAnim_Tra;
+    public ObjectTemplate? m_GoldAnim_Template;
+    public SceneObject? m_OffLine_Obj;
+    public SceneObject? m_OffLine_Gain_Obj;
+    public SceneObject? m_Shop_Btn_Obj;
+    public float redDot_Time;
+    public Text? m_Offline_Award_Text;
+    public Text? m_Offline_Double_Btn_Text;
+    public ObjectTemplate? m_GameItem_Template;
+
+    public int _currentgameid = 1;
+    public int offline_gold;
+    public float offline_time;
+    public float cur_time;
+
+    protected override void OnCreated()
     {
-        UIManager.CloseUI(Object);
-        UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_HOME);
+        instance = this;
+        gamelist ??= Piece("GameList");
+        startbutton ??= Piece("Start_Btn");
+        m_Gold_Obj ??= Piece("CoinBar");
+        m_GoldAnim_Tra ??= Piece("FlyCoins");
+        m_OffLine_Obj ??= Piece("OffLine");
+        m_OffLine_Gain_Obj ??= Piece("OffLineGain");
+        m_Shop_Btn_Obj ??= Piece("BottomBar/Shop_Btn");
+        m_Offline_Award_Text ??= Piece<Text>("OffLineGain/Frame/Amount");
+        m_Offline_Double_Btn_Text ??= Piece<Text>("OffLineGain/Frame/Double_Btn/txt_offline_double");
     }
 
-    public void OnClick_Continue_Btn()
+    protected override void OnDestroyed()
     {
+        if (instance == this) instance = null;
+    }
+
+    public override void OpenPanel()
+    {
+        redDot_Time = 0;
+        ShowCoins(UserData.GetCoin());
+        ShowKeys();
+        m_OffLine_Gain_Obj?.SetActive(false);
+        m_OffLine_Obj?.SetActive(UserData.GetFirstLoginGame() != 0);
+        BuildTiles();
+        Update_Offline();
+        base.OpenPanel();
+    }
+
+    public override void ClosePanel()
+    {
+        StopAllSequences();
+        if (gamelist != null)
+            for (var i = gamelist.ChildCount - 1; i >= 0; i--) Scene.Destroy(gamelist.GetChild(i));
+        if (m_GoldAnim_Tra != null)
+            for (var i = m_GoldAnim_Tra.ChildCount - 1; i >= 0; i--) Scene.Destroy(m_GoldAnim_Tra.GetChild(i));
+        base.ClosePanel();
+    }
+
+    /// <summary>The tiles are made on every opening: closing destroys them, and home must show them again.</summary>
+    void BuildTiles()
+    {
+        if (gamelist is null || m_GameItem_Template is null) return;
+        for (var i = gamelist.ChildCount - 1; i >= 0; i--) Scene.Destroy(gamelist.GetChild(i));
+        var games = gameconfig.games;
+        for (var i = 0; i < games.Length && i < UIGameItem.Slots; i++)
+        {
+            var tile = m_GameItem_Template.Instantiate(Scene, gamelist).GetComponent<UIGameItem>();
+            tile?.initData(games[i], i, UserData.GetRecentGame());
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        Update_Offline();
+        if (redDot_Time <= 0)
+        {
+            redDot_Time = 2;
+            m_Shop_Btn_Obj?.Find("RedDot")?.SetActive(IsShowRedDot_Shop());
+        }
+        else redDot_Time -= Time.UnscaledDeltaTime;
+    }
+
+    void ShowCoins(int coins)
+    {
+        if (m_Gold_Obj?.Find("Num")?.GetComponent<Text>() is { } t) t.Value = coins.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void ShowKeys()
+    {
+        if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/3";
+    }
+
+    /// <summary>Seconds since the offline stamp; an unreadable or future stamp is restarted first.</summary>
+    float OfflineSeconds()
+    {
+        var elapsed = OfflineEarnings.GetTimeDifference(UserData.GetTodayTime("offline"), Runtime.Clock.LocalNow);
+        if (!OfflineEarnings.NeedsRestart(elapsed)) return elapsed!.Value;
+        Log.Line("The offline stamp was unreadable or ahead of the clock; it starts again now");
+        UserData.SetTodayTime("offline");
+        return 0;
+    }
+
+    public void Update_Offline()
+    {
+        if (UserData.GetFirstLoginGame() == 0) return;
+        offline_time = OfflineSeconds();
+        cur_time = CV.offlineMaxTime - offline_time;
+        offline_gold = OfflineEarnings.Gold(offline_time);
+        if (m_OffLine_Obj is not { } box) return;
+        if (box.Find("Ring")?.GetComponent<Image>() is { } ring) ring.FillAmount = OfflineEarnings.Ring(offline_time);
+        if (box.Find("Time")?.GetComponent<Text>() is { } time) time.Value = OfflineEarnings.GetTimeText(OfflineEarnings.Left(offline_time));
+        if (box.Find("Gold")?.GetComponent<Text>() is { } gold) gold.Value = offline_gold.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnClick_Offline_Btn()
+    {
+        if (UserData.GetFirstLoginGame() == 0) return;
+        Update_Offline();
+        var x = (int)offline_time;
+        if (x - CV.offlineAddTime <= 0) return;
+        if (x < CV.offlineMaxTime)
+        {
+            var gold = offline_gold;
+            UserData.SetTodayTime("offline");
+            StartSequence(IOnAddGoldAnim(gold, Center(m_OffLine_Obj)));
+            return;
+        }
+        if (m_Offline_Award_Text != null) m_Offline_Award_Text.Value = " + " + offline_gold.ToString(CultureInfo.InvariantCulture);
+        if (m_Offline_Double_Btn_Text != null)
+            m_Offline_Double_Btn_Text.Value = GetTxt(m_Offline_Double_Btn_Text.Object.Name).Replace("%n", CV.offlineDouble.ToString(CultureInfo.InvariantCulture));
+        m_OffLine_Gain_Obj?.SetActive(true);
+    }
+
+    public void OnClick_Close_Offline_Gain_Btn() => CollectFull(1);
+
+    public void OnClick_Offline_Gain_Double_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleOffLine", AddDoubleOffline);
+
+    public void AddDoubleOffline() => CollectFull(CV.offlineDouble);
+
+    /// <summary>Pays the full earnings once: a video that pays after the offer was already taken pays nothing.</summary>
+    void CollectFull(int times)
+    {
+        if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
+        Update_Offline();
+        var gold = offline_gold * times;
+        UserData.SetTodayTime("offline");
+        offer.SetActive(false);
+        StartSequence(IOnAddGoldAnim(gold, Center(offer.Find("Frame") ?? offer)));
+    }
+
+    static Vector2 Center(SceneObject? o) => o?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
+
+    public IEnumerator IOnAddGoldAnim(int _addGoldNum, Vector2 startPos)
+    {
+        ShowCoins(UserData.GetCoin());
+        UserData.AddCoin(_addGoldNum);
+        var k = OfflineEarnings.FlyingCoins(_addGoldNum);
+        var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
+        for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)
+        {
+            var coin = m_GoldAnim_Template.Instantiate(Scene, m_GoldAnim_Tra);
+            var from = startPos + new Vector2(Runtime.Random.Range(-120, 121), Runtime.Random.Range(-120, 121));
+            if (coin.GetComponent<RectNode>() is { } rn) rn.ScreenPosition = from;
+            coin.LocalMoveBy(target - from, 0.6f + 0.03f * i).SetEase(Ease.InQuad).SetUnscaled().OnComplete(() => Scene.Destroy(coin));
+        }
+        yield return Wait.RealSeconds(0.9f);
+        ShowCoins(UserData.GetCoin());
+    }
+
+    public void OpenGame()
+    {
+        _currentgameid = 1;
+        if (UserData.IsGameOpen(1))
+        {
+            UIManager.CloseUI(Object);
+            stagecache.gameid = 1;
+            UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_HOME);
+            return;
+        }
+        UserData.OpenGame(1);
+        OnSelectGame(gamelist?.Children.Select(c => c.GetComponent<UIGameItem>()).FirstOrDefault(t => t?.GetGameID() == 1));
+    }
+
+    /// <summary>Continues at the recent stage of its stage mode (the challenge never becomes the recent stage).</summary>
+    public void OpenCurGame()
+    {
+        stagecache.gameid = UserData.GetRecentGame();
+        var mode = UserData.GetRecentMode();
+        stagecache.modeid = mode == PlayFlow.ChallengeMode || GetModeConfig(stagecache.gameid, mode) is null ? 1 : mode;
+        var stage = UserData.GetRecentStage();
+        var stages = GetModeConfig(stagecache.gameid, stagecache.modeid)?.stages ?? 1;
+        stagecache.stageid = Math.Clamp(stage, 1, Math.Max(1, stages));
         UIManager.CloseUI(Object);
         UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
     }
 
-    public void OnClick_Shop_Btn()
+    public void OpenChallengeGame()
+    {
+        stagecache.gameid = UserData.GetRecentGame();
+        stagecache.modeid = PlayFlow.ChallengeMode;
+        stagecache.stageid = 1;
+        UIManager.CloseUI(Object);
+        UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
+    }
+
+    public void OpenSetup() => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME);
+
+    public void OpenShop()
     {
         UIManager.CloseUI(Object);
         UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_HOME);
     }
 
-    public void OnClick_Setting_Btn() => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME);
-    public void OnClick_SignIn_Btn() => UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE);
-    public void OnClick_Achieve_Btn() => UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE);
+    public void OpenTask() { }
+    public void OnClick_Open_SignIn() => UIManager.OpenUI(UIID.UI_SIGNIN, UIID.UI_NONE);
+    public void OnClick_Open_Achieve() => UIManager.OpenUI(UIID.UI_ACHIEVE, UIID.UI_NONE);
+    public void OnClick_Open_Gift() => UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_HOME);
+
+    public void OnSelectGame(UIGameItem? item)
+    {
+        if (item is null)
+        {
+            Log.Line("没有找到关卡对象");
+            return;
+        }
+        foreach (var c in gamelist?.Children ?? []) c.GetComponent<UIGameItem>()?.PlaySmallAnim();
+        item.PlayBigAnim();
+        _currentgameid = item.GetGameID();
+    }
+
+    public override bool OnBackKey()
+    {
+        if (m_OffLine_Gain_Obj is { ActiveSelf: true } offer)
+        {
+            offer.SetActive(false);
+            return true;
+        }
+        return false;
+    }
 }

@@ -3,33 +3,66 @@ using static CasualHub.HubConfig;
 
 namespace CasualHub;
 
-/// <summary>The pause screen over the play screen: back to the game, or away to home, the stage list, the shop or settings.</summary>
+/// <summary>The pause screen over the paused play screen: back to the game, sound, or away to the shop, settings, the stage list or home.</summary>
 public sealed class UIPause : UIParent
 {
     public override void OpenPanel()
     {
-        Time.TimeScale = 0;
-        if (UIPlay.instance != null) UIPlay.instance.isPlay = false;
+        ShowSound();
         base.OpenPanel();
     }
 
-    public void OnClick_Resume_Btn()
+    void ShowSound()
     {
-        UIManager.CloseUI(Object);
-        Time.TimeScale = 1;
-        if (UIPlay.instance != null) UIPlay.instance.isPlay = true;
+        var on = UserData.IsOpenSound();
+        Piece("Frame/Sound_Btn/Icon")?.SetActive(on);
+        Piece("Frame/Sound_Btn/IconOff")?.SetActive(!on);
     }
 
-    public void OnClick_Home_Btn()
+    public void ClosePause() => UIManager.CloseUI(Object);
+
+    public void BackToGame()
     {
-        Time.TimeScale = 1;
+        UIManager.CloseUI(Object);
+        if (stagecache.setting is GameSetting bridge) bridge.Resume();
+    }
+
+    public void OptionSound()
+    {
+        if (UserData.IsOpenSound()) UserData.CloseSound();
+        else UserData.OpenSound();
+        ShowSound();
+    }
+
+    // The shop and settings come back to this panel: the stage below stays paused, and without the panel the
+    // player would look at a frozen stage with nothing to say so.
+    public void OpenShop()
+    {
+        UIManager.CloseUI(Object);
+        UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PAUSE);
+    }
+
+    public void OpenStage()
+    {
+        UIManager.CloseAllUI();
+        UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_HOME);
+    }
+
+    public void OpenHome()
+    {
         UIManager.CloseAllUI();
         UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
     }
 
+    public void OpenSetting()
+    {
+        UIManager.CloseUI(Object);
+        UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_PAUSE);
+    }
+
     public override bool OnBackKey()
     {
-        OnClick_Resume_Btn();
+        BackToGame();
         return true;
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Globalization;
+using System.Numerics;
 using CasualHub.Engine;
 using static CasualHub.HubConfig;
 
@@ -6,103 +8,447 @@ namespace CasualHub;
 
 /// <summary>
 /// The play screen: hosts the puzzle's root object while it is open, fills the stage record and starts the stage
-/// through the bridge, and hands a won or lost stage on to the result screen.
+/// through the bridge; shows the title or the run's score, the keys, the guide hand, the skin try-out and the skip
+/// offer; turns a win or a lost run into the result screen and carries out its next and replay.
 /// </summary>
 public sealed class UIPlay : UIParent
 {
     public static UIPlay? instance;
 
-    /// <summary>False while a banner or an overlay holds the field: the puzzle takes no aim.</summary>
-    public bool isPlay = true;
-    /// <summary>Failed tries in this stage (lost balls).</summary>
+    public SceneObject? gameplay;
+    public SceneObject? gameroot;
+    public SceneObject? m_Top_List;
+    public SceneObject? m_Key_List;
+    public SceneObject? succseeanim;
+    public SceneObject? failureanim;
+    public Text? playtitle;
+    public SceneObject? m_Close_OpenSkin_Btn;
+    public SceneObject? m_OpenSkin_Btn;
+    public SceneObject? m_Skip_Gain_Obj;
+    public SceneObject? m_Hand_Obj;
+    public int curbodyID = -1;
     public int failNum;
-    /// <summary>The game's root object while the screen is open.</summary>
-    public SceneObject? m_Game_Obj;
+    public bool isCooling;
+    public float coolingTime = 0.5f;
+    public float time;
+    public bool isAnim;
+    public float animTime;
+    public Vector2 startHandPos;
+    public Vector2 endHandPos;
+    /// <summary>False while an offer or a banner holds the field: the puzzle takes no aim.</summary>
+    public bool isPlay = true;
+    /// <summary>How fast the guide hand slides, in panel units per second.</summary>
+    public const float HandSpeed = 500;
 
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated()
+    {
+        instance = this;
+        gameroot ??= Object;
+        m_Top_List ??= Piece("Top");
+        m_Key_List ??= Piece("Keys");
+        succseeanim ??= Piece("WinBanner");
+        failureanim ??= Piece("FailBanner");
+        m_OpenSkin_Btn ??= Piece("OpenSkin_Btn");
+        m_Close_OpenSkin_Btn ??= Piece("CloseSkin_Btn");
+        m_Skip_Gain_Obj ??= Piece("SkipGain");
+        m_Hand_Obj ??= Piece("Hand");
+        Object.AddComponent<PlayKeys>().play = this;
+    }
 
     protected override void OnDestroyed()
     {
         if (instance == this) instance = null;
     }
 
+    StageCache Sc => stagecache;
+    bool Challenge => Sc.modeid == PlayFlow.ChallengeMode;
+
     public override void OpenPanel()
     {
-        isPlay = true;
+        instance = this;
+        time = 0;
+        isCooling = false;
+        m_Skip_Gain_Obj?.SetActive(false);
+        if (UserData.GetFirstLoginGame() == 0)
+        {
+            UserData.SetTodayTime("offline");
+            UserData.SetFirstLoginGame();
+        }
+        Reset();
+        if (Sc.gameid <= 0) Sc.gameid = UserData.GetRecentGame();
+        if (Sc.modeid <= 0) Sc.modeid = 1;
+        if (Sc.stageid <= 0) Sc.stageid = 1;
+        if (gameplay == null)
+        {
+            gameplay = xLoadObject("Boot/StartGame" + Sc.gameid.ToString(CultureInfo.InvariantCulture));
+            if (gameplay == null) Log.Line($"The game {Sc.gameid} has no root template Boot/StartGame{Sc.gameid}; the play screen stays empty");
+        }
+        Sc.setting = gameplay?.GetComponent<GameSetting>();
+        GameStart();
+        OnShowKeyInit();
         failNum = 0;
-        StartGame();
+        OnShow_OpenSkin_Btn_Init();
         base.OpenPanel();
     }
 
     public override void ClosePanel()
     {
         StopAllSequences();
-        if (m_Game_Obj != null) Scene.Destroy(m_Game_Obj);
-        m_Game_Obj = null;
-        if (Time.TimeScale == 0) Time.TimeScale = 1;
+        IsAnim_False();
+        if (gameplay != null) Scene.Destroy(gameplay);
+        gameplay = null;
+        Sc.setting = null;
+        // The puzzle may have been paused under an overlay; the hub runs on at full speed.
+        Time.TimeScale = 1;
         base.ClosePanel();
     }
 
-    /// <summary>Creates the game's root once and starts the stage in the stage record.</summary>
-    void StartGame()
+    void Reset()
     {
-        var sc = stagecache;
-        if (sc.gameid <= 0) sc.gameid = UserData.GetRecentGame();
-        if (sc.modeid <= 0) sc.modeid = UserData.GetRecentMode();
-        if (sc.stageid <= 0) sc.stageid = UserData.GetRecentStage();
-        if (m_Game_Obj == null)
+        succseeanim?.SetActive(false);
+        failureanim?.SetActive(false);
+        if (m_Top_List is { ChildCount: >= 2 } top)
         {
-            m_Game_Obj = xLoadObject("Boot/StartGame" + sc.gameid);
-            if (m_Game_Obj == null)
+            top.GetChild(0).SetActive(!Challenge);
+            top.GetChild(1).SetActive(Challenge);
+            var block = top.GetChild(Challenge ? 1 : 0);
+            playtitle = block.ChildCount > 0 ? block.GetChild(0).GetComponent<Text>() : null;
+        }
+        ShowTitle();
+    }
+
+    void ShowTitle()
+    {
+        if (playtitle is null) return;
+        var n = Challenge ? Sc.score : Sc.stageid;
+        playtitle.Value = Challenge ? n.ToString(CultureInfo.InvariantCulture) : GetTxt("txt_stage").Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void GameStart()
+    {
+        Sc.resetGame();
+        if (!Challenge)
+        {
+            UserData.SetRecentGame(Sc.gameid);
+            UserData.SetRecentMode(Sc.modeid);
+            UserData.SetRecentStage(Sc.stageid);
+        }
+        PlayFlow.CopyLevel(Sc);
+        OnGameBodyInit();
+        if (GetItemData(UserData.GetCurEffectSkin()) is { } effect)
+        {
+            Sc.effectskin = GetTheme(effect.filepath);
+            Sc.effectcolor = GetColor(effect.color);
+            Sc.effectanimpath = effect.animpath;
+        }
+        if (GetItemData(UserData.GetCurTrailSkin()) is { } trail)
+        {
+            Sc.trailskin = GetTheme(trail.filepath);
+            Sc.trailcolor = GetColor(trail.color);
+            Sc.trailanimpath = trail.animpath;
+        }
+        Sc.stagecoinnum = 0;
+        // The stage's own key count decides how many pieces of gold it places (none once it has stars).
+        if (Challenge) itemcache.reset();
+        else GetCrystalgReward();
+        Sc.stagekeypnum = itemcache.itemnumber;
+        Sc.stageboxnum = 0;
+        StartBridge();
+    }
+
+    void StartBridge()
+    {
+        if (Sc.setting is not GameSetting bridge) return;
+        Log.Line($"Playing stage {Sc.stageid} of mode {Sc.modeid}");
+        bridge.GameStart(Sc);
+    }
+
+    /// <summary>Starts the stage now in the record (its level set-up already copied) on the same game object.</summary>
+    public void Next()
+    {
+        Reset();
+        Sc.resetGame();
+        if (!Challenge) GetCrystalgReward();
+        Sc.stagekeypnum = Challenge ? 0 : itemcache.itemnumber;
+        StartBridge();
+        if (!Challenge)
+        {
+            UserData.SetRecentGame(Sc.gameid);
+            UserData.SetRecentMode(Sc.modeid);
+            UserData.SetRecentStage(Sc.stageid);
+        }
+        OnGameBodyInit();
+        OnShowKeyInit();
+        OnShow_OpenSkin_Btn_Init();
+        failNum = 0;
+    }
+
+    public void RePlay()
+    {
+        if (isCooling || Sc.setting is not GameSetting bridge) return;
+        // Over the result or an overlay the key means nothing; the result's own button closes it first.
+        if (UIManager.TopPanel() != this) return;
+        Reset();
+        Sc.resetReward();
+        // A new run counts from nothing; the old run's score would carry into the best score.
+        if (Challenge) Sc.score = 0;
+        bridge.Replay();
+        OnGameBodyInit();
+        OnIsShowSkip_Gain();
+        StatisticData.instance?.OnStatistic_Replay();
+        time = 0;
+        isCooling = true;
+        isPlay = m_OpenSkin_Btn is not { ActiveSelf: true };
+    }
+
+    public void ReLive()
+    {
+        Reset();
+        (Sc.setting as GameSetting)?.Relive();
+    }
+
+    protected override void OnFrame()
+    {
+        if (isCooling)
+        {
+            time += Time.UnscaledDeltaTime;
+            if (time >= coolingTime)
             {
-                Log.Line($"The game {sc.gameid} has no root template Boot/StartGame{sc.gameid}");
-                return;
+                isCooling = false;
+                time = 0;
             }
         }
-        if (m_Game_Obj.GetComponent<GameSetting>() is not { } bridge) return;
-        PuzzlePlay.Prepare(sc, sc.modeid, sc.stageid, bridge);
-        Log.Line($"Playing stage {sc.stageid} of mode {sc.modeid}");
-        bridge.GameStart(sc);
+        ShowTitle();
+        UpdateHand();
     }
 
-    /// <summary>Starts the stage in the stage record again, on the same root object.</summary>
-    public void RestartStage()
+    public void OnShowKeyInit()
     {
-        isPlay = true;
-        StartGame();
+        if (m_Key_List is null) return;
+        var k = UserData.GetKey();
+        for (var i = 0; i < m_Key_List.ChildCount; i++)
+            if (m_Key_List.GetChild(i).ChildCount > 0) m_Key_List.GetChild(i).GetChild(0).SetActive(i < k);
     }
 
-    public void OnIsShowSkip_Gain() => failNum++;
+    void OnGameBodyInit()
+    {
+        var skin = UserData.GetCurBodySkin();
+        if (curbodyID == -1 || curbodyID != skin || Sc.bodyskin is null)
+        {
+            curbodyID = skin;
+            if (GetItemData(curbodyID) is { } item)
+            {
+                Sc.bodyskin = GetTheme(item.filepath);
+                Sc.bodycolor = GetColor(item.color);
+                Sc.bodyanimpath = item.animpath;
+            }
+        }
+        IsHasNoviceGuide_Anim();
+    }
 
-    public void IsAnim_False() { }
+    // ---- skin try-out ----
+
+    void OnShow_OpenSkin_Btn_Init()
+    {
+        if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = Sc.bodyskin;
+        if (Challenge || Sc.stageid < 6)
+        {
+            m_OpenSkin_Btn?.SetActive(false);
+            m_Close_OpenSkin_Btn?.SetActive(false);
+            isPlay = true;
+            return;
+        }
+        m_OpenSkin_Btn?.SetActive(true);
+        m_Close_OpenSkin_Btn?.SetActive(true);
+        isPlay = false;
+        var pulse = m_OpenSkin_Btn?.GetComponent<UIAnim_Scale>();
+        if (IsShowRedDot_Shop()) pulse?.OnAnim_Play();
+        else
+        {
+            pulse?.OnAnim_Pause();
+            if (m_OpenSkin_Btn != null) m_OpenSkin_Btn.LocalScale = Vector3.One;
+        }
+    }
+
+    public void OnClick_Cloce_OpenSkin_Btn()
+    {
+        m_OpenSkin_Btn?.SetActive(false);
+        m_Close_OpenSkin_Btn?.SetActive(false);
+        isPlay = true;
+    }
+
+    public void OnClick_OpenSkin_Btn()
+    {
+        UIManager.CloseUI(Object);
+        UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PLAY);
+    }
+
+    // ---- skip offer ----
+
+    /// <summary>Counts a lost ball or a replay; the skip is offered only where there is a stage to skip to.</summary>
+    public void OnIsShowSkip_Gain()
+    {
+        failNum += 1;
+        if (failNum >= CV.showSkipNum && CanSkip()) OnShowSkip_Gain();
+    }
+
+    bool CanSkip() => !Challenge && PlayFlow.NextStage(Sc.gameid, Sc.modeid, Sc.stageid) is { mode: var m } && m == Sc.modeid;
+
+    void OnShowSkip_Gain()
+    {
+        if (m_Skip_Gain_Obj is not { } offer) return;
+        offer.SetActive(true);
+        if (offer.Find("Frame/Price/Num")?.GetComponent<Text>() is { } price) price.Value = CV.levelSkipGoldNum.ToString(CultureInfo.InvariantCulture);
+        if (offer.Find("Frame/Balance/Num")?.GetComponent<Text>() is { } bal) bal.Value = "x" + UserData.GetCoin().ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void OnClick_Close_Skip_Gain()
+    {
+        failNum = 0;
+        m_Skip_Gain_Obj?.SetActive(false);
+    }
+
+    public void OnClick_Skip_Btn_1()
+    {
+        if (!CanSkip()) return;
+        if (UserData.SubCoin(CV.levelSkipGoldNum))
+        {
+            GetSkip();
+            return;
+        }
+        var price = m_Skip_Gain_Obj?.Find("Frame/Price");
+        if (UIManager.Instance?.m_Game_Info_Template is { } tpl && Object.Parent != null)
+        {
+            var info = tpl.Instantiate(Scene, Object.Parent);
+            info.GetComponent<UIGameInfo>()?.Init(price?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero, "txt_shop_hint_1");
+        }
+    }
+
+    public void OnClick_Skip_Btn_2() => GameAdvert.instance?.ShowRequestRewardBasedVideo("GetSkip", GetSkip);
+
+    /// <summary>Skips to the next stage; only the furthest open stage opens a new one, as a clear would.</summary>
+    public void GetSkip()
+    {
+        if (!CanSkip() || !Object.ActiveInHierarchy) return;
+        OnClick_Close_Skip_Gain();
+        if (Sc.stageid == UserData.GetOpenStage(Sc.gameid, Sc.modeid)) UserData.OpenNextStage(Sc.gameid, Sc.modeid);
+        Sc.stageid += 1;
+        PlayFlow.CopyLevel(Sc);
+        Next();
+    }
+
+    // ---- win and failure ----
 
     public void ShowStageClear()
     {
         if (!Object.ActiveInHierarchy) return;
         isPlay = false;
-        StartSequence(IOnOutcome());
+        m_Skip_Gain_Obj?.SetActive(false);
+        succseeanim?.SetActive(true);
+        if (succseeanim != null)
+        {
+            succseeanim.LocalScale = new Vector3(0.4f, 0.4f, 1);
+            succseeanim.ScaleTo(1f, 0.35f).SetEase(Ease.OutBack).SetUnscaled();
+        }
+        StartSequence(IOnWin());
+        PlaySound("SFX/ui_stage_clear", 0.5f);
+        IsAnim_False();
+    }
+
+    IEnumerator IOnWin()
+    {
+        yield return Wait.RealSeconds(1.2f);
+        succseeanim?.SetActive(false);
+        // A chest the stage might have given never holds the result back: nothing would be left to tap.
+        if (Sc.box > 0) Sc.box = 0;
+        UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 
     public void ShowStageFail()
     {
         if (!Object.ActiveInHierarchy) return;
         isPlay = false;
-        StartSequence(IOnOutcome());
+        StartSequence(IOnFail());
+        IsAnim_False();
     }
 
-    IEnumerator IOnOutcome()
+    IEnumerator IOnFail()
     {
-        // Let the last ball settle before the result covers the field.
-        yield return Wait.RealSeconds(0.8f);
+        failureanim?.SetActive(false);
+        yield return Wait.RealSeconds(0.1f);
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 
-    public void OnClick_Pause_Btn() => UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE);
+    // ---- guide hand ----
+
+    void IsHasNoviceGuide_Anim()
+    {
+        if (Challenge) { IsAnim_False(); return; }
+        switch (Sc.stageid)
+        {
+            case 1:
+                startHandPos = new Vector2(-150, -589);
+                endHandPos = new Vector2(-30, -189);
+                IsAnim_True();
+                break;
+            case 2:
+                startHandPos = new Vector2(-250, -590);
+                endHandPos = new Vector2(-100, 0);
+                IsAnim_True();
+                break;
+            default:
+                IsAnim_False();
+                break;
+        }
+    }
+
+    void IsAnim_True()
+    {
+        isAnim = true;
+        animTime = 0;
+        if (m_Hand_Obj?.GetComponent<RectNode>() is { } rn) rn.AnchoredPosition = startHandPos;
+        m_Hand_Obj?.SetActive(true);
+    }
+
+    public void IsAnim_False()
+    {
+        isAnim = false;
+        m_Hand_Obj?.SetActive(false);
+    }
+
+    void UpdateHand()
+    {
+        if (!isAnim || m_Hand_Obj?.GetComponent<RectNode>() is not { } rn) return;
+        var dt = Time.DeltaTime;
+        animTime += dt;
+        if (animTime <= 1) return;
+        var pos = rn.AnchoredPosition;
+        var to = endHandPos - pos;
+        var step = HandSpeed * dt;
+        rn.AnchoredPosition = to.Length() <= step ? endHandPos : pos + Vector2.Normalize(to) * step;
+        if (rn.AnchoredPosition == endHandPos) IsAnim_True();
+    }
+
+    // ---- pause and settings ----
+
+    public void OnPause()
+    {
+        if (!isPlay && m_OpenSkin_Btn is not { ActiveSelf: true }) return;
+        (Sc.setting as GameSetting)?.Pause();
+        UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE);
+    }
+
+    public void OnClick_Setting_Btn() => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_NONE);
 
     public override bool OnBackKey()
     {
-        if (!isPlay) return false;
-        OnClick_Pause_Btn();
+        if (m_Skip_Gain_Obj is { ActiveSelf: true })
+        {
+            OnClick_Close_Skip_Gain();
+            return true;
+        }
+        if (succseeanim is { ActiveSelf: true }) return true;
+        OnPause();
         return true;
     }
 }

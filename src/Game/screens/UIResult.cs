@@ -1,28 +1,331 @@
+using System.Collections;
+using System.Globalization;
 using CasualHub.Engine;
 using static CasualHub.HubConfig;
 
 namespace CasualHub;
 
-/// <summary>The result of a stage: stars, coins and keys earned, and the way on.</summary>
+/// <summary>
+/// The result of a stage or of a challenge run: books the outcome into the profile at once and shows it in timed
+/// steps (stars one by one, the coin and key rows, the doubled-coin line, then the way on).
+/// </summary>
 public sealed class UIResult : UIParent
 {
-    public void OnClick_Next_Btn()
+    public static UIResult? instance;
+
+    public const int KeyCap = 3;
+
+    public SceneObject? m_Key_Lsit;
+    public SceneObject? m_Star_List;
+    public SceneObject? m_Btn_List;
+    public SceneObject? m_Score_Text_Obj;
+    public SceneObject? m_MaxScore_Text_Obj;
+    public SceneObject?[] m_Mode_Objs = [];
+    public SceneObject? m_Panel_Obj;
+    public SceneObject? m_Award_List;
+    public SceneObject? m_Result_Info_Obj;
+    public Text? m_Txt_Double_Info;
+    public SceneObject? m_Double_Gain_Obj;
+    public int gameid;
+    public int modeid;
+    public int stageid;
+    public bool isPast;
+
+    protected override void OnCreated()
     {
-        UIManager.CloseUI(Object);
-        var sc = stagecache;
-        if (sc.gamestar > 0) sc.stageid++;
-        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RestartStage();
+        instance = this;
+        m_Key_Lsit ??= Piece("Frame/Stage/Keys");
+        m_Star_List ??= Piece("Frame/Stage/Stars");
+        m_Btn_List ??= Piece("Frame/Stage/Buttons");
+        m_Panel_Obj ??= Piece("Frame/Stage/StarPanel");
+        m_Score_Text_Obj ??= Piece("Frame/Challenge/txt_score");
+        m_MaxScore_Text_Obj ??= Piece("Frame/Challenge/txt_best");
+        if (m_Mode_Objs.Length == 0) m_Mode_Objs = [Piece("Frame/Stage"), Piece("Frame/Challenge")];
+        m_Award_List ??= Piece("Frame/Awards");
+        m_Result_Info_Obj ??= Piece("Frame/Info");
+        m_Txt_Double_Info ??= Piece<Text>("Frame/Info/txt_double_info");
+        m_Double_Gain_Obj ??= Piece("DoubleGain");
     }
 
-    public void OnClick_Home_Btn()
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    StageCache Sc => stagecache;
+
+    public override void OpenPanel()
+    {
+        foreach (var row in m_Award_List?.Children ?? []) row.SetActive(false);
+        m_Award_List?.SetActive(false);
+        m_Result_Info_Obj?.SetActive(false);
+        m_Double_Gain_Obj?.SetActive(false);
+        if (Sc.coin > 0) UserData.AddCoin(Sc.coin);
+        gameid = Sc.gameid;
+        modeid = Sc.modeid;
+        stageid = Sc.stageid;
+        if (modeid == PlayFlow.ChallengeMode) OnShowMode_Panel_2();
+        else
+        {
+            if (stageid == UserData.GetOpenStage(gameid, modeid)) UserData.OpenNextStage(gameid, modeid);
+            OnShowMode_Panel_1();
+        }
+        base.OpenPanel();
+    }
+
+    void ShowMode(int k)
+    {
+        for (var i = 0; i < m_Mode_Objs.Length; i++) m_Mode_Objs[i]?.SetActive(i == k);
+        if (Piece("Frame/Ribbon/txt_stage_clear") is { } win) win.SetActive(k == 0);
+        if (Piece("Frame/Ribbon/txt_run_over") is { } over) over.SetActive(k == 1);
+    }
+
+    void OnShowMode_Panel_1()
+    {
+        ShowMode(0);
+        BookPickedKeys();
+        OnShowKey_1();
+        foreach (var s in m_Star_List?.Children ?? []) s.Find("On")?.SetActive(false);
+        foreach (var b in m_Btn_List?.Children ?? []) b.SetActive(false);
+        m_Btn_List?.SetActive(false);
+        if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", stageid.ToString(CultureInfo.InvariantCulture));
+        var stars = Math.Clamp(Sc.gamestar, 0, 3);
+        UserData.SetModeAddLevelStar(gameid, modeid, stageid, stars);
+        m_Panel_Obj?.SetActive(true);
+        if (stars >= 1) StartSequence(IOnShowStar(stars));
+        else OnShowPastAward();
+        StatisticData.instance?.OnStatistic_GameLevel(stageid, stars);
+        OnStageInit();
+    }
+
+    /// <summary>The recent stage moves on to the next stage of play, never into the challenge.</summary>
+    void OnStageInit()
+    {
+        if (PlayFlow.NextStage(gameid, modeid, stageid) is not { } next) return;
+        UserData.SetRecentGame(gameid);
+        UserData.SetRecentMode(next.mode);
+        UserData.SetRecentStage(next.stage);
+    }
+
+    IEnumerator IOnShowStar(int n)
+    {
+        for (var i = 0; i < n && m_Star_List != null && i < m_Star_List.ChildCount; i++)
+        {
+            var star = m_Star_List.GetChild(i).Find("On");
+            star?.SetActive(true);
+            if (star != null)
+            {
+                star.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1);
+                star.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
+            }
+            PlaySound("SFX/ui_star", 0.5f);
+            yield return Wait.RealSeconds(0.4f);
+        }
+        OnShowPastAward();
+    }
+
+    void OnShowPastAward()
+    {
+        Submit("stages", 1);
+        isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
+        var level = GetLevelData(modeid, stageid);
+        if (level is { awardtype: not 0 })
+        {
+            StartSequence(IOnAward(level.awardids, level.awardnums));
+            UserData.SetPastModeAddLevel(gameid, modeid, stageid);
+        }
+        else StartSequence(IOnAward("", ""));
+        StartSequence(IOnShowKey());
+        if (UserData.GetRate() == 0 && UserData.GetRecentStage() is var r && r > 14 && r % 10 == 1)
+            UIManager.OpenUI(UIID.UI_RATE, UIID.UI_RESULT);
+    }
+
+    IEnumerator IOnAward(string ids, string nums)
+    {
+        var kinds = ids.Split('/');
+        var amounts = nums.Split('/');
+        for (var i = 0; i < kinds.Length && i < amounts.Length; i++)
+        {
+            if (!int.TryParse(amounts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) continue;
+            if (kinds[i] == "1")
+            {
+                var text = "+" + amounts[i];
+                var coins = n;
+                if (UserData.SubDoubleGoldNum())
+                {
+                    text += "x" + CV.addDoubleGoldVar.ToString(CultureInfo.InvariantCulture);
+                    coins = (int)Math.Min(int.MaxValue, (long)n * CV.addDoubleGoldVar);
+                }
+                ShowRow(0, text);
+                UserData.AddCoin(coins);
+            }
+            else if (kinds[i] == "2" && isPast)
+            {
+                ShowRow(1, "+" + amounts[i]);
+                UserData.AddKey(n);
+                OnShowKey_1();
+            }
+        }
+        yield return Wait.RealSeconds(0.1f);
+        CenterRows();
+        m_Award_List?.SetActive(true);
+        RefreshDoubleInfo();
+        m_Result_Info_Obj?.SetActive(true);
+    }
+
+    /// <summary>A single award row sits in the middle; two share the line.</summary>
+    void CenterRows()
+    {
+        if (m_Award_List is null) return;
+        var shown = m_Award_List.Children.Where(r => r.ActiveSelf).ToList();
+        for (var i = 0; i < shown.Count; i++)
+            if (shown[i].GetComponent<RectNode>() is { } rn)
+                rn.AnchoredPosition = new System.Numerics.Vector2(shown.Count == 1 ? 0 : (i == 0 ? -170 : 170), rn.AnchoredPosition.Y);
+    }
+
+    void ShowRow(int index, string text)
+    {
+        if (m_Award_List is null || index >= m_Award_List.ChildCount) return;
+        var row = m_Award_List.GetChild(index);
+        row.SetActive(true);
+        if (row.ChildCount > 1 && row.GetChild(1).GetComponent<Text>() is { } t) t.Value = text;
+    }
+
+    void RefreshDoubleInfo()
+    {
+        if (m_Txt_Double_Info != null)
+            m_Txt_Double_Info.Value = GetTxt(m_Txt_Double_Info.Object.Name).Replace("%n", UserData.GetDoubleGoldNum().ToString(CultureInfo.InvariantCulture));
+    }
+
+    /// <summary>Keys the player picked up in the stage are the player's (a replay places none, the stage has stars).</summary>
+    void BookPickedKeys()
+    {
+        if (Sc.keyp <= 0) return;
+        UserData.AddKey(Sc.keyp);
+        Sc.keyp = 0;
+    }
+
+    /// <summary>Keys held are never more than the gift box takes.</summary>
+    void OnShowKey_1()
+    {
+        var a = UserData.GetKey();
+        if (a > KeyCap)
+        {
+            UserData.SetKey(KeyCap);
+            a = KeyCap;
+        }
+        for (var i = 0; m_Key_Lsit != null && i < m_Key_Lsit.ChildCount; i++)
+            m_Key_Lsit.GetChild(i).Find("On")?.SetActive(i < a);
+    }
+
+    IEnumerator IOnShowKey()
+    {
+        yield return Wait.RealSeconds(0.5f);
+        OnShowKeyInit();
+    }
+
+    void OnShowKeyInit()
+    {
+        OnShowKey_1();
+        m_Panel_Obj?.SetActive(false);
+        var full = UserData.GetKey() >= KeyCap;
+        if (m_Btn_List is { ChildCount: >= 3 } row)
+        {
+            row.GetChild(0).SetActive(full);
+            row.GetChild(1).SetActive(!full);
+            row.GetChild(2).SetActive(!full);
+            for (var i = 3; i < row.ChildCount; i++) row.GetChild(i).SetActive(true);
+        }
+        m_Btn_List?.SetActive(true);
+    }
+
+    void OnShowMode_Panel_2()
+    {
+        ShowMode(1);
+        var score = Sc.score;
+        if (UserData.GetMaxScore() < score) UserData.SetMaxScore(score);
+        SetLine(m_Score_Text_Obj, score);
+        SetLine(m_MaxScore_Text_Obj, UserData.GetMaxScore());
+        m_Panel_Obj?.SetActive(false);
+        Object.GetComponentInChildren<UIFailure>()?.Fill();
+        StartSequence(IOnAward("1", GetChallengeAwardNum(score)));
+    }
+
+    static void SetLine(SceneObject? line, int n)
+    {
+        if (line?.GetComponent<Text>() is { } t) t.Value = GetTxt(line.Name).Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void OnNextStage()
+    {
+        var next = PlayFlow.NextStage(gameid, modeid, stageid);
+        if (next is null)
+        {
+            UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_NONE);
+            return;
+        }
+        Sc.gameid = gameid;
+        Sc.modeid = next.Value.mode;
+        Sc.stageid = next.Value.stage;
+        PlayFlow.CopyLevel(Sc);
+        UIManager.CloseUI(Object);
+        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.Next();
+    }
+
+    public void OnRePlay()
+    {
+        UIManager.CloseUI(Object);
+        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RePlay();
+    }
+
+    public void OnOpenGift()
+    {
+        UIManager.OpenUI(UIID.UI_GIFT, UIID.UI_RESULT);
+        if (m_Btn_List is { ChildCount: >= 3 } row)
+        {
+            row.GetChild(0).SetActive(false);
+            row.GetChild(1).SetActive(true);
+            row.GetChild(2).SetActive(true);
+        }
+        foreach (var k in m_Key_Lsit?.Children ?? []) k.Find("On")?.SetActive(false);
+    }
+
+    public void OnClose()
     {
         UIManager.CloseAllUI();
         UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
     }
 
+    public void OnClick_Open_Double_Gain()
+    {
+        if (m_Double_Gain_Obj is not { } offer) return;
+        if (offer.Find("Frame/Amount")?.GetComponent<Text>() is { } t) t.Value = "+" + CV.addDoubleGoldNum.ToString(CultureInfo.InvariantCulture);
+        offer.SetActive(true);
+    }
+
+    public void OnClick_Close_Double_Gain() => m_Double_Gain_Obj?.SetActive(false);
+
+    public void OnClick_Get_DoubleGlodNum_Btn()
+    {
+        StatisticData.instance?.OnStatistic_Advert_AddDoubleGoldNum();
+        GameAdvert.instance?.ShowRequestRewardBasedVideo("AddDoubleGlodNum", GetDoubleGlodNum);
+    }
+
+    public void GetDoubleGlodNum()
+    {
+        m_Double_Gain_Obj?.SetActive(false);
+        UserData.SetDoubleGoldNum(CV.addDoubleGoldNum + UserData.GetDoubleGoldNum());
+        RefreshDoubleInfo();
+    }
+
     public override bool OnBackKey()
     {
-        OnClick_Home_Btn();
+        if (m_Double_Gain_Obj is { ActiveSelf: true })
+        {
+            OnClick_Close_Double_Gain();
+            return true;
+        }
+        OnClose();
         return true;
     }
 }

@@ -50,20 +50,35 @@ public sealed class StatisticData : Component
 
     static string Text(int value) => value.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The player's "share usage data" switch: while it is off nothing reaches either client.</summary>
+    bool Sharing => Runtime.Store is null || UserData.IsShareData();
+
+    bool attributionStarted;
+
+    /// <summary>The switch was turned back on: the attribution client starts now if the launch skipped it.</summary>
+    public void OnSharingChanged()
+    {
+        if (Sharing && !attributionStarted) OnAttributionInit();
+    }
+
     void Send(string eventName, string parameter, int value)
     {
+        if (!Sharing) return;
         analytics.LogEvent(eventName, parameter, value);
         OnAddAttributionData(eventName, parameter, Text(value));
     }
 
     void Send(string eventName, string parameter, string value)
     {
+        if (!Sharing) return;
         analytics.LogEvent(eventName, parameter, value);
         OnAddAttributionData(eventName, parameter, value);
     }
 
     public void OnAttributionInit()
     {
+        if (!Sharing) return;
+        attributionStarted = true;
         var settings = GameSettings.Current;
         var receiver = string.IsNullOrEmpty(settings.attributionReceiver) ? DefaultAttributionReceiver : settings.attributionReceiver;
         attribution.SetDeveloperKey(settings.attributionDevKey);
@@ -71,8 +86,10 @@ public sealed class StatisticData : Component
         attribution.Start(settings.attributionDevKey, receiver);
     }
 
-    public void OnAddAttributionData(string eventName_1, string eventName_2, string info) =>
-        attribution.TrackEvent(eventName_1, new Dictionary<string, string> { [eventName_2] = info });
+    public void OnAddAttributionData(string eventName_1, string eventName_2, string info)
+    {
+        if (Sharing) attribution.TrackEvent(eventName_1, new Dictionary<string, string> { [eventName_2] = info });
+    }
 
     public void OnStatistic_HasGoldSum() => Send("Has_Item", "Gold", UserData.GetHasGoldSum());
     public void OnStatistic_UseGoldSum() => Send("Use_Item", "Gold", UserData.GetUseGoldSum());
@@ -116,6 +133,7 @@ public sealed class StatisticData : Component
     /// <summary>A finished stage: the level-up event (analytics only), then its stars under the stage's own name.</summary>
     public void OnStatistic_GameLevel(int level, int star)
     {
+        if (!Sharing) return;
         analytics.LogEvent(analytics.LevelUpEventName,
             new AnalyticsParameter(analytics.LevelParameterName, level),
             new AnalyticsParameter("Level_Star", star));

@@ -85,6 +85,9 @@ public sealed class UIManager : Component
     {
         if (Instance is null) return;
         foreach (var panel in Instance.Uis.ToArray()) CloseUI(panel);
+        // A shown panel without an identifier (the mail) must not stay on screen over the next one.
+        foreach (var other in Instance.Object.Children.ToArray())
+            if (other.ActiveSelf && !Instance.Uis.Contains(other) && other.GetComponent<UIParent>() != null) CloseUI(other);
     }
 
     public static SceneObject? GetUi(UIID id) => Instance?.Slot(id);
@@ -145,10 +148,11 @@ public sealed class UIManager : Component
 
     void OnBack()
     {
-        // Esc goes to the topmost panel; one that has no use for it lets it pass to the one below.
-        var shown = Uis.Where(p => p is { ActiveInHierarchy: true }).OrderByDescending(p => p!.ChildIndex);
+        // Esc goes to the topmost panel (registered or not, such as the mail); one that has no use for it lets it
+        // pass to the one below.
+        var shown = Object.Children.Where(p => p.ActiveInHierarchy).Reverse().ToArray();
         foreach (var panel in shown)
-            if (panel!.GetComponent<UIParent>() is { } ui && ui.OnBackKey()) return;
+            if (panel.GetComponent<UIParent>() is { } ui && ui.OnBackKey()) return;
     }
 
     SceneObject? Slot(UIID id)

@@ -158,13 +158,13 @@ public class UserDataTests
     public void Owning_a_ball_skin_first_time_submits_skin_once_and_caps_at_maxnum()
     {
         using var h = new HubTestHost();
-        var daily = HubConfig.tasklistconfig.First(t => t.type == "skin");
+        var goal = HubConfig.achivelistconfig.First(t => t.type == "skin");
         UserData.SetItem(42);
         Assert.Equal(1, UserData.GetItem(42));
-        Assert.Equal(1, UserData.GetAchiveProgress(daily.taskid));
+        Assert.Equal(1, UserData.GetAchiveProgress(goal.taskid));
         UserData.SetItem(42);
         Assert.Equal(1, UserData.GetItem(42));
-        Assert.Equal(1, UserData.GetAchiveProgress(daily.taskid));
+        Assert.Equal(1, UserData.GetAchiveProgress(goal.taskid));
     }
 
     [Fact]

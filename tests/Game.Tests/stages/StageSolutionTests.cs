@@ -80,10 +80,13 @@ public class StageSolutionTests
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "attempt.json");
         File.WriteAllText(file, replay.ToJson());
-        var dataDir = Path.Combine(dir, "data");
+        // No --data-dir (which would book the replay into that folder): the default folder, moved to the test's own.
+        var savedHome = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", dir);
+        var dataDir = Path.Combine(dir, DataFolder.ProductFolder);
         try
         {
-            var (code, output) = RunProgram("--headless", "--replay", file, "--data-dir", dataDir);
+            var (code, output) = RunProgram("--headless", "--replay", file);
 
             Assert.Equal(0, code);
             var line = Assert.Single(output.Split('\n'), l => l.StartsWith("Replay of stage 1: ", StringComparison.Ordinal));
@@ -93,7 +96,11 @@ public class StageSolutionTests
             Assert.Equal(["casual-hub.log"], Directory.GetFileSystemEntries(dataDir).Select(Path.GetFileName));
             Assert.Contains($"New day {StagePlayback.ClockStart:yyyy-MM-dd} ", File.ReadAllText(Path.Combine(dataDir, "casual-hub.log")));
         }
-        finally { Directory.Delete(dir, true); }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", savedHome);
+            Directory.Delete(dir, true);
+        }
     }
 
     [Theory]

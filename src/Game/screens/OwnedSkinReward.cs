@@ -1,0 +1,11 @@
+namespace CasualHub;
+
+/// <summary>
+/// A skin reward the player already holds would pay nothing (a held skin is not added again), so the calendar and
+/// the goal ladders pay coins in its place.
+/// </summary>
+public static class OwnedSkinReward
+{
+    public static (int type, int amount) Resolve(int type, int amount) =>
+        type == GainReward.Skin && UserData.IsHasItem(amount) ? (GainReward.Coins, CV.ownedSkinGold) : (type, amount);
+}

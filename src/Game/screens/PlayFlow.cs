@@ -1,0 +1,61 @@
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
+namespace CasualHub;
+
+/// <summary>
+/// Where play goes on after a stage: the stage modes in order, the challenge run kept apart. Next, skip and the
+/// recent stage all ask here, so none of them can lead into the challenge or past the last stage.
+/// </summary>
+public static class PlayFlow
+{
+    public const int ChallengeMode = 2;
+
+    public static bool IsStageMode(int modeid) => modeid != ChallengeMode;
+
+    /// <summary>The stage after (mode, stage) in play order, or none after the last stage of the last stage mode.</summary>
+    public static (int mode, int stage)? NextStage(int gameid, int modeid, int stageid)
+    {
+        if (!IsStageMode(modeid) || GetModeConfig(gameid, modeid) is not { } mode) return null;
+        if (stageid < mode.stages) return (modeid, stageid + 1);
+        var game = GetGameConfig(gameid);
+        if (game is null) return null;
+        foreach (var m in game.modes)
+        {
+            if (m.id <= modeid || !IsStageMode(m.id) || m.stages <= 0) continue;
+            // A mode that has a price stays shut until it has been opened.
+            if (m.price > 0 && !UserData.IsModeOpen(gameid, m.id) && !UserData.IsAllModeUnlock()) return null;
+            return (m.id, 1);
+        }
+        return null;
+    }
+
+    /// <summary>Stages cleared at least once and stages in all, over the stage modes of a game.</summary>
+    public static (int passed, int total) Progress(int gameid)
+    {
+        var passed = 0;
+        var total = 0;
+        foreach (var m in GetGameConfig(gameid)?.modes ?? [])
+        {
+            if (!IsStageMode(m.id)) continue;
+            total += m.stages;
+            for (var s = 1; s <= m.stages; s++)
+                if (UserData.GetModeAddLevelStar(gameid, m.id, s) > 0) passed++;
+        }
+        return (passed, total);
+    }
+
+    /// <summary>Copies the level record's set-up of the stage now in the record.</summary>
+    public static void CopyLevel(StageCache sc)
+    {
+        var level = GetLevelData(IsStageMode(sc.modeid) ? sc.modeid : 1, sc.stageid);
+        if (level is null)
+        {
+            Log.Line($"No level record for stage {sc.stageid} of mode {sc.modeid}; it plays with the defaults");
+            return;
+        }
+        sc.star = level.star;
+        sc.holeType = level.holeType;
+        sc.ballType = level.ballType;
+    }
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
+namespace CasualHub;
+
+/// <summary>One stage button: its number (a medal on the mode's last stage), its best stars, and its state.</summary>
+public sealed class UIStageItem : UIParent
+{
+    public Text? stage;
+    public SceneObject? medal;
+    public SceneObject? m_Start_List_Obj_1;
+    public SceneObject? m_Start_List_Obj_2;
+    public SceneObject? m_Lock_Obj;
+    public int modeStageMax;
+    public int modeId;
+    public int stageId;
+    public int star;
+
+    protected override void OnCreated()
+    {
+        stage ??= Piece<Text>("Num");
+        medal ??= Piece("Medal");
+        m_Start_List_Obj_1 ??= Piece("Stars");
+        m_Start_List_Obj_2 ??= Piece("Stars/On");
+        m_Lock_Obj ??= Piece("Lock");
+    }
+
+    int OpenCount => UserData.GetOpenStage(stagecache.gameid, modeId);
+
+    public void initData(int _modeid, int _stageid, int max)
+    {
+        modeId = _modeid;
+        stageId = _stageid;
+        modeStageMax = max;
+        if (stage != null) stage.Value = _stageid.ToString(CultureInfo.InvariantCulture);
+        var last = _stageid == max;
+        medal?.SetActive(last);
+        stage?.Object.SetActive(!last);
+        foreach (var c in m_Start_List_Obj_2?.Children ?? []) c.SetActive(false);
+        var locked = OpenCount < _stageid;
+        m_Lock_Obj?.SetActive(locked);
+        m_Start_List_Obj_1?.SetActive(!locked);
+        if (!locked)
+        {
+            star = UserData.GetModeAddLevelStar(stagecache.gameid, _modeid, _stageid);
+            for (var i = 0; i < star && m_Start_List_Obj_2 != null && i < m_Start_List_Obj_2.ChildCount; i++) m_Start_List_Obj_2.GetChild(i).SetActive(true);
+        }
+        UpdateItem();
+    }
+
+    public void UpdateItem()
+    {
+        var o = OpenCount;
+        var state = stageId < o ? "stage_state3" : stageId == o ? "stage_state2" : "stage_state1";
+        if (GetTheme("Stage/" + state) is { } pic && GetComponent<Image>() is { } img) img.Picture = pic;
+        m_Lock_Obj?.SetActive(stageId > o);
+    }
+
+    public void OnClick()
+    {
+        if (OpenCount < stageId)
+        {
+            UIManager.OpenUI(UIID.UI_Prompt, siruiid)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_hint_2");
+            return;
+        }
+        stagecache.modeid = modeId;
+        stagecache.stageid = stageId;
+        UIManager.CloseAllUI();
+        UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
+    }
+
+    public override void OpenPanel()
+    {
+        if (Runtime.Random.Range(1, 10) == 5) GetComponent<UIAnimation>()?.StartPlay();
+    }
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
+namespace CasualHub.Tests.Screens;
+
+/// <summary>The real game started headless, with the UI driver and the moves a player makes to win a stage.</summary>
+public sealed class PlayLoopRig : IDisposable
+{
+    public HubTestHost Game { get; }
+    public UIDriver UI { get; }
+    public HeadlessHost Host => Game.Host;
+
+    readonly Services.ServiceScope? services;
+    readonly ManualAdScheduler? ads;
+
+    /// <summary>With videos, a local ad network whose loads fill; <see cref="Run"/> runs its clock alongside.</summary>
+    public PlayLoopRig(DateTime? start = null, bool videos = false)
+    {
+        if (videos)
+        {
+            services = new Services.ServiceScope();
+            ads = new ManualAdScheduler();
+            var scheduler = ads;
+            ServiceClients.RewardedVideo = rt => ServiceClients.LocalRewardedVideo(rt, scheduler, new Services.FixedRandom(0.5f));
+        }
+        Game = new HubTestHost(start);
+        Host.DrawFrames = false;
+        UI = new UIDriver(Host);
+        UI.Frames(2);
+    }
+
+    public void Dispose()
+    {
+        Game.Dispose();
+        services?.Dispose();
+    }
+
+    public void Run(float seconds)
+    {
+        var frames = (int)MathF.Ceiling(seconds / Host.FrameTime - 1e-4f);
+        for (var i = 0; i < frames; i++)
+        {
+            ads?.Advance(Host.FrameTime);
+            Host.Step();
+        }
+    }
+
+    RewardedVideoOverlay? Overlay => Host.Runtime.Scene.FindComponents<RewardedVideoOverlay>().FirstOrDefault();
+
+    /// <summary>Watches the video just asked for, to its end or not, and closes it.</summary>
+    public void WatchVideo(bool toEnd)
+    {
+        var overlay = Overlay;
+        Assert.NotNull(overlay);
+        Run(toEnd ? 5.2f : 2f);
+        Host.Tap(overlay.CloseCenter);
+        Run(1);
+    }
+
+    public static StageCache Sc => HubConfig.stagecache;
+    public bool Shown(UIID id) => UIManager.GetUi(id) is { ActiveSelf: true };
+    public UIPlay Play => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)!;
+
+    public static Replay Solution(int stage) =>
+        Replay.Load(Path.Combine(Assets.DefaultRoot, "Configfile/Game1_Map/Mode_1", $"{stage}.solution.json"), out _)!;
+
+    /// <summary>Waits for the stage's ball, then drags as the committed solution does, and lets the shot play out.</summary>
+    public void WinWithSolution(int stage)
+    {
+        Assert.True(Host.RunUntil(WaitingBall, 180), $"stage {stage} gave no ball");
+        UI.Seconds(0.3f);
+        var replay = Solution(stage);
+        var first = replay.Pointer[0].Frame;
+        var i = 0;
+        for (var f = first; i < replay.Pointer.Count; f++)
+        {
+            while (i < replay.Pointer.Count && replay.Pointer[i].Frame <= f)
+            {
+                var s = replay.Pointer[i++];
+                Host.Runtime.Input.SetPointer(new Vector2(s.X, s.Y), s.Down);
+            }
+            Host.Step();
+        }
+        Assert.True(Host.RunUntil(() => Shown(UIID.UI_RESULT), (int)(replay.Frames - first) + 300), $"stage {stage} was not won");
+    }
+
+    /// <summary>Taps a stage's button in the stage list (open or locked).</summary>
+    public void TapStage(int stage)
+    {
+        var items = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!;
+        var button = items.GetChild(stage - 1);
+        Assert.Same(button, UIRaycast.Topmost(Host.Runtime.Scene, UIDriver.Center(button)));
+        UI.TapAt(UIDriver.Center(button));
+    }
+
+    public bool WaitingBall() => Host.Runtime.Scene.FindComponents<Quor_Ball>().Any(b => b.isStart && !b.isEnd);
+
+    /// <summary>Lets the result's timed steps run to the buttons.</summary>
+    public void ResultSettles() => UI.Seconds(2.2f);
+
+    /// <summary>Opens the play screen on a stage the way stage selection does.</summary>
+    public void OpenStage(int mode, int stage)
+    {
+        Sc.gameid = 1;
+        Sc.modeid = mode;
+        Sc.stageid = stage;
+        UIManager.CloseAllUI();
+        UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
+        UI.Frames(2);
+    }
+}

@@ -1,0 +1,225 @@
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
+namespace CasualHub.Tests.Screens;
+
+/// <summary>Home, stage selection, play and result, the way a player goes through them.</summary>
+public sealed class PlayLoopTests : IDisposable
+{
+    readonly PlayLoopRig rig = new();
+    UIDriver UI => rig.UI;
+
+    public void Dispose() => rig.Dispose();
+
+    [Fact]
+    public void A_fresh_launch_shows_home_with_the_fresh_purse_and_no_offline_box()
+    {
+        Assert.True(rig.Shown(UIID.UI_HOME));
+        Assert.Equal("200", UI.Read("UIHome/CoinBar/Num"));
+        Assert.Equal("0/40", UI.Read("GameTile/ProgressBg/Progress"));
+        Assert.False(UI.IsShown("UIHome/OffLine"));
+    }
+
+    [Fact]
+    public void Stage_list_reaches_stage_40_by_drag_and_by_wheel_and_a_locked_stage_only_prompts()
+    {
+        UI.Tap("txt_play");
+        Assert.True(rig.Shown(UIID.UI_STAGE));
+        var scroll = UIStage.instance!.scroll!;
+        var list = UIStage.instance.stagecontentlist!.GetChild(0).Find("Items")!;
+        Assert.Equal(40, list.ChildCount);
+        Assert.True(list.GetChild(39).Find("Medal")!.ActiveSelf);
+        bool Visible(int stage) => scroll.GetComponent<RectNode>()!.ScreenRect.Contains(UIDriver.Center(list.GetChild(stage - 1)));
+        Assert.True(Visible(1));
+        Assert.False(Visible(40));
+
+        for (var i = 0; i < 20 && !Visible(40); i++) UI.Wheel("UIStage/Scroll", -1);
+        UI.Seconds(0.5f);
+        Assert.True(Visible(40), "the wheel does not reach stage 40");
+
+        for (var i = 0; i < 20 && !Visible(1); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, -600));
+        UI.Seconds(1);
+        Assert.True(Visible(1), "a drag does not bring stage 1 back");
+        for (var i = 0; i < 20 && !Visible(40); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, 600));
+        UI.Seconds(1);
+        Assert.True(Visible(40), "a drag does not reach stage 40");
+
+        UI.TapAt(UIDriver.Center(list.GetChild(39)));
+        Assert.True(rig.Shown(UIID.UI_Prompt));
+        Assert.False(rig.Shown(UIID.UI_PLAY));
+    }
+
+    [Fact]
+    public void Stage_one_won_books_three_stars_opens_stage_two_and_next_plays_it()
+    {
+        UI.Tap("txt_play");
+        rig.TapStage(1);
+        Assert.True(rig.Shown(UIID.UI_PLAY));
+        Assert.Equal("Stage 1", UI.Read("UIPlay/Top/StageTitle/Num"));
+        Assert.True(UI.IsShown("UIPlay/Hand"));
+        rig.WinWithSolution(1);
+        Assert.False(UI.IsShown("UIPlay/Hand"));
+        rig.ResultSettles();
+        Assert.Equal(3, UserData.GetModeAddLevelStar(1, 1, 1));
+        Assert.Equal(2, UserData.GetOpenStage(1, 1));
+        Assert.Equal(3, UIManager.GetUi(UIID.UI_RESULT)!.Find("Frame/Stage/Stars")!.Children.Count(s => s.Find("On")!.ActiveSelf));
+        Assert.True(UserData.GetCoin() > 200, "an every-clear award pays coins");
+
+        UI.Tap("txt_next");
+        Assert.False(rig.Shown(UIID.UI_RESULT));
+        Assert.Equal(2, PlayLoopRig.Sc.stageid);
+        Assert.Equal("Stage 2", UI.Read("UIPlay/Top/StageTitle/Num"));
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+    }
+
+    [Fact]
+    public void Replay_from_the_result_plays_the_same_stage_and_pays_the_coin_award_again_but_not_the_key()
+    {
+        rig.OpenStage(1, 5);
+        rig.WinWithSolution(5);
+        rig.ResultSettles();
+        var coins = UserData.GetCoin();
+        var keys = UserData.GetKey();
+        Assert.Equal("+60x2", UI.Read("Awards/CoinRow/Num"));
+        Assert.True(UI.IsShown("Awards/KeyRow"));
+
+        UI.Tap("UIResult/Frame/Stage/Buttons/Replay_Btn");
+        Assert.Equal(5, PlayLoopRig.Sc.stageid);
+        rig.UI.Seconds(0.6f);
+        rig.WinWithSolution(5);
+        rig.ResultSettles();
+        Assert.Equal(coins + 120, UserData.GetCoin());
+        Assert.Equal(keys, UserData.GetKey());
+        Assert.False(UI.IsShown("Awards/KeyRow"));
+    }
+
+    [Theory]
+    [InlineData(0, "+60", 60, 0)]
+    [InlineData(1, "+60x2", 120, 0)]
+    [InlineData(5, "+60x2", 120, 4)]
+    public void The_coin_award_doubles_while_the_double_count_lasts(int count, string shown, int paid, int countAfter)
+    {
+        UserData.SetDoubleGoldNum(count);
+        rig.OpenStage(1, 5);
+        var before = UserData.GetCoin();
+        PlayLoopRig.Sc.gamestar = 3;
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal(shown, UI.Read("Awards/CoinRow/Num"));
+        Assert.Equal(before + paid, UserData.GetCoin());
+        Assert.Equal(countAfter, UserData.GetDoubleGoldNum());
+        Assert.Equal($"Doubled coins for {countAfter} more awards", UI.Read("Frame/Info/txt_double_info"));
+    }
+
+    [Fact]
+    public void Two_keys_held_and_two_more_won_are_cut_to_the_three_the_gift_box_takes_and_only_its_button_shows()
+    {
+        UserData.SetKey(2);
+        // Stage 20 gives two keys on its first clear; the rating prompt it would bring is out of the way.
+        UserData.SetRate();
+        rig.OpenStage(1, 20);
+        PlayLoopRig.Sc.gamestar = 2;
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal(3, UserData.GetKey());
+        Assert.True(UI.IsShown("Buttons/Gift_Btn"));
+        Assert.False(UI.IsShown("Buttons/Next_Btn"));
+        UI.Tap("Buttons/Gift_Btn");
+        Assert.True(rig.Shown(UIID.UI_GIFT));
+    }
+
+    [Fact]
+    public void The_challenge_run_ends_on_its_result_with_the_best_score_and_its_replay_starts_a_new_run()
+    {
+        UserData.SetMaxScore(9);
+        UI.Tap("txt_challenge");
+        Assert.True(rig.Shown(UIID.UI_PLAY));
+        Assert.True(UI.IsShown("UIPlay/Top/ChallengeTitle"));
+        Assert.False(UI.IsShown("UIPlay/Hand"));
+        Assert.Equal(1, UserData.GetRecentStage());
+        var coins = UserData.GetCoin();
+        PlayLoopRig.Sc.score = 7;
+        UIManager.ShowFail();
+        rig.UI.Seconds(0.5f);
+        Assert.True(rig.Shown(UIID.UI_RESULT));
+        Assert.Equal("Score 7", UI.Read("Challenge/txt_score"));
+        Assert.Equal("Best 9", UI.Read("Challenge/txt_best"));
+        Assert.Equal(coins + 140, UserData.GetCoin());
+        Assert.Equal(9, UserData.GetMaxScore());
+        Assert.Equal(1, UserData.GetRecentStage());
+
+        UI.Tap("Challenge/Retry_Btn");
+        Assert.False(rig.Shown(UIID.UI_RESULT));
+        Assert.Equal(2, PlayLoopRig.Sc.modeid);
+        Assert.Equal(0, PlayLoopRig.Sc.score);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+    }
+
+    [Theory]
+    [InlineData(38, 39)]
+    [InlineData(39, 40)]
+    public void Next_goes_to_the_following_stage_up_to_the_medal_stage(int stage, int next)
+    {
+        rig.OpenStage(1, stage);
+        PlayLoopRig.Sc.gamestar = 3;
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal(next, UserData.GetRecentStage());
+        UI.Tap("Buttons/Next_Btn");
+        Assert.Equal((1, next), (PlayLoopRig.Sc.modeid, PlayLoopRig.Sc.stageid));
+    }
+
+    [Fact]
+    public void After_the_last_stage_next_opens_the_stage_list_and_continue_stays_in_the_stage_mode()
+    {
+        UserData.SetPastModeAddLevel(1, 1, 40);
+        rig.OpenStage(1, 40);
+        PlayLoopRig.Sc.gamestar = 3;
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal((1, 40), (UserData.GetRecentMode(), UserData.GetRecentStage()));
+        UI.Tap("Buttons/Next_Btn");
+        Assert.True(rig.Shown(UIID.UI_STAGE));
+        Assert.NotEqual(2, PlayLoopRig.Sc.modeid);
+
+        UI.Press(Key.Escape);
+        UI.Tap("UIResult/Frame/Stage/Buttons/Home_Btn");
+        Assert.True(rig.Shown(UIID.UI_HOME));
+        UI.Tap("txt_continue");
+        Assert.Equal((1, 40), (PlayLoopRig.Sc.modeid, PlayLoopRig.Sc.stageid));
+    }
+
+    [Fact]
+    public void A_win_arriving_after_the_player_left_the_stage_opens_nothing()
+    {
+        rig.OpenStage(1, 3);
+        UIManager.CloseAllUI();
+        UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.5f);
+        Assert.False(rig.Shown(UIID.UI_RESULT));
+        Assert.Equal(0, UserData.GetModeAddLevelStar(1, 1, 3));
+    }
+
+    [Theory]
+    [InlineData(20, false, true)]
+    [InlineData(30, false, true)]
+    [InlineData(10, false, false)]
+    [InlineData(21, false, false)]
+    [InlineData(20, true, false)]
+    public void The_rating_prompt_comes_over_the_result_after_stages_20_30_and_40_while_not_rated(int stage, bool rated, bool prompt)
+    {
+        if (rated) UserData.SetRate();
+        rig.OpenStage(1, stage);
+        PlayLoopRig.Sc.gamestar = 3;
+        UIManager.ShowWin();
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal(prompt, rig.Shown(UIID.UI_RATE));
+        Assert.True(rig.Shown(UIID.UI_RESULT));
+    }
+}

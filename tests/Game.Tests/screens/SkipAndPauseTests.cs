@@ -1,0 +1,207 @@
+using CasualHub.Engine;
+using static CasualHub.HubConfig;
+
+namespace CasualHub.Tests.Screens;
+
+/// <summary>The skip offer after repeated failures, and the pause screen with each of its ways out.</summary>
+public sealed class SkipAndPauseTests : IDisposable
+{
+    readonly PlayLoopRig rig = new(videos: true);
+    UIDriver UI => rig.UI;
+
+    public void Dispose() => rig.Dispose();
+
+    /// <summary>Replays the stage (each replay counts as a failure), waiting out the cool-down between them.</summary>
+    void Replays(int n)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            UI.Tap("UIPlay/Replay_Btn");
+            UI.Seconds(0.55f);
+        }
+    }
+
+    [Fact]
+    public void The_eighth_failure_offers_the_skip_with_its_price_and_the_balance_and_closing_restarts_the_count()
+    {
+        rig.OpenStage(1, 3);
+        Replays(7);
+        Assert.False(UI.IsShown("UIPlay/SkipGain"));
+        Replays(1);
+        Assert.True(UI.IsShown("UIPlay/SkipGain"));
+        Assert.Equal("500", UI.Read("SkipGain/Frame/Price/Num"));
+        Assert.Equal("x200", UI.Read("SkipGain/Frame/Balance/Num"));
+        UI.Tap("SkipGain/Frame/Close_Btn");
+        Assert.False(UI.IsShown("UIPlay/SkipGain"));
+        Assert.Equal(0, rig.Play.failNum);
+        Replays(7);
+        Assert.False(UI.IsShown("UIPlay/SkipGain"));
+    }
+
+    [Fact]
+    public void Two_replays_within_the_cool_down_count_once()
+    {
+        rig.OpenStage(1, 3);
+        UI.Tap("UIPlay/Replay_Btn");
+        UI.Tap("UIPlay/Replay_Btn");
+        Assert.Equal(1, rig.Play.failNum);
+        UI.Seconds(0.55f);
+        UI.Press(Key.R);
+        Assert.Equal(2, rig.Play.failNum);
+    }
+
+    [Fact]
+    public void Skipping_for_coins_without_enough_spends_nothing_and_with_enough_plays_the_next_stage()
+    {
+        UserData.OpenNextStage(1, 1);
+        UserData.OpenNextStage(1, 1);
+        rig.OpenStage(1, 3);
+        Replays(8);
+        UI.Tap("Coins_Btn");
+        Assert.Equal(200, UserData.GetCoin());
+        Assert.Equal(3, PlayLoopRig.Sc.stageid);
+        Assert.True(UI.IsShown("UIPlay/SkipGain"));
+        Assert.Contains(rig.Host.Runtime.Scene.FindComponents<UIGameInfo>(), i => i.Object.GetComponent<Text>()!.Value == "Not enough coins");
+
+        UserData.SetCoin(650);
+        UI.Tap("Coins_Btn");
+        Assert.Equal(150, UserData.GetCoin());
+        Assert.Equal(4, PlayLoopRig.Sc.stageid);
+        Assert.Equal(4, UserData.GetRecentStage());
+        Assert.False(UI.IsShown("UIPlay/SkipGain"));
+        // Stage 3 was the furthest open: stage 4 is open now, and only that one.
+        Assert.Equal(4, UserData.GetOpenStage(1, 1));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Skipping_for_a_video_skips_only_when_the_video_pays(bool toEnd)
+    {
+        rig.Run(3);
+        rig.OpenStage(1, 3);
+        Replays(8);
+        UI.Tap("Video_Btn");
+        rig.WatchVideo(toEnd);
+        Assert.Equal(toEnd ? 4 : 3, PlayLoopRig.Sc.stageid);
+        Assert.Equal(!toEnd, UI.IsShown("UIPlay/SkipGain"));
+        Assert.Equal(200, UserData.GetCoin());
+    }
+
+    [Fact]
+    public void Skipping_a_stage_below_the_furthest_open_opens_no_extra_stage()
+    {
+        for (var i = 0; i < 9; i++) UserData.OpenNextStage(1, 1);
+        rig.OpenStage(1, 3);
+        Replays(8);
+        UserData.SetCoin(500);
+        UI.Tap("Coins_Btn");
+        Assert.Equal(4, PlayLoopRig.Sc.stageid);
+        Assert.Equal(10, UserData.GetOpenStage(1, 1));
+    }
+
+    [Theory]
+    [InlineData(1, 40)]
+    [InlineData(2, 1)]
+    public void No_skip_is_offered_where_there_is_nothing_to_skip_to(int mode, int stage)
+    {
+        UserData.SetCoin(5000);
+        rig.OpenStage(mode, stage);
+        if (mode == 1) UI.Tap("CloseSkin_Btn");
+        for (var i = 0; i < 12; i++) rig.Play.OnIsShowSkip_Gain();
+        Assert.False(UI.IsShown("UIPlay/SkipGain"));
+        rig.Play.OnClick_Skip_Btn_1();
+        Assert.Equal(5000, UserData.GetCoin());
+    }
+
+    [Fact]
+    public void Stage_five_plays_at_once_and_stage_six_waits_for_the_skin_offer_to_be_dismissed()
+    {
+        rig.OpenStage(1, 5);
+        Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
+        Assert.True(rig.Play.isPlay);
+        rig.OpenStage(1, 6);
+        Assert.True(UI.IsShown("UIPlay/OpenSkin_Btn"));
+        Assert.False(rig.Play.isPlay);
+        UI.Tap("CloseSkin_Btn");
+        Assert.True(rig.Play.isPlay);
+    }
+
+    [Fact]
+    public void Esc_pauses_the_stage_and_resume_carries_on_where_it_stopped()
+    {
+        rig.OpenStage(1, 3);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+        UI.Press(Key.Escape);
+        Assert.True(rig.Shown(UIID.UI_PAUSE));
+        Assert.Equal(0, rig.Host.Runtime.Time.TimeScale);
+        UI.Tap("txt_resume");
+        Assert.False(rig.Shown(UIID.UI_PAUSE));
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+        UI.Press(Key.Escape);
+        UI.Press(Key.Escape);
+        Assert.False(rig.Shown(UIID.UI_PAUSE));
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+        Assert.True(rig.WaitingBall());
+    }
+
+    [Fact]
+    public void From_pause_the_stage_list_ends_the_stage_and_its_back_goes_home()
+    {
+        rig.OpenStage(1, 3);
+        UI.Tap("UIPlay/Pause_Btn");
+        UI.Tap("txt_stage_list");
+        Assert.True(rig.Shown(UIID.UI_STAGE));
+        Assert.False(rig.Shown(UIID.UI_PLAY));
+        Assert.Null(PlayLoopRig.Sc.setting);
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+        UI.Tap("UIStage/Back_Btn");
+        Assert.True(rig.Shown(UIID.UI_HOME));
+    }
+
+    [Fact]
+    public void From_pause_home_ends_the_stage_and_continue_comes_back_to_it()
+    {
+        rig.OpenStage(1, 3);
+        UI.Tap("UIPlay/Pause_Btn");
+        UI.Tap("txt_home");
+        Assert.True(rig.Shown(UIID.UI_HOME));
+        Assert.False(rig.Shown(UIID.UI_PLAY));
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+        UI.Tap("txt_continue");
+        Assert.Equal(3, PlayLoopRig.Sc.stageid);
+    }
+
+    [Theory]
+    [InlineData("Frame/Shop_Btn", UIID.UI_SHOP)]
+    [InlineData("Frame/Setting_Btn", UIID.UI_SETUP)]
+    public void From_pause_the_shop_and_settings_open_over_the_still_paused_stage(string button, UIID opened)
+    {
+        rig.OpenStage(1, 3);
+        UI.Tap("UIPlay/Pause_Btn");
+        UI.Tap("UIPause/" + button);
+        Assert.True(rig.Shown(opened));
+        Assert.False(rig.Shown(UIID.UI_PAUSE));
+        Assert.True(rig.Shown(UIID.UI_PLAY));
+        Assert.Equal(0, rig.Host.Runtime.Time.TimeScale);
+        // Leaving them comes back to the pause panel, not to a frozen stage with nothing on it.
+        UI.Press(Key.Escape);
+        Assert.False(rig.Shown(opened));
+        Assert.True(rig.Shown(UIID.UI_PAUSE));
+        Assert.Equal(0, rig.Host.Runtime.Time.TimeScale);
+        UI.Tap("txt_resume");
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_sound_switch_of_the_pause_screen_is_the_profile_one()
+    {
+        rig.OpenStage(1, 3);
+        UI.Tap("UIPlay/Pause_Btn");
+        UI.Tap("Frame/Sound_Btn");
+        Assert.False(UserData.IsOpenSound());
+        Assert.True(UI.IsShown("Sound_Btn/IconOff"));
+        UI.Tap("Frame/Sound_Btn");
+        Assert.True(UserData.IsOpenSound());
+    }
+}
