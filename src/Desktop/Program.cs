@@ -124,6 +124,7 @@ public static class Program
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
         runtime.MakeCurrent();
+        host.DecodePicturesAhead(runtime);
         replayRuntime = runtime;
         if (Start(runtime, options) is var code and not 0) return code;
         host.Run(runtime);

@@ -74,6 +74,22 @@ public sealed class RaylibHost : IDisposable
         return host;
     }
 
+    /// <summary>
+    /// Large pictures the runtime's scene names from now on are decoded ahead on another core (the background of
+    /// every screen took a good part of the first frame). Call before the scene is built.
+    /// </summary>
+    public void DecodePicturesAhead(Runtime runtime)
+    {
+        var thread = Environment.CurrentManagedThreadId;
+        runtime.Assets.PictureOpened = p =>
+        {
+            // Only the window's thread touches the textures; a picture opened elsewhere loads on first draw.
+            if (Environment.CurrentManagedThreadId != thread || renderer is null) return;
+            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
+            renderer.DecodeAhead(p, box.Scale);
+        };
+    }
+
     /// <summary>Why the asked-for screenshot was not written; none when it was (or none was asked for).</summary>
     public string? ScreenshotProblem { get; private set; }
 

@@ -140,6 +140,17 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
     }
 
+    /// <summary>Pictures this large take longer to decode than a frame lasts.</summary>
+    public const long LargePicture = 1 << 20;
+
+    /// <summary>Begins decoding a large picture on another core at the level it will be drawn at when it covers the
+    /// screen at its own size; small ones load on first draw as before.</summary>
+    public void DecodeAhead(Picture picture, float windowScale)
+    {
+        if ((long)picture.Width * picture.Height < LargePicture) return;
+        textures.Prefetch(picture, PictureLevels.OfWindow(windowScale));
+    }
+
     public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Engine.Color color)
     {
         if (box.IsEmpty || color.A <= 0) return;

@@ -41,7 +41,20 @@ public sealed class Assets
         }
     }
 
-    public Picture? LoadPicture(string path) => pictures.GetOrAdd(path, p =>
+    /// <summary>Told of each picture the first time it is asked for: a window may begin decoding it ahead of its
+    /// first draw.</summary>
+    public Action<Picture>? PictureOpened { get; set; }
+
+    public Picture? LoadPicture(string path)
+    {
+        if (pictures.TryGetValue(path, out var known)) return known;
+        var opened = OpenPicture(path);
+        if (!pictures.TryAdd(path, opened)) return pictures[path];
+        if (opened != null) PictureOpened?.Invoke(opened);
+        return opened;
+    }
+
+    Picture? OpenPicture(string p)
     {
         var full = Resolve(p, PictureExtensions);
         if (full is null) return null;
@@ -51,7 +64,7 @@ public sealed class Assets
             return null;
         }
         return new Picture(p, full, w, h);
-    });
+    }
 
     public AudioClip? LoadAudio(string path) => clips.GetOrAdd(path, p =>
     {

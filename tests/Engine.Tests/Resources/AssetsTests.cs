@@ -62,6 +62,24 @@ public class AssetsTests
     }
 
     [Fact]
+    public void Each_picture_is_told_once_when_first_opened_and_a_missing_or_broken_one_never()
+    {
+        var root = MakeRoot();
+        File.WriteAllText(Path.Combine(root, "Images", "broken.png"), "not a picture");
+        var assets = new Assets(root);
+        var told = new List<string>();
+        assets.PictureOpened = p => told.Add(p.Path);
+
+        assets.LoadPicture("Images/dot");
+        assets.LoadPicture("Images/dot");
+        assets.LoadPicture("Images/nothing");
+        assets.LoadPicture("Images/broken");
+        assets.LoadPicture("Images/broken");
+
+        Assert.Equal(["Images/dot"], told);
+    }
+
+    [Fact]
     public void A_missing_resource_gives_none_and_says_so_once()
     {
         var assets = new Assets(MakeRoot());
