@@ -11,14 +11,26 @@ namespace CasualHub.Engine.RaylibHost;
 /// </summary>
 sealed class PictureTextures : IDisposable
 {
+    /// <summary>A picture's texture and what drawing it may leave out.</summary>
+    public sealed class Loaded(Texture2D texture, bool opaque)
+    {
+        public readonly Texture2D Texture = texture;
+        /// <summary>Every pixel fully opaque: drawn untinted by alpha, it needs no blending.</summary>
+        public readonly bool Opaque = opaque;
+        /// <summary>The filter the texture has now.</summary>
+        public TextureFilter Filter = TextureFilter.Bilinear;
+    }
+
+    readonly record struct Decoded(RImage Image, bool Opaque);
+
     readonly List<Entry> loaded = [];
 
     sealed class Entry(string fullPath)
     {
         public readonly string FullPath = fullPath;
-        public readonly Texture2D?[] Normal = new Texture2D?[PictureLevels.Max + 1];
-        public readonly Texture2D?[] Gray = new Texture2D?[PictureLevels.Max + 1];
-        public readonly Task<RImage?>?[] Decoding = new Task<RImage?>?[PictureLevels.Max + 1];
+        public readonly Loaded?[] Normal = new Loaded?[PictureLevels.Max + 1];
+        public readonly Loaded?[] Gray = new Loaded?[PictureLevels.Max + 1];
+        public readonly Task<Decoded?>?[] Decoding = new Task<Decoded?>?[PictureLevels.Max + 1];
         public bool Failed;
     }
 
@@ -42,10 +54,10 @@ sealed class PictureTextures : IDisposable
     }
 
     /// <summary>The picture's texture at a level (0 = full size); false when its file cannot be loaded.</summary>
-    public bool TryGet(Picture picture, int level, bool gray, out Texture2D texture)
+    public bool TryGet(Picture picture, int level, bool gray, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Loaded? texture)
     {
         var e = EntryOf(picture);
-        texture = default;
+        texture = null;
         if (e.Failed) return false;
         level = Math.Clamp(level, 0, PictureLevels.Max);
         var slot = gray ? e.Gray : e.Normal;
@@ -77,7 +89,7 @@ sealed class PictureTextures : IDisposable
     }
 
     // Pixels only (no window calls), so it may run on any thread.
-    static unsafe RImage? Decode(string fullPath, int level, bool gray)
+    static unsafe Decoded? Decode(string fullPath, int level, bool gray)
     {
         var image = Raylib.LoadImage(fullPath);
         if (!Raylib.IsImageValid(image)) return null;
@@ -90,16 +102,28 @@ sealed class PictureTextures : IDisposable
         }
         // The library's own grayscale drops transparency, so the pixels are desaturated here.
         if (gray) Desaturate((byte*)image.Data, (long)image.Width * image.Height);
-        return image;
+        return new Decoded(image, IsOpaque(image));
+    }
+
+    static unsafe bool IsOpaque(RImage image)
+    {
+        if (image.Format is PixelFormat.UncompressedR8G8B8 or PixelFormat.UncompressedGrayscale) return true;
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+        var p = (byte*)image.Data;
+        for (long i = 3, n = (long)image.Width * image.Height * 4; i < n; i += 4)
+            if (p[i] != 255) return false;
+        return true;
     }
 
     // On the window's thread; the pixels go once they are uploaded.
-    static bool Upload(RImage image, out Texture2D texture)
+    static bool Upload(Decoded decoded, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Loaded? texture)
     {
-        texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-        if (!Raylib.IsTextureValid(texture)) return false;
-        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        texture = null;
+        var t = Raylib.LoadTextureFromImage(decoded.Image);
+        Raylib.UnloadImage(decoded.Image);
+        if (!Raylib.IsTextureValid(t)) return false;
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        texture = new Loaded(t, decoded.Opaque);
         return true;
     }
 
@@ -126,10 +150,10 @@ sealed class PictureTextures : IDisposable
         foreach (var e in loaded)
         {
             foreach (var pending in e.Decoding)
-                if (pending?.Result is { } image) Raylib.UnloadImage(image);
+                if (pending?.Result is { } image) Raylib.UnloadImage(image.Image);
             Array.Clear(e.Decoding);
-            foreach (var t in e.Normal) if (t is { } n) Raylib.UnloadTexture(n);
-            foreach (var t in e.Gray) if (t is { } g) Raylib.UnloadTexture(g);
+            foreach (var t in e.Normal) if (t is { } n) Raylib.UnloadTexture(n.Texture);
+            foreach (var t in e.Gray) if (t is { } g) Raylib.UnloadTexture(g.Texture);
             Array.Clear(e.Normal);
             Array.Clear(e.Gray);
         }

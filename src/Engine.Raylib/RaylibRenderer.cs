@@ -17,6 +17,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     readonly Stack<RectF> clips = new();
     readonly PictureTextures textures = new();
+    readonly PictureStates states = new();
     readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
     readonly List<FontChoice> fontChoices;
@@ -108,6 +109,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public void EndFrame()
     {
+        states.Blending(true);
         Raylib.EndScissorMode();
         if (clips.Count > 0 && !reportedUnbalancedClip)
         {
@@ -125,7 +127,8 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var src = source ?? new RectF(0, 0, picture.Width, picture.Height);
         var w = MathF.Abs(size.X) * box.Scale;
         var h = MathF.Abs(size.Y) * box.Scale;
-        if (!textures.TryGet(picture, PictureLevels.For(windowLevel, src.Width, src.Height, w, h), gray, out var texture)) return;
+        if (!textures.TryGet(picture, PictureLevels.For(windowLevel, src.Width, src.Height, w, h), gray, out var loaded)) return;
+        var texture = loaded.Texture;
         if (gray) tint = Desaturate(tint);
         // Source rectangles are in picture pixels with y up; textures have y down.
         var texH = (float)texture.Height;
@@ -137,7 +140,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (size.Y < 0) rsrc.Height = -rsrc.Height;
         var at = box.ToWindow(center);
         Counts = Counts with { Pictures = Counts.Pictures + 1, Area = Counts.Area + w * h };
-        Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(tint));
+        var color = ToRaylib(tint);
+        states.Blending(!(loaded.Opaque && color.A == 255));
+        PictureStates.Filter(loaded, PictureStates.TexelForPixel(rsrc, new Rectangle(at.X - w / 2, at.Y - h / 2, w, h), rotation));
+        Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, color);
     }
 
     /// <summary>Pictures this large take longer to decode than a frame lasts.</summary>
@@ -158,6 +164,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
         Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + w * h };
+        states.Blending(true);
         Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(color));
     }
 
@@ -167,6 +174,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var r = radius * box.Scale;
         var segments = Math.Clamp((int)(r * 0.8f), 24, 160);
         Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + MathF.PI * r * r };
+        states.Blending(true);
         Raylib.DrawCircleSector(box.ToWindow(center), r, 0, 360, segments, ToRaylib(color));
     }
 
@@ -175,6 +183,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || box.IsEmpty || color.A <= 0 || fontSize <= 0) return;
         NoteGlyphs(text);
         Counts = Counts with { Texts = Counts.Texts + 1, Glyphs = Counts.Glyphs + text.Length };
+        states.Blending(true);
         Raylib.DrawTextEx(font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
     }
 
