@@ -18,6 +18,10 @@ public static class GameApp
             error = "The game cannot start: no data folder was given for the player's profile.";
             return false;
         }
+        var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
+        var bareStage = replay?.Setup.GetValueOrDefault("stage") is > 0;
+        // The panels' templates are read on another core while the data check and the tables run.
+        if (!bareStage) runtime.Assets.ReadTemplatesAhead(PanelTemplates);
         var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir);
         if (!report.Ok)
         {
@@ -35,8 +39,7 @@ public static class GameApp
         hub.AddComponent<SaveNotice>();
         AdShowcase.AddIfRequested(runtime, args);
         Log.Line($"Tables read: {string.Join(", ", HubConfig.TablePaths)}");
-        var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
-        if (replay?.Setup.GetValueOrDefault("stage") is > 0)
+        if (bareStage && replay != null)
         {
             // A recorded attempt plays on the bare stage it was recorded on.
             var mode = replay.Setup.GetValueOrDefault("mode", 1);
@@ -58,6 +61,7 @@ public static class GameApp
     }
 
     public const string HubCanvasTemplate = "UI/HubCanvas";
+    const string PanelTemplates = "UI";
 
     /// <summary>Every panel, created once under the hub and only shown and hidden afterwards.</summary>
     static bool BuildPanels(SceneObject hub, out string? error)

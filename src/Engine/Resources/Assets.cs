@@ -16,7 +16,8 @@ public sealed class Assets
 
     readonly ConcurrentDictionary<string, Picture?> pictures = new();
     readonly ConcurrentDictionary<string, AudioClip?> clips = new();
-    readonly ConcurrentDictionary<string, ObjectTemplate?> templates = new();
+    // Lazy: a template another thread is reading is waited for, not read twice.
+    readonly ConcurrentDictionary<string, Lazy<ObjectTemplate?>> templates = new();
     readonly HashSet<string> reported = [];
 
     public Assets(string root)
@@ -72,7 +73,25 @@ public sealed class Assets
         return full is null ? null : new AudioClip(p, full);
     });
 
-    public ObjectTemplate? LoadTemplate(string path) => templates.GetOrAdd(path, p =>
+    public ObjectTemplate? LoadTemplate(string path) =>
+        templates.GetOrAdd(path, p => new Lazy<ObjectTemplate?>(() => ReadCachedTemplate(p))).Value;
+
+    /// <summary>
+    /// Reads every template under a folder on the thread pool, so that building from them later finds them read
+    /// (reading them cost a launch about as much as building the panels from them).
+    /// </summary>
+    public Task ReadTemplatesAhead(string folder) => Task.Run(() =>
+    {
+        var dir = Path.Combine(Root, folder);
+        if (!IsSafeRelative(folder.TrimEnd('/'), allowEmpty: false) || !Directory.Exists(dir) || PassesThroughLink(dir)) return;
+        foreach (var file in Directory.EnumerateFiles(dir, "*" + TemplateExtension, SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(Root, file).Replace('\\', '/');
+            LoadTemplate(relative[..^TemplateExtension.Length]);
+        }
+    });
+
+    ObjectTemplate? ReadCachedTemplate(string p)
     {
         var full = Resolve(p, [TemplateExtension]);
         if (full is null) return null;
@@ -85,7 +104,7 @@ public sealed class Assets
             Report(p, $"Resource cannot be read: {p} ({e.Message})");
             return null;
         }
-    });
+    }
 
     /// <summary>
     /// Reads a template for a check that must know why it fails: throws <see cref="TemplateException"/> when it is

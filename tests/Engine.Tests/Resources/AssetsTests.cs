@@ -80,6 +80,27 @@ public class AssetsTests
     }
 
     [Fact]
+    public async Task Templates_read_ahead_are_the_ones_later_loads_get_and_nothing_outside_the_folder_is_read()
+    {
+        var root = MakeRoot();
+        Directory.CreateDirectory(Path.Combine(root, "UI", "Panels"));
+        File.WriteAllText(Path.Combine(root, "UI", "Panels", "A.template.json"), "{\"name\": \"A\"}");
+        File.WriteAllText(Path.Combine(root, "Other.template.json"), "{\"name\": \"Other\"}");
+        var assets = new Assets(root);
+
+        await assets.ReadTemplatesAhead("UI");
+        await assets.ReadTemplatesAhead("../elsewhere");
+        // Gone from the disk: only a template read ahead is still there.
+        File.Delete(Path.Combine(root, "UI", "Panels", "A.template.json"));
+        File.Delete(Path.Combine(root, "Other.template.json"));
+
+        var a = assets.LoadTemplate("UI/Panels/A");
+        Assert.NotNull(a);
+        Assert.Same(a, assets.LoadTemplate("UI/Panels/A"));
+        Assert.Null(assets.LoadTemplate("Other"));
+    }
+
+    [Fact]
     public void A_missing_resource_gives_none_and_says_so_once()
     {
         var assets = new Assets(MakeRoot());
