@@ -54,6 +54,8 @@ public sealed class RaylibHost : IDisposable
     {
         error = DisplayCheck.Problem();
         if (error != null) return null;
+        // Asking fontconfig takes two helper processes: they run while the window opens.
+        var fonts = Task.Run(SystemFonts.Candidates);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
@@ -69,7 +71,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         var host = new RaylibHost(options) { open = true };
-        host.renderer = new RaylibRenderer(options.Texts);
+        host.renderer = new RaylibRenderer(options.Texts, fonts.Result);
         Log.Line($"Font: {host.renderer.FontSummary}");
         return host;
     }

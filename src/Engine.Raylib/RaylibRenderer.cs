@@ -31,9 +31,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     int windowLevel;
     bool reportedUnbalancedClip;
 
-    public RaylibRenderer(IEnumerable<string> texts)
+    public RaylibRenderer(IEnumerable<string> texts) : this(texts, SystemFonts.Candidates()) { }
+
+    /// <summary>With the system's fonts already looked up (<see cref="SystemFonts.Candidates"/>).</summary>
+    public RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts)
     {
-        fontChoices = SystemFonts.Candidates();
+        fontChoices = fonts;
         reserveTexts = texts;
         LoadFont(SystemFonts.BaseCodepoints());
     }
