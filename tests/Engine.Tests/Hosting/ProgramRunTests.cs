@@ -31,6 +31,13 @@ public class ProgramRunTests
         return path;
     }
 
+    static string Written(string dir, string text)
+    {
+        var path = Path.Combine(dir, "written.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     public static TheoryData<string, int, string> Refusals => new()
     {
         { "--mode without --stage", 2, "--mode needs --stage" },
@@ -41,6 +48,9 @@ public class ProgramRunTests
         { "replay ending before its input", 2, "frame count 10 does not fit" },
         { "replay of a stage beyond the mode", 2, "stage 77 is beyond mode 1" },
         { "profile is a folder", 1, "is a folder, not a file" },
+        { "replay of garbage", 2, "cannot be played: " },
+        { "replay that is a folder", 2, "cannot be played: " },
+        { "replay with a null list", 2, "hold null" },
     };
 
     [Theory]
@@ -57,13 +67,16 @@ public class ProgramRunTests
             "replay longer than a frame loop runs" => ["--headless", "--replay", ReplayFile(dir, 3_000_000_000)],
             "replay ending before its input" => ["--headless", "--replay", ReplayFile(dir, 10, lastInput: 50)],
             "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 77)],
+            "replay of garbage" => ["--headless", "--replay", Written(dir, "\u0001\u0002 not a recording {[")],
+            "replay that is a folder" => ["--headless", "--replay", Directory.CreateDirectory(Path.Combine(dir, "rec")).FullName],
+            "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"frames\": 30, \"pointer\": null }")],
             _ => ["--headless", "--frames", "5"],
         };
         if (start == "profile is a folder") Directory.CreateDirectory(Path.Combine(dir, "profile.db"));
         var run = Start(Path.Combine(dir, "data"), args);
         if (start == "profile is a folder") run = Start(dir, args);
         Assert.Equal(code, run.ExitCode);
-        Assert.Contains(message, run.Err);
+        Assert.Single(run.Err.Split('\n'), l => l.Contains(message));
         Assert.DoesNotContain("   at ", run.Err);
     }
 
