@@ -128,17 +128,19 @@ def check_round(label, baseline, lines):
 def start(folder, out):
     return subprocess.Popen(command(folder), stdout=out, stderr=subprocess.STDOUT, stdin=subprocess.DEVNULL)
 
-# How long a whole session takes here: the kills fall inside it.
+# How long a whole session takes here, on a folder that has seen one already (as every run after the first has).
 scratch = os.path.join(work, "measure")
-began = time.monotonic()
-with open(os.path.join(work, "measure.out"), "wb") as out:
-    rc = start(scratch, out).wait()
-length = time.monotonic() - began
-if rc != 0:
-    fail(f"the recording does not play through (exit {rc}); see {os.path.join(work, 'measure.out')}")
+for _ in range(2):
+    began = time.monotonic()
+    with open(os.path.join(work, "measure.out"), "wb") as out:
+        rc = start(scratch, out).wait()
+    length = time.monotonic() - began
+    if rc != 0:
+        fail(f"the recording does not play through (exit {rc}); see {os.path.join(work, 'measure.out')}")
 
 rng = random.Random(seed)
-moments = [rng.uniform(0.0, length) for _ in range(kills)]
+# A tenth of the session is kept free, as one run is not always as quick as another.
+moments = [rng.uniform(0.0, 0.9 * length) for _ in range(kills)]
 print(f"crash test: {kills} kills with SIGKILL during a {length:.2f} s session, seed {seed}, moments "
       f"{min(moments):.3f} s to {max(moments):.3f} s")
 os.makedirs(data)
