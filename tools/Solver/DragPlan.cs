@@ -41,6 +41,18 @@ public static class DragPlan
         return true;
     }
 
+    /// <summary>The longest drag in this direction that fits: pressed inside the press area, released on screen.</summary>
+    public static float LongestDrag(float angleDeg)
+    {
+        float lo = 0, hi = 20;
+        for (var i = 0; i < 30; i++)
+        {
+            var mid = (lo + hi) / 2;
+            if (TryPlace(angleDeg, mid, out _, out _)) lo = mid; else hi = mid;
+        }
+        return lo;
+    }
+
     /// <summary>The pointer position for frame k (0 = press, DragFrames = last held frame) of a drag.</summary>
     public static Vector2 At(Vector2 press, Vector2 release, int k) =>
         k >= DragFrames ? release : Vector2.Lerp(press, release, (float)k / DragFrames);

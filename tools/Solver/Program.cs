@@ -35,6 +35,8 @@ public static class Program
                 "emit" => Emit(assets, rest),
                 "profile" => Profile(assets, rest),
                 "try" => Try(assets, rest),
+                "human" => Human(assets, rest),
+                "human-worker" => HumanWorker(assets, rest),
                 _ => Usage(),
             };
         }
@@ -52,6 +54,9 @@ public static class Program
                    CasualHub.Solver check [STAGES]
                    CasualHub.Solver emit [STAGES]   (writes the designed layouts and sets their level records)
                    CasualHub.Solver try STAGE WAIT/ANGLE/LENGTH...   (plays the given shots and tells what became of each)
+                   CasualHub.Solver human [STAGES] [--runs N] [--jobs N] [--check] [--write]
+                       (plays the solutions with a careful and a casual hand; --check fails a stage off its band,
+                        --write puts the table into STAGES.md)
             STAGES: "1-40" or "3,5,9" (default: every layout of mode 1). --assets DIR overrides src/Game/assets.
             """);
         return 2;
@@ -61,9 +66,10 @@ public static class Program
 
     static int Solve(string assets, List<string> rest)
     {
-        var jobs = int.Parse(Option(rest, "--jobs") ?? Environment.ProcessorCount.ToString());
+        var jobs = Jobs(rest);
         var minutes = Option(rest, "--minutes") ?? "20";
         var dry = rest.Remove("--dry");
+        var noCentre = rest.Remove("--no-centre");
         var stages = Stages(assets, rest);
         var results = new SolveResult?[stages.Count];
         var sw = Stopwatch.StartNew();
@@ -71,6 +77,7 @@ public static class Program
         {
             var wargs = new List<string> { "worker", stages[i].ToString(), "--assets", assets, "--minutes", minutes };
             if (dry) wargs.Add("--dry");
+            if (noCentre) wargs.Add("--no-centre");
             results[i] = RunWorker(wargs, stages[i]);
             lock (results) Console.Error.WriteLine(results[i]!.Line());
         });
@@ -82,6 +89,15 @@ public static class Program
 
     static SolveResult RunWorker(List<string> wargs, int stage)
     {
+        var (lines, tail, code) = RunSelf(wargs);
+        var result = lines.LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+        if (result != null) return JsonSerializer.Deserialize<SolveResult>(result[7..])!;
+        return new SolveResult(stage, false, 0, 0, 0, 0, 0, 0, 0, float.MaxValue, $"worker exited {code}: {tail}");
+    }
+
+    /// <summary>Runs this tool again as a worker process: its output lines, the last lines of its errors, its exit code.</summary>
+    static (List<string> Lines, string Tail, int Code) RunSelf(List<string> wargs)
+    {
         var self = Environment.ProcessPath!;
         var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") psi.ArgumentList.Add(typeof(Program).Assembly.Location);
@@ -91,10 +107,7 @@ public static class Program
         var lines = new List<string>();
         while (p.StandardOutput.ReadLine() is { } line) lines.Add(line);
         p.WaitForExit();
-        var result = lines.LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
-        if (result != null) return JsonSerializer.Deserialize<SolveResult>(result[7..])!;
-        var tail = string.Join(" | ", err.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).TakeLast(3));
-        return new SolveResult(stage, false, 0, 0, 0, 0, 0, 0, 0, float.MaxValue, $"worker exited {p.ExitCode}: {tail}");
+        return (lines, string.Join(" | ", err.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries).TakeLast(3)), p.ExitCode);
     }
 
     static int Worker(string assets, List<string> rest)
@@ -114,6 +127,8 @@ public static class Program
         };
         SolveResult result;
         var plan = info.Error is null ? search.Solve() : null;
+        if (plan != null && !rest.Contains("--no-centre"))
+            plan = ShotCentring.Centre(new HumanRunner(1, stage, seed, assets), plan, info.Moving, Console.Error);
         if (plan is null)
         {
             result = new SolveResult(stage, false, 0, 0, 0, 0, 0, runner.Runs, sw.Elapsed.TotalSeconds, search.BestMiss, info.Error);
@@ -131,6 +146,52 @@ public static class Program
             foreach (var s in plan) Console.Error.WriteLine($"  {s}");
         }
         Console.WriteLine("RESULT " + JsonSerializer.Serialize(result));
+        return 0;
+    }
+
+    // ---- human ----
+
+    const int DefaultRuns = 200;
+
+    /// <summary>Plays every solution with the human hands, one worker process per stage, and prints the table.</summary>
+    static int Human(string assets, List<string> rest)
+    {
+        var jobs = Jobs(rest);
+        var runs = Option(rest, "--runs") ?? DefaultRuns.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var check = rest.Remove("--check");
+        var write = rest.Remove("--write");
+        var stages = Stages(assets, rest);
+        var studies = new StageStudy[stages.Count];
+        var sw = Stopwatch.StartNew();
+        Parallel.For(0, stages.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+        {
+            studies[i] = RunHumanWorker(["human-worker", stages[i].ToString(), "--assets", assets, "--runs", runs], stages[i]);
+            lock (studies) Console.Error.WriteLine(HumanTable.Line(studies[i]));
+        });
+        var table = HumanTable.Markdown(studies, StageDesigns.Teaches());
+        Console.WriteLine(table);
+        if (write) HumanTable.WriteInto(Path.Combine(FindSolverDir(assets), "STAGES.md"), table);
+        var faults = studies.SelectMany(s => Curve.Faults(s).Select(f => $"stage {s.Stage}: {f}")).Concat(Curve.CurveFaults(studies)).ToList();
+        foreach (var f in faults) Console.WriteLine($"OFF THE CURVE {f}");
+        var within = studies.Count(s => !Curve.Faults(s).Any());
+        Console.WriteLine($"{within} of {studies.Length} stages within their band, {faults.Count} fault{(faults.Count == 1 ? "" : "s")} in {sw.Elapsed.TotalSeconds:0} s on {jobs} workers");
+        return check && faults.Count > 0 ? 1 : 0;
+    }
+
+    static StageStudy RunHumanWorker(List<string> wargs, int stage)
+    {
+        var (lines, tail, code) = RunSelf(wargs);
+        var result = lines.LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal));
+        return result != null
+            ? JsonSerializer.Deserialize<StageStudy>(result[7..])!
+            : new StageStudy(stage, 0, [], [], $"worker exited {code}: {tail}");
+    }
+
+    static int HumanWorker(string assets, List<string> rest)
+    {
+        var stage = int.Parse(rest[0]);
+        var runs = int.Parse(Option(rest, "--runs") ?? DefaultRuns.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(HumanStudy.Measure(stage, assets, runs)));
         return 0;
     }
 
@@ -300,6 +361,12 @@ public static class Program
         }
         return list;
     }
+
+    /// <summary>Worker processes at once: --jobs, else at most four, as the machine is shared with other builds.</summary>
+    static int Jobs(List<string> rest) =>
+        int.Parse(Option(rest, "--jobs") ?? Math.Min(4, Environment.ProcessorCount).ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    static string FindSolverDir(string assets) => Path.GetFullPath(Path.Combine(assets, "..", "..", "..", "tools", "Solver"));
 
     /// <summary>Takes "--name value" out of the arguments.</summary>
     static string? Option(List<string> args, string name)

@@ -29,6 +29,9 @@ public sealed class ShotSearch(PlanRunner runner, TextWriter log)
     public const float MaxLength = 11f;
     static readonly int[] StaticWaits = [0];
     static readonly int[] TimedWaits = [0, 20, 40, 60, 80, 100, 120, 150, 180];
+    /// <summary>Drags are kept this far inside the longest that fits, so a hand that drags a little long stays on
+    /// screen (the curve allows 80%; centring a shot may lengthen it).</summary>
+    public const float SearchDragShare = 0.76f;
     public int MaxShots { get; init; } = 6;
     public bool Timed { get; init; }
     public TimeSpan Budget { get; init; } = TimeSpan.FromMinutes(20);
@@ -69,7 +72,7 @@ public sealed class ShotSearch(PlanRunner runner, TextWriter log)
             foreach (var angle in Angles())
                 foreach (var length in Lengths())
                 {
-                    if (!DragPlan.TryPlace(angle, length, out _, out _)) continue;
+                    if (!DragPlan.TryPlace(angle, length, out _, out _) || length > SearchDragShare * DragPlan.LongestDrag(angle)) continue;
                     var s = new Shot(wait, angle, length);
                     scored.Add((s, Try(prefix, s)));
                 }

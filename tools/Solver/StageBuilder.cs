@@ -13,9 +13,9 @@ public sealed class StageBuilder
     /// <summary>Top of the floor; balls wait just above it.</summary>
     public const float FloorTop = -4.4f;
     public const float MarkerY = -4.1f;
-    /// <summary>Holes are the Hole part at this scale; its cup bottom lies 0.4 x scale below the node.</summary>
+    /// <summary>Holes are the Hole part at this scale; its cup bottom lies 0.4 x scale below the node, its rim top
+    /// 0.34 x scale above the cup bottom and its outer rim 0.36 x scale either side.</summary>
     public const float HoleScale = 1.2f;
-    const float HoleDepth = 0.4f * HoleScale;
     static readonly string[] ScaleAxes = ["To_scale", "X_fixation", "Y_fixation"];
 
     readonly LayoutNode root;
@@ -54,10 +54,49 @@ public sealed class StageBuilder
         return this;
     }
 
-    /// <summary>A hole standing on the floor, or on a ledge whose top is at <paramref name="standOn"/>.</summary>
-    public StageBuilder Hole(float x, float standOn = FloorTop)
+    /// <summary>A hole standing on the floor, or on a ledge whose top is at <paramref name="standOn"/>; a larger
+    /// <paramref name="scale"/> gives a wider mouth (the first stages use it to forgive).</summary>
+    public StageBuilder Hole(float x, float standOn = FloorTop, float scale = HoleScale)
     {
-        Piece($"Hole{holes++}", "Hole", x, standOn + HoleDepth, new Vector2(HoleScale, HoleScale));
+        Piece($"Hole{holes++}", "Hole", x, standOn + 0.4f * scale, new Vector2(scale, scale));
+        return this;
+    }
+
+    /// <summary>
+    /// A hole with a ramp on either side sloping down to its rim, so a ball that lands near it rolls in: each ramp
+    /// reaches <paramref name="left"/> (or <paramref name="right"/>) units out from the rim and rises at
+    /// <paramref name="slope"/> degrees. The ramps are the visible target of the shot. A side of 0 has no ramp.
+    /// </summary>
+    public StageBuilder Funnel(float x, float left, float right, float slope = 20, float standOn = FloorTop, float scale = HoleScale)
+    {
+        Hole(x, standOn, scale);
+        // Holes that appear one by one carry their ramps, so the ramps show with them; elsewhere the ramps are
+        // pieces of the layout, which stay when a filled hole vanishes.
+        var hole = HoleType == 2 ? root.Children[^1] : null;
+        var rimTop = standOn + 0.34f * scale;
+        var rim = 0.36f * scale;
+        const float Thick = 0.16f;
+        foreach (var (reach, side) in new[] { (left, -1f), (right, 1f) })
+        {
+            if (reach <= 0) continue;
+            var a = slope * MathF.PI / 180f;
+            var length = reach / MathF.Cos(a);
+            // The ramp's top face runs from the rim's outer corner outwards and up; its centre lies half its
+            // thickness below that face.
+            var mid = new Vector2(x + side * (rim + reach / 2), rimTop + reach / 2 * MathF.Tan(a));
+            var down = new Vector2(side * MathF.Sin(a), -MathF.Cos(a)) * (Thick / 2);
+            var at = mid + down;
+            if (hole is null)
+            {
+                Piece($"Ramp{pieces++}", "Block", at.X, at.Y, new Vector2(length, Thick), side * slope);
+                continue;
+            }
+            var ramp = hole.Child(side < 0 ? "RampLeft" : "RampRight");
+            ramp.Template = Parts + "Block";
+            ramp.Position = (at - hole.Position) / scale;
+            ramp.Scale = new Vector2(length, Thick) / scale;
+            ramp.Rotation = side * slope;
+        }
         return this;
     }
 

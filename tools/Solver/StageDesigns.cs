@@ -42,34 +42,37 @@ public static class StageDesigns
 
     public static IReadOnlyList<StageBuilder> All() => [.. Build()];
 
+    /// <summary>What each stage brings in, designed and showcase alike.</summary>
+    public static IReadOnlyDictionary<int, string> Teaches() =>
+        All().Select(d => (d.Stage, d.Teaches)).Concat(ShowcaseRecords.Select(r => (r.Key, r.Value.Teaches))).ToDictionary(x => x.Item1, x => x.Item2);
+
     static IEnumerable<StageBuilder> Build()
     {
         StageBuilder s;
 
         // ---- aiming ----
         s = new StageBuilder(1, "aiming");
-        s.Ball(-2f).Hole(1f);
+        s.Ball(-2f).Funnel(1f, 1.3f, 1.4f, 20, scale: 1.6f);
         yield return s;
 
         s = new StageBuilder(2, "power");
-        s.Ball(2.4f).Hole(-2.2f);
+        s.Ball(2.4f).Funnel(-2.1f, 0.45f, 1.5f, 20, scale: 1.5f);
         yield return s;
 
         // ---- block shapes ----
         s = new StageBuilder(3, "box block");
-        s.Ball(-2.2f).Hole(1.8f);
-        s.Box(0, -3.2f, 0.3f, 2.4f);
+        s.Ball(-2.2f).Funnel(1.8f, 0.9f, 0.8f, 20, scale: 1.4f);
+        s.Box(-0.1f, -3.5f, 0.3f, 1.8f);
         yield return s;
 
         s = new StageBuilder(4, "round block");
-        s.Ball(-2.2f).Hole(2f);
-        s.Peg(0.2f, -1.6f, 0.5f);
-        s.Box(0.8f, -3.6f, 0.3f, 1.6f);
+        s.Ball(-2.2f).Funnel(1.9f, 1.1f, 0.7f, 20, scale: 1.6f);
+        s.Peg(-0.3f, -2.6f, 0.45f);
         yield return s;
 
         s = new StageBuilder(5, "wedge");
-        s.Ball(-2.2f).Hole(1.9f);
-        s.Wedge(0, -3.7f, 1.6f, 1.4f);
+        s.Ball(-2.2f).Funnel(1.9f, 0.9f, 0.7f, 20, scale: 1.4f);
+        s.Wedge(-0.2f, -3.7f, 1.6f, 1.4f);
         yield return s;
 
         // ---- several balls and holes ----
@@ -79,62 +82,64 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(7, "vanishing holes", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.8f).Hole(0.6f).Hole(2f);
+        s.Ball(-2.4f).Ball(-1.8f).Funnel(0f, 0.6f, 0.45f).Funnel(2.2f, 0.45f, 0.4f);
+        // A divider keeps each hole's shot to its own hole.
+        s.Box(1.12f, -3.85f, 0.2f, 1.1f);
         yield return s;
 
         // ---- element kinds ----
         s = new StageBuilder(8, "black hole");
-        s.Ball(-2.2f).Hole(2f);
-        s.BlackHole(0, -3.6f, 0.55f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
+        s.BlackHole(-0.1f, -3.7f, 0.55f);
         yield return s;
 
         s = new StageBuilder(9, "gold");
-        s.Ball(-2.2f).Hole(2f);
-        s.Box(0.4f, -3.9f, 0.3f, 1f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f, 20, scale: 1.3f);
+        s.Box(0.2f, -3.9f, 0.3f, 1f);
         s.Gold(-1f, -2f).Gold(0, -1.4f).Gold(1f, -2f);
         yield return s;
 
         s = new StageBuilder(10, "chest");
-        s.Ball(-2.2f).Hole(2.1f);
-        s.Box(0.3f, -2.2f, 1.6f, 0.2f);
-        s.Chest(0.3f, -1.85f);
+        s.Ball(-2.2f).Funnel(2.1f, 0.7f, 0.5f);
+        s.Box(0.1f, -2.2f, 1.4f, 0.2f);
+        s.Chest(0.1f, -1.85f);
         yield return s;
 
         s = new StageBuilder(11, "wind");
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
         s.Wind(0.5f, -1.2f, 5f, 2f, right: true, power: 3f, gauge: 2);
-        s.Box(-0.4f, -3.3f, 0.3f, 2.2f);
+        s.Box(-0.6f, -3.5f, 0.3f, 1.8f);
         yield return s;
 
         // ---- motions ----
         s = new StageBuilder(12, "move");
-        s.Ball(-2.2f).Hole(1.6f);
-        // The slider rests over the hole's mouth, too low for a ball to pass under: shoot while it is away.
-        s.MovingBox(1.6f, -3.5f, 1.3f, 0.22f).Move(-2.4f, 0, 1.2f, 0.5f);
+        s.Ball(-2.2f).Funnel(1.7f, 0.7f, 0.8f);
+        // The slider rests over the funnel, too low for a ball to pass under: shoot while it is away.
+        s.MovingBox(1.7f, -2.9f, 1.3f, 0.22f).Move(-2.6f, 0, 1f, 0.5f);
         yield return s;
 
         s = new StageBuilder(13, "spin");
-        s.Ball(-2.2f).Hole(2f);
-        s.MovingBox(2f, -2.55f, 1.6f, 0.22f).Spin(6f);
+        s.Ball(-2.2f).Funnel(2f, 1f, 0.6f, 20, scale: 1.4f);
+        s.MovingBox(0.1f, -2.4f, 1.1f, 0.22f).Spin(4f);
         yield return s;
 
         s = new StageBuilder(14, "orbit");
-        s.Ball(-2.2f).Hole(1.4f);
-        s.MovingPeg(1.4f, -1.9f, 0.22f).Orbit(1.4f, -2.6f, 0.7f, 2f);
+        s.Ball(-2.2f).Funnel(1.6f, 0.8f, 0.8f);
+        s.MovingPeg(1.6f, -1.6f, 0.22f).Orbit(1.6f, -2.3f, 0.7f, 2f);
         yield return s;
 
         s = new StageBuilder(15, "pulse");
-        s.Ball(-2.2f).Hole(1.6f);
-        s.MovingBox(1.6f, -3.5f, 1.4f, 0.3f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
+        s.Ball(-2.2f).Funnel(1.7f, 0.8f, 0.8f);
+        s.MovingBox(1.7f, -3f, 1.4f, 0.3f).Pulse(0.15f, 0.8f, 0.6f, axes: 1);
         yield return s;
 
         s = new StageBuilder(16, "launcher", walls: true);
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
         s.Launcher(0, 1.2f, new Vector2(0, -1), 1f, 1.3f, 0);
         yield return s;
 
         s = new StageBuilder(17, "moving orbit");
-        s.Ball(-2.2f).Hole(1.8f);
+        s.Ball(-2.2f).Funnel(1.9f, 0.8f, 0.6f);
         s.MovingPeg(0.2f, -2.4f, 0.22f).MoveOrbit(-0.4f, -2.4f, 0.6f, 2.5f, 1.4f, 0, 1.6f);
         yield return s;
 
@@ -146,19 +151,20 @@ public static class StageDesigns
 
         // ---- hole and ball variants ----
         s = new StageBuilder(19, "balls one by one", holeType: 1, ballType: 1);
-        s.Ball(0).Hole(-2f).Hole(2f);
+        s.Ball(0).Funnel(-2.2f, 0.3f, 0.8f).Funnel(2.2f, 0.8f, 0.3f);
         yield return s;
 
         s = new StageBuilder(20, "holes one by one", holeType: 2, ballType: 1);
-        s.Ball(-2.3f).Hole(-0.6f).Hole(2.2f).Hole(1f, standOn: -2f);
-        s.Box(1f, -2.15f, 1.3f, 0.3f);
+        s.Ball(-2.3f).Funnel(-0.3f, 0.35f, 0.55f, 20, scale: 1.3f).Funnel(2.3f, 0.6f, 0.3f, 20, scale: 1.3f)
+            .Funnel(0.9f, 0.45f, 0.45f, 20, standOn: -2.8f, scale: 1.3f);
+        s.Box(0.9f, -2.95f, 1.7f, 0.3f);
         yield return s;
 
         // ---- combinations (the showcase layouts come in between) ----
         s = new StageBuilder(22, "blocks together");
-        s.Ball(-2.3f).Hole(2.2f, standOn: -2.4f);
-        s.Box(2.35f, -2.55f, 1.0f, 0.3f);
-        s.Box(-0.6f, -3.4f, 0.3f, 2f);
+        s.Ball(-2.3f).Funnel(2.2f, 0.9f, 0.2f, 20, standOn: -2.6f, scale: 1.4f);
+        s.Box(2.3f, -2.75f, 1.4f, 0.3f);
+        s.Box(-0.6f, -3.65f, 0.3f, 1.5f);
         s.Peg(0.6f, -0.8f, 0.4f);
         s.Wedge(1.2f, -3.9f, 1f, 1f);
         yield return s;
@@ -184,7 +190,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(30, "two gates");
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.45f, 0.4f);
         s.MovingBox(-0.4f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f);
         s.MovingBox(0.9f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f, delay: 0.8f);
         yield return s;
@@ -197,7 +203,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(34, "portal past a black hole");
-        s.Ball(-2.2f).Hole(2.2f);
+        s.Ball(-2.2f).Funnel(2.1f, 0.7f, 0.3f, 20, scale: 1.4f);
         s.Box(0.3f, -1.3f, 0.3f, 6.2f);
         s.BlackHole(-0.9f, -0.6f, 0.45f);
         s.Peg(-1.75f, -3.3f, 0.25f);
@@ -205,10 +211,10 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(35, "one by one in the wind", holeType: 1, ballType: 1);
-        s.Ball(0).Hole(-2.1f, standOn: -2f).Hole(2.1f, standOn: -2f);
-        s.Box(-2.2f, -2.15f, 1.4f, 0.3f);
-        s.Box(2.2f, -2.15f, 1.4f, 0.3f);
-        s.Wind(0, -0.6f, 6f, 1.4f, right: false, power: 3f, gauge: 3);
+        s.Ball(0).Funnel(-2.1f, 0.2f, 0.4f, 20, standOn: -2.5f).Funnel(2.1f, 0.4f, 0.2f, 20, standOn: -2.5f);
+        s.Box(-2.2f, -2.65f, 1.4f, 0.3f);
+        s.Box(2.2f, -2.65f, 1.4f, 0.3f);
+        s.Wind(0, -0.6f, 6f, 1.4f, right: false, power: 2f, gauge: 2);
         s.Peg(0, -2.4f, 0.3f);
         yield return s;
 
@@ -219,28 +225,28 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(38, "gauntlet");
-        s.Ball(-2.3f).Hole(2.2f);
+        s.Ball(-2.3f).Funnel(2.2f, 0.5f, 0.3f);
         s.BlackHole(-0.6f, -0.6f, 0.4f);
         s.BlackHole(1f, -4f, 0.35f);
         s.MovingBox(0.2f, -3.3f, 0.25f, 2.2f).Move(0, 1.4f, 1.1f, 0.4f);
-        s.MovingBox(1.4f, -2.4f, 1f, 0.2f).Spin(7f);
+        s.Box(1.2f, -2.2f, 0.9f, 0.2f, rotation: 30);
         s.Chest(-0.5f, -1.8f);
         yield return s;
 
         s = new StageBuilder(39, "holes in turn, wind and pulse", holeType: 2, ballType: 1);
-        s.Ball(0).Hole(-2.1f).Hole(2.1f).Hole(-1f, standOn: -1.8f);
-        s.Box(-1f, -1.95f, 1.2f, 0.3f);
-        s.Wind(0.8f, -0.6f, 4f, 1.2f, right: true, power: 1.5f, gauge: 1);
-        s.MovingBox(1.2f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
+        s.Ball(-0.7f).Hole(-2.2f).Hole(2.4f).Hole(1.1f, standOn: -2.9f);
+        s.Box(1.1f, -3.05f, 1.3f, 0.3f);
+        s.Wind(0, 0.3f, 6f, 1.2f, right: true, power: 2f, gauge: 2);
+        s.MovingBox(-2.2f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
         yield return s;
 
         s = new StageBuilder(40, "finale", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Hole(-1.1f, standOn: -2.2f).Hole(1.1f, standOn: -2.2f);
-        s.Box(-1.1f, -2.35f, 1.2f, 0.3f);
-        s.Box(1.1f, -2.35f, 1.2f, 0.3f);
-        s.BlackHole(0, -3.6f, 0.45f);
-        s.MovingBox(-1.1f, -1.2f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
-        s.MovingBox(1.1f, -1.2f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.8f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.8f);
+        s.Box(-1.1f, -2.95f, 1.3f, 0.3f);
+        s.Box(1.1f, -2.95f, 1.3f, 0.3f);
+        s.BlackHole(0, -3.8f, 0.4f);
+        s.MovingBox(-1.1f, -1.5f, 0.9f, 0.2f).Move(0.8f, 0, 1f);
+        s.MovingBox(1.1f, -1.5f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.5f, axes: 1);
         s.MovingPeg(0, 0.95f, 0.22f).Orbit(0, 0.1f, 0.85f, 1.5f);
         s.Chest(0, -0.4f);
         s.Gold(-0.6f, 0.2f).Gold(0.6f, 0.2f);

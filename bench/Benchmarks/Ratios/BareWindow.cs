@@ -24,6 +24,8 @@ static class BareWindow
         if (args.Flag("--uncapped")) Raylib.SetTargetFPS(0);
         else Raylib.SetTargetFPS(60);
         var picture = Raylib.LoadTexture(Path.Combine(SimulationAssets.Root, "Images", args.Value("--picture") ?? "Game/hole.png"));
+        // Filtered as the game filters its pictures: on a software renderer that is a good part of the cost.
+        Raylib.SetTextureFilter(picture, TextureFilter.Bilinear);
         var font = LoadFont();
         var clock = new FrameClock();
         var items = Math.Max(1, draw.Pictures + draw.Shapes);
@@ -62,7 +64,9 @@ static class BareWindow
         {
             var bytes = FontFile.ExtractFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
             var f = Raylib.LoadFontFromMemory(".ttf", bytes, RaylibRenderer.FontBaseSize, null, 0);
-            if (f.GlyphCount > 0) return f;
+            if (f.GlyphCount == 0) continue;
+            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            return f;
         }
         return Raylib.GetFontDefault();
     }

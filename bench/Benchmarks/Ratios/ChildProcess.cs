@@ -8,7 +8,23 @@ readonly record struct ChildRun(double WallMs, double PeakMb, string Output);
 
 static class ChildProcess
 {
+    /// <summary>
+    /// Runs the process to its exit. One that a signal killed (now and then the program dies inside the window
+    /// system while opening its window under a virtual display) is run once more, and said so on stderr.
+    /// </summary>
     public static ChildRun Run(string program, params string[] args)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            var run = RunOnce(program, args, out var exitCode, out var errors);
+            if (exitCode == 0) return run;
+            var what = $"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {exitCode}";
+            if (exitCode < 128 || attempt == 2) throw new InvalidOperationException($"{what}: {errors.Trim()}");
+            Console.Error.WriteLine($"  {what} (killed by signal {exitCode - 128}); running it again");
+        }
+    }
+
+    static ChildRun RunOnce(string program, string[] args, out int exitCode, out string errorText)
     {
         var psi = new ProcessStartInfo(program, args)
         {
@@ -25,8 +41,8 @@ static class ChildProcess
         while (!p.WaitForExit(2)) peakKb = Math.Max(peakKb, PeakKb(p.Id));
         var wall = watch.Elapsed.TotalMilliseconds;
         p.WaitForExit();
-        if (p.ExitCode != 0)
-            throw new InvalidOperationException($"{Path.GetFileName(program)} {string.Join(' ', args)} exited with {p.ExitCode}: {errors.Result.Trim()}");
+        exitCode = p.ExitCode;
+        errorText = errors.Result;
         return new ChildRun(wall, peakKb / 1024.0, output.Result);
     }
 

@@ -70,6 +70,7 @@ static class GameWindow
             DataDir = dataDir,
             AudioDevice = audio,
         });
+        runtime.MakeCurrent();
         if (!GameApp.Start(runtime, game, out var problem))
         {
             Console.Error.WriteLine(problem);

@@ -10,6 +10,7 @@ static class PlayFigure
         var assets = SimulationAssets.Root;
         var replays = stages.ToDictionary(s => s, s => SimulationAssets.Solution(s) ?? throw new InvalidOperationException($"stage {s} has no solution"));
         foreach (var r in replays.Values) CheckWins(r, assets);
+        WarmUp(() => { foreach (var s in stages) StagePlayback.Play(replays[s], assets); });
         var times = stages.ToDictionary(s => s, _ => new List<double>());
         // Stages take turns within each round, so a slow moment of the machine spreads over all of them.
         for (var i = 0; i < rounds; i++)
@@ -20,6 +21,26 @@ static class PlayFigure
             var played = replays[s].Frames * (double)replays[s].FrameTime * 1000;
             yield return Figure.AtLeast($"whole play of stage {s}: times faster than real time", Stats.Median(times[s]), played, "ms", 500);
         }
+    }
+
+    /// <summary>
+    /// Plays until the JIT has settled: tiered compilation recompiles the hot paths in the background for hundreds of
+    /// plays, and a figure taken before then measures the JIT. Settled = a few blocks of plays in a row in which
+    /// no method was compiled; at most two minutes.
+    /// </summary>
+    static void WarmUp(Action cycle)
+    {
+        var limit = System.Diagnostics.Stopwatch.StartNew();
+        var rounds = 0;
+        for (var quiet = 0; quiet < 3 && limit.Elapsed < TimeSpan.FromMinutes(2);)
+        {
+            var before = System.Runtime.JitInfo.GetCompiledMethodCount();
+            var block = System.Diagnostics.Stopwatch.StartNew();
+            // Long enough blocks that the background compiler, which waits for a quiet moment, gets its turn.
+            while (block.ElapsedMilliseconds < 300) { cycle(); rounds++; }
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount() == before ? quiet + 1 : 0;
+        }
+        Console.Error.WriteLine($"  warm after {rounds} rounds of plays ({limit.Elapsed.TotalSeconds:0} s)");
     }
 
     static void CheckWins(Replay replay, string assets)

@@ -16,6 +16,7 @@ static class StoreFigure
         try
         {
             using var runtime = new Runtime(new RuntimeOptions { AssetsRoot = SimulationAssets.Root, DataDir = Path.Combine(dir, "game") });
+            runtime.MakeCurrent();
             using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, "raw.db"), Pooling = false }.ToString());
             raw.Open();
             Exec(raw, "PRAGMA journal_mode=WAL;");

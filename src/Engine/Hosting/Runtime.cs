@@ -126,15 +126,15 @@ public sealed class Runtime : IDisposable
         while (Time.TryTakeFixedStep())
         {
             Time.InFixedStep = true;
-            Scene.ForEachLive("OnPhysicsStep", static c => c.OnPhysicsStep());
+            Scene.ForEachLive(FrameHook.PhysicsStep, static c => c.OnPhysicsStep());
             Physics.Step(GameTime.FixedDeltaTime);
             Time.InFixedStep = false;
         }
         Scene.RunPendingStarts();
-        Scene.ForEachLive("OnFrame", static c => c.OnFrame());
+        Scene.ForEachLive(FrameHook.Frame, static c => c.OnFrame());
         Scene.Sequences.ResumeAll();
         Tweens.Update(Time);
-        Scene.ForEachLive("OnLateFrame", static c => c.OnLateFrame());
+        Scene.ForEachLive(FrameHook.LateFrame, static c => c.OnLateFrame());
         UpdateShake();
         Audio.Device.Update();
         Scene.FlushDestroyed();

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Reflection;
 
 namespace CasualHub.Engine;
 
@@ -34,10 +33,7 @@ static class ContactHookTable
     {
         var hooks = ContactHooks.None;
         foreach (var (name, arg, flag) in Hooks)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [arg]);
-            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component)) hooks |= flag;
-        }
+            if (HookOverride.Overrides(t, name, [arg])) hooks |= flag;
         return hooks;
     });
 }

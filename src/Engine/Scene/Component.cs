@@ -49,6 +49,8 @@ public abstract class Component
 
     ContactHooks? contactHooks;
     internal ContactHooks ContactHooks => contactHooks ??= ContactHookTable.Of(GetType());
+    int frameHooks = -1;
+    internal bool Has(FrameHook hook) => ((frameHooks < 0 ? frameHooks = FrameHookTable.Of(GetType()) : frameHooks) & (1 << (int)hook)) != 0;
 
     // Shorthands used throughout game code.
     public string Name => Object.Name;

@@ -14,6 +14,8 @@ public sealed class Scene
     bool pendingReady;
     readonly List<SceneObject> destroyQueue = [];
     Component[]? snapshot;
+    // Per frame hook, the components whose type overrides it (most override none), in creation order.
+    readonly Component[]?[] listeners = new Component[]?[3];
     long transformStamp;
 
     // Counts placement changes, so that a stamp tells whether an object moved since it was last looked at.
@@ -82,7 +84,7 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
-        snapshot = null;
+        ComponentsChanged();
     }
 
     /// <summary>Runs creation for freshly added components (all fields already set), then shows those that are shown.</summary>
@@ -126,6 +128,15 @@ public sealed class Scene
 
     Component[] Snapshot() => snapshot ??= components.ToArray();
 
+    void ComponentsChanged()
+    {
+        snapshot = null;
+        Array.Clear(listeners);
+    }
+
+    Component[] Listeners(FrameHook hook) =>
+        listeners[(int)hook] ??= components.Where(c => c.Has(hook)).ToArray();
+
     internal void RunPendingStarts()
     {
         if (pendingStart.Count == 0 || !pendingReady) return;
@@ -140,12 +151,13 @@ public sealed class Scene
         }
     }
 
-    internal void ForEachLive(string hook, Action<Component> action)
+    internal void ForEachLive(FrameHook hook, Action<Component> action)
     {
-        foreach (var c in Snapshot())
+        var name = FrameHookTable.NameOf(hook);
+        foreach (var c in Listeners(hook))
         {
             if (!c.Started || !c.IsActiveAndEnabled || c.Object.DestroyPending) continue;
-            Runtime.Guard(c, hook, static (k, a) => a(k), action);
+            Runtime.Guard(c, name, static (k, a) => a(k), action);
         }
     }
 
@@ -177,7 +189,7 @@ public sealed class Scene
                 o.IsDestroyed = true;
             }
             root.DetachFromParent();
-            snapshot = null;
+            ComponentsChanged();
         }
         destroyQueue.Clear();
     }
@@ -211,6 +223,6 @@ public sealed class Scene
         components.Remove(c);
         pendingStart.Remove(c);
         c.Object.RemoveComponentEntry(c);
-        snapshot = null;
+        ComponentsChanged();
     }
 }

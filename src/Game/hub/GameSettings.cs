@@ -95,7 +95,7 @@ public sealed partial class GameSettings
                 return null;
             }
             GameSettings s;
-            try { s = doc.Deserialize<GameSettings>(new JsonSerializerOptions { UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow })!; }
+            try { s = doc.Deserialize(SettingsJsonContext.Default.GameSettings)!; }
             catch (JsonException e)
             {
                 error = FirstLine(e.Message);

@@ -11,7 +11,13 @@ public static class GameTools
     public static float Game3_SCREENH = 1920;
 
     /// <summary>How tables map into records: by field name, exactly as spelled, numbers and texts as written.</summary>
-    public static readonly JsonSerializerOptions TableJson = new() { IncludeFields = true };
+    public static readonly JsonSerializerOptions TableJson = new()
+    {
+        IncludeFields = true,
+        // Other records still map by reflection.
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            TableJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
+    };
 
     public static string? readTxt(string path) => Runtime.Current.Assets.LoadText(path);
 

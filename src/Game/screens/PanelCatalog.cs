@@ -28,7 +28,8 @@ public static class PanelCatalog
         ("gift-big", () => { UserData.SetMuchGold(95); OpenGift(5, 4); }),
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
         ("rate", () => UIManager.OpenUI(UIID.UI_RATE, UIID.UI_NONE)),
-        ("prompt", () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1")),
+        // A hint lasts 0.8 s: shown a little later, it is on screen at the usual screenshot frame.
+        ("prompt", () => Later.Run(1.2f, () => UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_HOME)?.GetComponent<UIPrompt>()?.Init(0, "", "txt_shop_hint_1"))),
         ("signin", () => OpenSignIn(2)),
         ("signin-7", () => OpenSignIn(UISignIn.Days - 1)),
         ("achieve", OpenAchieve),

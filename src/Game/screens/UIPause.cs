@@ -34,10 +34,12 @@ public sealed class UIPause : UIParent
         ShowSound();
     }
 
+    // The shop and settings come back to this panel: the stage below stays paused, and without the panel the
+    // player would look at a frozen stage with nothing to say so.
     public void OpenShop()
     {
         UIManager.CloseUI(Object);
-        UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_NONE);
+        UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PAUSE);
     }
 
     public void OpenStage()
@@ -55,7 +57,7 @@ public sealed class UIPause : UIParent
     public void OpenSetting()
     {
         UIManager.CloseUI(Object);
-        UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_NONE);
+        UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_PAUSE);
     }
 
     public override bool OnBackKey()

@@ -114,7 +114,13 @@ public sealed class UISetting : UIParent
     public void OpenShareSet() { }
     public void OpenBaseSet() { }
 
-    public void OnClose() => UIManager.CloseUI(Object);
+    public void OnClose()
+    {
+        var back = fromuiid;
+        UIManager.CloseUI(Object);
+        // Opened from the pause panel, which closed for it: the paused stage gets its panel back.
+        if (back == UIID.UI_PAUSE) UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE);
+    }
 
     public override bool OnBackKey()
     {

@@ -36,6 +36,44 @@ public class LifecycleTests
         Assert.True(obj.IsDestroyed);
     }
 
+    // Each frame calls a hook only on the types that override it, so an override inherited from a game base class,
+    // and a component added while the frame's hooks run, must still be heard.
+    class LateBase : Component
+    {
+        public static List<string> Calls = [];
+        protected internal override void OnLateFrame() => Calls.Add($"{Name}:late");
+    }
+
+    sealed class LateDerived : LateBase { }
+
+    sealed class Adder : Component
+    {
+        bool added;
+
+        protected internal override void OnFrame()
+        {
+            if (added) return;
+            added = true;
+            Scene.CreateObject("added").AddComponent<LateDerived>();
+        }
+    }
+
+    [Fact]
+    public void Frame_hooks_reach_inherited_overrides_and_components_added_mid_frame()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { ThrowOnHookError = true, Clock = new ManualClock(new DateTime(2026, 1, 1)) });
+        LateBase.Calls = [];
+        var scene = host.Runtime.Scene;
+        scene.CreateObject("plain").AddComponent<Recorder>();
+        scene.CreateObject("derived").AddComponent<LateDerived>();
+        scene.CreateObject("adder").AddComponent<Adder>();
+        host.Step();
+        Assert.Equal(["derived:late"], LateBase.Calls);
+        host.Step();
+        // The one added during the first frame starts on the second and gets its late hook there.
+        Assert.Equal(["derived:late", "derived:late", "added:late"], LateBase.Calls);
+    }
+
     public static TheoryData<string> WaysToBeShown() => ["parent shown", "moved under a shown parent", "enabled"];
 
     [Theory]

@@ -25,7 +25,7 @@ public class PuzzlePlayThroughTests
     [Theory]
     [InlineData(21, "65")]
     [InlineData(23, "77.5/70")]
-    [InlineData(25, "72.5")]
+    [InlineData(25, "70")]
     [InlineData(36, "47.5/55/60")]
     public void Every_ball_dragged_into_its_hole_wins_with_three_stars(int stage, string angles)
     {

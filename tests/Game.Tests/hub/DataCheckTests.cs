@@ -57,6 +57,7 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "language file missing", r => File.Delete(Path.Combine(r, "Language/Portugal.txt")), "Language/Portugal.txt", "is missing" },
         { "language line without equals", r => File.AppendAllText(Path.Combine(r, "Language/English.txt"), "\njust words"), "Language/English.txt", "no \"=\"" },
         { "settings missing a value", r => { var j = Json(r, "Config/Settings.json"); j.AsObject().Remove("advert_And_3"); Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "advert_And_3" },
+        { "settings with an unknown name", r => { var j = Json(r, "Config/Settings.json"); j["adFillRat"] = 0.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRat" },
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
         { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
         { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },

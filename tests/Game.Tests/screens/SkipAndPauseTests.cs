@@ -184,6 +184,13 @@ public sealed class SkipAndPauseTests : IDisposable
         Assert.False(rig.Shown(UIID.UI_PAUSE));
         Assert.True(rig.Shown(UIID.UI_PLAY));
         Assert.Equal(0, rig.Host.Runtime.Time.TimeScale);
+        // Leaving them comes back to the pause panel, not to a frozen stage with nothing on it.
+        UI.Press(Key.Escape);
+        Assert.False(rig.Shown(opened));
+        Assert.True(rig.Shown(UIID.UI_PAUSE));
+        Assert.Equal(0, rig.Host.Runtime.Time.TimeScale);
+        UI.Tap("txt_resume");
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
     }
 
     [Fact]

@@ -113,6 +113,11 @@ public class GainPromptTests
         Assert.False(panel.Find("Hint")!.ActiveSelf);
         rig.Ui.Seconds(0.15f);
         Assert.Equal(HubConfig.GetTxt("txt_hint_2"), panel.Find("Hint")!.GetComponent<Text>()!.Value);
+        // The pop-up is its own button, held disabled while the hint shows: that must not dim what it shows.
+        var hint = HubConfig.GetTxt("txt_hint_2");
+        var drawn = rig.Hub.Host.Renderer.Calls.Where(c => c.Kind == "text" && c.Detail is { Length: > 0 } d && hint.Contains(d)).ToList();
+        Assert.NotEmpty(drawn);
+        Assert.Equal(1f, drawn.Max(c => c.Color.A), 2);
         rig.Ui.TapAt(new System.Numerics.Vector2(540, 960));
         Assert.True(panel.ActiveSelf);
         rig.Ui.Seconds(0.6f);
