@@ -13,7 +13,7 @@ namespace CasualHub.Tests.Screens;
 /// </summary>
 public sealed partial class MonkeyTests : IDisposable
 {
-    const int FullCount = 100_000, CiCount = 15_000, DefaultSeed = 17017;
+    const int FullCount = 100_000, CiCount = 40_000, DefaultSeed = 17017;
     const int StepsHome = 6;
 
     static readonly Key[] Keys = [Key.Escape, Key.Escape, Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter, Key.R, Key.PageUp, Key.PageDown];
@@ -81,6 +81,8 @@ public sealed partial class MonkeyTests : IDisposable
         var (coins, keys) = (UserData.GetCoin(), UserData.GetKey());
         var panels = new HashSet<string>();
         var nextProbe = rng.Next(100, 400);
+        var catalog = PanelCatalog.Names.ToList();
+        var jumps = rng.Next(catalog.Count);
         for (var i = 1; i <= events; i++)
         {
             Act(host, rng, i);
@@ -91,16 +93,12 @@ public sealed partial class MonkeyTests : IDisposable
                 GoHome(host, rng, i, seed);
                 (coins, keys) = CheckBalances(coins, keys, i, seed);
                 nextProbe = i + rng.Next(100, 400);
-                // Now and then the run jumps to a panel with a typical content (as --panel does), so that the panels a
-                // random walk seldom reaches (the rating, the mail, a stage's result) get their share of taps too.
-                if (rng.Next(3) == 0)
-                {
-                    var names = PanelCatalog.Names.ToList();
-                    var name = names[rng.Next(names.Count)];
-                    PanelCatalog.Open(name);
-                    host.RunFrames(30);
-                    Remember($"{i}: opened the catalog's \"{name}\"");
-                }
+                // From home the run jumps to the catalog's next panel with a typical content (as --panel does), so that
+                // the panels a random walk seldom reaches (the rating, the mail, a stage's result) get their taps too.
+                var name = catalog[jumps++ % catalog.Count];
+                PanelCatalog.Open(name);
+                host.RunFrames(30);
+                Remember($"{i}: opened the catalog's \"{name}\"");
             }
         }
         GoHome(host, rng, events, seed);
