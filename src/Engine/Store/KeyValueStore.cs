@@ -25,7 +25,7 @@ public sealed partial class KeyValueStore : IDisposable
     SqliteCommand? upsert;
     // Inside WriteTogether: changes gather in memory and reach the file as one commit at the end.
     int togetherDepth;
-    // Commits tried since opening, numbering the log's lines of each (see WriteLog).
+    // Commits begun since opening, numbering the log's lines of each (see WriteLog).
     int writes;
 
     internal sealed record Row(Kind Kind, long? I, double? F, string? S);
@@ -219,16 +219,15 @@ public sealed partial class KeyValueStore : IDisposable
         {
             try
             {
-                var write = ++writes;
                 using (var tx = connection.BeginTransaction())
                 {
                     if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
                     foreach (var (key, row) in pending) Store(key, row, tx);
                     if (WriteFault?.Invoke() is { } fault) throw fault;
-                    Log.Line(WriteLog.Before(write, pendingDeleteAll, pending));
+                    Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
                     tx.Commit();
                 }
-                Log.Line(WriteLog.Saved(write));
+                Log.Line(WriteLog.Saved(writes));
                 pending.Clear();
                 pendingDeleteAll = false;
                 SetProblem(null);
