@@ -63,9 +63,10 @@ public sealed partial class MonkeyTests : IDisposable
         var seed = FromEnvironment("MONKEY_SEED", DefaultSeed);
         output.WriteLine($"monkey: {events} events, seed {seed} (the full run is MONKEY_EVENTS={FullCount})");
         // Half the loads find an ad and videos are short, so offers come and go all through the run.
-        ServiceClients.RewardedVideo = rt => new MainLoopRewardedVideoClient(
+        var ads = new AdTally();
+        ServiceClients.RewardedVideo = rt => ads.Watch(new MainLoopRewardedVideoClient(
             new LocalRewardedVideoClient(new LocalAdOptions { FillRate = 0.5, LoadDelayMin = 0.2, LoadDelayMax = 3, VideoSeconds = 1 },
-                new LoopAdScheduler().Attach(rt), new SeededRandom(seed + 1), new AdVideoPresenter(rt)), rt.Dispatcher);
+                new LoopAdScheduler().Attach(rt), new SeededRandom(seed + 1), new AdVideoPresenter(rt)), rt.Dispatcher));
         ServiceClients.Analytics = _ => new NullAnalyticsClient();
         ServiceClients.Attribution = _ => new NullAttributionClient();
         // Every tap may commit to the profile: a memory-backed folder, where there is one, keeps the disk out of the run.
@@ -107,6 +108,8 @@ public sealed partial class MonkeyTests : IDisposable
         var registered = UIManager.Instance!.Object.Children.Select(p => p.GetComponent<UIParent>()?.GetType().Name).OfType<string>();
         Assert.Empty(registered.Except(panels));
         output.WriteLine($"bookings: {totalBookings}, coins {UserData.GetCoin()}, keys {UserData.GetKey()}");
+        output.WriteLine($"ads: {ads.Filled} filled, {ads.Failed} failed to load, {ads.Shown} videos shown, {ads.Earned} watched to the end");
+        Assert.True(ads.Filled > 0 && ads.Failed > 0 && ads.Earned > 0, "the ad network did not both fill and fail, or no video was watched");
         lock (log) Assert.DoesNotContain(log, l => FailedHook().IsMatch(l));
     }
 
@@ -279,5 +282,28 @@ sealed class FolderRemoval(string folder) : IDisposable
     {
         try { Directory.Delete(folder, true); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>Counts what the ad network did during the run.</summary>
+sealed class AdTally
+{
+    public int Filled, Failed, Shown, Earned;
+
+    public IRewardedVideoClient Watch(IRewardedVideoClient inner) => new Counting(inner, this);
+
+    sealed class Counting(IRewardedVideoClient inner, AdTally tally) : IRewardedVideoClient
+    {
+        public void Initialize(Action onComplete) => inner.Initialize(onComplete);
+
+        public IRewardedAd CreateRewardedAd(string adUnitId)
+        {
+            var ad = inner.CreateRewardedAd(adUnitId);
+            ad.Loaded += () => tally.Filled++;
+            ad.FailedToLoad += _ => tally.Failed++;
+            ad.Opening += () => tally.Shown++;
+            ad.UserEarnedReward += _ => tally.Earned++;
+            return ad;
+        }
     }
 }
