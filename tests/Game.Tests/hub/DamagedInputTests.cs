@@ -68,6 +68,17 @@ public sealed partial class DamagedInputTests(AssetsCopy copy) : IClassFixture<A
 
     public static TheoryData<Damage> Damages() => [.. Enum.GetValues<Damage>()];
 
+    /// <summary>The panel layouts: the canvas with every damage, each panel with one of them.</summary>
+    public static TheoryData<string, Damage> PanelLayouts()
+    {
+        var data = new TheoryData<string, Damage>();
+        var damages = Enum.GetValues<Damage>();
+        foreach (var d in damages) data.Add(GameApp.HubCanvasTemplate + Assets.TemplateExtension, d);
+        var panels = Directory.GetFiles(Path.Combine(Assets.DefaultRoot, "UI", "Panels")).Select(Path.GetFileName).Order(StringComparer.Ordinal).ToList();
+        for (var i = 0; i < panels.Count; i++) data.Add("UI/Panels/" + panels[i], damages[i % damages.Length]);
+        return data;
+    }
+
     string Damaged(string file, Damage damage, out byte[] original)
     {
         var path = Path.Combine(copy.Root, file);
@@ -99,6 +110,7 @@ public sealed partial class DamagedInputTests(AssetsCopy copy) : IClassFixture<A
 
     [Theory]
     [MemberData(nameof(StartFiles))]
+    [MemberData(nameof(PanelLayouts))]
     public void A_damaged_file_the_start_reads_stops_the_game_with_one_line_naming_it(string file, Damage damage)
     {
         var path = Damaged(file, damage, out var original);
@@ -156,12 +168,9 @@ public sealed partial class DamagedInputTests(AssetsCopy copy) : IClassFixture<A
         var path = Damaged(file, damage, out var original);
         var profile = PlayerProfile();
         var stage = int.Parse(Path.GetFileName(file).Split('.')[0]);
-        // A huge number still reads as a layout (its piece lies far outside the field, which only the check knows).
-        var unreadable = damage != Damage.HugeNumber;
         try
         {
             AssertCheckNames(file);
-            if (unreadable)
             {
                 // Asked for on the command line, the stage is refused before anything opens.
                 using var h = new HubTestHost(assetsRoot: copy.Root, dataDir: profile, start: false);
@@ -185,7 +194,7 @@ public sealed partial class DamagedInputTests(AssetsCopy copy) : IClassFixture<A
                 Assert.True(UIManager.TopPanel() is UIHome);
             }
             var told = log.Lines.Where(l => l.Contains(file)).ToList();
-            Assert.True(told.Count == (unreadable ? 1 : 0), $"lines naming {file}: {string.Join(" | ", told)}");
+            Assert.True(told.Count == 1, $"lines naming {file}: {string.Join(" | ", told)}");
             foreach (var line in told) AssertOneLine(line);
             AssertProfileKept(profile);
         }
