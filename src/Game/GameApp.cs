@@ -67,13 +67,21 @@ public static class GameApp
     static bool BuildPanels(SceneObject hub, out string? error)
     {
         error = null;
-        var template = hub.Scene.Runtime.Assets.LoadTemplate(HubCanvasTemplate);
+        var assets = hub.Scene.Runtime.Assets;
+        var template = assets.LoadTemplate(HubCanvasTemplate);
         if (template is null)
         {
-            error = $"The game cannot start: its panels ({HubCanvasTemplate}) are missing or unreadable; see the log";
+            error = $"The game cannot start: {TemplateProblem.Find(assets, HubCanvasTemplate) ?? $"its panels ({HubCanvasTemplate}) are missing or unreadable; see the log"}";
             return false;
         }
-        template.Instantiate(hub.Scene, hub);
+        var faults = new List<string>();
+        template.Instantiate(hub.Scene, hub, faults);
+        if (faults.Count > 0)
+        {
+            // A panel that did not build would leave buttons leading nowhere; the player is told which file instead.
+            error = $"The game cannot start: {TemplateProblem.Find(assets, HubCanvasTemplate) ?? faults[0]}";
+            return false;
+        }
         HubConfig.AdoptPanels();
         Button.ClickSound = static _ =>
         {

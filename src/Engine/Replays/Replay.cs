@@ -44,7 +44,18 @@ public sealed class Replay
         {
             var r = JsonSerializer.Deserialize<Replay>(text, Json);
             if (r is null) { error = "empty replay"; return null; }
-            if (r.FrameTime <= 0 || r.FrameTime > 0.25f) { error = $"frame time {r.FrameTime} is out of range"; return null; }
+            // A hand-edited file may write null for a list or an entry; the player would meet it as a crash.
+            if (r.Setup is null || r.Pointer is null || r.Keys is null || r.Pointer.Contains(null!) || r.Keys.Contains(null!))
+            {
+                error = "its setup, pointer or keys hold null";
+                return null;
+            }
+            if (!(r.FrameTime > 0 && r.FrameTime <= 0.25f)) { error = $"frame time {r.FrameTime} is out of range"; return null; }
+            if (r.Pointer.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y) || p.Frame < 0) || r.Keys.Any(k => k.Frame < 0 || !Enum.IsDefined(k.Key)))
+            {
+                error = "it holds a pointer sample or key outside the screen, the keys or the frames";
+                return null;
+            }
             r.Pointer.Sort((a, b) => a.Frame.CompareTo(b.Frame));
             // A count a frame loop cannot run, or one that ends before the recorded input does, is not this recording's.
             var lastInput = Math.Max(r.Pointer.Count > 0 ? r.Pointer[^1].Frame : 0, r.Keys.Count > 0 ? r.Keys.Max(k => k.Frame) : 0);
@@ -57,14 +68,26 @@ public sealed class Replay
         }
         catch (JsonException e)
         {
-            error = e.Message;
+            error = e.Message.Split('\n')[0].Trim();
             return null;
         }
     }
 
+    /// <summary>Far beyond an hour of play; a larger file is not read into memory.</summary>
+    public const long MaxBytes = 64L << 20;
+
     public static Replay? Load(string path, out string? error)
     {
-        try { return FromJson(File.ReadAllText(path), out error); }
+        try
+        {
+            var length = new FileInfo(path).Length;
+            if (length > MaxBytes)
+            {
+                error = $"it is {length >> 20} MB, larger than any recording ({MaxBytes >> 20} MB)";
+                return null;
+            }
+            return FromJson(File.ReadAllText(path), out error);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;

@@ -25,8 +25,10 @@ public sealed partial class KeyValueStore : IDisposable
     SqliteCommand? upsert;
     // Inside WriteTogether: changes gather in memory and reach the file as one commit at the end.
     int togetherDepth;
+    // Commits begun since opening, numbering the log's lines of each (see WriteLog).
+    int writes;
 
-    sealed record Row(Kind Kind, long? I, double? F, string? S);
+    internal sealed record Row(Kind Kind, long? I, double? F, string? S);
 
     KeyValueStore(SqliteConnection connection, string path, Func<Exception?>? writeFault)
     {
@@ -58,7 +60,7 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>A test seam: an error to raise inside each write's transaction, as a full disk would.</summary>
     internal Func<Exception?>? WriteFault { get; set; }
 
-    enum Kind { Int = 0, Float = 1, Text = 2 }
+    internal enum Kind { Int = 0, Float = 1, Text = 2 }
 
     public int GetInt(string key, int defaultValue = 0) =>
         Read(key, Kind.Int) is { I: { } v } ? (int)v : defaultValue;
@@ -222,8 +224,10 @@ public sealed partial class KeyValueStore : IDisposable
                     if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
                     foreach (var (key, row) in pending) Store(key, row, tx);
                     if (WriteFault?.Invoke() is { } fault) throw fault;
+                    Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
                     tx.Commit();
                 }
+                Log.Line(WriteLog.Saved(writes));
                 pending.Clear();
                 pendingDeleteAll = false;
                 SetProblem(null);

@@ -65,9 +65,9 @@ partial class ObjectTemplate
                 n.Active = active.ValueKind is JsonValueKind.True or JsonValueKind.False ? active.GetBoolean() : throw new TemplateError($"{at}: \"active\" must be true or false");
             if (e.TryGetProperty("position", out var pos)) n.Position = ReadVector3(pos, 0, $"{at}, position");
             if (e.TryGetProperty("rotation", out var rot))
-                n.Rotation = rot.ValueKind == JsonValueKind.Number ? rot.GetSingle() : throw new TemplateError($"{at}: \"rotation\" must be degrees");
+                n.Rotation = rot.ValueKind == JsonValueKind.Number ? Num(rot) : throw new TemplateError($"{at}: \"rotation\" must be degrees");
             if (e.TryGetProperty("scale", out var sc))
-                n.Scale = sc.ValueKind == JsonValueKind.Number ? new Vector3(sc.GetSingle(), sc.GetSingle(), 1) : ReadVector3(sc, 1, $"{at}, scale");
+                n.Scale = sc.ValueKind == JsonValueKind.Number ? new Vector3(Num(sc), Num(sc), 1) : ReadVector3(sc, 1, $"{at}, scale");
             if (e.TryGetProperty("components", out var comps))
             {
                 if (comps.ValueKind != JsonValueKind.Array) throw new TemplateError($"{at}: \"components\" must be an array");

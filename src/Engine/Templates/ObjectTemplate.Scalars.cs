@@ -22,9 +22,23 @@ partial class ObjectTemplate
             {
                 return IsInteger(t)
                     ? (e.TryGetInt64(out var l) ? Convert.ChangeType(l, t, System.Globalization.CultureInfo.InvariantCulture) : throw Wrong(where, "a whole number"))
-                    : Convert.ChangeType(e.GetDouble(), t, System.Globalization.CultureInfo.InvariantCulture);
+                    : Convert.ChangeType(NumD(e), t, System.Globalization.CultureInfo.InvariantCulture);
             }
             catch (OverflowException) { throw Wrong(where, $"a number that fits a {t.Name}"); }
+        }
+
+        /// <summary>Far beyond any position, size, scale or time a layout holds.</summary>
+        const float MaxMagnitude = 1_000_000;
+
+        // A number a damaged or hand-edited file blew up (1e23 for 0.5) would throw a piece out of every view; it is
+        // refused like any other fault, naming the file.
+        static float Num(JsonElement e) => (float)NumD(e);
+
+        static double NumD(JsonElement e)
+        {
+            if (!e.TryGetDouble(out var v) || !double.IsFinite(v) || Math.Abs(v) > MaxMagnitude)
+                throw new TemplateError($"the number {e.GetRawText()} is beyond what a layout holds (at most {MaxMagnitude:0} either way)");
+            return v;
         }
 
         static Vector3 ReadVector3(JsonElement e, float defaultZ, string where)
@@ -33,12 +47,12 @@ partial class ObjectTemplate
             {
                 var n = e.GetArrayLength();
                 if (!IsNumbers(e, 2, 3)) throw Wrong(where, "[x, y] or [x, y, z]");
-                return new Vector3(e[0].GetSingle(), e[1].GetSingle(), n == 3 ? e[2].GetSingle() : defaultZ);
+                return new Vector3(Num(e[0]), Num(e[1]), n == 3 ? Num(e[2]) : defaultZ);
             }
             if (e.ValueKind == JsonValueKind.Object)
             {
                 float Get(string k, float d) => e.TryGetProperty(k, out var v) || e.TryGetProperty(k.ToUpperInvariant(), out v)
-                    ? (v.ValueKind == JsonValueKind.Number ? v.GetSingle() : throw Wrong(where, "numbers"))
+                    ? (v.ValueKind == JsonValueKind.Number ? Num(v) : throw Wrong(where, "numbers"))
                     : d;
                 return new Vector3(Get("x", 0), Get("y", 0), Get("z", defaultZ));
             }
@@ -59,7 +73,7 @@ partial class ObjectTemplate
             {
                 var n = e.GetArrayLength();
                 if (!IsNumbers(e, 3, 4)) throw Wrong(where, "[r, g, b] or [r, g, b, a]");
-                return new Color(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle(), n == 4 ? e[3].GetSingle() : 1f);
+                return new Color(Num(e[0]), Num(e[1]), Num(e[2]), n == 4 ? Num(e[3]) : 1f);
             }
             throw Wrong(where, "a colour");
         }

@@ -87,7 +87,7 @@ partial class ObjectTemplate
         {
             if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != count || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
                 throw new TemplateError($"{where}: expected {count} numbers");
-            return [.. e.EnumerateArray().Select(x => x.GetSingle())];
+            return [.. e.EnumerateArray().Select(x => Num(x))];
         }
     }
 }

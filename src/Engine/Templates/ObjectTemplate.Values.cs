@@ -33,7 +33,7 @@ partial class ObjectTemplate
             {
                 if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 4 || e.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
                     throw new TemplateError($"{where}: expected [x, y, z, w]");
-                return new Const(new Vector4(e[0].GetSingle(), e[1].GetSingle(), e[2].GetSingle(), e[3].GetSingle()));
+                return new Const(new Vector4(Num(e[0]), Num(e[1]), Num(e[2]), Num(e[3])));
             }
             if (t == typeof(Color)) return new Const(ReadColor(e, where));
             if (t == typeof(Picture) || t == typeof(AudioClip) || t == typeof(ObjectTemplate))

@@ -264,11 +264,14 @@ public sealed class Quor_Game : Component
     {
         var mine = attempt;
         ClearLayout();
-        var template = Runtime.Assets.LoadTemplate(Quor_NameData.Quor_Level + _mode + "/" + _level);
+        var path = Quor_NameData.Quor_Level + _mode + "/" + _level;
+        var template = Runtime.Assets.LoadTemplate(path);
         yield return Wait.Seconds(0.05f);
         if (mine != attempt || m_Game_Obj == null) yield break;
         if (template is null)
         {
+            // The reason is in the line the loader wrote; this one tells the player which file to look at.
+            Log.Tell($"The stage cannot be laid out: its layout {path}{Assets.TemplateExtension} is missing or damaged (--check-data says why).");
             EmptyStage();
             yield break;
         }

@@ -59,11 +59,15 @@ public static class ResourceNamesCheck
             if (item.filepath.Length > 0) Need(ResourceKind.Picture, "Theme1/" + item.filepath, "Config/Item.json", $"item {item.id}");
             if (item.animpath.Length > 0) Need(ResourceKind.Template, item.animpath, "Config/Item.json", $"item {item.id}");
         }
-        var skins = Quor_SkinJson.Parse(ReadText(root, Quor_NameData.Quor_BallSkinJson), out _);
+        var skinFile = Quor_NameData.Quor_BallSkinJson + ".json";
+        var skinText = ReadText(root, Quor_NameData.Quor_BallSkinJson);
+        var skins = Quor_SkinJson.Parse(skinText, out var skinError);
+        // The puzzle reads it whenever a stage runs without the hub's record; unreadable, its balls would have no look.
+        if (skins is null) problems.Add(new DataProblem(skinFile, skinText is null ? "is missing" : $"is not a skin table ({skinError})"));
         foreach (var s in skins?.skin ?? [])
         {
-            Need(ResourceKind.Picture, Quor_NameData.Quor_BallSkinSprite + s.name, Quor_NameData.Quor_BallSkinJson + ".json", $"skin \"{s.name}\"");
-            Need(ResourceKind.Template, $"{Quor_NameData.Quor_SkinAnim}{s.anim}/{s.anim}", Quor_NameData.Quor_BallSkinJson + ".json", $"skin \"{s.name}\"");
+            Need(ResourceKind.Picture, Quor_NameData.Quor_BallSkinSprite + s.name, skinFile, $"skin \"{s.name}\"");
+            Need(ResourceKind.Template, $"{Quor_NameData.Quor_SkinAnim}{s.anim}/{s.anim}", skinFile, $"skin \"{s.name}\"");
         }
         foreach (var sound in DataValidator.SoundPaths) Need(ResourceKind.Sound, sound, "SFX", "the game");
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using CasualHub.Engine;
 
 namespace CasualHub;
@@ -7,7 +8,7 @@ namespace CasualHub;
 /// The player's profile: every value kept between runs, read from and written to the store at the moment of the
 /// call. A key never written reads as its default.
 /// </summary>
-public static class UserData
+public static partial class UserData
 {
     static KeyValueStore Store => Runtime.Current.Store ?? throw new InvalidOperationException("The profile store is not open (no data folder)");
 
@@ -76,37 +77,60 @@ public static class UserData
 
     // ---- currencies ----
     public static int GetCoin() => GetInt("coin", CV.goldInit);
-    public static void SetCoin(int coin) => SetInt("coin", coin);
+    public static void SetCoin(int coin, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
+    {
+        var before = GetCoin();
+        SetInt("coin", coin);
+        Report(Coins, before, by, file);
+    }
 
-    public static void AddCoin(int coin)
+    public static void AddCoin(int coin, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
         if (Refused(coin, "coin")) return;
+        var before = GetCoin();
         // The coin and its lifetime total commit as one.
         Store.WriteTogether(() =>
         {
             SetInt("coin", Sum(GetCoin(), coin));
             SetHasGoldSum(coin);
         });
+        Report(Coins, before, by, file);
     }
 
-    public static bool SubCoin(int coin)
+    public static bool SubCoin(int coin, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
+        var before = GetCoin();
         if (!Sub("coin", coin, CV.goldInit)) return false;
         SetUseGoldSum(coin);
+        Report(Coins, before, by, file);
         return true;
     }
 
     public static int GetKey() => GetInt("keyp", CV.keyInit);
-    public static void SetKey(int key) => SetInt("keyp", key);
 
-    public static void AddKey(int key = 1)
+    public static void SetKey(int key, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
-        if (Refused(key, "keyp")) return;
-        SetHasKeySum(key);
-        SetInt("keyp", Sum(GetKey(), key));
+        var before = GetKey();
+        SetInt("keyp", key);
+        Report(Keys, before, by, file);
     }
 
-    public static bool SubKey(int key) => Sub("keyp", key, CV.keyInit);
+    public static void AddKey(int key = 1, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
+    {
+        if (Refused(key, "keyp")) return;
+        var before = GetKey();
+        SetHasKeySum(key);
+        SetInt("keyp", Sum(GetKey(), key));
+        Report(Keys, before, by, file);
+    }
+
+    public static bool SubKey(int key, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
+    {
+        var before = GetKey();
+        if (!Sub("keyp", key, CV.keyInit)) return false;
+        Report(Keys, before, by, file);
+        return true;
+    }
 
     public static int GetEgg() => GetInt("eggp");
     public static void SetEgg(int num) => SetInt("eggp", num);

@@ -55,6 +55,14 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--headless", "--frames", "3", "--screenshot", "a.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--check-data=all" }, "--check-data takes no value")]
     [InlineData(new[] { "--uncapped=1" }, "--uncapped takes no value")]
+    [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames needs a whole number")]
+    [InlineData(new[] { "--stage", "1e9" }, "--stage needs a stage number")]
+    [InlineData(new[] { "--mode=2147483648" }, "--mode needs a mode number")]
+    [InlineData(new[] { "--lang", "Klingon" }, "--lang takes one of")]
+    [InlineData(new[] { "--lang", "3" }, "--lang takes one of")]
+    [InlineData(new[] { "--panel", "../../etc" }, "--panel takes one of")]
+    [InlineData(new[] { "--replay=" }, "--replay needs a value")]
+    [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
     public void bad_command_lines_are_refused_with_the_reason(string[] args, string expected)
     {
         var o = DesktopOptions.Parse(args, out var error);

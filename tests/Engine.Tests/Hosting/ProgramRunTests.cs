@@ -31,6 +31,13 @@ public class ProgramRunTests
         return path;
     }
 
+    static string Written(string dir, string text)
+    {
+        var path = Path.Combine(dir, "written.json");
+        File.WriteAllText(path, text);
+        return path;
+    }
+
     public static TheoryData<string, int, string> Refusals => new()
     {
         { "--mode without --stage", 2, "--mode needs --stage" },
@@ -41,6 +48,9 @@ public class ProgramRunTests
         { "replay ending before its input", 2, "frame count 10 does not fit" },
         { "replay of a stage beyond the mode", 2, "stage 77 is beyond mode 1" },
         { "profile is a folder", 1, "is a folder, not a file" },
+        { "replay of garbage", 2, "cannot be played: " },
+        { "replay that is a folder", 2, "cannot be played: " },
+        { "replay with a null list", 2, "hold null" },
     };
 
     [Theory]
@@ -57,13 +67,16 @@ public class ProgramRunTests
             "replay longer than a frame loop runs" => ["--headless", "--replay", ReplayFile(dir, 3_000_000_000)],
             "replay ending before its input" => ["--headless", "--replay", ReplayFile(dir, 10, lastInput: 50)],
             "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 77)],
+            "replay of garbage" => ["--headless", "--replay", Written(dir, "\u0001\u0002 not a recording {[")],
+            "replay that is a folder" => ["--headless", "--replay", Directory.CreateDirectory(Path.Combine(dir, "rec")).FullName],
+            "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"frames\": 30, \"pointer\": null }")],
             _ => ["--headless", "--frames", "5"],
         };
         if (start == "profile is a folder") Directory.CreateDirectory(Path.Combine(dir, "profile.db"));
         var run = Start(Path.Combine(dir, "data"), args);
         if (start == "profile is a folder") run = Start(dir, args);
         Assert.Equal(code, run.ExitCode);
-        Assert.Contains(message, run.Err);
+        Assert.Single(run.Err.Split('\n'), l => l.Contains(message));
         Assert.DoesNotContain("   at ", run.Err);
     }
 
@@ -89,5 +102,108 @@ public class ProgramRunTests
         Assert.Equal(0, run.ExitCode);
         Assert.Contains("Replay of stage 1", run.Out);
         Assert.Empty(Directory.GetDirectories(data));
+    }
+
+    // A small memory-backed disk, only where this user may mount one; Fill then takes its last byte.
+    static string? SmallDisk(string dir)
+    {
+        var mount = Path.Combine(dir, "small");
+        Directory.CreateDirectory(mount);
+        return RunTool("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", mount) ? mount : null;
+    }
+
+    static void Fill(string mount)
+    {
+        try
+        {
+            using var fill = new FileStream(Path.Combine(mount, "filler"), FileMode.Create);
+            var block = new byte[4096];
+            while (true) fill.Write(block);
+        }
+        catch (IOException) { }
+    }
+
+    static bool RunTool(string tool, params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    static bool CanMount()
+    {
+        var dir = TestHost.TempDir();
+        if (SmallDisk(dir) is not { } mount) return false;
+        RunTool("umount", mount);
+        return true;
+    }
+
+    public static TheoryData<string, int, string> ProfileFaults()
+    {
+        var data = new TheoryData<string, int, string>
+        {
+            { "profile garbage", 0, "is damaged (file is not a database). It was moved to" },
+            { "profile truncated", 0, "is damaged (file is not a database). It was moved to" },
+            { "profile read-only", 1, "the file is read-only" },
+            { "data folder is a file", 1, "cannot be used" },
+            { "data folder read-only", 1, "is read-only" },
+        };
+        if (OperatingSystem.IsLinux() && CanMount()) data.Add("data folder on a full disk", 1, "the disk is full");
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ProfileFaults))]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public void A_profile_or_data_folder_that_cannot_be_used_says_so_in_one_line_and_keeps_the_players_data(string fault, int code, string message)
+    {
+        var dir = TestHost.TempDir();
+        var data = Path.Combine(dir, "data");
+        Directory.CreateDirectory(data);
+        string? mount = null;
+        if (fault == "data folder on a full disk") data = Path.Combine(mount = SmallDisk(dir)!, "data");
+        var db = Path.Combine(data, "profile.db");
+        using (var store = CasualHub.Engine.KeyValueStore.Open(data)) store.SetInt("coin", 777);
+        IDisposable? undo = null;
+        switch (fault)
+        {
+            case "profile garbage": File.WriteAllText(db, "the player's profile, overwritten by something else"); break;
+            case "profile truncated": File.WriteAllBytes(db, File.ReadAllBytes(db)[..60]); break;
+            case "profile read-only": undo = CasualHub.Tests.Store.ReadOnly.Make(db); break;
+            case "data folder is a file": data = Path.Combine(dir, "a-file"); File.WriteAllText(data, "not a folder"); break;
+            case "data folder read-only": undo = CasualHub.Tests.Store.ReadOnly.Make(data); break;
+            case "data folder on a full disk": Fill(mount!); break;
+        }
+        var before = File.Exists(db) ? File.ReadAllBytes(db) : null;
+        var keptFile = File.Exists(data) ? File.ReadAllText(data) : null;
+        try
+        {
+            var run = Start(data, "--headless", "--frames", "5");
+            undo?.Dispose();
+            undo = null;
+            Check(run);
+        }
+        finally
+        {
+            undo?.Dispose();
+            if (mount != null) RunTool("umount", mount);
+        }
+
+        void Check(Run run)
+        {
+            Assert.Equal(code, run.ExitCode);
+            var told = run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries).Where(l => l.Contains(message)).ToList();
+            Assert.True(told.Count == 1, $"{fault}: {run.Err}");
+            Assert.Contains(fault.StartsWith("data folder") ? data : db, told[0]);
+            Assert.DoesNotContain("   at ", run.Err);
+            // What the player had is where it was, or (damaged) moved aside byte for byte.
+            if (keptFile != null) Assert.Equal(keptFile, File.ReadAllText(data));
+            if (code == 1 && before != null) Assert.Equal(before, File.ReadAllBytes(db));
+            if (code == 0) Assert.Equal(before, File.ReadAllBytes(Directory.GetFiles(data, "profile.db.broken-*").Single(f => !f.EndsWith("-wal") && !f.EndsWith("-shm"))));
+        }
     }
 }

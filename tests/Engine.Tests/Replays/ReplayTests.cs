@@ -60,11 +60,69 @@ public class ReplayTests
 
     [Theory]
     [InlineData("not json")]
+    [InlineData("")]
+    [InlineData("null")]
+    [InlineData("[1, 2]")]
+    [InlineData("\u0000\u0001\u00ff garbage")]
     [InlineData("{\"frameTime\": 0}")]
     [InlineData("{\"frameTime\": 3}")]
+    [InlineData("{\"frameTime\": 1e400, \"frames\": 10}")]
+    [InlineData("{\"frames\": 1e30}")]
+    [InlineData("{\"frames\": 99999999999999999999999}")]
+    [InlineData("{\"seed\": 99999999999, \"frames\": 10}")]
+    [InlineData("{\"frames\": 10, \"pointer\": null}")]
+    [InlineData("{\"frames\": 10, \"keys\": null}")]
+    [InlineData("{\"frames\": 10, \"setup\": null}")]
+    [InlineData("{\"frames\": 10, \"pointer\": [null]}")]
+    [InlineData("{\"frames\": 10, \"keys\": [null]}")]
+    [InlineData("{\"frames\": 10, \"keys\": [{\"frame\": 1, \"key\": \"Banana\"}]}")]
+    [InlineData("{\"frames\": 10, \"keys\": [{\"frame\": 1, \"key\": 99999}]}")]
+    [InlineData("{\"frames\": 10, \"setup\": {\"stage\": \"one\"}}")]
+    [InlineData("{\"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1e39, \"y\": 0, \"down\": true}]}")]
+    [InlineData("{\"frames\": 10, \"pointer\": [{\"frame\": -5, \"x\": 1, \"y\": 0, \"down\": true}]}")]
+    [InlineData("{\"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1, \"y\": 0, \"down\": true}]")]
     public void A_broken_replay_is_refused_with_a_reason(string text)
     {
         Assert.Null(Replay.FromJson(text, out var error));
         Assert.False(string.IsNullOrEmpty(error));
+        Assert.DoesNotContain("\n", error);
+    }
+
+    static string CommittedSession
+    {
+        get
+        {
+            var dir = new DirectoryInfo(AppContext.BaseDirectory);
+            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
+            return Path.Combine(dir!.FullName, "tests", "replays", "first-session.replay.json");
+        }
+    }
+
+    [Fact]
+    public void The_committed_session_cut_short_anywhere_is_refused_with_a_reason()
+    {
+        var text = File.ReadAllText(CommittedSession);
+        Assert.NotNull(Replay.FromJson(text, out _));
+        for (var cut = 0; cut < text.Length - 1; cut += 97)
+        {
+            Assert.Null(Replay.FromJson(text[..cut], out var error));
+            Assert.False(string.IsNullOrEmpty(error), $"cut at {cut}");
+        }
+    }
+
+    [Theory]
+    [InlineData("missing")]
+    [InlineData("a folder")]
+    [InlineData("huge")]
+    public void A_recording_that_cannot_be_read_is_refused_with_a_reason(string what)
+    {
+        var dir = TestHost.TempDir();
+        var path = Path.Combine(dir, "rec.json");
+        if (what == "a folder") Directory.CreateDirectory(path);
+        if (what == "huge")
+            using (var f = new FileStream(path, FileMode.Create))
+                f.SetLength(Replay.MaxBytes + 1);
+        Assert.Null(Replay.Load(path, out var error));
+        Assert.Contains(what == "huge" ? "larger than" : path, error);
     }
 }

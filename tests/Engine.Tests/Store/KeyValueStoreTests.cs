@@ -149,4 +149,37 @@ public class KeyValueStoreTogetherTests
             Assert.Equal("", store.GetString("note"));
         }
     }
+
+    [Fact]
+    public void Each_commit_is_logged_with_its_changes_before_it_and_as_saved_once_it_is_in_the_file()
+    {
+        var dir = TestHost.TempDir();
+        using var log = TestHost.CaptureLog();
+        using var store = KeyValueStore.Open(dir);
+        store.SetInt("coin", 5);
+        store.WriteTogether(() =>
+        {
+            store.SetString("day", "a \"quoted\" day");
+            store.SetFloat("vol", 0.25f);
+            store.DeleteKey("coin");
+        });
+        // A write the disk refuses is not told as begun or saved; its retry carries it whole.
+        store.WriteFault = () => new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13);
+        store.SetInt("keys", 2);
+        store.WriteFault = null;
+        Assert.True(store.RetryPending());
+        store.DeleteAll();
+
+        var lines = log.Lines.Where(l => l.StartsWith("Profile write ")).ToList();
+        Assert.Equal(8, lines.Count);
+        Assert.Equal(["Profile write 1: {\"coin\":[0,5]}", "Profile write 1 saved"], lines[..2]);
+        Assert.StartsWith("Profile write 2: ", lines[2]);
+        var changes = System.Text.Json.JsonDocument.Parse(lines[2]["Profile write 2: ".Length..]).RootElement;
+        Assert.Equal("a \"quoted\" day", changes.GetProperty("day")[1].GetString());
+        Assert.Equal(2, changes.GetProperty("day")[0].GetInt32());
+        Assert.Equal(0.25, changes.GetProperty("vol")[1].GetDouble());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, changes.GetProperty("coin").ValueKind);
+        Assert.Equal(["Profile write 2 saved", "Profile write 3: {\"keys\":[0,2]}", "Profile write 3 saved",
+            "Profile write 4 (every key deleted first): {}", "Profile write 4 saved"], lines[3..]);
+    }
 }

@@ -130,6 +130,9 @@ public class ObjectTemplateTests
     [InlineData("""{ "name": "X", "components": [ { "type": "TplPortal", "power": 1.5 } ] }""", "field \"power\": expected a whole number")]
     [InlineData("""{ "name": "X", "components": [ { "type": "TplCollider", "material": { "shared": "Nope" } } ] }""", "no shared entry \"Nope\"")]
     [InlineData("""{ "name": "X", "colour": "red" }""", "node \"X\": unknown key \"colour\"")]
+    [InlineData("""{ "name": "X", "position": [99999999999999999999999, 0] }""", "the number 99999999999999999999999 is beyond what a layout holds")]
+    [InlineData("""{ "name": "X", "scale": 1e400 }""", "the number 1e400 is beyond what a layout holds")]
+    [InlineData("""{ "name": "X", "components": [ { "type": "TplPortal", "speed": -2e7 } ] }""", "the number -2e7 is beyond")]
     public void Faulty_template_gives_no_template_and_an_error_naming_file_node_and_field(string json, string expected)
     {
         Assert.Null(ObjectTemplate.Parse(json, "Levels/Bad", out var error));

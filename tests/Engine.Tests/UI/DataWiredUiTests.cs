@@ -39,13 +39,13 @@ public class DataWiredUiTests
     {
         using var kit = new UiKit();
         var panel = ObjectTemplate.FromJson(Panel).Instantiate(kit.Scene, kit.Root);
-        var lines = new List<string>();
-        using var _ = Log.AddSink(lines.Add);
+        // Only this thread's lines: tests running beside it log too (every profile commit does).
+        using var log = TestHost.CaptureLog();
         var ui = new UIDriver(kit.Host);
         ui.Tap("txt_start");
         Assert.Equal(1, panel.GetComponent<CountingPanel>()!.Starts);
         ui.Tap("Lost");
-        Assert.Contains(lines, l => l.Contains("no handler NoSuchHandler"));
+        Assert.Contains(log.Lines, l => l.Contains("no handler NoSuchHandler"));
     }
 
     [Fact]

@@ -1,0 +1,173 @@
+#!/usr/bin/env bash
+# Crash safety: plays the committed first session headless on one data folder and kills the game with SIGKILL at
+# random moments, restarting after each kill. After every kill the profile must open in place (never moved aside),
+# pass SQLite's integrity check and hold every write the game had logged as saved ("Profile write N saved").
+#
+#   tools/crash-test.sh [KILLS]      KILLS defaults to 100; CRASH_SEED (default 17) fixes the moments.
+#
+# Prints "K of K kills survived" and exits 0, or names the first kill that lost data and exits 1.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+kills=${1:-100}
+seed=${CRASH_SEED:-17}
+replay=tests/replays/first-session.replay.json
+
+dotnet build src/Desktop --nologo -v q >/dev/null
+dll=$(dotnet msbuild src/Desktop -getProperty:TargetPath)
+exe=${dll%.dll}
+[[ -x "$exe" ]] || exe=""
+
+exec python3 - "$kills" "$seed" "$replay" "$dll" "$exe" <<'PY'
+import json, os, random, re, shutil, signal, sqlite3, subprocess, sys, tempfile, time
+
+kills, seed, replay, dll, exe = int(sys.argv[1]), int(sys.argv[2]), sys.argv[3], sys.argv[4], sys.argv[5]
+game = [exe] if exe else ["dotnet", dll]
+work = tempfile.mkdtemp(prefix="casual-hub-crash-")
+data = os.path.join(work, "data")
+log_path = os.path.join(data, "casual-hub.log")
+WRITE = re.compile(r"Profile write (\d+)( \(every key deleted first\))?: (\{.*\})$")
+SAVED = re.compile(r"Profile write (\d+) saved$")
+
+def command(folder):
+    return game + ["--replay", replay, "--data-dir", folder, "--headless"]
+
+def fail(message):
+    print(f"crash test FAILED: {message}")
+    print(f"(seed {seed}; the data folder is kept at {data})")
+    sys.exit(1)
+
+def log_size():
+    return os.path.getsize(log_path) if os.path.exists(log_path) else 0
+
+def log_since(offset):
+    if not os.path.exists(log_path):
+        return []
+    with open(log_path, "rb") as f:
+        f.seek(offset)
+        return f.read().decode("utf-8", "replace").splitlines()
+
+def profile_rows(label):
+    """The profile as SQLite reads it after the crash (a copy, so the check changes nothing the game will open)."""
+    db = os.path.join(data, "profile.db")
+    if not os.path.exists(db):
+        return {}
+    snap = os.path.join(work, "snapshot")
+    shutil.rmtree(snap, ignore_errors=True)
+    os.makedirs(snap)
+    for side in ("", "-wal"):
+        if os.path.exists(db + side):
+            shutil.copyfile(db + side, os.path.join(snap, "profile.db" + side))
+    conn = sqlite3.connect(os.path.join(snap, "profile.db"))
+    try:
+        check = conn.execute("PRAGMA integrity_check").fetchall()
+        if check != [("ok",)]:
+            fail(f"{label}: SQLite's integrity check says {check}")
+        if not conn.execute("SELECT 1 FROM sqlite_master WHERE name = 'kv'").fetchone():
+            return {}
+        rows = {}
+        for key, kind, i, f, s in conn.execute("SELECT key, kind, ival, fval, sval FROM kv"):
+            rows[key] = [kind, i if kind == 0 else f if kind == 1 else s]
+        return rows
+    finally:
+        conn.close()
+
+def writes_in(lines):
+    """Each commit the run began, in order: (number, deleted every key first, changes, saved)."""
+    writes, index = [], {}
+    for line in lines:
+        m = WRITE.search(line)
+        if m:
+            index[int(m.group(1))] = len(writes)
+            writes.append([int(m.group(1)), bool(m.group(2)), json.loads(m.group(3)), False])
+            continue
+        m = SAVED.search(line)
+        if m and int(m.group(1)) in index:
+            writes[index[int(m.group(1))]][3] = True
+    return writes
+
+def apply(state, write):
+    _, delete_all, changes, _ = write
+    state = {} if delete_all else dict(state)
+    for key, value in changes.items():
+        if value is None:
+            state.pop(key, None)
+        else:
+            state[key] = value
+    return state
+
+def same(a, b):
+    return a is not None and b is not None and a[0] == b[0] and a[1] == b[1]
+
+def check_round(label, baseline, lines):
+    """The profile after a kill: every saved write in it; the one cut short by the kill may be in it or not."""
+    for line in lines:
+        if "moved to" in line or "is damaged" in line:
+            fail(f"{label}: the profile was moved aside: {line}")
+    broken = [n for n in os.listdir(data) if ".broken-" in n]
+    if broken:
+        fail(f"{label}: the profile was moved aside ({', '.join(broken)})")
+    rows = profile_rows(label)
+    writes = writes_in(lines)
+    expected, owner = dict(baseline), {}
+    for w in writes:
+        if w[3]:
+            expected = apply(expected, w)
+            for key in (w[2] if not w[1] else set(w[2]) | set(owner) | set(baseline)):
+                owner[key] = w[0]
+    candidates = [expected]
+    if writes and not writes[-1][3]:
+        candidates.append(apply(expected, writes[-1]))
+    if any(rows.keys() == c.keys() and all(same(rows[k], c[k]) for k in c) for c in candidates):
+        return rows, sum(1 for w in writes if w[3])
+    for key in sorted(set(expected) | set(rows)):
+        if not same(rows.get(key), expected.get(key)) and (len(candidates) == 1 or not same(rows.get(key), candidates[1].get(key))):
+            told = f"write {owner[key]}" if key in owner else "an earlier run"
+            fail(f"{label} lost data: \"{key}\" is {rows.get(key)} in the profile, but the game had saved {expected.get(key)} ({told})")
+    fail(f"{label}: the profile matches no state the game had saved")
+
+def start(folder, out):
+    return subprocess.Popen(command(folder), stdout=out, stderr=subprocess.STDOUT, stdin=subprocess.DEVNULL)
+
+# How long a whole session takes here, on a folder that has seen one already (as every run after the first has).
+scratch = os.path.join(work, "measure")
+for _ in range(2):
+    began = time.monotonic()
+    with open(os.path.join(work, "measure.out"), "wb") as out:
+        rc = start(scratch, out).wait()
+    length = time.monotonic() - began
+    if rc != 0:
+        fail(f"the recording does not play through (exit {rc}); see {os.path.join(work, 'measure.out')}")
+
+rng = random.Random(seed)
+# A tenth of the session is kept free, as one run is not always as quick as another.
+moments = [rng.uniform(0.0, 0.9 * length) for _ in range(kills)]
+print(f"crash test: {kills} kills with SIGKILL during a {length:.2f} s session, seed {seed}, moments "
+      f"{min(moments):.3f} s to {max(moments):.3f} s")
+os.makedirs(data)
+baseline, ended_early, saved_total = {}, 0, 0
+for n, moment in enumerate(moments, 1):
+    label = f"kill {n} at {moment:.3f} s"
+    offset = log_size()
+    with open(os.path.join(work, "run.out"), "wb") as out:
+        p = start(data, out)
+        time.sleep(moment)
+        if p.poll() is None:
+            os.kill(p.pid, signal.SIGKILL)
+        else:
+            ended_early += 1
+        p.wait()
+    baseline, saved = check_round(label, baseline, log_since(offset))
+    saved_total += saved
+
+# A last restart, left to finish: the profile opens in place and the session plays out.
+offset = log_size()
+with open(os.path.join(work, "run.out"), "wb") as out:
+    rc = start(data, out).wait()
+if rc != 0:
+    fail(f"the restart after kill {kills} exited with {rc}: {open(os.path.join(work, 'run.out')).read().strip()}")
+check_round(f"the restart after kill {kills}", baseline, log_since(offset))
+note = f"; {ended_early} run(s) had ended before their moment" if ended_early else ""
+print(f"{saved_total} saved writes checked{note}")
+print(f"{kills} of {kills} kills survived")
+shutil.rmtree(work, ignore_errors=True)
+PY
