@@ -20,10 +20,10 @@ partial class PhysicsWorld
         public bool Trigger;
         public ContactPoints Points;
         public Vector2 Normal;
-        // This pair in the step before (none: it begins now), and whether a pair of the step before goes on now:
-        // found while collecting, so telling begin, stay and end looks nothing up again.
+        // This pair in the step before (none: it begins now) and in the step after (none: it ends): found while
+        // collecting, so telling begin, stay and end looks nothing up again.
         public Pair? Before;
-        public bool GoesOn;
+        public Pair? After;
     }
 
     readonly Stack<Pair> pairPool = new();
@@ -39,7 +39,7 @@ partial class PhysicsWorld
         p.Points = default;
         p.Normal = Vector2.Zero;
         p.Before = null;
-        p.GoesOn = false;
+        p.After = null;
         return p;
     }
 
@@ -66,6 +66,7 @@ partial class PhysicsWorld
         // The pairs of the step before last are no longer referenced by anything.
         foreach (var old in current.Values) pairPool.Push(old);
         current.Clear();
+        fresh.Clear();
         var head = world.ContactList;
         for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
         {
@@ -80,8 +81,9 @@ partial class PhysicsWorld
                 if (previous.TryGetValue(key, out var before))
                 {
                     slot.Before = before;
-                    before.GoesOn = true;
+                    before.After = slot;
                 }
+                else fresh.Add(key, slot);
             }
             var pair = slot!;
             var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;

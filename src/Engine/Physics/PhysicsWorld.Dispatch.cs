@@ -10,6 +10,14 @@ partial class PhysicsWorld
 
     void Deliver()
     {
+        // Built by the step before, unless that step failed before it delivered: then from the pairs themselves.
+        if (orderStep != StepCount - 1)
+        {
+            order.Clear();
+            foreach (var (key, pair) in previous) order.Add(key, pair);
+            order.Sort();
+        }
+        orderStep = StepCount;
         if (current.Count == 0 && previous.Count == 0) return;
         delivering = true;
         try
@@ -17,21 +25,22 @@ partial class PhysicsWorld
             begins.Clear();
             stays.Clear();
             ends.Clear();
-            foreach (var (key, pair) in current)
+            // The step before's pairs in key order: each goes on or ends, and stays and ends keep that order.
+            for (var i = 0; i < order.Keys.Count; i++)
             {
-                if (pair.Before is not { } before) begins.Add(key, pair);
-                else if (before.Trigger != pair.Trigger)
+                var (key, before) = (order.Keys[i], order.Pairs[i]);
+                if (before.After is not { } now) ends.Add(key, before);
+                else if (before.Trigger != now.Trigger)
                 {
                     ends.Add(key, before);
-                    begins.Add(key, pair);
+                    begins.Add(key, now);
                 }
-                else stays.Add(key, pair);
+                else stays.Add(key, now);
             }
-            foreach (var (key, pair) in previous)
-                if (!pair.GoesOn) ends.Add(key, pair);
+            for (var i = 0; i < fresh.Keys.Count; i++) begins.Add(fresh.Keys[i], fresh.Pairs[i]);
             begins.Sort();
-            stays.Sort();
-            ends.Sort();
+            (order, merged) = (merged, order);
+            KeyedPairs.Merge(stays, begins, order);
             SendAll(begins, Phase.Begin);
             SendAll(stays, Phase.Stay);
             SendAll(ends, Phase.End);
@@ -42,14 +51,21 @@ partial class PhysicsWorld
     readonly KeyedPairs begins = new();
     readonly KeyedPairs stays = new();
     readonly KeyedPairs ends = new();
+    // This step's pairs that were not touching in the step before.
+    readonly KeyedPairs fresh = new();
+    // This step's pairs in key order once delivered (the next step reads them as the step before's); sorting only
+    // the few that begin keeps a busy step from sorting hundreds of stays.
+    KeyedPairs order = new();
+    KeyedPairs merged = new();
+    long orderStep;
 
     void SendAll(KeyedPairs list, Phase phase)
     {
         for (var i = 0; i < list.Keys.Count; i++) Send(list.Pairs[i], phase, list.Keys[i]);
     }
 
-    // Keys apart from their pairs: whole numbers sort by plain comparison, with no comparer called, and a busy step
-    // sorts hundreds of stays. Keys are unique, so the order is the same whatever the sort.
+    // Keys apart from their pairs: whole numbers sort by plain comparison, with no comparer called. Keys are unique,
+    // so the order is the same whatever the sort.
     sealed class KeyedPairs
     {
         public readonly List<long> Keys = [];
@@ -68,6 +84,18 @@ partial class PhysicsWorld
         }
 
         public void Sort() => CollectionsMarshal.AsSpan(Keys).Sort(CollectionsMarshal.AsSpan(Pairs));
+
+        /// <summary>Two lists in key order into one, in key order.</summary>
+        public static void Merge(KeyedPairs a, KeyedPairs b, KeyedPairs into)
+        {
+            into.Clear();
+            int i = 0, j = 0;
+            while (i < a.Keys.Count || j < b.Keys.Count)
+            {
+                if (j >= b.Keys.Count || (i < a.Keys.Count && a.Keys[i] < b.Keys[j])) { into.Add(a.Keys[i], a.Pairs[i]); i++; }
+                else { into.Add(b.Keys[j], b.Pairs[j]); j++; }
+            }
+        }
     }
 
     void Send(Pair p, Phase phase, long key)

@@ -32,7 +32,8 @@ partial class PhysicsWorld
             }
         }
         // A crossed area counts as touched in this step: enter now, exit after the next step unless still inside.
-        foreach (var (key, pair) in swept) current.TryAdd(key, pair);
+        foreach (var (key, pair) in swept)
+            if (current.TryAdd(key, pair)) fresh.Add(key, pair);
     }
 
     Collider2D? sweepMover;

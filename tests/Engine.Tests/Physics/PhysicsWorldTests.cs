@@ -82,6 +82,30 @@ public class PhysicsCallbackTests
         Assert.True(step.Contains("dropping begin:floor") && step.Contains("leaving end:plate"), string.Join(", ", step));
         Assert.True(lastBegin < firstStay && firstStay < firstEnd, string.Join(", ", step));
     }
+
+    [Fact]
+    public void within_each_group_the_pairs_come_in_the_order_their_colliders_were_made()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Block("floor", new Vector2(0, -1), new Vector2(12, 0.5f));
+        var log = floor.Obj.AddComponent<CallbackLog>();
+        // Made in a shuffled order along the floor, all landing in the same step.
+        var balls = new[] { 3, 0, 4, 1, 2 }.Select(x => s.Ball($"at{x}", new Vector2(-4 + 2 * x, -0.5f))).ToList();
+        foreach (var b in balls) b.Body.SleepingAllowed = false;
+        s.Host.RunUntil(() => log.Events.Count(e => e.StartsWith("begin:")) == balls.Count, 100);
+        // One more, made last, joins the pairs that stay: it must come after them, not first.
+        balls.Add(s.Ball("late", new Vector2(5, -0.5f)));
+        balls[^1].Body.SleepingAllowed = false;
+        s.Host.RunUntil(() => log.Events.Contains("begin:late"), 100);
+        s.Steps(1);
+        foreach (var b in balls) b.Obj.SetActive(false);
+        s.Steps(2);
+
+        var made = balls.Select(b => b.Obj.Name).ToList();
+        Assert.Equal(made.Select(n => "begin:" + n), log.Events.Where(e => e.StartsWith("begin:")));
+        Assert.Equal(made.Select(n => "stay:" + n), log.Events.Where(e => e.StartsWith("stay:")).TakeLast(balls.Count));
+        Assert.Equal(made.Select(n => "end:" + n), log.Events.Where(e => e.StartsWith("end:")));
+    }
 }
 
 public class PhysicsMotionTests
