@@ -76,6 +76,22 @@ public sealed class Art(string assetsRoot)
         return p;
     }
 
+    /// <summary>
+    /// A rounded block with a soft shadow and a lip of the darker edge colour: below the face when it stands out (a
+    /// button, a card), above it when it sits sunk in (a slot, a tray).
+    /// </summary>
+    public static void Lipped(SKCanvas c, float x, float y, float w, float h, float r, float lip, SKColor face, SKColor edge,
+        bool sunk, float shadowDy, float blur, byte alpha)
+    {
+        using var body = RoundRect(x, y, w, h, r);
+        Shadow(c, body, shadowDy, blur, alpha);
+        using var edgePaint = Fill(edge);
+        c.DrawPath(body, edgePaint);
+        using var top = RoundRect(x, sunk ? y + lip : y, w, h - lip, r);
+        using var facePaint = Fill(face);
+        c.DrawPath(top, facePaint);
+    }
+
     /// <summary>A glossy sphere shading: base colour, darker towards the lower right, a highlight at the upper left.</summary>
     public static void Sphere(SKCanvas c, float cx, float cy, float r, SKColor baseColor)
     {

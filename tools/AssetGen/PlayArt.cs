@@ -33,13 +33,7 @@ public static class PlayArt
 
     static void StageButton(SKCanvas c, SKColor face, SKColor edge)
     {
-        using var body = RoundRect(10, 8, 180, 200, 46);
-        Shadow(c, body, 6, 6, 60);
-        using var lip = Fill(edge);
-        c.DrawPath(body, lip);
-        using var top = RoundRect(10, 8, 180, 188, 46);
-        using var topPaint = Fill(face);
-        c.DrawPath(top, topPaint);
+        Lipped(c, 10, 8, 180, 200, 46, 12, face, edge, sunk: false, 6, 6, 60);
         using var shine = RoundRect(26, 20, 148, 56, 28);
         using var shinePaint = Fill(new SKColor(255, 255, 255, 60));
         c.DrawPath(shine, shinePaint);

@@ -24,13 +24,7 @@ public static class ShopArt
 
     static void Slot(SKCanvas c, SKColor face, SKColor edge, SKColor? ring)
     {
-        using var outer = RoundRect(6, 4, 180, 182, 44);
-        Shadow(c, outer, 3, 4, 40);
-        using var edgePaint = Fill(edge);
-        c.DrawPath(outer, edgePaint);
-        using var inner = RoundRect(6, 12, 180, 174, 44);
-        using var facePaint = Fill(face);
-        c.DrawPath(inner, facePaint);
+        Lipped(c, 6, 4, 180, 182, 44, 8, face, edge, sunk: true, 3, 4, 40);
         if (ring is not { } r) return;
         using var ringPaint = Stroke(r, 9);
         using var path = RoundRect(12, 14, 168, 166, 38);
@@ -44,13 +38,7 @@ public static class ShopArt
         var redDeep = Hex("#D63A40");
         var gold = Hex("#FFC83D");
         var goldDeep = Hex("#E39A0B");
-        using var body = RoundRect(40, 96, 176, 132, 22);
-        Shadow(c, body, 6, 8, 60);
-        using var bodyEdge = Fill(redDeep);
-        c.DrawPath(body, bodyEdge);
-        using var bodyFace = RoundRect(40, 96, 176, 124, 22);
-        using var bodyPaint = Fill(red);
-        c.DrawPath(bodyFace, bodyPaint);
+        Lipped(c, 40, 96, 176, 132, 22, 8, red, redDeep, sunk: false, 6, 8, 60);
         using var band = Fill(gold);
         c.DrawRect(110, 96, 36, 132, band);
         using var lid = RoundRect(26, 70, 204, 58, 18);
@@ -84,13 +72,7 @@ public static class ShopArt
     /// <summary>An opened box seen from the front: a soft cream tray the prize sits in.</summary>
     static void Tray(SKCanvas c)
     {
-        using var back = RoundRect(30, 40, 196, 176, 40);
-        Shadow(c, back, 4, 6, 45);
-        using var backPaint = Fill(Hex("#F2DDB6"));
-        c.DrawPath(back, backPaint);
-        using var face = RoundRect(30, 48, 196, 168, 40);
-        using var facePaint = Fill(Hex("#FFF6E4"));
-        c.DrawPath(face, facePaint);
+        Lipped(c, 30, 40, 196, 176, 40, 8, Hex("#FFF6E4"), Hex("#F2DDB6"), sunk: true, 4, 6, 45);
         using var rim = Stroke(Hex("#F5C46B"), 6);
         using var rimPath = RoundRect(36, 52, 184, 158, 34);
         c.DrawPath(rimPath, rim);

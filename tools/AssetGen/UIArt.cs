@@ -59,13 +59,7 @@ public static class UIArt
     /// <summary>The white card every panel sits on: a soft shadow, a thick lower lip, a thin light rim.</summary>
     static void Card(SKCanvas c)
     {
-        using var body = RoundRect(12, 8, 168, 168, 52);
-        Shadow(c, body, 6, 8, 60);
-        using var lip = Fill(Hex("#D3DBF3"));
-        c.DrawPath(body, lip);
-        using var face = RoundRect(12, 8, 168, 160, 52);
-        using var facePaint = Fill(SKColors.White);
-        c.DrawPath(face, facePaint);
+        Lipped(c, 12, 8, 168, 168, 52, 8, SKColors.White, Hex("#D3DBF3"), sunk: false, 6, 8, 60);
     }
 
     static void Inset(SKCanvas c, int size, SKColor face, SKColor edge)
