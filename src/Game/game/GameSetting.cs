@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// The bridge through which the hub drives a hosted game: ten triggers raise ten events. It keeps no game state and

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// A bare play scene for one stage, until the play screen exists: a full-screen "bg_play" to aim on, the game root

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// One ball: waits weightless at its marker, draws the aiming dots, flies under gravity once launched and ends in a

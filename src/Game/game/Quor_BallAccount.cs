@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// The ball accounting of one attempt, apart from the scene: the balls given and charged, when every given ball has

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>A ball counter icon that fades and grows in, or shrinks and fades out, faster and faster.</summary>
 public sealed class Quor_BallNum_Img : Component

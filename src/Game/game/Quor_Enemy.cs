@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// A level element. Its kind sets its tag, colour and what it does to a ball; independently it can move, turn,

@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Game;
 
 public enum Quor_SpriteType { None = 0, Circular = 1, Rectangle = 2, Rest = 3 }
 

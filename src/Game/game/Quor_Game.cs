@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// Runs the puzzle: loads a stage's layout, reveals holes, gives balls, keeps the ball accounting and decides the

@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>The puzzle's resource paths, tags and layer names.</summary>
 public static class Quor_NameData

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>The puzzle's arithmetic, kept apart from the scene so it can be checked on its own.</summary>
 public static class Quor_Rules

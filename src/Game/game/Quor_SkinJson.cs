@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>The puzzle's own ball skin table, used when the hub gives no stage record.</summary>
 public sealed class Quor_SkinJson

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>
 /// Checks the puzzle's layouts before they ship: each loads, has a hole and a ball start marker, pairs its portals,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Game;
 
 /// <summary>A look at a running attempt, taken between frames.</summary>
 public readonly record struct StageProbe(

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// The game's tunables, read-only: a test that needs other values builds a table or settings file of its own.

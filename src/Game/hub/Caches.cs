@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>The stage being played, what it has earned so far and the looks of the player's ball.</summary>
 public class StageCache

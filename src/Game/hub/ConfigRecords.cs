@@ -1,5 +1,5 @@
 // Record classes the configuration tables map into, field by field (the JSON keys are the field names).
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 public class GameConfig
 {

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// The full data check costs a large part of a launch, yet the shipped files rarely change. A passed check is kept in

@@ -5,7 +5,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>A fault in the shipped data: the file and what is wrong with it.</summary>
 public sealed record DataProblem(string File, string Message)

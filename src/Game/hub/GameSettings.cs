@@ -1,7 +1,7 @@
 using System.Text.Json;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// Values that belong to the release rather than to the code: network identifiers, addresses and the tuning of the

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Text.Json;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>Small shared tools: resources, the debug log, colours and skeletal animation helpers.</summary>
 public static class GameTools

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 public sealed partial class HubConfig
 {

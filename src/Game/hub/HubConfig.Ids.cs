@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 public sealed partial class HubConfig
 {

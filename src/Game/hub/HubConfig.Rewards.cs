@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 public sealed partial class HubConfig
 {

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 public sealed partial class HubConfig
 {

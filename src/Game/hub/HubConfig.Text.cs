@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>An 8-bit RGBA colour.</summary>
 public readonly record struct Rgba32(byte r, byte g, byte b, byte a)

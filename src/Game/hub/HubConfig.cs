@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// The hub controller on the root object: reads the tables, owns the run-time caches, picks the language and theme,

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// Checks that every picture, sound and template the shipped templates and tables name is there and reads through,

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// Whether the player's progress reaches the profile file. Panels that want to show it read <see cref="IsSaving"/>

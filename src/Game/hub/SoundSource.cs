@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// One playing sound on the hub's object. An effect removes itself once its clip has run (at once when there is

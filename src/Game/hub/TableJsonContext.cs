@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// The shipped tables' mapping, generated at build time: every launch reads all of them, and building the mapping

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>A text widget other than the toolkit's <see cref="Text"/> that a <see cref="TextNode"/> can localise.</summary>
 public interface ILocalizableText

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Text;
 
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>
 /// A small JSON codec over generic tables (string-keyed dictionaries) and lists. It never throws: a malformed text

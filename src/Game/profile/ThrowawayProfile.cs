@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Profile;
 
 /// <summary>
 /// A profile folder that lives only as long as one run that must not touch the player's own (a played-back attempt);

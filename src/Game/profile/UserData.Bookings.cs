@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Profile;
 
 /// <summary>One change of the player's coins or keys: by how much, the balance after it, and the code that booked it.</summary>
 public readonly record struct CurrencyBooking(string Currency, int Change, int Balance, string By);

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Profile;
 
 /// <summary>
 /// The player's profile: every value kept between runs, read from and written to the store at the moment of the

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The offline-earnings arithmetic of the home screen: one coin per period since the stamp, up to the cap, and the

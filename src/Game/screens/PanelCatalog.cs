@@ -1,7 +1,7 @@
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// Every panel by the name the command line knows it by, and how to open it alone with a typical content, for

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// Playing with the keyboard: Left and Right turn the aim, Up and Down change the power, the dotted preview follows;

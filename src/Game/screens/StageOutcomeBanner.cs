@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The bare play scene's answer to a finished stage, until the result screen exists: a card with the stars (or the

@@ -1,8 +1,8 @@
 using System.Collections;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The daily tasks and the achievements, one row per goal showing its first unclaimed target. Claiming marks the

@@ -1,8 +1,8 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>One goal's row: its first unclaimed target, the progress bar and text, the reward and the claim buttons.</summary>
 public sealed class UIAchieve_Item : Component

@@ -1,8 +1,8 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The lost run's part of the result screen: what the run collected, with the ways on (try again, the stage list,

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The gain pop-up: shows what the player just got and books it. Everything a call pays is booked the moment

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>A game's tile on the home screen: big and gently bobbing when chosen, small otherwise, with its progress.</summary>
 public sealed class UIGameItem : UIParent

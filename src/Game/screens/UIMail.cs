@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The flying mail gift: a shaking box on a scrolling background, opened over a paused stage from the mail that

@@ -1,8 +1,8 @@
 using System.Numerics;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The mail that flies across the play screen once the hub says a gift is waiting; a tap opens the mail gift over

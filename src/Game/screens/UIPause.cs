@@ -1,7 +1,7 @@
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>The pause screen over the paused play screen: back to the game, sound, or away to the shop, settings, the stage list or home.</summary>
 public sealed class UIPause : UIParent

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The play screen: hosts the puzzle's root object while it is open, fills the stage record and starts the stage

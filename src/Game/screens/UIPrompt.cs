@@ -1,7 +1,7 @@
 using System.Collections;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>A hint line shown for a moment over everything; it closes by itself and ignores taps meanwhile.</summary>
 public sealed class UIPrompt : UIParent

@@ -1,8 +1,8 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// Asks for a rating. Rating opens the store page and pays its coins once for the life of the profile; when the

@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The result of a stage or of a challenge run: books the outcome into the profile at once and shows it in timed

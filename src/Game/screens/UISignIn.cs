@@ -1,8 +1,8 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// The seven-day sign-in calendar. Days count claims, not dates: a missed day skips nothing, and after the seventh

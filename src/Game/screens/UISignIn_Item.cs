@@ -1,8 +1,8 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>One day of the sign-in calendar: its number, its reward and the claimed mark.</summary>
 public sealed class UISignIn_Item : Component

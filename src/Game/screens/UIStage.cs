@@ -1,8 +1,8 @@
 using System.Numerics;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>
 /// Stage selection: a block per stage mode with every stage as a button (number or medal, stars, state), in a list

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>A mode block of stage selection: its title, its stage buttons in a grid and the mode's unlock button.</summary>
 public sealed class UIStageContent : UIParent

@@ -1,8 +1,8 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens;
 
 /// <summary>One stage button: its number (a medal on the mode's last stage), its best stars, and its state.</summary>
 public sealed class UIStageItem : UIParent

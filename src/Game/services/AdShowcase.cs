@@ -1,7 +1,7 @@
 using System.Collections;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services;
 
 /// <summary>
 /// A developer aid: with --show-ad the first rewarded video is shown as soon as one has loaded, so the video can be

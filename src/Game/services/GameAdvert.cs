@@ -1,7 +1,7 @@
 using System.Collections;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services;
 
 /// <summary>
 /// Trades a rewarded video for a reward. Keeps four ads loading in the background, reloads all four after four

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services;
 
 /// <summary>
 /// Where <see cref="GameAdvert"/> and <see cref="StatisticData"/> get their outside clients. The defaults are the

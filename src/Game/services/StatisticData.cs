@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services;
 
 /// <summary>
 /// The one gateway to the analytics and attribution clients. Each game moment has one operation that sends the

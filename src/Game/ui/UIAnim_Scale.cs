@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>A looping scale pulse (the play screen's skin button).</summary>
 public sealed class UIAnim_Scale : Component

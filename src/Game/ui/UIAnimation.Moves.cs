@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 // The per-type updates; each does nothing unless a pass is playing.
 public sealed partial class UIAnimation

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 public enum AnimationType
 {

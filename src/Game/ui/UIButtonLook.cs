@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>
 /// Gives a button one of the hub's looks: the picture of its colour with the hover and pressed versions, as a pill

@@ -1,7 +1,7 @@
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>An egg counter that follows the profile, and opens the gift box from its panel when tapped.</summary>
 public sealed class UICoin : UIParent

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>A "+N" that rises with its animation and then fades out within a second.</summary>
 public sealed class UICoinText : UIParent

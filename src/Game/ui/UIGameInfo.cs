@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>A line of text that floats up and fades out over half a second, then is gone.</summary>
 public sealed class UIGameInfo : Component

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>A burst of item icons flying from where a reward was won to its counter; closes when the last one lands.</summary>
 public sealed class UIGetAnim : UIParent

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>An item icon that grows, flies to a counter, shrinks away and is gone.</summary>
 public sealed class UIItemAnim : UIParent

@@ -1,7 +1,7 @@
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>
 /// Knows every panel by identifier, shows and hides them (never creates or destroys them), remembers where each was

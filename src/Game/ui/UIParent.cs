@@ -1,7 +1,7 @@
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>
 /// Base of every panel and of several panel parts. The manager writes the two identifiers each time it opens the

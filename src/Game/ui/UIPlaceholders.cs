@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.UI;
 
 // Kept for layouts that name them; they carry no behaviour.
 public sealed class UIData : UIParent { }

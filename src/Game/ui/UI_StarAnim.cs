@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.UI;
 
 /// <summary>A star that pops in: from 1.8 times its size down to its own each time it is shown.</summary>
 public sealed class UI_StarAnim : Component

@@ -1,4 +1,4 @@
-using static CasualHub.Quor_BallAccount;
+using static CasualHub.Game.Quor_BallAccount;
 
 namespace CasualHub.Tests;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
 namespace CasualHub.Tests.Screens;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
 namespace CasualHub.Tests.Screens;
 

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 using CasualHub.Tests.Services;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
 namespace CasualHub.Tests.Screens;
 

@@ -1,5 +1,5 @@
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
 namespace CasualHub.Tests.Screens;
 

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens.Gift;
 
 /// <summary>
 /// The gift box's draws: which skin is featured, whether a box holds it, how many coins a box holds and when the

@@ -2,9 +2,9 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens.Gift;
 
 /// <summary>
 /// The gift box: nine boxes, one key each, coins or the featured skin inside. Keys stay in the profile until a box

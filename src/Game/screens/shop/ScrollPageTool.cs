@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens.Shop;
 
 /// <summary>
 /// The shop's pager: snaps the horizontal skin view to whole pages and tells the shop which page is shown. A drag

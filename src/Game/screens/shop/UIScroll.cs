@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens.Shop;
 
 /// <summary>
 /// Builds the shop's pages: one page object per nine skins, made from the page template when missing. Pages, dots and

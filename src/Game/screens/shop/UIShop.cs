@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
 using CasualHub.Engine;
-using static CasualHub.HubConfig;
+using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub;
+namespace CasualHub.Screens.Shop;
 
 /// <summary>
 /// The skin shop: every ball skin on pages of nine, equipping an owned one by a tap, and the coin lottery that sells

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Screens.Shop;
 
 /// <summary>
 /// One page of nine skin slots (under the page's "Grid", drawn over its card). In each slot child 0 is the owned mark and child 1 the skin's picture; an unowned skin

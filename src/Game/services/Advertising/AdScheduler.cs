@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 
-namespace CasualHub;
+namespace CasualHub.Services.Advertising;
 
 /// <summary>
 /// Where an ad client's timers and callbacks run. Callbacks run one at a time in the order they fall due, as they

@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Services.Advertising;
 
 /// <summary>Puts an ad's video on screen. Called on the main loop; reports back on the main loop.</summary>
 public interface IAdPresenter

@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Services.Advertising;
 
 /// <summary>
 /// A rewarded-video network client as the game sees it. The desktop build uses <see cref="LocalRewardedVideoClient"/>;

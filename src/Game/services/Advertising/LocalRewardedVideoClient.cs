@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services.Advertising;
 
 /// <summary>How the local ad network behaves; read from the settings file.</summary>
 public sealed record LocalAdOptions

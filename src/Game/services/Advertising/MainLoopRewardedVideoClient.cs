@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services.Advertising;
 
 /// <summary>
 /// Wraps an ad client whose callbacks come from other threads and hands every callback to the main loop, in the

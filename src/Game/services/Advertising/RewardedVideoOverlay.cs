@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services.Advertising;
 
 /// <summary>Plays the house ad full screen, above every canvas.</summary>
 public sealed class AdVideoPresenter(Runtime runtime) : IAdPresenter

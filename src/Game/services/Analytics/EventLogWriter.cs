@@ -2,7 +2,7 @@ using System.Text;
 using System.Text.Json;
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services.Analytics;
 
 /// <summary>
 /// Appends lines to one file in the background, in order. Callers never wait and never see a failure: a line that

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services.Analytics;
 
 /// <summary>
 /// Keeps one outside client from breaking the game: whatever it throws is caught, the first failure is logged and

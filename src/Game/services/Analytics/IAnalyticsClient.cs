@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Services.Analytics;
 
 /// <summary>One named integer value of an analytics event.</summary>
 public readonly record struct AnalyticsParameter(string Name, int Value);

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub;
+namespace CasualHub.Services.Analytics;
 
 /// <summary>
 /// The analytics service of the desktop build: every event becomes one JSON line in a file of the data folder.
