@@ -1,26 +1,11 @@
 using System.Diagnostics;
+using static CasualHub.Tests.Hosting.ProgramProcess;
 
 namespace CasualHub.Tests.Hosting;
 
 /// <summary>The program as the player starts it: what it says on the terminal and how it exits.</summary>
 public class ProgramRunTests
 {
-    sealed record Run(int ExitCode, string Out, string Err);
-
-    static Run Start(string dataDir, params string[] args)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "casual-hub" + (OperatingSystem.IsWindows() ? ".exe" : ""));
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) p.Kill(true);
-        return new Run(p.ExitCode, output.Result, error.Result);
-    }
-
     static string ReplayFile(string dir, long frames, int stage = 1, long lastInput = 1)
     {
         var path = Path.Combine(dir, "attempt.json");
