@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using CasualHub.Engine;
 using CasualHub.Tests.Replays;
 using static CasualHub.Tests.Hosting.ProgramProcess;
@@ -62,5 +63,51 @@ public class ProgramMachineTests
         first.Process.Kill();
         Finish(first);
         Assert.Equal(0, Start(dir, "--headless", "--frames", "3").ExitCode);
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    static string? FirstFolder(string parent, string pattern) =>
+        Directory.Exists(parent) ? Directory.GetDirectories(parent, pattern).FirstOrDefault() : null;
+
+    static string WaitForFolder(string parent, string pattern)
+    {
+        var watch = Stopwatch.StartNew();
+        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (FirstFolder(parent, pattern) is { } found) return found;
+            Thread.Sleep(20);
+        }
+        throw new TimeoutException($"no {pattern} in {parent}");
+    }
+
+    public static TheoryData<string, int> Interruptions => new()
+    {
+        { "panel", 15 }, { "panel", 2 }, { "replay", 15 }, { "replay", 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Interruptions))]
+    public void A_signal_ends_a_panel_or_a_replay_as_a_quit_does_and_its_throwaway_folder_goes(string run, int signal)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var dir = TestHost.TempDir();
+        var temp = Directory.CreateDirectory(Path.Combine(dir, "tmp")).FullName;
+        var home = Path.Combine(dir, "home");
+        var data = Path.Combine(home, DataFolder.ProductFolder);
+        string[] args = run == "panel"
+            ? ["--headless", "--frames", "100000000", "--panel", "shop"]
+            : ["--headless", "--replay", ReplayTests.CommittedSession, "--frames", "100000000"];
+        var started = Launch(args, new Dictionary<string, string?> { ["TMPDIR"] = temp, ["XDG_DATA_HOME"] = home });
+        var (parent, pattern) = run == "panel" ? (temp, "casual-hub-panel-*") : (data, "replay-*");
+        var throwaway = WaitForFolder(parent, pattern);
+        WaitForLine(Path.Combine(run == "panel" ? throwaway : data, "casual-hub.log"), "Data folder: ");
+        Assert.Equal(0, kill(started.Process.Id, signal));
+        var ended = Finish(started);
+
+        Assert.Equal(0, ended.ExitCode);
+        Assert.False(Directory.Exists(throwaway), $"{throwaway} was left behind");
+        Assert.DoesNotContain("   at ", ended.Err);
     }
 }
