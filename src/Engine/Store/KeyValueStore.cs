@@ -217,16 +217,17 @@ public sealed partial class KeyValueStore : IDisposable
         if (pending.Count == 0 && !pendingDeleteAll) return true;
         for (var attempt = 0; ; attempt++)
         {
+            var open = false;
             try
             {
-                using (var tx = connection.BeginTransaction())
-                {
-                    if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
-                    foreach (var (key, row) in pending) Store(key, row, tx);
-                    if (WriteFault?.Invoke() is { } fault) throw fault;
-                    Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
-                    tx.Commit();
-                }
+                BeginImmediate();
+                open = true;
+                if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;");
+                foreach (var (key, row) in pending) Store(key, row);
+                if (WriteFault?.Invoke() is { } fault) throw fault;
+                Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
+                Exec(connection, "COMMIT;");
+                open = false;
                 Log.Line(WriteLog.Saved(writes));
                 pending.Clear();
                 pendingDeleteAll = false;
@@ -235,6 +236,7 @@ public sealed partial class KeyValueStore : IDisposable
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
+                if (open) Rollback();
                 var problem = StoreProblem.From(e, FilePath);
                 // The write-ahead file may be what fills the disk: folding it into the profile frees its space.
                 if (problem.Fault == StoreFault.DiskFull && attempt == 0 && Checkpoint()) continue;
@@ -242,6 +244,20 @@ public sealed partial class KeyValueStore : IDisposable
                 return false;
             }
         }
+    }
+
+    // The write lock, taken straight from SQLite: another program's lock makes it wait at most PlayBusyWait and
+    // then answer busy, where the driver's own statements would retry for a second or more.
+    void BeginImmediate()
+    {
+        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE;");
+        if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+    }
+
+    void Rollback()
+    {
+        try { Exec(connection, "ROLLBACK;"); }
+        catch (SqliteException) { /* SQLite already ended it */ }
     }
 
     bool Checkpoint()
@@ -254,19 +270,17 @@ public sealed partial class KeyValueStore : IDisposable
         catch (SqliteException) { return false; }
     }
 
-    void Store(string key, Row? row, SqliteTransaction tx)
+    void Store(string key, Row? row)
     {
         if (row is null)
         {
             using var delete = connection.CreateCommand();
-            delete.Transaction = tx;
             delete.CommandText = "DELETE FROM kv WHERE key = $k;";
             delete.Parameters.AddWithValue("$k", key);
             delete.ExecuteNonQuery();
             return;
         }
         var cmd = Upsert();
-        cmd.Transaction = tx;
         cmd.Parameters[0].Value = key;
         cmd.Parameters[1].Value = (int)row.Kind;
         cmd.Parameters[2].Value = (object?)row.I ?? DBNull.Value;
