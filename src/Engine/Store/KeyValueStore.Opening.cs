@@ -56,6 +56,8 @@ public sealed partial class KeyValueStore
             conn.Open();
             // A short wait for a lock another program holds only briefly; play waits far less (see PlayBusyWait).
             Exec(conn, "PRAGMA busy_timeout=2000;");
+            // Before anything is written, so a store of the wrong shape goes aside as it was.
+            if (ShapeProblem(conn) is { } shape) throw new SqliteException(shape, 11);
             Exec(conn, "PRAGMA journal_mode=WAL;");
             Exec(conn, "PRAGMA synchronous=FULL;");
             // A profile is small: folding the write-ahead file in often keeps it from filling a nearly full disk.
@@ -73,7 +75,6 @@ public sealed partial class KeyValueStore
                 if (writeFault?.Invoke() is { } fault) throw fault;
                 tx.Commit();
             }
-            if (ShapeProblem(conn) is { } shape) throw new SqliteException(shape, 11);
             Scalar(conn, "SELECT count(*) FROM kv;");
             Exec(conn, $"PRAGMA busy_timeout={(int)PlayBusyWait.TotalMilliseconds};");
             return conn;
@@ -111,7 +112,7 @@ public sealed partial class KeyValueStore
                     found.Add(r.GetString(0));
                     if (r.GetInt64(1) == 1) keyed = r.GetString(0) == columns[0];
                 }
-            if (found.SequenceEqual(columns) && keyed) continue;
+            if (found.Count == 0 || (found.SequenceEqual(columns) && keyed)) continue;
             var missing = columns.Except(found).ToList();
             return missing.Count > 0
                 ? $"its table {table} lacks the column{(missing.Count == 1 ? "" : "s")} {string.Join(", ", missing)}"
