@@ -41,7 +41,7 @@ public readonly record struct GainReward(int type, int value)
         {
             case Coins: if (value > 0) UserData.AddCoin(value); break;
             case Keys: if (value > 0) UserData.AddKey(value); break;
-            case Skin: UserData.SetItem(value, 1); break;
+            case Skin: HubConfig.GainItem(value, 1); break;
         }
     }
 }

@@ -90,7 +90,7 @@ public sealed class UIResult : UIParent
         m_Btn_List?.SetActive(false);
         if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", stageid.ToString(CultureInfo.InvariantCulture));
         var stars = Math.Clamp(Sc.gamestar, 0, 3);
-        UserData.SetModeAddLevelStar(gameid, modeid, stageid, stars);
+        BookStageStars(gameid, modeid, stageid, stars);
         m_Panel_Obj?.SetActive(true);
         if (stars >= 1) StartSequence(IOnShowStar(stars));
         else OnShowPastAward();
@@ -126,15 +126,11 @@ public sealed class UIResult : UIParent
 
     void OnShowPastAward()
     {
-        Submit("stages", 1);
         isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
         var level = GetLevelData(modeid, stageid);
-        if (level is { awardtype: not 0 })
-        {
-            StartSequence(IOnAward(level.awardids, level.awardnums));
-            UserData.SetPastModeAddLevel(gameid, modeid, stageid);
-        }
-        else StartSequence(IOnAward("", ""));
+        var awarded = level is { awardtype: not 0 };
+        BookStageClear(gameid, modeid, stageid, awarded);
+        StartSequence(awarded ? IOnAward(level!.awardids, level.awardnums) : IOnAward("", ""));
         StartSequence(IOnShowKey());
         if (UserData.GetRate() == 0 && UserData.GetRecentStage() is var r && r > 14 && r % 10 == 1)
             UIManager.OpenUI(UIID.UI_RATE, UIID.UI_RESULT);

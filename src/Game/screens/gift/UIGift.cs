@@ -195,7 +195,7 @@ public sealed class UIGift : UIParent
             UserData.AddTickitRewardCount();
             if (skin)
             {
-                UserData.SetItem(itemId, 1);
+                HubConfig.GainItem(itemId, 1);
                 UserData.SetCurSkin(itemId);
                 return;
             }

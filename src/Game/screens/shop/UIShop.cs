@@ -189,7 +189,7 @@ public sealed class UIShop : UIParent
             if (!UserData.SubCoin(price)) return;
             paid = true;
             UserData.SetShopGoldLotteryNum();
-            UserData.SetItem(id, 1);
+            HubConfig.GainItem(id, 1);
             UserData.SetCurSkin(id);
         });
         if (!paid)
