@@ -13,8 +13,6 @@ public sealed class UIResult : UIParent
 {
     public static UIResult? instance;
 
-    public const int KeyCap = 3;
-
     public SceneObject? m_Key_Lsit;
     public SceneObject? m_Star_List;
     public SceneObject? m_Btn_List;
@@ -205,10 +203,10 @@ public sealed class UIResult : UIParent
     void OnShowKey_1()
     {
         var a = UserData.GetKey();
-        if (a > KeyCap)
+        if (a > Economy.KeyCap)
         {
-            UserData.SetKey(KeyCap);
-            a = KeyCap;
+            UserData.SetKey(Economy.KeyCap);
+            a = Economy.KeyCap;
         }
         for (var i = 0; m_Key_Lsit != null && i < m_Key_Lsit.ChildCount; i++)
             m_Key_Lsit.GetChild(i).Find("On")?.SetActive(i < a);
@@ -224,7 +222,7 @@ public sealed class UIResult : UIParent
     {
         OnShowKey_1();
         m_Panel_Obj?.SetActive(false);
-        var full = UserData.GetKey() >= KeyCap;
+        var full = UserData.GetKey() >= Economy.KeyCap;
         if (m_Btn_List is { ChildCount: >= 3 } row)
         {
             row.GetChild(0).SetActive(full);

@@ -298,7 +298,7 @@ public sealed class UIGift : UIParent
     IEnumerator IFly(int n, SceneObject? from)
     {
         m_GoldAnim_Template ??= Runtime.Assets.LoadTemplate(CoinTemplate);
-        var count = GiftLottery.FlyingCoins(n);
+        var count = Economy.FlyingCoins(n);
         if (from != null && m_GoldAnim_Tra != null && m_GoldAnim_Template != null && m_Gold_Obj != null)
         {
             var start = UIDriver.Center(from);
