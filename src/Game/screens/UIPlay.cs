@@ -11,7 +11,7 @@ namespace CasualHub.Screens;
 /// through the bridge; shows the title or the run's score, the keys, the guide hand, the skin try-out and the skip
 /// offer; turns a win or a lost run into the result screen and carries out its next and replay.
 /// </summary>
-public sealed class UIPlay : UIParent, IGameHost
+public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 {
     public static UIPlay? instance;
 

@@ -99,14 +99,14 @@ public sealed class UIManager : Component
     public static void ShowWin(StageCache? record = null)
     {
         Log.Line($"Stage won: {record?.gamestar ?? 0} stars");
-        GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageClear();
+        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageClear();
         Outcome?.Invoke(true);
     }
 
     public static void ShowFail()
     {
         Log.Line("Stage failed");
-        GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageFail();
+        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageFail();
         Outcome?.Invoke(false);
     }
 
