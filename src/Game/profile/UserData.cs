@@ -16,6 +16,13 @@ public static partial class UserData
     public static void Atomically(Action writes) => Store.WriteTogether(writes);
 
     static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
+
+    // A balance or count below zero (edited by hand) reads as none; the log keeps what was stored.
+    static int Balance(string key, int def = 0)
+    {
+        var stored = GetInt(key, def);
+        return stored >= 0 ? stored : Store.Noted(key, stored, 0, "is below zero, where a balance or count starts at 0");
+    }
     static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     // Amounts are 32-bit; a sum past the limit stops at the limit instead of wrapping to a negative balance.
@@ -32,13 +39,13 @@ public static partial class UserData
     static void Add(string key, int amount, int def = 0)
     {
         if (Refused(amount, key)) return;
-        SetInt(key, Sum(GetInt(key, def), amount));
+        SetInt(key, Sum(Balance(key, def), amount));
     }
 
     static bool Sub(string key, int amount, int def = 0)
     {
         if (Refused(amount, key)) return false;
-        var left = (long)GetInt(key, def) - amount;
+        var left = (long)Balance(key, def) - amount;
         if (left < 0) return false;
         SetInt(key, (int)Math.Min(left, int.MaxValue));
         return true;
@@ -76,7 +83,7 @@ public static partial class UserData
     public static void SetRate() => SetInt("RateGame", 1);
 
     // ---- currencies ----
-    public static int GetCoin() => GetInt("coin", CV.goldInit);
+    public static int GetCoin() => Balance("coin", CV.goldInit);
     public static void SetCoin(int coin, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
         var before = GetCoin();
@@ -106,7 +113,7 @@ public static partial class UserData
         return true;
     }
 
-    public static int GetKey() => GetInt("keyp", CV.keyInit);
+    public static int GetKey() => Balance("keyp", CV.keyInit);
 
     public static void SetKey(int key, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
@@ -132,20 +139,20 @@ public static partial class UserData
         return true;
     }
 
-    public static int GetEgg() => GetInt("eggp");
+    public static int GetEgg() => Balance("eggp");
     public static void SetEgg(int num) => SetInt("eggp", num);
     public static void AddEgg(int key = 1) => Add("eggp", key);
     public static bool SubEgg(int num) => Sub("eggp", num);
 
-    public static int GetLotteryCount() => GetInt("lotterycount");
+    public static int GetLotteryCount() => Balance("lotterycount");
     public static void SetLotteryCount(int count) => SetInt("lotterycount", count);
     public static void AddLotteryCount(int count = 1) => Add("lotterycount", count);
     public static bool SubLotteryCount(int count = 1) => Sub("lotterycount", count);
 
-    public static int GetHasGoldSum() => GetInt("HasGoldSum");
-    public static int GetUseGoldSum() => GetInt("UseGoldSum");
-    public static int GetHasKeySum() => GetInt("HasKeySum");
-    public static int GetUseKeySum() => GetInt("UseKeySum");
+    public static int GetHasGoldSum() => Balance("HasGoldSum");
+    public static int GetUseGoldSum() => Balance("UseGoldSum");
+    public static int GetHasKeySum() => Balance("HasKeySum");
+    public static int GetUseKeySum() => Balance("UseKeySum");
     public static void SetHasGoldSum(int val) => Add("HasGoldSum", val);
     public static void SetUseGoldSum(int val) => Add("UseGoldSum", val);
     public static void SetHasKeySum(int val) => Add("HasKeySum", val);
@@ -241,7 +248,7 @@ public static partial class UserData
     static int ParseNum(string? text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    public static int GetItem(int itemid) => GetInt("item" + D(itemid), ParseNum(HubConfig.GetItemData(itemid)?.initnum));
+    public static int GetItem(int itemid) => Balance("item" + D(itemid), ParseNum(HubConfig.GetItemData(itemid)?.initnum));
 
     public static bool IsHasItem(int itemid)
     {
@@ -283,9 +290,9 @@ public static partial class UserData
     public static void SetShopGoldLotteryNum() => Add("ShopGoldLotteryNum", 1);
 
     // ---- daily counters and timers ----
-    public static int GetFreeCoinCount() => GetInt("videoDailyTimes");
-    public static int GetMailCount() => GetInt("flyDailyTimes");
-    public static int GetHideCoinCount() => GetInt("hideDailyCoinTimes");
+    public static int GetFreeCoinCount() => Balance("videoDailyTimes");
+    public static int GetMailCount() => Balance("flyDailyTimes");
+    public static int GetHideCoinCount() => Balance("hideDailyCoinTimes");
     public static bool IsFreeCoinRecivable() => GetFreeCoinCount() > 0;
     public static bool IsMailRecivable() => GetMailCount() > 0;
     public static bool IsHideCoinRecivable() => GetHideCoinCount() > 0;
