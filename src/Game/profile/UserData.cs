@@ -385,15 +385,23 @@ public static partial class UserData
 
     // ---- days and stamps ----
     public static string GetToday() => Store.GetString("today");
+
+    // The days that began a new day lately, oldest first: a clock moved back and forth meets them again.
+    const string PaidDaysKey = "paiddays";
+    const int PaidDaysKept = 31;
+
+    static List<string> PaidDays() =>
+        [.. Store.GetString(PaidDaysKey).Split(',', StringSplitOptions.RemoveEmptyEntries)];
+
     /// <summary>
-    /// A new day only when today's date is later than the stored one (or none is stored, or it cannot be read):
-    /// a clock set back must not hand out the daily counters again.
+    /// A new day when today's date is later than the stored one and has not begun a day lately (or no day is stored,
+    /// or it cannot be read): a clock moved back and forth hands out no day twice.
     /// </summary>
     public static bool IsPassDay()
     {
         var today = HubConfig.GetToday();
         if (!TryParseDay(GetToday(), out var stored) || !TryParseDay(today, out var now)) return GetToday() != today;
-        return now > stored;
+        return now > stored && !PaidDays().Contains(today);
     }
 
     static bool TryParseDay(string text, out DateTime day) =>
@@ -401,7 +409,28 @@ public static partial class UserData
 
     public static void SetToday()
     {
-        if (IsPassDay()) Store.SetString("today", HubConfig.GetToday());
+        if (!IsPassDay()) return;
+        var today = HubConfig.GetToday();
+        var paid = PaidDays();
+        paid.Remove(today);
+        paid.Add(today);
+        Store.WriteTogether(() =>
+        {
+            Store.SetString("today", today);
+            Store.SetString(PaidDaysKey, string.Join(',', paid.TakeLast(PaidDaysKept)));
+        });
+    }
+
+    /// <summary>
+    /// A start that is no new day still follows the clock: a stored day later than today (the clock was once ahead)
+    /// is moved back to today, paying nothing. Left there, no day would begin until the clock reached it.
+    /// </summary>
+    public static void FollowTheClock()
+    {
+        var today = HubConfig.GetToday();
+        if (GetToday() == today) return;
+        Log.Line($"The stored day {GetToday()} is moved to today {today} without a new day (the clock was moved)");
+        Store.SetString("today", today);
     }
 
     public const string NeverStamp = "2011-11-11-00:00:00";
