@@ -442,6 +442,12 @@ public static partial class UserData
         if (IsPassDayTime(name)) Store.SetString("time_" + name, HubConfig.GetTodayTime());
     }
 
+    /// <summary>Stores a stamp of another moment than now under a name (the offline clock's, when the clock was moved).</summary>
+    public static void SetTimeStamp(string name, string stamp) => Store.SetString("time_" + name, stamp);
+
+    public static bool HasTimeStamp(string name) => Store.HasKey("time_" + name);
+    public static void ClearTimeStamp(string name) => Store.DeleteKey("time_" + name);
+
     // ---- analytics counters ----
     public static int GetLoginGameDayNum() => GetInt("LoginGameDayNum");
     public static void SetLoginGameDayNum(int num) => SetInt("LoginGameDayNum", num);
