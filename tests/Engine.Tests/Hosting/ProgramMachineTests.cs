@@ -110,4 +110,29 @@ public class ProgramMachineTests
         Assert.False(Directory.Exists(throwaway), $"{throwaway} was left behind");
         Assert.DoesNotContain("   at ", ended.Err);
     }
+
+    [Fact]
+    public void A_home_that_does_not_exist_yet_gets_the_data_folder_under_it_never_in_the_current_folder()
+    {
+        var dir = TestHost.TempDir();
+        var home = Path.Combine(dir, "gone", "home");
+        var here = Directory.CreateDirectory(Path.Combine(dir, "here")).FullName;
+        var run = Finish(Launch(["--headless", "--frames", "3"],
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, here));
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", DataFolder.ProductFolder, KeyValueStore.FileName)), run.Err);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(here));
+    }
+
+    [Theory]
+    [InlineData("/proc/self", "it lies in proc, a file system of the kernel that keeps no files")]
+    [InlineData("/proc/self/no-such-folder", "it lies in proc, a file system of the kernel that keeps no files")]
+    [InlineData("/sys/kernel", "it lies in sysfs, a file system of the kernel that keeps no files")]
+    public void A_data_folder_in_the_kernels_file_systems_is_refused_with_that_reason(string folder, string reason)
+    {
+        if (!Directory.Exists("/proc/self")) return;
+        var run = Start(folder, "--headless", "--frames", "3");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal([$"The data folder {folder} cannot be used: {reason}. Choose another one with --data-dir."], run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
 }

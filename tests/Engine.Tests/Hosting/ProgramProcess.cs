@@ -10,9 +10,10 @@ static class ProgramProcess
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "casual-hub" + (OperatingSystem.IsWindows() ? ".exe" : ""));
 
     /// <summary>Starts the program; the caller reads it to the end with <see cref="Finish"/>.</summary>
-    public static (Process Process, Task<string> Out, Task<string> Err) Launch(IEnumerable<string> args, IDictionary<string, string?>? environment = null)
+    public static (Process Process, Task<string> Out, Task<string> Err) Launch(IEnumerable<string> args, IDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var info = new ProcessStartInfo(Executable) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (workingDirectory != null) info.WorkingDirectory = workingDirectory;
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (k, v) in environment ?? new Dictionary<string, string?>())
             if (v is null) info.Environment.Remove(k);
