@@ -35,7 +35,7 @@ public sealed class RaylibHost : IDisposable
     readonly RaylibHostOptions options;
     RaylibRenderer? renderer;
     bool pointerSeen;
-    bool pressStartedOnScreen;
+    bool pressCounts;
     bool open;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
@@ -101,6 +101,11 @@ public sealed class RaylibHost : IDisposable
     public void Run(Runtime runtime)
     {
         runtime.MakeCurrent();
+        if (runtime.Device is DesktopDevice device) device.Clipboard ??= text =>
+        {
+            Raylib.SetClipboardText(text);
+            return true;
+        };
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -125,9 +130,10 @@ public sealed class RaylibHost : IDisposable
     {
         var mouse = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressStartedOnScreen = box.Covers(mouse);
-        // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
-        var touching = down && pressStartedOnScreen;
+        // A press on a bar is a touch too (a drag to aim may start there; it lands on no button), and any drag goes
+        // on past the screen's edge.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressCounts = !box.IsEmpty;
+        var touching = down && pressCounts;
         if (touching) pointerSeen = true;
         var replaying = options.IgnorePointerWhile?.Invoke() == true;
         if (!replaying)

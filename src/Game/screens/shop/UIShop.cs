@@ -147,12 +147,22 @@ public sealed class UIShop : UIParent
                 goldLotto_Btn_Obj?.SetActive(true);
                 SetText(goldLotto_Btn_Obj?.Find("Price"), price.ToString(CultureInfo.InvariantCulture));
                 if (goldLotto_Btn_Obj?.GetComponent<Button>() is { } b) b.Interactable = !IsAnimating;
+                // Too few coins: the button still says why when tapped, but looks out of reach.
+                var affordable = UserData.GetCoin() >= price;
+                goldLotto_Btn_Obj?.GetComponent<UIButtonLook>()?.SetLook(affordable ? "green" : "gray");
+                if (goldLotto_Btn_Obj?.Find("Icon")?.GetComponent<Image>() is { } coin) coin.Gray = !affordable;
                 break;
             case ShopPages.KeyLotteryPage:
                 keyLotto_Btn_Obj?.SetActive(true);
                 var keys = UserData.GetKey();
                 if (keyLotto_Btn_Obj?.Find("Pips") is { } pips)
-                    for (var k = 0; k < pips.ChildCount; k++) pips.GetChild(k).SetActive(k < keys);
+                    for (var k = 0; k < pips.ChildCount; k++)
+                        if (pips.GetChild(k).GetComponent<Image>() is { } pip)
+                        {
+                            // Every pip stays: the ones not held are greyed, so no keys still shows what the count is of.
+                            pip.Gray = k >= keys;
+                            pip.Color = k < keys ? Color.White : Color.White.WithAlpha(0.5f);
+                        }
                 SetText(keyLotto_Btn_Obj?.Find("Count"), "x" + keys.ToString(CultureInfo.InvariantCulture));
                 break;
         }
