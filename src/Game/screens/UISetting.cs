@@ -20,6 +20,10 @@ public sealed class UISetting : UIParent
     public SceneObject? m_Sound_Icon_Obj;
     public Picture?[] m_Sound_Sprites = new Picture?[2];
     public SceneObject? m_Privacy_Obj;
+    public Text? m_Privacy_Text;
+
+    /// <summary>The privacy page's paragraphs, in order.</summary>
+    public static readonly string[] PrivacyKeys = ["txt_privacy_1", "txt_privacy_2", "txt_privacy_3"];
 
     public const string CopiedKey = "txt_share_copied";
 
@@ -125,7 +129,11 @@ public sealed class UISetting : UIParent
     }
 
     /// <summary>The privacy page is the game's own: what it keeps and where, in the player's language.</summary>
-    public void OptionPrivacy() => m_Privacy_Obj?.SetActive(true);
+    public void OptionPrivacy()
+    {
+        if (m_Privacy_Text != null) m_Privacy_Text.Value = string.Join("\n\n", PrivacyKeys.Select(k => GetTxt(k)));
+        m_Privacy_Obj?.SetActive(true);
+    }
 
     public void OnClosePrivacy() => m_Privacy_Obj?.SetActive(false);
 

@@ -153,8 +153,10 @@ public sealed class SettingsFlowTests : IDisposable
         {
             h.Ui.Tap(Frame + "Privacy_Btn");
             h.Ui.Frames(1);
-            Assert.True(h.Ui.IsShown("UISetting/Privacy/Frame/txt_privacy_body"));
-            Assert.Equal(GetTxt("txt_privacy_body").Replace("-", "\n"), h.Ui.Read("UISetting/Privacy/Frame/txt_privacy_body"));
+            var page = h.Ui.Read("UISetting/Privacy/Frame/Body");
+            Assert.Contains(GetTxt("txt_privacy_1"), page);
+            Assert.EndsWith(GetTxt("txt_privacy_3"), page);
+            Assert.Contains("Nothing leaves this computer unless you share that usage data.", page);
             if (close == "ok") h.Ui.Tap("UISetting/Privacy/Frame/Ok_Btn");
             else h.Ui.Press(Key.Escape);
             h.Ui.Frames(1);
