@@ -285,6 +285,21 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
+    public void the_classic_ball_is_a_tap_away_while_another_ball_is_worn()
+    {
+        UserData.SetItem(44, 1);
+        rig.OpenShop();
+        Assert.False(UI.IsShown("Wearing/Classic_Btn"));
+        UI.Tap("Page0/Grid/Slot2");
+        Assert.True(UI.IsShown("Wearing/Classic_Btn"));
+        UI.Tap("Wearing/Classic_Btn");
+        Assert.Equal(CV.defalutBodySkinID, UserData.GetCurBodySkin());
+        Assert.Equal("Theme1/Skin/body/" + CV.defalutBodySkinID, UI.Find("Wearing/Badge/Skin").GetComponent<Image>()!.Picture?.Path);
+        Assert.False(UI.IsShown("Wearing/Classic_Btn"));
+        Assert.Equal(rig.Shop.m_Item_Sprite_1, UI.Find("Page0/Grid/Slot2").GetComponent<Image>()!.Picture);
+    }
+
+    [Fact]
     public void tapping_an_owned_skin_wears_it_and_an_unowned_one_changes_nothing()
     {
         UserData.SetItem(44, 1);

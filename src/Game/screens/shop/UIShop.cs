@@ -177,7 +177,25 @@ public sealed class UIShop : UIParent
     {
         var img = m_Icon_Skin_Obj is { ChildCount: > 1 } b ? b.GetChild(1) : m_Icon_Skin_Obj;
         if (GetItemData(UserData.GetCurBodySkin()) is { } item) SetPicture(img, LoadSprite("Theme1/" + item.filepath));
+        ShowClassic();
     }
+
+    /// <summary>The way back to the ball every player starts with, which the pages do not hold: shown under the
+    /// worn ball's name while another ball is worn.</summary>
+    void ShowClassic()
+    {
+        var wornOther = UserData.GetCurBodySkin() != CV.defalutBodySkinID;
+        Piece("Wearing/Classic_Btn")?.SetActive(wornOther);
+        if (Piece("Wearing/txt_shop_wearing")?.GetComponent<RectNode>() is { } label)
+        {
+            // Insets left, bottom, right, top within the row: the name moves up to make room for the button.
+            var (l, bottom, r, top) = wornOther ? (230f, 96f, 370f, 14f) : (230f, 40f, 370f, 40f);
+            label.SizeDelta = new System.Numerics.Vector2(-(l + r), -(bottom + top));
+            label.AnchoredPosition = new System.Numerics.Vector2((l - r) / 2, (bottom - top) / 2);
+        }
+    }
+
+    public void OnClick_Classic_Btn() => OnChangeCurSkin(CV.defalutBodySkinID);
 
     public void OnShowCurCoin() => SetText(cointxt, "x" + UserData.GetCoin().ToString(CultureInfo.InvariantCulture));
 
