@@ -52,7 +52,7 @@ public sealed class UISetting : UIParent
         ShowSwitch(m_Shake_Btn_Obj, UserData.IsOpenShake());
         ShowSwitch(m_Share_Data_Btn_Obj, UserData.IsShareData());
         Languages?.SetValueSilently(UserData.GetLang());
-        m_Privacy_Obj?.SetActive(false);
+        OnClosePrivacy();
         base.OpenPanel();
     }
 
@@ -132,10 +132,16 @@ public sealed class UISetting : UIParent
     public void OptionPrivacy()
     {
         if (m_Privacy_Text != null) m_Privacy_Text.Value = string.Join("\n\n", PrivacyKeys.Select(k => GetTxt(k)));
+        // The page takes the settings card's place over the same dimmed screen.
+        Piece("Frame")?.SetActive(false);
         m_Privacy_Obj?.SetActive(true);
     }
 
-    public void OnClosePrivacy() => m_Privacy_Obj?.SetActive(false);
+    public void OnClosePrivacy()
+    {
+        m_Privacy_Obj?.SetActive(false);
+        Piece("Frame")?.SetActive(true);
+    }
 
     /// <summary>Copies the game's page address for the player to paste anywhere, and says so.</summary>
     public void OptionShare()
