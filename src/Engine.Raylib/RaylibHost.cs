@@ -36,6 +36,7 @@ public sealed class RaylibHost : IDisposable
     RaylibRenderer? renderer;
     bool pointerSeen;
     bool pressCounts;
+    Vector2 barShift;
     bool open;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
@@ -130,15 +131,19 @@ public sealed class RaylibHost : IDisposable
     {
         var mouse = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // A press on a bar is a touch too (a drag to aim may start there; it lands on no button), and any drag goes
-        // on past the screen's edge.
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressCounts = !box.IsEmpty;
+        // A press on a bar is a touch at the screen's nearest edge, and its drag keeps that shift, so it aims as one
+        // begun there would; any drag goes on past the screen's edge.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressCounts = !box.IsEmpty;
+            barShift = box.ShiftOntoScreen(mouse);
+        }
         var touching = down && pressCounts;
         if (touching) pointerSeen = true;
         var replaying = options.IgnorePointerWhile?.Invoke() == true;
         if (!replaying)
         {
-            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
+            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse) + barShift, touching);
             else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
             if (!box.Covers(mouse)) input.EndHover();
             var wheel = Raylib.GetMouseWheelMove();
