@@ -52,9 +52,8 @@ public class TextFitTests
         Assert.NotEmpty(HubConfig.textnodes);
     }
 
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang)
+    /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
+    static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look)
     {
         using var rig = new PanelRig();
         HubConfig.SetLang((int)lang);
@@ -64,34 +63,30 @@ public class TextFitTests
         {
             PanelCatalog.Open(name);
             rig.Ui.Seconds(2);
-            foreach (var text in rig.Runtime.Scene.FindComponents<Text>())
-                if (text.IsActiveAndEnabled && text.Value.Length > 0 && text.Object.GetComponentInParent<Canvas>() != null && Problem(text, measure) is { } p)
-                    problems.Add($"{name}: {p}");
+            problems.AddRange(look(rig, measure).Select(p => $"{name}: {p}"));
             UIManager.CloseAllUI();
             UIManager.OpenUI(HubConfig.UIID.UI_HOME);
             rig.Ui.Frames(2);
         }
-        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems.Distinct()));
+        return [.. problems.Distinct()];
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang)
+    {
+        var problems = ProblemsOfEveryView(lang, (rig, measure) => rig.Runtime.Scene.FindComponents<Text>()
+            .Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && t.Object.GetComponentInParent<Canvas>() != null)
+            .Select(t => Problem(t, measure)).OfType<string>());
+        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems));
     }
 
     [Theory]
     [MemberData(nameof(Languages))]
     public void No_text_of_any_panel_view_overlaps_another_or_an_icon_or_is_cut(HubConfig.Lang lang)
     {
-        using var rig = new PanelRig();
-        HubConfig.SetLang((int)lang);
-        var measure = new WideMeasure();
-        var problems = new List<string>();
-        foreach (var name in PanelCatalog.Names)
-        {
-            PanelCatalog.Open(name);
-            rig.Ui.Seconds(2);
-            problems.AddRange(ScreenInk.Of(rig.Runtime.Scene, measure).Problems().Select(p => $"{name}: {p}"));
-            UIManager.CloseAllUI();
-            UIManager.OpenUI(HubConfig.UIID.UI_HOME);
-            rig.Ui.Frames(2);
-        }
-        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} overlap(s):\n" + string.Join("\n", problems.Distinct()));
+        var problems = ProblemsOfEveryView(lang, (rig, measure) => ScreenInk.Of(rig.Runtime.Scene, measure).Problems());
+        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} overlap(s):\n" + string.Join("\n", problems));
     }
 
     public static TheoryData<string, string> Plantings => new()
