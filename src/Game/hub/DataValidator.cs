@@ -272,11 +272,12 @@ public static class DataValidator
     static void CheckLevels(Ctx ctx, LevelConfig levels, GameConfig? games)
     {
         ctx.File = "Config/Levels.json";
-        var keys = new HashSet<(int, int)>();
+        var keys = new HashSet<(int, int, int)>();
         foreach (var l in levels.levels)
         {
-            var at = $"level {l.modeid}/{l.levelid}";
-            if (!keys.Add((l.modeid, l.levelid))) ctx.Fail($"{at} appears twice");
+            var at = l.gameid == 1 ? $"level {l.modeid}/{l.levelid}" : $"level {l.modeid}/{l.levelid} of game {l.gameid}";
+            if (!keys.Add((l.gameid, l.modeid, l.levelid))) ctx.Fail($"{at} appears twice");
+            if (games != null && !games.games.Any(g => g.gameid == l.gameid)) ctx.Fail($"{at}: no game {l.gameid} in Config/Games.json");
             if (l.openLevelid <= 0) ctx.Fail($"{at}: openLevelid {l.openLevelid} is not above 0");
             if (l.otherBallNums < 0) ctx.Fail($"{at}: otherBallNums is negative");
             var ids = l.awardids.Length == 0 ? [] : l.awardids.Split('/');
@@ -292,7 +293,7 @@ public static class DataValidator
             foreach (var g in games.games)
                 foreach (var m in g.modes)
                     for (var s = 1; s <= m.stages; s++)
-                        if (!keys.Contains((m.id, s))) ctx.Fail($"mode {m.id} stage {s} of game {g.gameid} has no level record");
+                        if (!keys.Contains((g.gameid, m.id, s))) ctx.Fail($"mode {m.id} stage {s} of game {g.gameid} has no level record");
         var layouts = ctx.Assets.List(LayoutFolder, Assets.TemplateExtension);
         if (layouts.Count == 0)
         {
