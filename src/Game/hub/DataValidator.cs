@@ -31,7 +31,6 @@ public static class DataValidator
 {
     public static readonly string[] SoundPaths = ["SFX/game_bgm", "SFX/ui_window_on", "SFX/ui_window_off", "SFX/ui_stage_clear", "SFX/ui_gacha_show"];
     public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level", "mail", "signin"];
-    const string LayoutFolder = Quor_NameData.Quor_StageLevels;
     const int MaxAmount = 1_000_000;
 
     static readonly JsonSerializerOptions Strict = new()
@@ -53,7 +52,8 @@ public static class DataValidator
         }
     }
 
-    public static DataReport Run(Assets assets)
+    /// <summary>Checks the shipped tables; <paramref name="gameChecks"/> add the checks of the hosted games' own files.</summary>
+    public static DataReport Run(Assets assets, IReadOnlyList<IGameDataCheck>? gameChecks = null)
     {
         var report = new DataReport();
         var ctx = new Ctx(assets, report);
@@ -74,7 +74,13 @@ public static class DataValidator
         var itemById = new Dictionary<int, ItemData>();
         if (items != null) CheckItems(ctx, items, itemById);
         if (games != null) CheckGames(ctx, games);
-        if (levels != null) CheckLevels(ctx, levels, games);
+        if (levels != null)
+        {
+            CheckLevels(ctx, levels, games);
+            ctx.File = "Config/Levels.json";
+            foreach (var game in gameChecks ?? [])
+                foreach (var problem in game.CheckLevels(assets, levels.levels, report.Notes).ToList()) ctx.Fail(problem);
+        }
         if (challenges != null) CheckChallenges(ctx, challenges, levels);
         if (shop != null && items != null) CheckShop(ctx, shop, itemById);
         if (items != null)
@@ -294,15 +300,6 @@ public static class DataValidator
                 foreach (var m in g.modes)
                     for (var s = 1; s <= m.stages; s++)
                         if (!keys.Contains((g.gameid, m.id, s))) ctx.Fail($"mode {m.id} stage {s} of game {g.gameid} has no level record");
-        var layouts = ctx.Assets.List(LayoutFolder, Assets.TemplateExtension);
-        if (layouts.Count == 0)
-        {
-            ctx.Report.Notes.Add($"layouts not yet shipped in {LayoutFolder}: layout check skipped");
-            return;
-        }
-        foreach (var n in levels.levels.Select(l => l.openLevelid).Distinct())
-            if (!ctx.Assets.Exists($"{LayoutFolder}/{n}"))
-                ctx.Fail($"openLevelid {n} names the layout {LayoutFolder}/{n}{Assets.TemplateExtension}, which is missing");
     }
 
     static void CheckChallenges(Ctx ctx, ChallengeConfig ch, LevelConfig? levels)
