@@ -42,15 +42,15 @@ public class LayerTests
             .AndShould().NotDependOnAny(Screens).AndShould().NotDependOnAny(Services).AndShould().NotDependOnAny(Game)
             .AndShould().NotCallAny(MethodMembers().That().AreDeclaredIn(typeof(HubConfig))
                 .And().HaveNameMatching(@"^(Submit|SubMitTask|SubMitAchive|BookStage\w*|GainItem)\(").As("the goals ledger")),
-        ["the hub names no panel, screen, service or puzzle type"] = Types().That().Are(Hub).Should().NotDependOnAny(Panels)
-            .AndShould().NotDependOnAny(Screens).AndShould().NotDependOnAny(Services).AndShould().NotDependOnAny(PuzzleTypes)
+        ["the hub names no panel, screen, service or game type"] = Types().That().Are(Hub).Should().NotDependOnAny(Panels)
+            .AndShould().NotDependOnAny(Screens).AndShould().NotDependOnAny(Services).AndShould().NotDependOnAny(Game)
             .AndShould().NotDependOnAny(Composition),
-        ["the panel framework names no screen or puzzle type"] = Types().That().Are(Panels).Should().NotDependOnAny(Screens)
-            .AndShould().NotDependOnAny(PuzzleTypes).AndShould().NotDependOnAny(Composition),
+        ["the panel framework names no screen, service or puzzle type"] = Types().That().Are(Panels).Should().NotDependOnAny(Screens)
+            .AndShould().NotDependOnAny(Services).AndShould().NotDependOnAny(PuzzleTypes).AndShould().NotDependOnAny(Composition),
         ["the screens name no puzzle type"] = Types().That().Are(Screens).Should().NotDependOnAny(PuzzleTypes)
             .AndShould().NotDependOnAny(Composition),
-        ["the services name no panel, screen or game"] = Types().That().Are(Services).Should().NotDependOnAny(Screens)
-            .AndShould().NotDependOnAny(Game).AndShould().NotDependOnAny(Composition),
+        ["the services name no panel, screen or game"] = Types().That().Are(Services).Should().NotDependOnAny(Panels)
+            .AndShould().NotDependOnAny(Screens).AndShould().NotDependOnAny(Game).AndShould().NotDependOnAny(Composition),
     };
 
     [Theory]
