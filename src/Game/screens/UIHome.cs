@@ -110,15 +110,7 @@ public sealed class UIHome : UIParent
         if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/" + Economy.KeyCap.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Seconds since the offline stamp; an unreadable or future stamp is restarted first.</summary>
-    float OfflineSeconds()
-    {
-        var elapsed = OfflineEarnings.GetTimeDifference(UserData.GetTodayTime("offline"), Runtime.Clock.LocalNow);
-        if (!OfflineEarnings.NeedsRestart(elapsed)) return elapsed!.Value;
-        Log.Line("The offline stamp was unreadable or ahead of the clock; it starts again now");
-        UserData.SetTodayTime("offline");
-        return 0;
-    }
+    float OfflineSeconds() => OfflineClock.Seconds(Runtime.Clock.LocalNow);
 
     public void Update_Offline()
     {
@@ -141,7 +133,7 @@ public sealed class UIHome : UIParent
         if (x < CV.offlineMaxTime)
         {
             var gold = offline_gold;
-            UserData.SetTodayTime("offline");
+            OfflineClock.Restart(Runtime.Clock.LocalNow);
             StartSequence(IOnAddGoldAnim(gold, Center(m_OffLine_Obj)));
             return;
         }
@@ -163,7 +155,7 @@ public sealed class UIHome : UIParent
         if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
         Update_Offline();
         var gold = offline_gold * times;
-        UserData.SetTodayTime("offline");
+        OfflineClock.Restart(Runtime.Clock.LocalNow);
         offer.SetActive(false);
         StartSequence(IOnAddGoldAnim(gold, Center(offer.Find("Frame") ?? offer)));
     }
