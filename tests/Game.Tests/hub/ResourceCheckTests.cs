@@ -56,7 +56,7 @@ public class ResourceCheckTests
     [Fact]
     public void The_shipped_resources_all_read_through()
     {
-        var problems = ResourceNamesCheck.Run(Assets.DefaultRoot, out var summary);
+        var problems = ResourceNamesCheck.Run(Assets.DefaultRoot, out var summary, HostedGames.DataChecks);
         Assert.Empty(problems);
         Assert.StartsWith("Resources: ", summary);
     }
