@@ -35,13 +35,17 @@ public class ProgramMachineTests
     {
         var dir = TestHost.TempDir();
         var shared = Path.Combine(dir, "shared");
-        string[] session = ["--headless", "--replay", ReplayTests.CommittedSession, "--frames", "6000"];
+        string[] session = ["--headless", "--replay", ReplayTests.CommittedSession];
         var alone = Start(Path.Combine(dir, "alone"), session);
         Assert.Equal(0, alone.ExitCode);
 
-        var first = Launch([.. session, "--data-dir", shared]);
-        WaitForLine(Path.Combine(shared, "casual-hub.log"), "Data folder: ");
+        var lastBooking = File.ReadLines(Path.Combine(dir, "alone", "casual-hub.log")).Last(l => l.Contains("Booked "))[24..];
+
+        // The first copy plays the session, then idles until it is told to quit: the second surely meets it.
+        var first = Launch([.. session, "--frames", "100000000", "--data-dir", shared]);
+        WaitForLine(Path.Combine(shared, "casual-hub.log"), lastBooking);
         var second = Start(shared, session);
+        Assert.Equal(0, kill(first.Process.Id, 15));
         var firstRun = Finish(first);
 
         Assert.Equal(1, second.ExitCode);
