@@ -139,4 +139,47 @@ public class ProgramMachineTests
         Assert.Equal(1, run.ExitCode);
         Assert.Equal([$"The data folder {folder} cannot be used: {reason}. Choose another one with --data-dir."], run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
+
+    [Fact]
+    public void A_read_only_profile_made_writable_again_starts_though_its_first_run_left_the_shm_read_only()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Permission bits do not bind root: then the runs go as the user nobody, in a folder it may reach.
+        var asRoot = Environment.UserName == "root";
+        var dir = asRoot ? Directory.CreateDirectory(Path.Combine("/tmp", "casual-hub-shm-" + Guid.NewGuid().ToString("N"))).FullName : TestHost.TempDir();
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+            if (asRoot)
+            {
+                File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+                Assert.True(RunTool("chown", "65534:65534", data));
+            }
+            Run Game()
+            {
+                string[] game = [Executable, "--headless", "--frames", "3", "--data-dir", data];
+                var env = new Dictionary<string, string?> { ["HOME"] = dir, ["DOTNET_CLI_HOME"] = dir };
+                if (!asRoot) return Finish(Launch(game[1..], env));
+                var info = new ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game])
+                    { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var (k, v) in env) info.Environment[k] = v;
+                var p = Process.Start(info)!;
+                return Finish((p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync()));
+            }
+            var db = Path.Combine(data, KeyValueStore.FileName);
+            Assert.Equal(0, Game().ExitCode);
+            File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            var readOnly = Game();
+            Assert.Equal(1, readOnly.ExitCode);
+            Assert.Contains("the file is read-only", readOnly.Err);
+
+            File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            var fixedRun = Game();
+            Assert.True(fixedRun.ExitCode == 0, fixedRun.Err);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
 }

@@ -31,4 +31,16 @@ static class ProgramProcess
     }
 
     public static Run Start(string dataDir, params string[] args) => Finish(Launch([.. args, "--data-dir", dataDir]));
+
+    /// <summary>Runs a system tool; false when it fails or is not there.</summary>
+    public static bool RunTool(string tool, params string[] args)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
 }

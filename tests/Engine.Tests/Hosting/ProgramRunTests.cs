@@ -136,17 +136,6 @@ public class ProgramRunTests
         catch (IOException) { }
     }
 
-    static bool RunTool(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
-    }
-
     static bool CanMount()
     {
         var dir = TestHost.TempDir();
