@@ -143,6 +143,8 @@ public sealed class EventSystem : Component
     /// <summary>The topmost UI object under the pointer this frame, or none.</summary>
     public SceneObject? PointerTarget { get; private set; }
     public bool IsPointerOverUI => PointerTarget != null;
+    /// <summary>The component the resting mouse lights up (a button), or none.</summary>
+    public Component? Hovered => hovered as Component is { IsActiveAndEnabled: true } c ? c : null;
     /// <summary>The gesture in progress, or none.</summary>
     public PointerEvent? CurrentGesture => gesture;
 

@@ -26,6 +26,8 @@ public sealed class UIPlay : UIParent
     public SceneObject? m_OpenSkin_Btn;
     public SceneObject? m_Skip_Gain_Obj;
     public SceneObject? m_Hand_Obj;
+    /// <summary>The line that says what to do, shown with the guide hand.</summary>
+    public SceneObject? m_Guide_Obj;
     public int curbodyID = -1;
     public int failNum;
     public bool isCooling;
@@ -52,6 +54,7 @@ public sealed class UIPlay : UIParent
         m_Close_OpenSkin_Btn ??= Piece("CloseSkin_Btn");
         m_Skip_Gain_Obj ??= Piece("SkipGain");
         m_Hand_Obj ??= Piece("Hand");
+        m_Guide_Obj ??= Piece("Guide");
         Object.AddComponent<PlayKeys>().play = this;
     }
 
@@ -198,7 +201,7 @@ public sealed class UIPlay : UIParent
         StatisticData.instance?.OnStatistic_Replay();
         time = 0;
         isCooling = true;
-        isPlay = m_OpenSkin_Btn is not { ActiveSelf: true };
+        isPlay = true;
     }
 
     public void ReLive()
@@ -248,19 +251,23 @@ public sealed class UIPlay : UIParent
 
     // ---- skin try-out ----
 
+    /// <summary>The stage (mode, stage) whose skin offer the player has answered, by closing it or by taking it.</summary>
+    (int mode, int stage)? answeredOffer;
+
+    // The offer sits beside the field and play goes on under it: a player who does not want it just plays. Once
+    // answered it stays away for that stage, also when the shop sends the player back to it.
     void OnShow_OpenSkin_Btn_Init()
     {
         if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = Sc.bodyskin;
-        if (Challenge || Sc.stageid < 6)
+        isPlay = true;
+        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid))
         {
             m_OpenSkin_Btn?.SetActive(false);
             m_Close_OpenSkin_Btn?.SetActive(false);
-            isPlay = true;
             return;
         }
         m_OpenSkin_Btn?.SetActive(true);
         m_Close_OpenSkin_Btn?.SetActive(true);
-        isPlay = false;
         var pulse = m_OpenSkin_Btn?.GetComponent<UIAnim_Scale>();
         if (IsShowRedDot_Shop()) pulse?.OnAnim_Play();
         else
@@ -272,6 +279,7 @@ public sealed class UIPlay : UIParent
 
     public void OnClick_Cloce_OpenSkin_Btn()
     {
+        answeredOffer = (Sc.modeid, Sc.stageid);
         m_OpenSkin_Btn?.SetActive(false);
         m_Close_OpenSkin_Btn?.SetActive(false);
         isPlay = true;
@@ -279,6 +287,7 @@ public sealed class UIPlay : UIParent
 
     public void OnClick_OpenSkin_Btn()
     {
+        answeredOffer = (Sc.modeid, Sc.stageid);
         UIManager.CloseUI(Object);
         UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PLAY);
     }
@@ -408,12 +417,14 @@ public sealed class UIPlay : UIParent
         animTime = 0;
         if (m_Hand_Obj?.GetComponent<RectNode>() is { } rn) rn.AnchoredPosition = startHandPos;
         m_Hand_Obj?.SetActive(true);
+        m_Guide_Obj?.SetActive(true);
     }
 
     public void IsAnim_False()
     {
         isAnim = false;
         m_Hand_Obj?.SetActive(false);
+        m_Guide_Obj?.SetActive(false);
     }
 
     void UpdateHand()
@@ -433,7 +444,7 @@ public sealed class UIPlay : UIParent
 
     public void OnPause()
     {
-        if (!isPlay && m_OpenSkin_Btn is not { ActiveSelf: true }) return;
+        if (!isPlay) return;
         (Sc.setting as GameSetting)?.Pause();
         UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE);
     }

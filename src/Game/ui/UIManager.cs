@@ -34,6 +34,7 @@ public sealed class UIManager : Component
         Instance = this;
         StartSequence(IEntry());
         PlayBGM();
+        Object.AddComponent<UIHoverName>();
         if (Object.GetComponentInParent<EventSystem>() is { } es) es.BackPressed += OnBack;
     }
 
