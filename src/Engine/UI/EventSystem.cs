@@ -45,6 +45,12 @@ public interface IScrollHandler
     bool OnScroll(float notches);
 }
 
+/// <summary>A piece that is moving into place (a panel zooming in): a scripted tap waits for it to rest.</summary>
+public interface IUIMotion
+{
+    bool IsMoving { get; }
+}
+
 /// <summary>A piece that lights up while the mouse rests on it.</summary>
 public interface IHoverHandler
 {

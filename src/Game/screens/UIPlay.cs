@@ -28,6 +28,11 @@ public sealed class UIPlay : UIParent
     public SceneObject? m_Hand_Obj;
     /// <summary>The line that says what to do, shown with the guide hand.</summary>
     public SceneObject? m_Guide_Obj;
+    /// <summary>The stars the attempt still holds; one goes dark for each ball lost beyond the stage's allowance.</summary>
+    public SceneObject? m_Star_List;
+    /// <summary>Balls lost in this attempt.</summary>
+    public int lostNum;
+    const string StarOn = "Images/Icons/star_on", StarOff = "Images/Icons/star_off";
     public int curbodyID = -1;
     public int failNum;
     public bool isCooling;
@@ -55,6 +60,7 @@ public sealed class UIPlay : UIParent
         m_Skip_Gain_Obj ??= Piece("SkipGain");
         m_Hand_Obj ??= Piece("Hand");
         m_Guide_Obj ??= Piece("Guide");
+        m_Star_List ??= Piece("Stars");
         Object.AddComponent<PlayKeys>().play = this;
     }
 
@@ -110,6 +116,9 @@ public sealed class UIPlay : UIParent
     {
         succseeanim?.SetActive(false);
         failureanim?.SetActive(false);
+        lostNum = 0;
+        m_Star_List?.SetActive(!Challenge);
+        ShowStars(dimmed: null);
         if (m_Top_List is { ChildCount: >= 2 } top)
         {
             top.GetChild(0).SetActive(!Challenge);
@@ -197,7 +206,7 @@ public sealed class UIPlay : UIParent
         if (Challenge) Sc.score = 0;
         bridge.Replay();
         OnGameBodyInit();
-        OnIsShowSkip_Gain();
+        CountFailure();
         StatisticData.instance?.OnStatistic_Replay();
         time = 0;
         isCooling = true;
@@ -294,8 +303,41 @@ public sealed class UIPlay : UIParent
 
     // ---- skip offer ----
 
-    /// <summary>Counts a lost ball or a replay; the skip is offered only where there is a stage to skip to.</summary>
+    /// <summary>A ball was lost: its beat (a sound, and a star going dark once the allowance is spent), and a failure counted.</summary>
     public void OnIsShowSkip_Gain()
+    {
+        if (HasInstance && Object.ActiveInHierarchy && succseeanim is not { ActiveSelf: true })
+        {
+            var before = StarsHeld();
+            lostNum += 1;
+            PlaySound("SFX/ball_lost", 0.6f);
+            var after = StarsHeld();
+            ShowStars(dimmed: after < before ? after : null);
+        }
+        CountFailure();
+    }
+
+    int StarsHeld() => Quor_Rules.Stars(lostNum, 0, GetLevelData(Sc.modeid, Sc.stageid)?.otherBallNums ?? 0);
+
+    /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just gone dark and says so.</summary>
+    void ShowStars(int? dimmed)
+    {
+        if (m_Star_List is null) return;
+        var held = StarsHeld();
+        for (var i = 0; i < m_Star_List.ChildCount; i++)
+        {
+            var star = m_Star_List.GetChild(i);
+            if (star.GetComponent<Image>() is { } img) img.Picture = Runtime.Assets.LoadPicture(i < held ? StarOn : StarOff);
+            star.KillTweens();
+            star.LocalScale = Vector3.One;
+            if (i != dimmed) continue;
+            star.LocalScale = new Vector3(1.7f, 1.7f, 1);
+            star.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Counts a lost ball or a replay; the skip is offered only where there is a stage to skip to.</summary>
+    void CountFailure()
     {
         failNum += 1;
         if (failNum >= CV.showSkipNum && CanSkip()) OnShowSkip_Gain();

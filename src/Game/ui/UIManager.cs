@@ -35,6 +35,8 @@ public sealed class UIManager : Component
         StartSequence(IEntry());
         PlayBGM();
         Object.AddComponent<UIHoverName>();
+        foreach (var panel in Uis)
+            if (panel != null) UIPanelMotion.Attach(panel);
         if (Object.GetComponentInParent<EventSystem>() is { } es) es.BackPressed += OnBack;
     }
 
