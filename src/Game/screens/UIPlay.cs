@@ -391,6 +391,9 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     // ---- win and failure ----
 
+    /// <summary>From the win to the result panel: the banner and its confetti.</summary>
+    public const float WinBannerSeconds = 1.2f;
+
     public void ShowStageClear()
     {
         if (!Object.ActiveInHierarchy) return;
@@ -404,12 +407,14 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         }
         StartSequence(IOnWin());
         PlaySound("SFX/ui_stage_clear", 0.5f);
+        // The celebration fits inside the banner's time: the result still opens when it did.
+        if (succseeanim != null) UIConfetti.Throw(Object, succseeanim.GetComponent<RectNode>()?.AnchoredPosition ?? Vector2.Zero, 36, WinBannerSeconds);
         IsAnim_False();
     }
 
     IEnumerator IOnWin()
     {
-        yield return Wait.RealSeconds(1.2f);
+        yield return Wait.RealSeconds(WinBannerSeconds);
         succseeanim?.SetActive(false);
         // A chest the stage might have given never holds the result back: nothing would be left to tap.
         if (Sc.box > 0) Sc.box = 0;

@@ -62,4 +62,22 @@ public sealed class ShotMomentTests : IDisposable
         UI.Frames(15);
         Assert.Null(UIManager.Instance!.Object.Find("UIPause" + UIPanelMotion.LeavingMark));
     }
+
+    [Fact]
+    public void A_win_throws_confetti_and_the_result_still_opens_when_the_banner_ends()
+    {
+        rig.OpenStage(1, 1);
+        var wonAt = -1.0;
+        var confetti = false;
+        void OnOutcome(bool won)
+        {
+            wonAt = rig.Host.Runtime.Time.UnscaledTime;
+            confetti = rig.Play.Object.Find("Confetti") is { ActiveSelf: true };
+        }
+        UIManager.Outcome += OnOutcome;
+        try { rig.WinWithSolution(1); }
+        finally { UIManager.Outcome -= OnOutcome; }
+        Assert.True(confetti);
+        Assert.InRange(rig.Host.Runtime.Time.UnscaledTime - wonAt, UIPlay.WinBannerSeconds - 0.05, UIPlay.WinBannerSeconds + 0.1);
+    }
 }
