@@ -121,6 +121,7 @@ public sealed class Quor_Ball : Component
         var p0 = Object.Position with { Z = 0 };
         var colour = Quor_Game.instance?.skinColor ?? Color.White;
         var meets = FirstContactTime(p0, new Vector2(u.X, u.Y), lineMaxNum * intervalTime);
+        PreviewMeets = meets;
         ShowContact(meets is { } tm ? Quor_Rules.PreviewPoint(p0, new Vector2(u.X, u.Y), ballSpeed, G, tm) : null);
         for (var k = 0; k < lineMaxNum; k++)
         {
@@ -142,6 +143,9 @@ public sealed class Quor_Ball : Component
     /// <summary>How often the flight is probed along the preview, in seconds; the meeting is then narrowed down.</summary>
     const float ProbeStep = 0.02f;
     SceneObject? contactMark;
+
+    /// <summary>When the last preview showed the flight meeting a piece (seconds after the launch), or none.</summary>
+    public float? PreviewMeets { get; private set; }
 
     /// <summary>
     /// When the previewed flight first brings the ball's own circle against a solid piece (ramps, blocks, the floor;
@@ -381,7 +385,7 @@ public sealed class Quor_Ball : Component
         SinkBehindRim();
         // The moment of the sink: gold sparks out of the cup's mouth.
         var mouth = hole.Parent?.Position ?? hole.Position;
-        Quor_Burst.Spawn(Scene, mouth, Color.FromBytes(0xFF, 0xD5, 0x4A), 14, 2.2f, 0.16f, 0.6f);
+        Quor_Burst.Spawn(Scene, mouth, Color.FromBytes(0xFF, 0xB0, 0x20), 16, 2.4f, 0.26f, 0.65f);
         Quor_Game.instance?.getGameSuccess(id);
         var holeType = Quor_Game.instance?.stageCache?.holeType ?? 0;
         if (holeType is 1 or 2) Object.SetActive(false);
@@ -414,7 +418,7 @@ public sealed class Quor_Ball : Component
         var given = game?.m_ggo;
         game?.OnCreateBall_Obj(id, 0);
         // The ball given back in its place comes with a soft puff, so the loss reads as a moment, not a blink.
-        if (game?.m_ggo is { } back && back != given) Quor_Burst.Spawn(Scene, back.Position, Color.FromBytes(0xB8, 0xC4, 0xE8), 10, 1.4f, 0.14f, 0.5f);
+        if (game?.m_ggo is { } back && back != given) Quor_Burst.Spawn(Scene, back.Position, Color.FromBytes(0x7D, 0x8B, 0xE0), 12, 1.6f, 0.22f, 0.55f);
         Scene.Destroy(Object);
     }
 
