@@ -36,7 +36,8 @@ public sealed class RaylibHost : IDisposable
     RaylibRenderer? renderer;
     MouseButtonLog? buttons;
     bool pointerSeen;
-    bool pressStartedOnScreen;
+    bool pressCounts;
+    Vector2 barShift;
     bool open;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
@@ -103,6 +104,11 @@ public sealed class RaylibHost : IDisposable
     public void Run(Runtime runtime)
     {
         runtime.MakeCurrent();
+        if (runtime.Device is DesktopDevice device) device.Clipboard ??= text =>
+        {
+            Raylib.SetClipboardText(text);
+            return true;
+        };
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -131,16 +137,21 @@ public sealed class RaylibHost : IDisposable
         // Each press and release in order, so a click quicker than a frame still reaches the game.
         foreach (var (pressed, at) in buttons!.Take())
         {
-            // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
-            if (pressed) pressStartedOnScreen = box.Covers(at);
-            if (!pressStartedOnScreen) continue;
+            // A press on a bar is a touch at the screen's nearest edge, and its drag keeps that shift, so it aims as
+            // one begun there would; any drag goes on past the screen's edge.
+            if (pressed)
+            {
+                pressCounts = !box.IsEmpty;
+                barShift = box.ShiftOntoScreen(at);
+            }
+            if (!pressCounts) continue;
             pointerSeen = true;
-            if (!replaying) input.SetPointer(box.ToLogical(at), pressed);
+            if (!replaying) input.SetPointer(box.ToLogical(at) + barShift, pressed);
         }
-        var touching = down && pressStartedOnScreen;
+        var touching = down && pressCounts;
         if (!replaying)
         {
-            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
+            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse) + barShift, touching);
             else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
             if (!box.Covers(mouse)) input.EndHover();
             var wheel = Raylib.GetMouseWheelMove();
