@@ -535,16 +535,9 @@ public static class PuzzleArt
         using var check = Fill(SKColors.White);
         c.DrawCircle(200, 45, 7, check);
 
-        using var cup = new SKPath();
-        cup.MoveTo(28, 150);
-        cup.LineTo(48, 236);
-        cup.QuadTo(128, 254, 208, 236);
-        cup.LineTo(228, 150);
-        cup.Close();
+        using var cup = CupPath();
         Shadow(c, cup, 5, 5, 70);
-        using var cupPaint = new SKPaint { IsAntialias = true };
-        cupPaint.Shader = SKShader.CreateLinearGradient(new SKPoint(28, 0), new SKPoint(228, 0),
-            [Hex("#2B3445"), Hex("#4D5A70"), Hex("#2B3445")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        using var cupPaint = CupPaint();
         c.DrawPath(cup, cupPaint);
         using var pit = new SKPaint { IsAntialias = true };
         pit.Shader = SKShader.CreateRadialGradient(new SKPoint(128, 160), 100,
@@ -558,24 +551,35 @@ public static class PuzzleArt
         c.DrawLine(70, 190, 78, 232, stripe);
     }
 
+    static SKPath CupPath()
+    {
+        var cup = new SKPath();
+        cup.MoveTo(28, 150);
+        cup.LineTo(48, 236);
+        cup.QuadTo(128, 254, 208, 236);
+        cup.LineTo(228, 150);
+        cup.Close();
+        return cup;
+    }
+
+    static SKPaint CupPaint() => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(28, 0), new SKPoint(228, 0),
+            [Hex("#2B3445"), Hex("#4D5A70"), Hex("#2B3445")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
+    };
+
     /// <summary>
     /// The cup's near side: its wall around the opening and the front half of the rim, drawn over a sunk ball so the
     /// ball sits inside the cup instead of in front of it. Lies exactly on the same strokes of the hole picture.
     /// </summary>
     static void HoleFront(SKCanvas c)
     {
-        using var cup = new SKPath();
-        cup.MoveTo(28, 150);
-        cup.LineTo(48, 236);
-        cup.QuadTo(128, 254, 208, 236);
-        cup.LineTo(228, 150);
-        cup.Close();
+        using var cup = CupPath();
         using var opening = new SKPath();
         opening.AddOval(new SKRect(30, 134, 226, 170));
         using var wall = cup.Op(opening, SKPathOp.Difference);
-        using var cupPaint = new SKPaint { IsAntialias = true };
-        cupPaint.Shader = SKShader.CreateLinearGradient(new SKPoint(28, 0), new SKPoint(228, 0),
-            [Hex("#2B3445"), Hex("#4D5A70"), Hex("#2B3445")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        using var cupPaint = CupPaint();
         c.DrawPath(wall, cupPaint);
         using var rim = Stroke(Hex("#7CD67A"), 10);
         c.DrawArc(new SKRect(26, 130, 230, 172), 0, 180, false, rim);
