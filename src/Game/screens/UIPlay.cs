@@ -318,7 +318,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         CountFailure();
     }
 
-    int StarsHeld() => Quor_Rules.Stars(lostNum, 0, GetLevelData(Sc.modeid, Sc.stageid)?.otherBallNums ?? 0);
+    int StarsHeld() => PlayFlow.Stars(lostNum - (GetLevelData(Sc.modeid, Sc.stageid)?.otherBallNums ?? 0));
 
     /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just gone dark and says so.</summary>
     void ShowStars(int? dimmed)

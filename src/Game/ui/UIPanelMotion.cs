@@ -26,11 +26,16 @@ public static class UIPanelMotion
     public static void Leave(SceneObject panel)
     {
         if (!panel.ActiveInHierarchy || panel.Parent is not { } parent) return;
-        if (panel.Find("Frame") is not { } frame || frame.GetComponent<UIAnimation>() is null) return;
+        if (panel.Find("Frame") is not { ActiveSelf: true } frame || frame.GetComponent<UIAnimation>() is null) return;
         var copy = DrawOnlyCopy(panel, parent);
         if (copy is null) return;
         copy.Object.AddComponent<CanvasGroup>().Interactable = false;
-        var zoom = copy.Object.Find("Frame" + LeavingMark)!.AddComponent<UIAnimation>();
+        if (copy.Object.Find("Frame" + LeavingMark) is not { } copiedFrame)
+        {
+            panel.Scene.Destroy(copy.Object);
+            return;
+        }
+        var zoom = copiedFrame.AddComponent<UIAnimation>();
         zoom.Configure(AnimationType.ZoomOut, scale: OutSpeed, acceleration: OutAcceleration, autoPlay: false);
         zoom.StartPlay();
         copy.Object.AddComponent<Fading>().zoom = zoom;
