@@ -47,6 +47,15 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
     ];
 
+    static readonly (GamepadButton From, PadButton To)[] PadMap =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start),
+    ];
+
     RaylibHost(RaylibHostOptions options) => this.options = options;
 
     /// <summary>Opens the window; none with a reason when there is no display to open it on.</summary>
@@ -140,8 +149,27 @@ public sealed class RaylibHost : IDisposable
         }
         foreach (var (from, to) in KeyMap)
             if (Raylib.IsKeyPressed(from)) input.PressKey(to);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+            input.PressKey(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
+        PollGamepad(input);
         // Full screen belongs to the window, not the game.
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+    }
+
+    static void PollGamepad(Input input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            input.SetStick(Vector2.Zero);
+            return;
+        }
+        foreach (var (from, to) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, from)) input.PressPad(to);
+            if (Raylib.IsGamepadButtonReleased(0, from)) input.ReleasePad(to);
+        }
+        // The window's stick has y down; the game's screen has y up.
+        input.SetStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
     }
 
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)

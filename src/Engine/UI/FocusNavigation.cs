@@ -1,0 +1,293 @@
+using System.Numerics;
+
+namespace CasualHub.Engine;
+
+/// <summary>
+/// A scroll view that moves its content its own way (a pager turning whole pages) brings a focused piece into view
+/// itself; true when it did.
+/// </summary>
+public interface IFocusScroller
+{
+    bool BringIntoView(SceneObject piece);
+}
+
+/// <summary>
+/// Menus without a mouse: the arrows (or a gamepad's d-pad and stick) move a focus ring across the controls a tap
+/// could reach, Tab and Shift+Tab step through them in reading order, Enter, Space or A presses. The ring shows at
+/// the first such key and hides as soon as the mouse is used. A screen with its own use for the arrows (aiming)
+/// claims them: there only Tab brings the ring, and stepping past the last control gives the keys back.
+/// </summary>
+public sealed class FocusNavigation : IScreenLayer
+{
+    /// <summary>Above every canvas, the open drop-down list included.</summary>
+    public const int RingOrder = 32000;
+    /// <summary>Logical pixels between a control's edge and the ring, and the ring's width.</summary>
+    public const float RingGap = 10, RingWidth = 9;
+
+    readonly EventSystem events;
+    readonly List<KeyClaim> claims = [];
+    Vector2 lastPointer;
+    bool pointerKnown;
+
+    internal FocusNavigation(EventSystem events) => this.events = events;
+
+    /// <summary>The control with the focus, or none.</summary>
+    public SceneObject? Focused { get; private set; }
+    /// <summary>The ring is drawn (the player is using keys or a gamepad).</summary>
+    public bool RingShown { get; private set; }
+    public Color RingColor { get; set; } = new(1f, 0.84f, 0.2f);
+    public Color RingEdgeColor { get; set; } = new(0.1f, 0.08f, 0.2f, 0.75f);
+    public int Order => RingOrder;
+
+    /// <summary>A screen's own use of the direction keys (and, when it says so, of press) while the ring is hidden.</summary>
+    public sealed record KeyClaim(Func<bool> Holds, bool Press);
+
+    public KeyClaim Claim(Func<bool> holds, bool press)
+    {
+        var claim = new KeyClaim(holds, press);
+        claims.Add(claim);
+        return claim;
+    }
+
+    public void Release(KeyClaim claim) => claims.Remove(claim);
+
+    bool Claimed(out bool press)
+    {
+        press = false;
+        var any = false;
+        foreach (var c in claims.ToArray())
+        {
+            if (!c.Holds()) continue;
+            any = true;
+            press |= c.Press;
+        }
+        return any;
+    }
+
+    /// <summary>Puts the focus on a control (shown or not: it is checked when keys next arrive).</summary>
+    public void Focus(SceneObject? control)
+    {
+        Focused = control;
+        if (control != null) ScrollIntoView(control);
+    }
+
+    internal void Update(Input input)
+    {
+        if (MouseUsed(input)) RingShown = false;
+        if (RingShown && (Focused is null || !Reachable(Focused))) Focused = First(Controls());
+        if (!input.AnyNav) return;
+        var claimed = Claimed(out var claimsPress);
+        var stepping = input.NavPressed(Nav.Next) || input.NavPressed(Nav.Previous);
+        var moving = stepping || Direction(input) is not null;
+        var pressing = input.NavPressed(Nav.Press);
+        if (!RingShown)
+        {
+            // Where a screen uses the arrows itself, only Tab brings the ring.
+            if (claimed && !stepping) return;
+            if (!moving && !pressing) return;
+            if (pressing && claimed && claimsPress) return;
+            var controls = Controls();
+            if (Focused is null || !controls.Contains(Focused)) Focused = First(controls);
+            RingShown = Focused != null;
+            if (RingShown) ScrollIntoView(Focused!);
+            return;
+        }
+        if (pressing)
+        {
+            if (Focused != null) Press(Focused);
+            return;
+        }
+        if (!moving) return;
+        var list = Controls();
+        if (list.Count == 0) return;
+        var at = Focused is null ? -1 : list.IndexOf(Focused);
+        SceneObject? next;
+        if (stepping)
+        {
+            var forward = input.NavPressed(Nav.Next);
+            var i = at < 0 ? (forward ? 0 : list.Count - 1) : at + (forward ? 1 : -1);
+            if (claimed && (i < 0 || i >= list.Count))
+            {
+                // Past either end the keys go back to the screen that claims them.
+                RingShown = false;
+                return;
+            }
+            next = list[(i + list.Count) % list.Count];
+        }
+        else next = at < 0 ? list[0] : Beside(list, at, Direction(input)!.Value);
+        Focus(next);
+    }
+
+    bool MouseUsed(Input input)
+    {
+        var moved = pointerKnown && input.HasPointer && input.PointerPosition != lastPointer;
+        if (input.HasPointer)
+        {
+            lastPointer = input.PointerPosition;
+            pointerKnown = true;
+        }
+        return input.PointerWentDown || input.WheelDelta != 0 || (moved && (input.IsHovering || input.PointerIsDown));
+    }
+
+    static Vector2? Direction(Input input) =>
+        input.NavPressed(Nav.Up) ? new Vector2(0, 1)
+        : input.NavPressed(Nav.Down) ? new Vector2(0, -1)
+        : input.NavPressed(Nav.Left) ? new Vector2(-1, 0)
+        : input.NavPressed(Nav.Right) ? new Vector2(1, 0)
+        : null;
+
+    static void Press(SceneObject control)
+    {
+        if (control.GetComponent<Button>() is { } b && b.IsActiveAndEnabled)
+        {
+            b.ShowPress();
+            b.Click();
+        }
+        else if (control.GetComponent<Dropdown>() is { } d) d.Toggle();
+    }
+
+    /// <summary>
+    /// The controls a tap could reach now, in reading order: top to bottom in rows, left to right within a row; the
+    /// pieces of a scroll list keep their list order, at the list's place.
+    /// </summary>
+    public List<SceneObject> Controls()
+    {
+        var scene = events.Scene;
+        var found = new List<SceneObject>();
+        foreach (var b in scene.FindComponents<Button>())
+            if (b.Interactable && Reachable(b.Object)) found.Add(b.Object);
+        foreach (var d in scene.FindComponents<Dropdown>())
+            if (d.Interactable && Reachable(d.Object) && !found.Contains(d.Object)) found.Add(d.Object);
+        return ReadingOrder(found);
+    }
+
+    static List<SceneObject> ReadingOrder(List<SceneObject> controls)
+    {
+        // Each scroll list stands in its viewport's place as one block.
+        var blocks = controls.GroupBy(c => (object?)ListOf(c) ?? c).Select(g =>
+        {
+            var view = g.Key as ScrollView;
+            var bounds = view != null ? UILayout.Of(view.Object).ScreenBounds() : UILayout.Of(g.First()).ScreenBounds();
+            var members = view is null ? g.ToList() : g.OrderBy(HierarchyKey, PathComparer.Instance).ToList();
+            return (bounds, members);
+        }).OrderByDescending(b => b.bounds.Top).ToList();
+        var result = new List<SceneObject>();
+        var i = 0;
+        while (i < blocks.Count)
+        {
+            // A row: every block whose middle lies within the height of the row's first block.
+            var first = blocks[i].bounds;
+            var row = new List<(RectF bounds, List<SceneObject> members)>();
+            while (i < blocks.Count && blocks[i].bounds.Center.Y >= first.Y) row.Add(blocks[i++]);
+            foreach (var (_, members) in row.OrderBy(r => r.bounds.X)) result.AddRange(members);
+        }
+        return result;
+    }
+
+    static ScrollView? ListOf(SceneObject o)
+    {
+        for (var p = o.Parent; p != null; p = p.Parent)
+            if (p.GetComponent<ScrollView>() is { } s) return s;
+        return null;
+    }
+
+    static int[] HierarchyKey(SceneObject o)
+    {
+        var path = new List<int>();
+        for (var p = o; p != null; p = p.Parent) path.Add(p.ChildIndex);
+        path.Reverse();
+        return [.. path];
+    }
+
+    sealed class PathComparer : IComparer<int[]>
+    {
+        public static readonly PathComparer Instance = new();
+
+        public int Compare(int[]? a, int[]? b)
+        {
+            for (var k = 0; k < Math.Min(a!.Length, b!.Length); k++)
+                if (a[k] != b[k]) return a[k].CompareTo(b[k]);
+            return a.Length.CompareTo(b.Length);
+        }
+    }
+
+    static SceneObject? First(List<SceneObject> controls) => controls.Count > 0 ? controls[0] : null;
+
+    /// <summary>
+    /// The nearest control in a direction, those of the focused one's own list first; with none that way, the one
+    /// before or after in reading order, so that the arrows alone reach every control.
+    /// </summary>
+    static SceneObject Beside(List<SceneObject> list, int at, Vector2 direction)
+    {
+        var from = list[at];
+        var origin = UILayout.Of(from).ScreenBounds().Center;
+        var own = ListOf(from);
+        SceneObject? best = null, bestOwn = null;
+        float score = float.MaxValue, scoreOwn = float.MaxValue;
+        foreach (var c in list)
+        {
+            if (c == from) continue;
+            var d = UILayout.Of(c).ScreenBounds().Center - origin;
+            var along = Vector2.Dot(d, direction);
+            var across = MathF.Abs(d.X * direction.Y - d.Y * direction.X);
+            // Within a cone of about 63 degrees either side, nearer and straighter first.
+            if (along <= 1 || across > along * 2) continue;
+            var s = along + across * 2;
+            if (s < score) (best, score) = (c, s);
+            if (own != null && ListOf(c) == own && s < scoreOwn) (bestOwn, scoreOwn) = (c, s);
+        }
+        if ((bestOwn ?? best) is { } hit) return hit;
+        var forward = direction.X > 0 || direction.Y < 0;
+        return list[(at + (forward ? 1 : -1) + list.Count) % list.Count];
+    }
+
+    /// <summary>A tap at the control's middle lands on it; a control in a scroll list counts when the list can be tapped.</summary>
+    bool Reachable(SceneObject control)
+    {
+        if (!control.ActiveInHierarchy || control.DestroyPending) return false;
+        if (control.GetComponent<Button>() is { Interactable: false }) return false;
+        var scene = events.Scene;
+        if (ListOf(control) is { } view)
+        {
+            var top = UIRaycast.Topmost(scene, UILayout.Of(view.Object).ScreenBounds().Center);
+            return top != null && (top == view.Object || top.IsDescendantOf(view.Object));
+        }
+        var hit = UIRaycast.Topmost(scene, UILayout.Of(control).ScreenBounds().Center);
+        return hit != null && (hit == control || hit.IsDescendantOf(control));
+    }
+
+    static void ScrollIntoView(SceneObject control)
+    {
+        for (var p = control.Parent; p != null; p = p.Parent)
+        {
+            if (p.GetComponent<ScrollView>() is not { } view) continue;
+            var done = false;
+            foreach (var c in p.Components)
+                if (c is IFocusScroller s && c.IsActiveAndEnabled && s.BringIntoView(control)) { done = true; break; }
+            if (!done) view.ScrollIntoView(control);
+        }
+    }
+
+    public void Draw(IRenderer renderer)
+    {
+        if (!RingShown || Focused is not { ActiveInHierarchy: true } f) return;
+        var r = UILayout.Of(f).ScreenBounds();
+        if (f.GetComponent<Button>() is { } b && b.VisualScale != 1)
+        {
+            var c = r.Center;
+            r = new RectF(c.X - r.Width * b.VisualScale / 2, c.Y - r.Height * b.VisualScale / 2, r.Width * b.VisualScale, r.Height * b.VisualScale);
+        }
+        var outer = new RectF(r.X - RingGap - RingWidth, r.Y - RingGap - RingWidth, r.Width + 2 * (RingGap + RingWidth), r.Height + 2 * (RingGap + RingWidth));
+        Frame(renderer, outer, RingWidth + 4, RingEdgeColor);
+        Frame(renderer, new RectF(outer.X + 2, outer.Y + 2, outer.Width - 4, outer.Height - 4), RingWidth, RingColor);
+    }
+
+    static void Frame(IRenderer renderer, RectF r, float width, Color color)
+    {
+        void Bar(float x, float y, float w, float h) => renderer.DrawRectangle(new Vector2(x + w / 2, y + h / 2), new Vector2(w, h), 0, color);
+        Bar(r.X, r.Top - width, r.Width, width);
+        Bar(r.X, r.Y, r.Width, width);
+        Bar(r.X, r.Y + width, width, r.Height - 2 * width);
+        Bar(r.Right - width, r.Y + width, width, r.Height - 2 * width);
+    }
+}
