@@ -61,6 +61,17 @@ public sealed class Input
     public bool NavPressed(Nav action) => nav.Contains(action);
     public bool AnyNav => nav.Count > 0;
 
+    /// <summary>
+    /// The keys and gamepad buttons of this frame were used (the focus ring pressed a button with them): whoever reads
+    /// them later in the frame finds none.
+    /// </summary>
+    public void ConsumeKeys()
+    {
+        pressed.Clear();
+        padPressed.Clear();
+        nav.Clear();
+    }
+
     /// <summary>Stick travel under which it reads as centred.</summary>
     public const float StickDeadZone = 0.25f;
     /// <summary>A push of the stick past this moves the focus once, until it comes back under half of it.</summary>

@@ -4,11 +4,17 @@ namespace CasualHub.Engine;
 
 /// <summary>
 /// A scroll view that moves its content its own way (a pager turning whole pages) brings a focused piece into view
-/// itself; true when it did.
+/// itself.
 /// </summary>
 public interface IFocusScroller
 {
+    /// <summary>True when it took care of showing the piece.</summary>
     bool BringIntoView(SceneObject piece);
+
+    /// <summary>
+    /// False for a piece Tab passes over (one on another page); the arrows still reach it, which turns the page.
+    /// </summary>
+    bool InTabOrder(SceneObject piece) => true;
 }
 
 /// <summary>
@@ -28,6 +34,7 @@ public sealed class FocusNavigation : IScreenLayer
     readonly List<KeyClaim> claims = [];
     Vector2 lastPointer;
     bool pointerKnown;
+    bool tookEveryKey;
 
     internal FocusNavigation(EventSystem events) => this.events = events;
 
@@ -39,7 +46,10 @@ public sealed class FocusNavigation : IScreenLayer
     public Color RingEdgeColor { get; set; } = new(0.1f, 0.08f, 0.2f, 0.75f);
     public int Order => RingOrder;
 
-    /// <summary>A screen's own use of the direction keys (and, when it says so, of press) while the ring is hidden.</summary>
+    /// <summary>
+    /// A screen's own use of the direction keys (and, when it says so, of press) while the ring is hidden. One that takes
+    /// press too hides the ring as it begins to hold.
+    /// </summary>
     public sealed record KeyClaim(Func<bool> Holds, bool Press);
 
     public KeyClaim Claim(Func<bool> holds, bool press)
@@ -74,11 +84,16 @@ public sealed class FocusNavigation : IScreenLayer
     internal void Update(Input input)
     {
         if (MouseUsed(input)) RingShown = false;
+        var claimed = Claimed(out var claimsPress);
+        // A screen that takes every key (aiming) takes them from its first frame on, whatever the ring did before.
+        if (claimed && claimsPress && !tookEveryKey) RingShown = false;
+        tookEveryKey = claimed && claimsPress;
         if (RingShown && (Focused is null || !Reachable(Focused))) Focused = First(Controls());
         if (!input.AnyNav) return;
-        var claimed = Claimed(out var claimsPress);
-        var stepping = input.NavPressed(Nav.Next) || input.NavPressed(Nav.Previous);
-        var moving = stepping || Direction(input) is not null;
+        var forward = input.NavPressed(Nav.Next);
+        var stepping = forward || input.NavPressed(Nav.Previous);
+        var direction = Direction(input);
+        var moving = stepping || direction is not null;
         var pressing = input.NavPressed(Nav.Press);
         if (!RingShown)
         {
@@ -86,6 +101,7 @@ public sealed class FocusNavigation : IScreenLayer
             if (claimed && !stepping) return;
             if (!moving && !pressing) return;
             if (pressing && claimed && claimsPress) return;
+            input.ConsumeKeys();
             var controls = Controls();
             if (Focused is null || !controls.Contains(Focused)) Focused = First(controls);
             RingShown = Focused != null;
@@ -94,17 +110,18 @@ public sealed class FocusNavigation : IScreenLayer
         }
         if (pressing)
         {
+            input.ConsumeKeys();
             if (Focused != null) Press(Focused);
             return;
         }
         if (!moving) return;
-        var list = Controls();
+        input.ConsumeKeys();
+        var list = Controls(forArrows: !stepping);
         if (list.Count == 0) return;
         var at = Focused is null ? -1 : list.IndexOf(Focused);
         SceneObject? next;
         if (stepping)
         {
-            var forward = input.NavPressed(Nav.Next);
             var i = at < 0 ? (forward ? 0 : list.Count - 1) : at + (forward ? 1 : -1);
             if (claimed && (i < 0 || i >= list.Count))
             {
@@ -114,7 +131,7 @@ public sealed class FocusNavigation : IScreenLayer
             }
             next = list[(i + list.Count) % list.Count];
         }
-        else next = at < 0 ? list[0] : Beside(list, at, Direction(input)!.Value);
+        else next = at < 0 ? list[0] : Beside(list, at, direction!.Value);
         Focus(next);
     }
 
@@ -150,7 +167,7 @@ public sealed class FocusNavigation : IScreenLayer
     /// The controls a tap could reach now, in reading order: top to bottom in rows, left to right within a row; the
     /// pieces of a scroll list keep their list order, at the list's place.
     /// </summary>
-    public List<SceneObject> Controls()
+    public List<SceneObject> Controls(bool forArrows = false)
     {
         var scene = events.Scene;
         var found = new List<SceneObject>();
@@ -158,7 +175,16 @@ public sealed class FocusNavigation : IScreenLayer
             if (b.Interactable && Reachable(b.Object)) found.Add(b.Object);
         foreach (var d in scene.FindComponents<Dropdown>())
             if (d.Interactable && Reachable(d.Object) && !found.Contains(d.Object)) found.Add(d.Object);
+        if (!forArrows) found.RemoveAll(c => !InTabOrder(c));
         return ReadingOrder(found);
+    }
+
+    static bool InTabOrder(SceneObject control)
+    {
+        for (var p = control.Parent; p != null; p = p.Parent)
+            foreach (var c in p.Components)
+                if (c is IFocusScroller s && c.IsActiveAndEnabled && !s.InTabOrder(control)) return false;
+        return true;
     }
 
     static List<SceneObject> ReadingOrder(List<SceneObject> controls)

@@ -1,19 +1,85 @@
+using System.Numerics;
 using CasualHub.Engine;
-using Xunit.Abstractions;
 using static CasualHub.Hub.HubConfig;
 
 namespace CasualHub.Tests.Screens;
 
-public sealed class KeyboardMenuTests(ITestOutputHelper output) : IDisposable
+/// <summary>The game from the keyboard alone: menus by the focus ring, stages by the aiming keys.</summary>
+public sealed class KeyboardMenuTests : IDisposable
 {
-    readonly PlayLoopRig rig = new();
+    readonly PlayLoopRig rig = new(videos: true);
     KeyPilot Keys => new(rig.Host);
 
     public void Dispose() => rig.Dispose();
 
-    [Fact]
-    public void Home_round()
+    /// <summary>Turns and powers the keyboard's aim to the committed solution's drag, then launches.</summary>
+    void AimAndLaunch(int stage)
     {
-        output.WriteLine(string.Join(", ", Keys.TabRound()));
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180), $"stage {stage} gave no ball");
+        var p = PlayLoopRig.Solution(stage).Pointer;
+        var cam = stagecache.GetCamera() ?? rig.Host.Runtime.Camera;
+        var d = cam.ScreenToWorld(new Vector2(p[^1].X, p[^1].Y)) - cam.ScreenToWorld(new Vector2(p[0].X, p[0].Y));
+        var aim = rig.Play.Object.GetComponent<PlayKeys>()!;
+        var turns = (int)MathF.Round((MathF.Atan2(d.Y, d.X) * 180 / MathF.PI - aim.angle) / PlayKeys.AngleStep);
+        Keys.Press(turns >= 0 ? Key.Left : Key.Right, Math.Abs(turns));
+        var steps = (int)MathF.Round((Math.Min(d.Length(), PlayKeys.MaxPower) - aim.power) / PlayKeys.PowerStep);
+        Keys.Press(steps >= 0 ? Key.Up : Key.Down, Math.Abs(steps));
+        Keys.Press(Key.Space);
+        Assert.True(rig.Host.RunUntil(() => rig.Shown(UIID.UI_RESULT), 900), $"the keyboard's shot did not win stage {stage}");
+        rig.ResultSettles();
+    }
+
+    bool AtHome() => UIManager.TopPanel() is UIHome && !rig.Shown(UIID.UI_GAIN) && !rig.Shown(UIID.UI_Prompt);
+
+    [Fact]
+    public void Stages_one_and_two_the_gift_box_and_the_shop_draw_work_from_the_keyboard_alone()
+    {
+        // The draw costs more than two first stages pay: the player has saved some coins.
+        UserData.SetCoin(600);
+        Keys.Choose("OpenCurGame");
+        AimAndLaunch(1);
+        Keys.Choose("OnNextStage");
+        AimAndLaunch(2);
+        Assert.True(UserData.GetModeAddLevelStar(1, 1, 1) > 0 && UserData.GetModeAddLevelStar(1, 1, 2) > 0, "a stage has no stars");
+        Keys.Choose("OnClose");
+        rig.Run(1);
+        Assert.True(AtHome(), "the result's home button did not lead home");
+
+        // The gift box: keys from a video (closed with Esc once it has played), then three boxes opened with Enter.
+        Keys.Choose("OnClick_Open_Gift");
+        rig.Run(1);
+        Keys.Choose("OnClick_AddKey_Btn");
+        rig.Run(5.5f);
+        Keys.Press(Key.Escape);
+        rig.Run(1);
+        Assert.Equal(3, UserData.GetKey());
+        var coins = UserData.GetCoin();
+        for (var box = 0; box < 3; box++)
+        {
+            Keys.Choose("Box" + box);
+            rig.Run(2.5f);
+            // A prize pop-up goes with Esc.
+            if (rig.Shown(UIID.UI_GAIN)) { Keys.Press(Key.Escape); rig.Run(1); }
+        }
+        Assert.Equal(0, UserData.GetKey());
+        Assert.True(UserData.GetCoin() > coins, "three boxes paid no coins");
+        Keys.Choose("OnClick_Close_Btn");
+        rig.Run(1);
+        Assert.True(AtHome(), "the gift box's back button did not lead home");
+
+        // The shop's draw, paid once.
+        coins = UserData.GetCoin();
+        Keys.Choose("OpenShop");
+        rig.Run(1);
+        Keys.Choose("OnClick_GoldLotto");
+        rig.Run(8);
+        Assert.Equal(coins - 500, UserData.GetCoin());
+        Assert.Equal(1, UserData.GetShopGoldLotteryNum());
+        for (var i = 0; i < 3 && !AtHome(); i++)
+        {
+            Keys.Press(Key.Escape);
+            rig.Run(1.5f);
+        }
+        Assert.True(AtHome(), "Esc did not lead home from the shop");
     }
 }

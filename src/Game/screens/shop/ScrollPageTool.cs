@@ -94,7 +94,7 @@ public sealed class ScrollPageTool : Component, IScrollHandler, IFocusScroller
     /// <summary>The focus went to a piece of another page: that page is turned to.</summary>
     bool IFocusScroller.BringIntoView(SceneObject piece)
     {
-        var page = items.FindIndex(p => piece == p || piece.IsDescendantOf(p));
+        var page = PageOf(piece);
         if (page < 0) return false;
         if (page != currentPage)
         {
@@ -103,6 +103,14 @@ public sealed class ScrollPageTool : Component, IScrollHandler, IFocusScroller
         }
         return true;
     }
+
+    bool IFocusScroller.InTabOrder(SceneObject piece)
+    {
+        var page = PageOf(piece);
+        return page < 0 || page == currentPage;
+    }
+
+    int PageOf(SceneObject piece) => items.FindIndex(p => piece == p || piece.IsDescendantOf(p));
 
     public void ToLeft()
     {
