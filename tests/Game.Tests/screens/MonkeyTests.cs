@@ -246,11 +246,12 @@ public sealed partial class MonkeyTests : IDisposable
     static IEnumerable<Button> ShownButtons(HeadlessHost host) =>
         host.Runtime.Scene.FindComponents<Button>().Where(b => Reachable(host, b));
 
-    static bool Reachable(HeadlessHost host, Button b)
+    static bool Reachable(HeadlessHost host, Button b) => b.IsActiveAndEnabled && b.Interactable && TapReaches(host, b.Object);
+
+    static bool TapReaches(HeadlessHost host, SceneObject o)
     {
-        if (!b.IsActiveAndEnabled || !b.Interactable) return false;
-        var top = UIRaycast.Topmost(host.Runtime.Scene, UIDriver.Center(b.Object));
-        return top != null && (top == b.Object || top.IsDescendantOf(b.Object));
+        var top = UIRaycast.Topmost(host.Runtime.Scene, UIDriver.Center(o));
+        return top != null && (top == o || top.IsDescendantOf(o));
     }
 
     // A few picks among the shown buttons find a reachable one without casting at every button each time.
