@@ -28,7 +28,7 @@ public sealed class FocusNavigation : IScreenLayer
     /// <summary>Above every canvas, the open drop-down list included.</summary>
     public const int RingOrder = 32000;
     /// <summary>Logical pixels between a control's edge and the ring, and the ring's width.</summary>
-    public const float RingGap = 10, RingWidth = 9;
+    public const float RingGap = 10, RingWidth = 9, CornerRadius = 28;
 
     readonly EventSystem events;
     readonly List<KeyClaim> claims = [];
@@ -298,22 +298,32 @@ public sealed class FocusNavigation : IScreenLayer
     {
         if (!RingShown || Focused is not { ActiveInHierarchy: true } f) return;
         var r = UILayout.Of(f).ScreenBounds();
-        if (f.GetComponent<Button>() is { } b && b.VisualScale != 1)
-        {
-            var c = r.Center;
-            r = new RectF(c.X - r.Width * b.VisualScale / 2, c.Y - r.Height * b.VisualScale / 2, r.Width * b.VisualScale, r.Height * b.VisualScale);
-        }
-        var outer = new RectF(r.X - RingGap - RingWidth, r.Y - RingGap - RingWidth, r.Width + 2 * (RingGap + RingWidth), r.Height + 2 * (RingGap + RingWidth));
-        Frame(renderer, outer, RingWidth + 4, RingEdgeColor);
-        Frame(renderer, new RectF(outer.X + 2, outer.Y + 2, outer.Width - 4, outer.Height - 4), RingWidth, RingColor);
+        var scale = f.GetComponent<Button>()?.VisualScale ?? 1;
+        var c = r.Center;
+        var half = new Vector2(r.Width, r.Height) * scale / 2 + new Vector2(RingGap + RingWidth / 2);
+        Outline(renderer, c, half, RingWidth + 4, RingEdgeColor);
+        Outline(renderer, c, half, RingWidth, RingColor);
     }
 
-    static void Frame(IRenderer renderer, RectF r, float width, Color color)
+    /// <summary>A rounded frame along a rectangle's middle line (centre, half size), drawn from bars and dots.</summary>
+    static void Outline(IRenderer renderer, Vector2 c, Vector2 half, float width, Color color)
     {
-        void Bar(float x, float y, float w, float h) => renderer.DrawRectangle(new Vector2(x + w / 2, y + h / 2), new Vector2(w, h), 0, color);
-        Bar(r.X, r.Top - width, r.Width, width);
-        Bar(r.X, r.Y, r.Width, width);
-        Bar(r.X, r.Y + width, width, r.Height - 2 * width);
-        Bar(r.Right - width, r.Y + width, width, r.Height - 2 * width);
+        var radius = Math.Min(CornerRadius, Math.Min(half.X, half.Y));
+        var (sx, sy) = (half.X - radius, half.Y - radius);
+        renderer.DrawRectangle(c + new Vector2(0, half.Y), new Vector2(2 * sx, width), 0, color);
+        renderer.DrawRectangle(c - new Vector2(0, half.Y), new Vector2(2 * sx, width), 0, color);
+        renderer.DrawRectangle(c + new Vector2(half.X, 0), new Vector2(width, 2 * sy), 0, color);
+        renderer.DrawRectangle(c - new Vector2(half.X, 0), new Vector2(width, 2 * sy), 0, color);
+        // Each corner a quarter circle of dots that overlap into a line.
+        const int Dots = 9;
+        foreach (var (dx, dy) in new[] { (1, 1), (-1, 1), (-1, -1), (1, -1) })
+        {
+            var corner = c + new Vector2(dx * sx, dy * sy);
+            for (var k = 0; k <= Dots; k++)
+            {
+                var a = k * MathF.PI / 2 / Dots;
+                renderer.DrawCircle(corner + new Vector2(dx * MathF.Cos(a), dy * MathF.Sin(a)) * radius, width / 2, color);
+            }
+        }
     }
 }
