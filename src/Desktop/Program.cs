@@ -19,6 +19,11 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{GameInfo.ProductName} {GameInfo.Version}");
+            return 0;
+        }
         if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
         if (options.ListPanels)
         {
@@ -41,6 +46,7 @@ public static class Program
                 return 1;
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
+            Log.Line($"{GameInfo.ProductName} {GameInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             Log.Tell($"Data folder: {dataDir}");
             return Run(options, dataDir);
         }
