@@ -119,6 +119,8 @@ public static class Program
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
+            // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
+            WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);

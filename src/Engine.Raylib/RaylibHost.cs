@@ -21,6 +21,8 @@ public sealed class RaylibHostOptions
     public IEnumerable<string> Texts { get; init; } = [];
     /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>Where the window's size, place and full screen are kept between runs; none: it opens as new each time.</summary>
+    public string? WindowStateFile { get; init; }
     /// <summary>Told after each frame has been presented (for measuring).</summary>
     public Action<RaylibRenderer>? FramePresented { get; init; }
 }
@@ -37,6 +39,8 @@ public sealed class RaylibHost : IDisposable
     bool pointerSeen;
     bool pressStartedOnScreen;
     bool open;
+    // The window's size and place while not full screen, kept for the state file.
+    int windowedWidth, windowedHeight, windowedX, windowedY;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
     [
@@ -80,9 +84,55 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         var host = new RaylibHost(options) { open = true };
+        host.RestoreWindow();
         host.renderer = new RaylibRenderer(options.Texts, fonts.Result);
         Log.Line($"Font: {host.renderer.FontSummary}");
         return host;
+    }
+
+    static List<ScreenArea> Screens()
+    {
+        var list = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    void RestoreWindow()
+    {
+        RememberWindowed();
+        if (options.WindowStateFile is not { } path) return;
+        var state = WindowState.Load(path, Screens(), out var problem);
+        if (problem != null) Log.Line(problem);
+        if (state is null) return;
+        Raylib.SetWindowSize(state.Width, state.Height);
+        if (state.X is { } x && state.Y is { } y) Raylib.SetWindowPosition(x, y);
+        RememberWindowed();
+        if (state.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void RememberWindowed()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        (windowedWidth, windowedHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var p = Raylib.GetWindowPosition();
+        (windowedX, windowedY) = ((int)p.X, (int)p.Y);
+    }
+
+    void SaveWindow()
+    {
+        if (options.WindowStateFile is not { } path) return;
+        RememberWindowed();
+        var state = new WindowState(Math.Max(WindowState.MinWidth, windowedWidth), Math.Max(WindowState.MinHeight, windowedHeight),
+            windowedX, windowedY, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        try { state.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"The window's size and place could not be kept in {path}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -153,7 +203,11 @@ public sealed class RaylibHost : IDisposable
             input.PressKey(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
         PollGamepad(input);
         // Full screen belongs to the window, not the game.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            RememberWindowed();
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     static void PollGamepad(Input input)
@@ -244,6 +298,7 @@ public sealed class RaylibHost : IDisposable
     public void Dispose()
     {
         if (!open) return;
+        SaveWindow();
         renderer?.Dispose();
         renderer = null;
         Raylib.CloseWindow();
