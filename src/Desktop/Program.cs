@@ -72,6 +72,9 @@ public static class Program
 
     static Runtime? replayRuntime;
 
+    /// <summary>The window's and the release archives' icon: the puzzle's home tile.</summary>
+    public const string AppIcon = "Theme1/Play/tile_ball.png";
+
     static int Run(DesktopOptions options, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
@@ -119,6 +122,7 @@ public static class Program
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
+            IconPath = Path.Combine(Assets.DefaultRoot, AppIcon),
             // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
             WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
             // The mouse is the player's again once the recording has played out.

@@ -21,6 +21,8 @@ public sealed class RaylibHostOptions
     public IEnumerable<string> Texts { get; init; } = [];
     /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>A picture for the window's icon in the task bar; none: the system's default.</summary>
+    public string? IconPath { get; init; }
     /// <summary>Where the window's size, place and full screen are kept between runs; none: it opens as new each time.</summary>
     public string? WindowStateFile { get; init; }
     /// <summary>Told after each frame has been presented (for measuring).</summary>
@@ -80,7 +82,14 @@ public sealed class RaylibHost : IDisposable
             error = "The window could not be opened (no OpenGL 3.3 support?)";
             return null;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        if (options.IconPath is { } icon && File.Exists(icon))
+        {
+            var image = Raylib.LoadImage(icon);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         var host = new RaylibHost(options) { open = true };
