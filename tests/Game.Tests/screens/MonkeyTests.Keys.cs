@@ -147,7 +147,7 @@ public sealed partial class MonkeyTests
             }
             else if (UIManager.TopPanel() is UIGift && BackButton(host) is null && ClosedBox(host) is { } box)
             {
-                        keys.Choose(box.Object.Name);
+                keys.Choose(box.Object.Name);
                 steps.Add($"opened {box.Object.Name}");
                 budget++;
             }
