@@ -19,10 +19,10 @@ public sealed class KeyboardMenuTests : IDisposable
         var p = PlayLoopRig.Solution(stage).Pointer;
         var cam = stagecache.GetCamera() ?? rig.Host.Runtime.Camera;
         var d = cam.ScreenToWorld(new Vector2(p[^1].X, p[^1].Y)) - cam.ScreenToWorld(new Vector2(p[0].X, p[0].Y));
-        var aim = rig.Play.Object.GetComponent<PlayKeys>()!;
-        var turns = (int)MathF.Round((MathF.Atan2(d.Y, d.X) * 180 / MathF.PI - aim.angle) / PlayKeys.AngleStep);
+        var aim = Quor_Game.instance!.AimKeys;
+        var turns = (int)MathF.Round((MathF.Atan2(d.Y, d.X) * 180 / MathF.PI - aim.angle) / Quor_AimKeys.AngleStep);
         Keys.Press(turns >= 0 ? Key.Left : Key.Right, Math.Abs(turns));
-        var steps = (int)MathF.Round((Math.Min(d.Length(), PlayKeys.MaxPower) - aim.power) / PlayKeys.PowerStep);
+        var steps = (int)MathF.Round((Math.Min(d.Length(), Quor_AimKeys.MaxPower) - aim.power) / Quor_AimKeys.PowerStep);
         Keys.Press(steps >= 0 ? Key.Up : Key.Down, Math.Abs(steps));
         Keys.Press(Key.Space);
         Assert.True(rig.Host.RunUntil(() => rig.Shown(UIID.UI_RESULT), 900), $"the keyboard's shot did not win stage {stage}");

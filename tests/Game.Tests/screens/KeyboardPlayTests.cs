@@ -36,9 +36,9 @@ public sealed class KeyboardPlayTests : IDisposable
         rig.OpenStage(1, stage);
         Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
         var (angle, length) = SolutionAim(stage);
-        var turns = (int)MathF.Round((angle - PlayKeys.StartAngle) / PlayKeys.AngleStep);
+        var turns = (int)MathF.Round((angle - Quor_AimKeys.StartAngle) / Quor_AimKeys.AngleStep);
         PressTimes(turns >= 0 ? Key.Left : Key.Right, Math.Abs(turns));
-        var steps = (int)MathF.Round((Math.Min(length, PlayKeys.MaxPower) - PlayKeys.StartPower) / PlayKeys.PowerStep);
+        var steps = (int)MathF.Round((Math.Min(length, Quor_AimKeys.MaxPower) - Quor_AimKeys.StartPower) / Quor_AimKeys.PowerStep);
         PressTimes(steps >= 0 ? Key.Up : Key.Down, Math.Abs(steps));
         var dots = rig.Host.Runtime.Scene.FindComponents<Quor_Ball>().Single(b => b.isStart && !b.isEnd)
             .Object.SelfAndDescendants().Count(o => o.Name.StartsWith("Dot") && o.ActiveInHierarchy);
@@ -60,13 +60,13 @@ public sealed class KeyboardPlayTests : IDisposable
         input.SetStick(new Vector2(MathF.Cos(r), MathF.Sin(r)));
         UI.Frames(1);
         input.SetStick(Vector2.Zero);
-        var aim = rig.Play.Object.GetComponent<PlayKeys>()!;
+        var aim = Quor_Game.instance!.AimKeys;
         Assert.Equal(angle, aim.angle, 2);
         // Held for as many frames as the power needs, then let go.
-        var target = Math.Min(length, PlayKeys.MaxPower);
+        var target = Math.Min(length, Quor_AimKeys.MaxPower);
         var button = target > aim.power ? PadButton.RightShoulder : PadButton.LeftShoulder;
         input.PressPad(button);
-        for (var f = 0; f < 600 && MathF.Abs(aim.power - target) > PlayKeys.ShoulderPowerPerSecond * rig.Host.FrameTime; f++) UI.Frames(1);
+        for (var f = 0; f < 600 && MathF.Abs(aim.power - target) > Quor_AimKeys.ShoulderPowerPerSecond * rig.Host.FrameTime; f++) UI.Frames(1);
         input.ReleasePad(button);
         Assert.Equal(target, aim.power, 0.1f);
         UI.Frames(1);
