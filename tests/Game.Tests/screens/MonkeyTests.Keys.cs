@@ -9,8 +9,6 @@ namespace CasualHub.Tests.Screens;
 /// </summary>
 public sealed partial class MonkeyTests
 {
-    const int KeyCiCount = 12_000;
-
     static readonly Key[] MenuKeys =
     [
         Key.Tab, Key.Tab, Key.Tab, Key.BackTab, Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Enter, Key.Space,
@@ -22,53 +20,16 @@ public sealed partial class MonkeyTests
     [Fact]
     public void Keys_and_a_gamepad_alone_reach_every_panel_keep_the_profile_whole_and_lead_home()
     {
-        var events = FromEnvironment("MONKEY_EVENTS", KeyCiCount * 4) / 4;
+        // Three key events for every ten of the pointer monkey's (MONKEY_EVENTS sets both): 12,000 in a plain run.
+        var events = FromEnvironment("MONKEY_EVENTS", CiCount) * 3 / 10;
         var seed = FromEnvironment("MONKEY_SEED", DefaultSeed) + 1;
         output.WriteLine($"keyboard monkey: {events} events, seed {seed}");
-        var ads = new AdTally();
-        ServiceClients.RewardedVideo = rt => ads.Watch(new MainLoopRewardedVideoClient(
-            new LocalRewardedVideoClient(new LocalAdOptions { FillRate = 0.5, LoadDelayMin = 0.2, LoadDelayMax = 3, VideoSeconds = 1 },
-                new LoopAdScheduler().Attach(rt), new SeededRandom(seed + 1), new AdVideoPresenter(rt)), rt.Dispatcher));
-        ServiceClients.Analytics = _ => new NullAnalyticsClient();
-        ServiceClients.Attribution = _ => new NullAttributionClient();
-        var data = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "casual-hub-keymonkey-" + Guid.NewGuid().ToString("N"));
-        using var cleanup = new FolderRemoval(data);
-        using var game = new HubTestHost(random: new SeededRandom(seed), dataDir: data);
-        var host = game.Host;
-        host.DrawFrames = false;
-        host.RunFrames(2);
-        Assert.True(AtHome(host), "home is not open after launch");
-        var keys = new KeyPilot(host);
-
-        var rng = new Random(seed);
-        var (coins, keyCount) = (UserData.GetCoin(), UserData.GetKey());
-        var panels = new HashSet<string>();
-        var nextProbe = rng.Next(60, 200);
-        var catalog = PanelCatalog.Names.ToList();
-        var jumps = rng.Next(catalog.Count);
-        for (var i = 1; i <= events; i++)
+        KeyPilot? keys = null;
+        Wander(events, seed, "keymonkey", (60, 200), (host, rng, i) =>
         {
             Remember($"{i}: {PressSomething(host, rng)}");
             host.RunFrames(rng.Next(0, 4));
-            (coins, keyCount) = CheckBalances(coins, keyCount, i, seed);
-            if (TopShown(host) is { } top) panels.Add(top);
-            if (i != nextProbe) continue;
-            GoHomeByKeys(host, keys, i, seed);
-            (coins, keyCount) = CheckBalances(coins, keyCount, i, seed);
-            nextProbe = i + rng.Next(60, 200);
-            // As in the pointer monkey, the panels a random walk seldom reaches are laid out for it from home.
-            var name = catalog[jumps++ % catalog.Count];
-            PanelCatalog.Open(name);
-            host.RunFrames(30);
-            Remember($"{i}: opened the catalog's \"{name}\"");
-        }
-        GoHomeByKeys(host, keys, events, seed);
-        CheckBalances(coins, keyCount, events, seed);
-        output.WriteLine($"panels on top at some point: {string.Join(", ", panels.Order())}");
-        var registered = UIManager.Instance!.Object.Children.Select(p => p.GetComponent<UIParent>()?.GetType().Name).OfType<string>();
-        Assert.Empty(registered.Except(panels));
-        output.WriteLine($"bookings: {totalBookings}; ads: {ads.Filled} filled, {ads.Failed} failed, {ads.Earned} watched to the end");
-        lock (log) Assert.DoesNotContain(log, l => FailedHook().IsMatch(l));
+        }, (host, _, i) => GoHomeByKeys(host, keys ??= new KeyPilot(host), i, seed));
     }
 
     public static TheoryData<string> CatalogViews => [.. PanelCatalog.Names];
