@@ -84,8 +84,9 @@ for rid in "${rids[@]}"; do
     single=false
   fi
   echo "== $rid: dotnet publish"
+  # The build for a platform goes to its own bin/ and obj/ folders, not over the plain release build.
   dotnet publish src/Desktop -c Release -r "$rid" --self-contained true -p:PublishSingleFile=$single -p:DebugType=none \
-    -o "$bin" >"$stage.log" 2>&1 || { tail -20 "$stage.log"; echo "publish for $rid failed (log: $stage.log)" >&2; exit 1; }
+    -p:AppendRuntimeIdentifierToOutputPath=true -o "$bin" >"$stage.log" 2>&1 || { tail -20 "$stage.log"; echo "publish for $rid failed (log: $stage.log)" >&2; exit 1; }
   player_readme "$rid" >"$top/README.txt"
   cp "$ICON" "$top/icon.png"
   case "$rid" in
