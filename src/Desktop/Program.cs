@@ -22,7 +22,7 @@ public static class Program
         }
         if (options.Version)
         {
-            Console.WriteLine($"{GameInfo.ProductName} {GameInfo.Version}");
+            Console.WriteLine($"{GameInfo.ProductName} {BuildVersion.Current}");
             return 0;
         }
         if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
@@ -67,7 +67,7 @@ public static class Program
                 }
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
-            Log.Line($"{GameInfo.ProductName} {GameInfo.Version} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
+            Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             Log.Tell($"Data folder: {dataDir}");
             return Run(options, dataDir);
         }
