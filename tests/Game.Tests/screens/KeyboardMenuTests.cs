@@ -82,4 +82,26 @@ public sealed class KeyboardMenuTests : IDisposable
         }
         Assert.True(AtHome(), "Esc did not lead home from the shop");
     }
+
+    [Fact]
+    public void Down_walks_the_stage_list_row_by_row_and_the_list_follows_the_ring()
+    {
+        PanelCatalog.Open("stage");
+        rig.Run(1);
+        var items = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!;
+        var view = UILayout.Of(UIStage.instance.scroll!.Object).ScreenBounds();
+        Assert.True(Keys.TryFocus(items.GetChild(0).GetComponent<Button>()!.Call ?? items.GetChild(0).Name), "Tab does not reach stage 1");
+        var focus = EventSystem.Current!.Focus;
+        Assert.Same(items.GetChild(0), focus.Focused);
+        // Four stages a row: each Down goes four on, well past the list's first screen.
+        for (var row = 1; row <= 9; row++)
+        {
+            Keys.Press(Key.Down);
+            rig.Run(0.1f);
+            Assert.Same(items.GetChild(row * 4), focus.Focused);
+            var ringed = UILayout.Of(focus.Focused!).ScreenBounds();
+            Assert.True(ringed.Y >= view.Y - 1 && ringed.Top <= view.Top + 1, $"stage {row * 4 + 1} at {ringed} is outside the list at {view}");
+        }
+        Assert.True(UIStage.instance.scroll.VerticalPosition < 0.5f, "the list did not scroll down");
+    }
 }
