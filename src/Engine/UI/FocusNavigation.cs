@@ -290,7 +290,8 @@ public sealed class FocusNavigation : IScreenLayer
             var done = false;
             foreach (var c in p.Components)
                 if (c is IFocusScroller s && c.IsActiveAndEnabled && s.BringIntoView(control)) { done = true; break; }
-            if (!done) view.ScrollIntoView(control);
+            // The ring around the piece shows too.
+            if (!done) view.ScrollIntoView(control, RingGap + RingWidth + 4);
         }
     }
 
