@@ -218,8 +218,8 @@ public sealed class RaylibHost : IDisposable
             if (wheel != 0) input.TurnWheel(wheel);
         }
         foreach (var (from, to) in KeyMap)
-            if (Raylib.IsKeyPressed(from)) input.PressKey(to);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab))
+            if (Raylib.IsKeyPressed(from) || (Repeats(to) && Raylib.IsKeyPressedRepeat(from))) input.PressKey(to);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab) || Raylib.IsKeyPressedRepeat(KeyboardKey.Tab))
             input.PressKey(Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift) ? Key.BackTab : Key.Tab);
         PollGamepad(input);
         // Full screen belongs to the window, not the game.
@@ -229,6 +229,9 @@ public sealed class RaylibHost : IDisposable
             Raylib.ToggleBorderlessWindowed();
         }
     }
+
+    // A held arrow goes on at the system's key repeat: the aim turns and the ring moves along a list.
+    static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down;
 
     static void PollGamepad(Input input)
     {

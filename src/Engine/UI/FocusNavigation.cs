@@ -240,8 +240,8 @@ public sealed class FocusNavigation : IScreenLayer
     static SceneObject? First(List<SceneObject> controls) => controls.Count > 0 ? controls[0] : null;
 
     /// <summary>
-    /// The nearest control in a direction, those of the focused one's own list first; with none that way, the one
-    /// before or after in reading order, so that the arrows alone reach every control.
+    /// The nearest control in a direction, those of the focused one's own list first; with none that way, Left and
+    /// Right take the one before or after in reading order (so the arrows alone reach every control), Up and Down stay.
     /// </summary>
     static SceneObject Beside(List<SceneObject> list, int at, Vector2 direction)
     {
@@ -263,8 +263,9 @@ public sealed class FocusNavigation : IScreenLayer
             if (own != null && ListOf(c) == own && s < scoreOwn) (bestOwn, scoreOwn) = (c, s);
         }
         if ((bestOwn ?? best) is { } hit) return hit;
-        var forward = direction.X > 0 || direction.Y < 0;
-        return list[(at + (forward ? 1 : -1) + list.Count) % list.Count];
+        // Up and Down stop at the edge; Left and Right go on along the reading order, so they reach every control.
+        if (direction.X == 0) return from;
+        return list[(at + (direction.X > 0 ? 1 : -1) + list.Count) % list.Count];
     }
 
     /// <summary>A tap at the control's middle lands on it; a control in a scroll list counts when the list can be tapped.</summary>

@@ -56,6 +56,8 @@ public class FocusTests
         { "up again", [Key.Down, Key.Up], "a1" },
         { "right past the row's end goes on in reading order", [Key.Right, Key.Right, Key.Right], "b1" },
         { "left before the first wraps to the last", [Key.Left], "b3" },
+        { "up from the top row stays", [Key.Right, Key.Up], "a2" },
+        { "down from the bottom row stays", [Key.Down, Key.Down, Key.Down], "b1" },
     };
 
     [Theory]
