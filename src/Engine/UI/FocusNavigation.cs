@@ -97,10 +97,9 @@ public sealed class FocusNavigation : IScreenLayer
         var pressing = input.NavPressed(Nav.Press);
         if (!RingShown)
         {
-            // Where a screen uses the arrows itself, only Tab brings the ring.
-            if (claimed && !stepping) return;
             if (!moving && !pressing) return;
-            if (pressing && claimed && claimsPress) return;
+            // Where a screen uses the arrows (and the press keys) itself, they are its own until Tab brings the ring.
+            if (claimed && !stepping && (direction is not null || claimsPress)) return;
             input.ConsumeKeys();
             var controls = Controls();
             if (Focused is null || !controls.Contains(Focused)) Focused = First(controls);

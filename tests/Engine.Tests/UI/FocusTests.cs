@@ -196,6 +196,20 @@ public class FocusTests
         Assert.True(kit.Events.Focus.RingShown);
     }
 
+    [Fact]
+    public void A_claim_of_the_arrows_alone_leaves_Enter_to_bring_the_ring()
+    {
+        var (kit, clicks) = Grid();
+        using var _k = kit;
+        kit.Events.Focus.Claim(() => true, press: false);
+        Press(kit, Key.Left, Key.Down);
+        Assert.False(kit.Events.Focus.RingShown);
+        Press(kit, Key.Enter);
+        Assert.Equal("a1", FocusedName(kit));
+        Press(kit, Key.Right, Key.Enter);
+        Assert.Single(clicks["a2"]);
+    }
+
     public static TheoryData<string, Action<Input>, Nav> PadActions => new()
     {
         { "d-pad down", i => i.PressPad(PadButton.Down), Nav.Down },
