@@ -113,6 +113,16 @@ public sealed partial class UIAnimation : Component, IUIMotion
         SetAnimData(type);
     }
 
+    /// <summary>Sets a fade made in code on <paramref name="target"/> (a whole panel's group, say) and starts it.</summary>
+    public void FadeOut(IColored target, float speed, float acceleration)
+    {
+        colorobj = target;
+        alphspeed = _alphspeed = speed;
+        alphaddspeed = acceleration;
+        autoPlay = true;
+        SetAnimData(AnimationType.Alpha);
+    }
+
     public void SetAnimData(AnimationType t)
     {
         animtype = t;

@@ -55,6 +55,7 @@ public sealed class UIManager : Component
         var panel = Instance?.Slot(id);
         if (panel is null) return null;
         panel.MoveToLast();
+        UIPanelMotion.KeepFadingAbove(panel);
         var ui = panel.GetComponent<UIParent>();
         if (ui != null)
         {

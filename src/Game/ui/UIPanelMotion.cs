@@ -4,42 +4,90 @@ using CasualHub.Engine;
 namespace CasualHub.UI;
 
 /// <summary>
-/// Dialogs move in and out with the panel animation: the frame zooms in each time the panel opens, and when it
-/// closes a copy that only draws zooms out and fades where it stood. The panel itself hides at once, so what
-/// the game does on closing (and what lies under the pointer) is untouched by the motion.
+/// Panels come and go with the panel animation. A dialog's moving piece (its "Frame", or the piece whose layout sets
+/// a panel animation, possibly the panel itself) plays that animation each time the panel is shown; when it closes
+/// a copy that only draws zooms out and fades where it stood. A full-screen panel that closes leaves such a copy
+/// fading out above the screen that replaces it. The panels themselves show and hide at once, so what the game
+/// does (and what lies under the pointer) is untouched by the motion.
 /// </summary>
 public static class UIPanelMotion
 {
-    // Per frame, as the animation counts: in about seven frames, out in about six.
     public const string LeavingMark = " (leaving)";
+    // Per frame, as the animation counts: a dialog in about seven frames and out in about six; a screen fades out in
+    // about ten.
     const float InSpeed = 0.07f, InAcceleration = 3f, OutSpeed = 0.1f, OutAcceleration = 3f;
+    const float ScreenFadeSpeed = 0.045f, ScreenFadeAcceleration = 0.9f;
 
-    /// <summary>Gives a panel with a "Frame" its opening zoom; panels without one are left as they are.</summary>
+    /// <summary>The piece that moves when the panel opens, or none for a full-screen panel.</summary>
+    public static SceneObject? MovingPiece(SceneObject panel)
+    {
+        if (panel.GetComponent<UIAnimation>() != null) return panel;
+        foreach (var child in panel.Children)
+            if (child.GetComponent<UIAnimation>() != null) return child;
+        return null;
+    }
+
+    /// <summary>Gives a panel with a "Frame" and no motion of its own the opening zoom.</summary>
     public static void Attach(SceneObject panel)
     {
-        if (panel.Find("Frame") is not { } frame || frame.GetComponent<UIAnimation>() != null) return;
+        if (MovingPiece(panel) != null || panel.Find("Frame") is not { } frame) return;
         var zoom = frame.AddComponent<UIAnimation>();
         zoom.Configure(AnimationType.ZoomIn, scale: InSpeed, acceleration: InAcceleration, autoPlay: true);
     }
 
-    /// <summary>Plays the closing zoom of a shown panel that has the opening one.</summary>
+    /// <summary>Runs as a panel is shown: a pulse that starts from nothing is a zoom that overshoots and settles.</summary>
+    public static void Enter(SceneObject panel)
+    {
+        if (MovingPiece(panel) is { } piece && piece.GetComponent<UIAnimation>() is { animtype: AnimationType.Bounce, isstart: true })
+            piece.LocalScale = Vector3.Zero;
+    }
+
+    /// <summary>Plays the closing motion of a shown panel: a dialog zooms out, a full-screen panel fades.</summary>
     public static void Leave(SceneObject panel)
     {
         if (!panel.ActiveInHierarchy || panel.Parent is not { } parent) return;
-        if (panel.Find("Frame") is not { ActiveSelf: true } frame || frame.GetComponent<UIAnimation>() is null) return;
+        var piece = MovingPiece(panel);
+        if (piece is null && !IsScreen(panel)) return;
+        if (piece is { ActiveSelf: false }) return;
         var copy = DrawOnlyCopy(panel, parent);
         if (copy is null) return;
-        copy.Object.AddComponent<CanvasGroup>().Interactable = false;
-        if (copy.Object.Find("Frame" + LeavingMark) is not { } copiedFrame)
+        // Built hidden: a motion added to a shown object would take its default start pose before it is set.
+        copy.Object.SetActive(false);
+        var group = copy.Object.GetComponent<CanvasGroup>() ?? copy.Object.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        if (piece is null)
+        {
+            var fade = copy.Object.AddComponent<UIAnimation>();
+            fade.FadeOut(group, ScreenFadeSpeed, ScreenFadeAcceleration);
+            copy.Object.AddComponent<Fading>().Watch(fade, tieAlphaToScale: false);
+            copy.Object.SetActive(true);
+            return;
+        }
+        var copiedPiece = piece == panel ? copy.Object : copy.Object.Find(piece.Name + LeavingMark);
+        if (copiedPiece is null)
         {
             panel.Scene.Destroy(copy.Object);
             return;
         }
-        var zoom = copiedFrame.AddComponent<UIAnimation>();
-        zoom.Configure(AnimationType.ZoomOut, scale: OutSpeed, acceleration: OutAcceleration, autoPlay: false);
-        zoom.StartPlay();
-        copy.Object.AddComponent<Fading>().zoom = zoom;
+        var zoom = copiedPiece.AddComponent<UIAnimation>();
+        zoom.Configure(AnimationType.ZoomOut, scale: OutSpeed, acceleration: OutAcceleration, autoPlay: true);
+        copy.Object.AddComponent<Fading>().Watch(zoom, tieAlphaToScale: true);
+        copy.Object.SetActive(true);
     }
+
+    /// <summary>
+    /// Called once a panel has been brought to the top: a full-screen panel that has just replaced another lies
+    /// under the old one's fading copy, so the switch reads as a cross-fade (dialogs still open above it).
+    /// </summary>
+    public static void KeepFadingAbove(SceneObject opened)
+    {
+        if (MovingPiece(opened) != null || opened.Parent is not { } parent) return;
+        foreach (var other in parent.Children.ToArray())
+            if (other.GetComponent<Fading>() is { FadesScreen: true }) other.MoveToLast();
+    }
+
+    /// <summary>A registered panel without a moving piece covers the screen (home, stage list, shop, play).</summary>
+    static bool IsScreen(SceneObject panel) => UIManager.Instance?.Uis.Contains(panel) == true && MovingPiece(panel) is null;
 
     /// <summary>The shown pictures and texts of a panel, placed the same, with no behaviour and taking no pointer.</summary>
     static RectNode? DrawOnlyCopy(SceneObject from, SceneObject parent)
@@ -77,19 +125,24 @@ public static class UIPanelMotion
         return node;
     }
 
-    /// <summary>Fades the copy with its frame's zoom and removes it when the zoom ends.</summary>
+    /// <summary>Removes a copy when its motion ends; a zooming copy fades with its zoom.</summary>
     sealed class Fading : Component
     {
-        public UIAnimation? zoom;
+        UIAnimation? motion;
+        bool alphaFromScale;
+
+        public bool FadesScreen => !alphaFromScale;
+
+        public void Watch(UIAnimation anim, bool tieAlphaToScale) => (motion, alphaFromScale) = (anim, tieAlphaToScale);
 
         protected override void OnFrame()
         {
-            if (zoom is null || zoom.GetAnimIsDone())
+            if (motion is null || motion.GetAnimIsDone())
             {
                 Scene.Destroy(Object);
                 return;
             }
-            if (GetComponent<CanvasGroup>() is { } g) g.Alpha = Math.Clamp(zoom.Object.LocalScale.X, 0, 1);
+            if (alphaFromScale && GetComponent<CanvasGroup>() is { } g) g.Alpha = Math.Clamp(motion.Object.LocalScale.X, 0, 1);
         }
     }
 }

@@ -19,7 +19,11 @@ public class UIParent : Component
     public virtual void ResetUiData() { }
 
     /// <summary>Overrides fill the panel first and end with this, so the sound plays once the panel is ready.</summary>
-    public virtual void OpenPanel() => PlaySound(OpenSound, 0.5f);
+    public virtual void OpenPanel()
+    {
+        UIPanelMotion.Enter(Object);
+        PlaySound(OpenSound, 0.5f);
+    }
 
     /// <summary>Overrides clean up first and end with this.</summary>
     public virtual void ClosePanel()
