@@ -118,8 +118,8 @@ public static class UIPanelMotion
                 (text.Overflow, text.MinFontSize, text.ShadowColor, text.ShadowOffset, text.Color);
         }
         if (from.GetComponent<CanvasGroup>() is { Enabled: true } group) node.Object.AddComponent<CanvasGroup>().Alpha = group.Alpha;
-        // A scroll view's content would spill past its clip: its list stays out of the copy.
-        if (from.GetComponent<ScrollView>() != null) return node;
+        // A scroll view's list stays inside its viewport in the copy too.
+        if (from.GetComponent<ClipRect>() != null) node.Object.AddComponent<ClipRect>();
         foreach (var child in from.Children)
             if (child.ActiveSelf) DrawOnlyCopy(child, node.Object);
         return node;
