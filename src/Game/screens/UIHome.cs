@@ -137,9 +137,7 @@ public sealed class UIHome : UIParent
         if (x - CV.offlineAddTime <= 0) return;
         if (x < CV.offlineMaxTime)
         {
-            var gold = offline_gold;
-            UserData.SetTodayTime("offline");
-            StartSequence(IOnAddGoldAnim(gold, Center(m_OffLine_Obj)));
+            Collect(offline_gold, Center(m_OffLine_Obj));
             return;
         }
         if (m_Offline_Award_Text != null) m_Offline_Award_Text.Value = " + " + offline_gold.ToString(CultureInfo.InvariantCulture);
@@ -159,18 +157,26 @@ public sealed class UIHome : UIParent
     {
         if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
         Update_Offline();
-        var gold = offline_gold * times;
-        UserData.SetTodayTime("offline");
         offer.SetActive(false);
-        StartSequence(IOnAddGoldAnim(gold, Center(offer.Find("Frame") ?? offer)));
+        Collect((int)Math.Min(int.MaxValue, (long)offline_gold * times), Center(offer.Find("Frame") ?? offer));
+    }
+
+    /// <summary>The restarted clock and the coins it paid are one commit; then the coins fly.</summary>
+    void Collect(int gold, Vector2 from)
+    {
+        UserData.Atomically(() =>
+        {
+            UserData.SetTodayTime("offline");
+            UserData.AddCoin(gold);
+        });
+        StartSequence(IOnAddGoldAnim(gold, from));
     }
 
     static Vector2 Center(SceneObject? o) => o?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
 
+    /// <summary>Coins fly from the box to the balance; they were credited before this starts.</summary>
     public IEnumerator IOnAddGoldAnim(int _addGoldNum, Vector2 startPos)
     {
-        ShowCoins(UserData.GetCoin());
-        UserData.AddCoin(_addGoldNum);
         var k = OfflineEarnings.FlyingCoins(_addGoldNum);
         var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
         for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)

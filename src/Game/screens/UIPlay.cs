@@ -311,11 +311,15 @@ public sealed class UIPlay : UIParent
     public void OnClick_Skip_Btn_1()
     {
         if (!CanSkip()) return;
-        if (UserData.SubCoin(CV.levelSkipGoldNum))
+        var paid = false;
+        // The price and the skip it buys are one commit.
+        UserData.Atomically(() =>
         {
+            if (!UserData.SubCoin(CV.levelSkipGoldNum)) return;
+            paid = true;
             GetSkip();
-            return;
-        }
+        });
+        if (paid) return;
         var price = m_Skip_Gain_Obj?.Find("Frame/Price");
         if (UIManager.Instance?.m_Game_Info_Template is { } tpl && Object.Parent != null)
         {
@@ -331,10 +335,13 @@ public sealed class UIPlay : UIParent
     {
         if (!CanSkip() || !Object.ActiveInHierarchy) return;
         OnClick_Close_Skip_Gain();
-        if (Sc.stageid == UserData.GetOpenStage(Sc.gameid, Sc.modeid)) UserData.OpenNextStage(Sc.gameid, Sc.modeid);
-        Sc.stageid += 1;
-        PlayFlow.CopyLevel(Sc);
-        Next();
+        UserData.Atomically(() =>
+        {
+            if (Sc.stageid == UserData.GetOpenStage(Sc.gameid, Sc.modeid)) UserData.OpenNextStage(Sc.gameid, Sc.modeid);
+            Sc.stageid += 1;
+            PlayFlow.CopyLevel(Sc);
+            Next();
+        });
     }
 
     // ---- win and failure ----
