@@ -44,7 +44,11 @@ public sealed class UIHome : UIParent
         m_Shop_Btn_Obj ??= Piece("BottomBar/Shop_Btn");
         m_Offline_Award_Text ??= Piece<Text>("OffLineGain/Frame/Amount");
         m_Offline_Double_Btn_Text ??= Piece<Text>("OffLineGain/Frame/Double_Btn/txt_offline_double");
+        coinCounter = BalanceCounter.Follow(m_Gold_Obj?.Find("Num"), UserData.Coins);
+        BalanceCounter.Follow(Piece("KeyBar/Num"), UserData.Keys, suffix: "/" + UIResult.KeyCap.ToString(CultureInfo.InvariantCulture));
     }
+
+    BalanceCounter? coinCounter;
 
     protected override void OnDestroyed()
     {
@@ -54,8 +58,6 @@ public sealed class UIHome : UIParent
     public override void OpenPanel()
     {
         redDot_Time = 0;
-        ShowCoins(UserData.GetCoin());
-        ShowKeys();
         m_OffLine_Gain_Obj?.SetActive(false);
         m_OffLine_Obj?.SetActive(UserData.GetFirstLoginGame() != 0);
         BuildTiles();
@@ -97,16 +99,6 @@ public sealed class UIHome : UIParent
         else redDot_Time -= Time.UnscaledDeltaTime;
     }
 
-    void ShowCoins(int coins)
-    {
-        if (m_Gold_Obj?.Find("Num")?.GetComponent<Text>() is { } t) t.Value = coins.ToString(CultureInfo.InvariantCulture);
-    }
-
-    void ShowKeys()
-    {
-        if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/3";
-    }
-
     /// <summary>Seconds since the offline stamp; an unreadable or future stamp is restarted first.</summary>
     float OfflineSeconds()
     {
@@ -141,6 +133,7 @@ public sealed class UIHome : UIParent
             return;
         }
         if (m_Offline_Award_Text != null) m_Offline_Award_Text.Value = " + " + offline_gold.ToString(CultureInfo.InvariantCulture);
+        tripleAsked = null;
         if (m_Offline_Double_Btn_Text != null)
             m_Offline_Double_Btn_Text.Value = GetTxt(m_Offline_Double_Btn_Text.Object.Name).Replace("%n", CV.offlineDouble.ToString(CultureInfo.InvariantCulture));
         m_OffLine_Gain_Obj?.SetActive(true);
@@ -148,28 +141,62 @@ public sealed class UIHome : UIParent
 
     public void OnClick_Close_Offline_Gain_Btn() => CollectFull(1);
 
-    public void OnClick_Offline_Gain_Double_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleOffLine", AddDoubleOffline);
+    public void OnClick_Offline_Gain_Double_Btn()
+    {
+        if (m_OffLine_Gain_Obj is not { ActiveSelf: true }) return;
+        Update_Offline();
+        // What the button promised: three times the earnings on offer now, whenever the reward lands.
+        tripleAsked = offline_gold;
+        paidMeanwhile = 0;
+        GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleOffLine", AddDoubleOffline);
+    }
 
-    public void AddDoubleOffline() => CollectFull(CV.offlineDouble);
+    /// <summary>
+    /// The video's reward: three times the earnings the button offered. Collected meanwhile (the reward lands 0.2 s
+    /// after the video closes), the rest of the three times is paid now; either way once.
+    /// </summary>
+    public void AddDoubleOffline()
+    {
+        if (tripleAsked is not { } asked)
+        {
+            CollectFull(CV.offlineDouble);
+            return;
+        }
+        tripleAsked = null;
+        var rest = (int)Math.Max(0, Math.Min(int.MaxValue, (long)asked * CV.offlineDouble - paidMeanwhile));
+        paidMeanwhile = 0;
+        if (m_OffLine_Gain_Obj is { ActiveSelf: true } offer)
+        {
+            offer.SetActive(false);
+            Collect(rest, Center(offer.Find("Frame") ?? offer));
+        }
+        else Collect(rest, Center(m_OffLine_Obj), restartClock: false);
+    }
 
-    /// <summary>Pays the full earnings once: a video that pays after the offer was already taken pays nothing.</summary>
+    // The earnings a triple video was asked for, until its reward lands, and what was collected in the meantime.
+    int? tripleAsked;
+    int paidMeanwhile;
+
+    /// <summary>Pays the full earnings once: the offer closes as it pays.</summary>
     void CollectFull(int times)
     {
         if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
         Update_Offline();
         offer.SetActive(false);
-        Collect((int)Math.Min(int.MaxValue, (long)offline_gold * times), Center(offer.Find("Frame") ?? offer));
+        var gold = (int)Math.Min(int.MaxValue, (long)offline_gold * times);
+        if (tripleAsked != null) paidMeanwhile += gold;
+        Collect(gold, Center(offer.Find("Frame") ?? offer));
     }
 
     /// <summary>The restarted clock and the coins it paid are one commit; then the coins fly.</summary>
-    void Collect(int gold, Vector2 from)
+    void Collect(int gold, Vector2 from, bool restartClock = true)
     {
         UserData.Atomically(() =>
         {
-            UserData.SetTodayTime("offline");
+            if (restartClock) UserData.SetTodayTime("offline");
             UserData.AddCoin(gold);
         });
-        StartSequence(IOnAddGoldAnim(gold, from));
+        if (Object.ActiveInHierarchy) StartSequence(IOnAddGoldAnim(gold, from));
     }
 
     static Vector2 Center(SceneObject? o) => o?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
@@ -177,6 +204,8 @@ public sealed class UIHome : UIParent
     /// <summary>Coins fly from the box to the balance; they were credited before this starts.</summary>
     public IEnumerator IOnAddGoldAnim(int _addGoldNum, Vector2 startPos)
     {
+        // The counter shows the coins before until the flying ones have landed.
+        coinCounter?.Hold(UserData.GetCoin() - _addGoldNum, 0.9f);
         var k = OfflineEarnings.FlyingCoins(_addGoldNum);
         var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
         for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)
@@ -187,7 +216,6 @@ public sealed class UIHome : UIParent
             coin.LocalMoveBy(target - from, 0.6f + 0.03f * i).SetEase(Ease.InQuad).SetUnscaled().OnComplete(() => Scene.Destroy(coin));
         }
         yield return Wait.RealSeconds(0.9f);
-        ShowCoins(UserData.GetCoin());
     }
 
     public void OpenGame()

@@ -122,8 +122,9 @@ public sealed class UIMail : UIParent
 
     public IEnumerator OpenMailPanel(string? kind, int amount)
     {
-        if (Anim is { } anim) yield return anim.WaitForCompletion();
         var shown = kind switch { "coin" => cointxt, "diamond" => crystaltxt, _ => null };
+        // Nothing drawn: the box keeps shaking (it never completes), and the way out is offered at once.
+        if (shown != null && Anim is { } anim) yield return anim.WaitForCompletion();
         if (shown != null)
         {
             if (shown.GetComponent<Text>() is { } t) t.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);

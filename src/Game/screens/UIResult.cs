@@ -304,7 +304,7 @@ public sealed class UIResult : UIParent
     public void OnRePlay()
     {
         UIManager.CloseUI(Object);
-        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RePlay();
+        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RePlay(fromResult: true);
     }
 
     public void OnOpenGift()

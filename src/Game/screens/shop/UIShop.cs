@@ -153,7 +153,7 @@ public sealed class UIShop : UIParent
                 var keys = UserData.GetKey();
                 if (keyLotto_Btn_Obj?.Find("Pips") is { } pips)
                     for (var k = 0; k < pips.ChildCount; k++) pips.GetChild(k).SetActive(k < keys);
-                SetText(keyLotto_Btn_Obj?.Find("Count"), "x" + keys.ToString(CultureInfo.InvariantCulture));
+                BalanceCounter.Follow(keyLotto_Btn_Obj?.Find("Count"), UserData.Keys, prefix: "x");
                 break;
         }
     }
@@ -169,7 +169,7 @@ public sealed class UIShop : UIParent
         if (GetItemData(UserData.GetCurBodySkin()) is { } item) SetPicture(img, LoadSprite("Theme1/" + item.filepath));
     }
 
-    public void OnShowCurCoin() => SetText(cointxt, "x" + UserData.GetCoin().ToString(CultureInfo.InvariantCulture));
+    public void OnShowCurCoin() => BalanceCounter.Follow(cointxt, UserData.Coins, prefix: "x");
 
     public void OnClick_GoldLotto()
     {
