@@ -18,6 +18,9 @@ public sealed class BalanceCounter : Component
     bool stale = true;
     float holdLeft;
 
+    /// <summary>True while an older figure is held for coins still flying.</summary>
+    public bool Holding => holdLeft > 0;
+
     /// <summary>The figure on show now.</summary>
     public int Shown { get; private set; }
 
