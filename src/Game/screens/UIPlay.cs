@@ -209,7 +209,7 @@ public sealed class UIPlay : UIParent
         if (Sc.setting is not GameSetting bridge) return;
         if (!fromResult && (isCooling || runEnded)) return;
         // Over the result or an overlay the key means nothing; the result's own button closes it first.
-        if (UIManager.TopPanel() != this) return;
+        if (UIManager.TopPanel() != this || UIMail.instance is { Object.ActiveSelf: true }) return;
         StopAllSequences();
         runEnded = false;
         Reset();
