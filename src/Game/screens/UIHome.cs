@@ -45,7 +45,7 @@ public sealed class UIHome : UIParent
         m_Offline_Award_Text ??= Piece<Text>("OffLineGain/Frame/Amount");
         m_Offline_Double_Btn_Text ??= Piece<Text>("OffLineGain/Frame/Double_Btn/txt_offline_double");
         coinCounter = BalanceCounter.Follow(m_Gold_Obj?.Find("Num"), UserData.Coins);
-        BalanceCounter.Follow(Piece("KeyBar/Num"), UserData.Keys, suffix: "/" + UIResult.KeyCap.ToString(CultureInfo.InvariantCulture));
+        BalanceCounter.Follow(Piece("KeyBar/Num"), UserData.Keys, suffix: "/" + Economy.KeyCap.ToString(CultureInfo.InvariantCulture));
     }
 
     BalanceCounter? coinCounter;
@@ -206,7 +206,7 @@ public sealed class UIHome : UIParent
     {
         // The counter shows the coins before until the flying ones have landed.
         coinCounter?.Hold(UserData.GetCoin() - _addGoldNum, 0.9f);
-        var k = OfflineEarnings.FlyingCoins(_addGoldNum);
+        var k = Economy.FlyingCoins(_addGoldNum);
         var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
         for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)
         {

@@ -13,8 +13,6 @@ public sealed class UIResult : UIParent
 {
     public static UIResult? instance;
 
-    public const int KeyCap = 3;
-
     public SceneObject? m_Key_Lsit;
     public SceneObject? m_Star_List;
     public SceneObject? m_Btn_List;
@@ -84,14 +82,12 @@ public sealed class UIResult : UIParent
         if (stageid == UserData.GetOpenStage(gameid, modeid)) UserData.OpenNextStage(gameid, modeid);
         BookPickedKeys();
         shownStars = Math.Clamp(Sc.gamestar, 0, 3);
-        UserData.SetModeAddLevelStar(gameid, modeid, stageid, shownStars);
-        Submit("stages", 1);
+        BookStageStars(gameid, modeid, stageid, shownStars);
         isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
-        if (GetLevelData(modeid, stageid) is { awardtype: not 0 } level)
-        {
-            BookAwards(level.awardids, level.awardnums);
-            UserData.SetPastModeAddLevel(gameid, modeid, stageid);
-        }
+        var level = GetLevelData(modeid, stageid);
+        var awarded = level is { awardtype: not 0 };
+        if (awarded) BookAwards(level!.awardids, level.awardnums);
+        BookStageClear(gameid, modeid, stageid, awarded);
         CapKeys();
         OnStageInit();
     }
@@ -239,12 +235,12 @@ public sealed class UIResult : UIParent
     /// <summary>Keys held are never more than the gift box takes.</summary>
     static void CapKeys()
     {
-        if (UserData.GetKey() > KeyCap) UserData.SetKey(KeyCap);
+        if (UserData.GetKey() > Economy.KeyCap) UserData.SetKey(Economy.KeyCap);
     }
 
     void OnShowKey_1()
     {
-        var a = Math.Min(UserData.GetKey(), KeyCap);
+        var a = Math.Min(UserData.GetKey(), Economy.KeyCap);
         for (var i = 0; m_Key_Lsit != null && i < m_Key_Lsit.ChildCount; i++)
             m_Key_Lsit.GetChild(i).Find("On")?.SetActive(i < a);
     }
@@ -259,7 +255,7 @@ public sealed class UIResult : UIParent
     {
         OnShowKey_1();
         m_Panel_Obj?.SetActive(false);
-        var full = UserData.GetKey() >= KeyCap;
+        var full = UserData.GetKey() >= Economy.KeyCap;
         if (m_Btn_List is { ChildCount: >= 3 } row)
         {
             row.GetChild(0).SetActive(full);
