@@ -184,4 +184,18 @@ public sealed class AchieveFlowTests : IDisposable
         Assert.False(DrawActive(DailyStages));
         Assert.Equal("12 / 20", Progress(Stages));
     }
+
+    [Fact]
+    public void A_skin_reward_the_player_already_owns_pays_coins_instead()
+    {
+        UserData.SetAchiveProgress(201, 40);
+        for (var k = 0; k < 3; k++) UserData.SetAchiveIsDraw(201, k, 1);
+        HubConfig.GainItem(59);
+        var coins = UserData.GetCoin();
+        Open();
+        Assert.Equal("+" + CV.ownedSkinGold, h.Ui.Read(Stages + "/Rewards/Coin/Value"));
+        Claim(Stages);
+        Assert.Equal(coins + CV.ownedSkinGold, UserData.GetCoin());
+        Assert.True(UserData.IsDrawAchive(201, 3));
+    }
 }
