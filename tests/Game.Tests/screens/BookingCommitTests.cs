@@ -16,15 +16,7 @@ public sealed class BookingCommitTests : IDisposable
 
     public void Dispose() => h.Dispose();
 
-    void OpenStage(int mode, int stage)
-    {
-        Sc.gameid = 1;
-        Sc.modeid = mode;
-        Sc.stageid = stage;
-        UIManager.CloseAllUI();
-        UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
-        UI.Frames(2);
-    }
+    void OpenStage(int mode, int stage) => PlayLoopRig.OpenStage(UI, mode, stage);
 
     UIPlay Play => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)!;
     UIHome Home => UIManager.GetPanel<UIHome>(UIID.UI_HOME)!;
