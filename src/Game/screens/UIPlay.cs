@@ -248,13 +248,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         UpdateHand();
     }
 
-    public void OnShowKeyInit()
-    {
-        if (m_Key_List is null) return;
-        var k = UserData.GetKey();
-        for (var i = 0; i < m_Key_List.ChildCount; i++)
-            if (m_Key_List.GetChild(i).ChildCount > 0) m_Key_List.GetChild(i).GetChild(0).SetActive(i < k);
-    }
+    // The keys held; a mail's keys received over the stage show at once.
+    public void OnShowKeyInit() => BalanceCounter.FollowPips(m_Key_List, UserData.Keys, "On");
 
     void OnGameBodyInit()
     {

@@ -24,6 +24,25 @@ public sealed class BalanceCounter : Component
     /// <summary>The figure on show now.</summary>
     public int Shown { get; private set; }
 
+    /// <summary>
+    /// Makes a row of pips follow a balance: the first ones, as many as the balance, lit (the child named
+    /// <paramref name="lit"/> of each pip, or the pip itself).
+    /// </summary>
+    public static BalanceCounter? FollowPips(SceneObject? row, string currency, string? lit = null)
+    {
+        if (row is null) return null;
+        var counter = row.GetComponent<BalanceCounter>() ?? row.AddComponent<BalanceCounter>();
+        counter.currency = currency;
+        counter.pipsLit = lit;
+        counter.pips = true;
+        counter.stale = true;
+        counter.Refresh();
+        return counter;
+    }
+
+    bool pips;
+    string? pipsLit;
+
     /// <summary>Makes the text on an object follow a balance; none when there is no text there.</summary>
     public static BalanceCounter? Follow(SceneObject? label, string currency, string prefix = "", string suffix = "")
     {
@@ -86,6 +105,15 @@ public sealed class BalanceCounter : Component
     void Show(int figure)
     {
         Shown = figure;
+        if (pips)
+        {
+            for (var i = 0; i < Object.ChildCount; i++)
+            {
+                var pip = Object.GetChild(i);
+                (pipsLit is null ? pip : pip.Find(pipsLit))?.SetActive(i < figure);
+            }
+            return;
+        }
         if (GetComponent<Text>() is { } t) t.Value = prefix + figure.ToString(CultureInfo.InvariantCulture) + suffix;
     }
 }

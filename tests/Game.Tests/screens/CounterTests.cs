@@ -67,4 +67,16 @@ public sealed class CounterTests : IDisposable
         var icon = tile.Find("ProgressBg")!.GetChild(0).GetComponent<Image>()!.Picture;
         Assert.Equal(LoadSprite("Theme1/UI/check"), icon);
     }
+
+    [Fact]
+    public void The_play_screens_keys_light_as_a_mail_over_the_stage_pays_keys()
+    {
+        PlayLoopRig.OpenStage(UI, 1, 3);
+        var keys = UIManager.GetUi(UIID.UI_PLAY)!.Find("Keys")!;
+        Assert.DoesNotContain(keys.Children, k => k.Find("On")!.ActiveSelf);
+        UIMail.Show();
+        UserData.AddKey(2);
+        UI.Frames(1);
+        Assert.Equal([true, true, false], keys.Children.Select(k => k.Find("On")!.ActiveSelf));
+    }
 }

@@ -144,8 +144,7 @@ public sealed class UIGift : UIParent
         {
             m_Key_Obj?.SetActive(true);
             m_AddKey_Obj?.SetActive(false);
-            if (m_Key_List != null)
-                for (var k = 0; k < m_Key_List.ChildCount; k++) m_Key_List.GetChild(k).SetActive(k < keyStartNum);
+            BalanceCounter.FollowPips(m_Key_List, UserData.Keys);
             BalanceCounter.Follow(m_Key_Obj?.Find("Count"), UserData.Keys, prefix: "x");
             return;
         }

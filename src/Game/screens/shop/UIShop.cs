@@ -150,9 +150,7 @@ public sealed class UIShop : UIParent
                 break;
             case ShopPages.KeyLotteryPage:
                 keyLotto_Btn_Obj?.SetActive(true);
-                var keys = UserData.GetKey();
-                if (keyLotto_Btn_Obj?.Find("Pips") is { } pips)
-                    for (var k = 0; k < pips.ChildCount; k++) pips.GetChild(k).SetActive(k < keys);
+                BalanceCounter.FollowPips(keyLotto_Btn_Obj?.Find("Pips"), UserData.Keys);
                 BalanceCounter.Follow(keyLotto_Btn_Obj?.Find("Count"), UserData.Keys, prefix: "x");
                 break;
         }
