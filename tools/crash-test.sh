@@ -38,14 +38,29 @@ def fail(message):
     sys.exit(1)
 
 def log_size():
-    return os.path.getsize(log_path) if os.path.exists(log_path) else 0
-
-def log_since(offset):
+    """Where the log ends now: its file (the game rolls it over to casual-hub.log.1 at about 1 MB) and length."""
     if not os.path.exists(log_path):
-        return []
-    with open(log_path, "rb") as f:
-        f.seek(offset)
-        return f.read().decode("utf-8", "replace").splitlines()
+        return (None, 0)
+    st = os.stat(log_path)
+    return (st.st_ino, st.st_size)
+
+def log_since(mark):
+    inode, offset = mark
+    text = b""
+    older = log_path + ".1"
+    current = os.stat(log_path).st_ino if os.path.exists(log_path) else None
+    if inode is not None and current != inode and os.path.exists(older) and os.stat(older).st_ino == inode:
+        with open(older, "rb") as f:
+            f.seek(offset)
+            text += f.read()
+        offset = 0
+    elif current != inode:
+        offset = 0
+    if current is not None:
+        with open(log_path, "rb") as f:
+            f.seek(offset)
+            text += f.read()
+    return text.decode("utf-8", "replace").splitlines()
 
 def profile_rows(label):
     """The profile as SQLite reads it after the crash (a copy, so the check changes nothing the game will open)."""
@@ -129,10 +144,12 @@ def check_round(label, baseline, lines):
 def start(folder, out):
     return subprocess.Popen(command(folder), stdout=out, stderr=subprocess.STDOUT, stdin=subprocess.DEVNULL)
 
-def wait_for_write(p, offset, number, limit):
-    """Returns as soon as the log tells of commit NUMBER (or the game ended, or LIMIT seconds passed)."""
-    mark = f"Profile write {number}: ".encode()
-    until, tail = time.monotonic() + limit, b""
+def wait_for(p, text, limit):
+    """Returns as soon as the log tells TEXT after what it holds now (or the game ended, or LIMIT seconds passed).
+    A round's folder is fresh, so its log is far from the size at which the game rolls it over."""
+    mark, tail = text.encode(), b""
+    offset = os.path.getsize(log_path) if os.path.exists(log_path) else 0
+    until = time.monotonic() + limit
     while time.monotonic() < until and p.poll() is None:
         if os.path.exists(log_path):
             with open(log_path, "rb") as f:
@@ -164,7 +181,7 @@ def kill_session(index, kills):
         length = time.monotonic() - began
         if rc != 0:
             fail(f"{name} does not play through (exit {rc}): {run_out()}")
-    several = [w[0] for w in writes_in(log_since(0)) if len(w[2]) > 1]
+    several = [w[0] for w in writes_in(log_since((None, 0))) if len(w[2]) > 1]
     rng = random.Random(seed + index)
     # Every other kill comes at a random moment (a tenth of the session kept free, as one run is not always as quick
     # as another); the rest the moment the log tells of a commit of several keys, while it is being written, so that a
@@ -183,21 +200,24 @@ def kill_session(index, kills):
             if kind == "at":
                 time.sleep(value)
             else:
-                wait_for_write(p, 0, value, 2 * length + 5)
+                wait_for(p, f"Profile write {value}: ", 2 * length + 5)
             if p.poll() is None:
                 os.kill(p.pid, signal.SIGKILL)
             else:
                 ended_early += 1
             p.wait()
-        rows, saved = check_round(label, {}, log_since(0))
+        rows, saved = check_round(label, {}, log_since((None, 0)))
         saved_total += saved
-        # The killed profile opens in place and keeps what it held.
+        # The killed profile opens in place (the session starts on it and the hub loads) and keeps what it held.
         offset = log_size()
         with open(os.path.join(work, "run.out"), "wb") as out:
-            rc = subprocess.run(game + ["--headless", "--frames", "5", "--data-dir", data], stdout=out,
-                                stderr=subprocess.STDOUT, stdin=subprocess.DEVNULL).returncode
-        if rc != 0:
-            fail(f"{label}: the game did not start again on the profile (exit {rc}): {run_out()}")
+            p = start(data, out)
+            wait_for(p, "Hub loaded", 2 * length + 5)
+            if p.poll() is None:
+                os.kill(p.pid, signal.SIGKILL)
+            p.wait()
+        if not any(line.endswith("Hub loaded") for line in log_since(offset)):
+            fail(f"{label}: the game did not load again on the profile: {run_out()}")
         rows, _ = check_round(f"{label}, opened again", rows, log_since(offset))
         if n < len(plan):
             shutil.rmtree(data, ignore_errors=True)

@@ -35,7 +35,8 @@ public sealed class RaylibHost : IDisposable
     readonly RaylibHostOptions options;
     RaylibRenderer? renderer;
     bool pointerSeen;
-    bool pressStartedOnScreen;
+    bool pressCounts;
+    Vector2 barShift;
     bool open;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
@@ -101,6 +102,11 @@ public sealed class RaylibHost : IDisposable
     public void Run(Runtime runtime)
     {
         runtime.MakeCurrent();
+        if (runtime.Device is DesktopDevice device) device.Clipboard ??= text =>
+        {
+            Raylib.SetClipboardText(text);
+            return true;
+        };
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -125,14 +131,19 @@ public sealed class RaylibHost : IDisposable
     {
         var mouse = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressStartedOnScreen = box.Covers(mouse);
-        // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
-        var touching = down && pressStartedOnScreen;
+        // A press on a bar is a touch at the screen's nearest edge, and its drag keeps that shift, so it aims as one
+        // begun there would; any drag goes on past the screen's edge.
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            pressCounts = !box.IsEmpty;
+            barShift = box.ShiftOntoScreen(mouse);
+        }
+        var touching = down && pressCounts;
         if (touching) pointerSeen = true;
         var replaying = options.IgnorePointerWhile?.Invoke() == true;
         if (!replaying)
         {
-            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
+            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse) + barShift, touching);
             else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
             if (!box.Covers(mouse)) input.EndHover();
             var wheel = Raylib.GetMouseWheelMove();

@@ -28,20 +28,22 @@ public sealed class BalanceCounter : Component
     /// Makes a row of pips follow a balance: the first ones, as many as the balance, lit (the child named
     /// <paramref name="lit"/> of each pip, or the pip itself).
     /// </summary>
-    public static BalanceCounter? FollowPips(SceneObject? row, string currency, string? lit = null)
+    public static BalanceCounter? FollowPips(SceneObject? row, string currency, string? lit = null) =>
+        FollowPips(row, currency, (pip, held) => (lit is null ? pip : pip.Find(lit))?.SetActive(held));
+
+    /// <summary>Makes a row of pips follow a balance, each shown held or not by <paramref name="light"/>.</summary>
+    public static BalanceCounter? FollowPips(SceneObject? row, string currency, Action<SceneObject, bool> light)
     {
         if (row is null) return null;
         var counter = row.GetComponent<BalanceCounter>() ?? row.AddComponent<BalanceCounter>();
         counter.currency = currency;
-        counter.pipsLit = lit;
-        counter.pips = true;
+        counter.lightPip = light;
         counter.stale = true;
         counter.Refresh();
         return counter;
     }
 
-    bool pips;
-    string? pipsLit;
+    Action<SceneObject, bool>? lightPip;
 
     /// <summary>Makes the text on an object follow a balance; none when there is no text there.</summary>
     public static BalanceCounter? Follow(SceneObject? label, string currency, string prefix = "", string suffix = "")
@@ -105,13 +107,9 @@ public sealed class BalanceCounter : Component
     void Show(int figure)
     {
         Shown = figure;
-        if (pips)
+        if (lightPip != null)
         {
-            for (var i = 0; i < Object.ChildCount; i++)
-            {
-                var pip = Object.GetChild(i);
-                (pipsLit is null ? pip : pip.Find(pipsLit))?.SetActive(i < figure);
-            }
+            for (var i = 0; i < Object.ChildCount; i++) lightPip(Object.GetChild(i), i < figure);
             return;
         }
         if (GetComponent<Text>() is { } t) t.Value = prefix + figure.ToString(CultureInfo.InvariantCulture) + suffix;
