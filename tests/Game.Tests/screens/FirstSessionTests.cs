@@ -108,17 +108,33 @@ public static class RecordedSessions
     }
 }
 
+/// <summary>A committed session: it replays to its bookings, and one recorded now replays to the same.</summary>
+public abstract class RecordedSessionTests
+{
+    protected abstract string Recording { get; }
+    protected abstract void Session(HeadlessHost host, UIDriver ui);
+    protected abstract void AssertBooked();
+
+    [Fact]
+    public void The_committed_recording_replays_from_launch_on_a_fresh_profile_and_books_the_session() =>
+        RecordedSessions.PlayCommitted(Recording, AssertBooked);
+
+    [Fact]
+    public void A_session_recorded_from_launch_replays_to_the_same_bookings() =>
+        RecordedSessions.RecordAndReplay(Recording, Session, AssertBooked);
+}
+
 /// <summary>
 /// The recorded first session from launch on a fresh profile: home, start, stage 1 and 2 won, home, continue on stage
 /// 3, pause, home.
 /// </summary>
-public sealed class FirstSessionTests
+public sealed class FirstSessionTests : RecordedSessionTests
 {
     public const string FileName = "first-session.replay.json";
 
     public static string Committed => RecordedSessions.Committed(FileName);
 
-    static void AssertBooked()
+    protected override void AssertBooked()
     {
         Assert.Equal(3, UserData.GetOpenStage(1, 1));
         Assert.Equal(3, UserData.GetModeAddLevelStar(1, 1, 1));
@@ -130,7 +146,7 @@ public sealed class FirstSessionTests
         Assert.False(UIManager.GetUi(UIID.UI_PLAY)!.ActiveSelf);
     }
 
-    static void Session(HeadlessHost host, UIDriver ui)
+    protected override void Session(HeadlessHost host, UIDriver ui)
     {
         ui.Frames(30);
         ui.Tap("txt_play");
@@ -152,13 +168,7 @@ public sealed class FirstSessionTests
         AssertBooked();
     }
 
-    [Fact]
-    public void The_committed_recording_replays_from_launch_on_a_fresh_profile_and_books_the_session() =>
-        RecordedSessions.PlayCommitted(FileName, AssertBooked);
-
-    [Fact]
-    public void A_session_recorded_from_launch_replays_to_the_same_bookings() =>
-        RecordedSessions.RecordAndReplay(FileName, Session, AssertBooked);
+    protected override string Recording => FileName;
 }
 
 /// <summary>The command line's --replay with --data-dir: the recording books into that folder's profile.</summary>

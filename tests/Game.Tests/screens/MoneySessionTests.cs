@@ -9,7 +9,7 @@ namespace CasualHub.Tests.Screens;
 /// (with a video's keys and a doubled big prize), a shop lottery, a stage skipped by a video and a mail received.
 /// The crash test kills the game during it as during the first session.
 /// </summary>
-public sealed class MoneySessionTests
+public sealed class MoneySessionTests : RecordedSessionTests
 {
     public const string FileName = "money-session.replay.json";
 
@@ -36,7 +36,7 @@ public sealed class MoneySessionTests
         ui.Seconds(0.4f);
     }
 
-    static void AssertBooked()
+    protected override void AssertBooked()
     {
         Assert.True(UserData.IsSign());
         Assert.Equal(1, UserData.GetSignIn());
@@ -49,7 +49,7 @@ public sealed class MoneySessionTests
         Assert.True(UIManager.GetUi(UIID.UI_HOME)!.ActiveSelf);
     }
 
-    static void Session(HeadlessHost host, UIDriver ui)
+    protected override void Session(HeadlessHost host, UIDriver ui)
     {
         ui.Frames(30);
         ui.Tap("UIHome/BottomBar/SignIn_Btn");
@@ -151,11 +151,5 @@ public sealed class MoneySessionTests
         }
     }
 
-    [Fact]
-    public void The_committed_recording_replays_from_launch_on_a_fresh_profile_and_books_the_session() =>
-        RecordedSessions.PlayCommitted(FileName, AssertBooked);
-
-    [Fact]
-    public void A_session_recorded_from_launch_replays_to_the_same_bookings() =>
-        RecordedSessions.RecordAndReplay(FileName, Session, AssertBooked);
+    protected override string Recording => FileName;
 }
