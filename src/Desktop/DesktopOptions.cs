@@ -107,11 +107,16 @@ public sealed class DesktopOptions
                         return Fail(out error, $"--seed needs a whole number, not \"{value}\"");
                     seed = sd;
                     break;
-                case "--screenshot": screenshot = value; break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                        return Fail(out error, $"--screenshot needs the path of a .png file (the window writes PNG pictures), not \"{value}\"");
+                    screenshot = value;
+                    break;
                 case "--data-dir": dataDir = value; break;
                 case "--replay": replay = value; break;
                 case "--lang":
-                    if (!Enum.TryParse<HubConfig.Lang>(value, true, out _) || int.TryParse(value, out _))
+                    // One name as written: the enum's parser would take "3" or "Portugal,Spain" (two flags at once).
+                    if (!Enum.GetNames<HubConfig.Lang>().Contains(value, StringComparer.OrdinalIgnoreCase))
                         return Fail(out error, $"--lang takes one of {string.Join(", ", Enum.GetNames<HubConfig.Lang>())}, not \"{value}\"");
                     lang = value;
                     break;

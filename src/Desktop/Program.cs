@@ -96,9 +96,10 @@ public static class Program
         if (quitAsked) runtime.QuitRequested = true;
     }
 
+    // A second signal while the first is being handled ends the process at once, as without the handler.
     static void QuitOnSignal(PosixSignalContext context)
     {
-        context.Cancel = true;
+        context.Cancel = !quitAsked;
         quitAsked = true;
         if (running is { } r) r.QuitRequested = true;
     }
