@@ -161,7 +161,7 @@ public class ProgramMachineTests
                 var env = new Dictionary<string, string?> { ["HOME"] = dir, ["DOTNET_CLI_HOME"] = dir };
                 if (!asRoot) return Finish(Launch(game[1..], env));
                 var info = new ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game])
-                    { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
                 foreach (var (k, v) in env) info.Environment[k] = v;
                 var p = Process.Start(info)!;
                 return Finish((p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync()));

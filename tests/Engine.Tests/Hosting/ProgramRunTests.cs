@@ -106,6 +106,31 @@ public class ProgramRunTests
         Assert.Contains("Config/Games", File.ReadAllText(Path.Combine(dir, "casual-hub.log")));
     }
 
+    /// <summary>The version as the build sets it, read from the repository's build properties.</summary>
+    static string BuildVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        return version;
+    }
+
+    [Fact]
+    public void The_version_is_printed_and_heads_the_log()
+    {
+        var dir = TestHost.TempDir();
+        var version = BuildVersion();
+        var run = Start(dir, "--version");
+        Assert.Equal((0, $"Casual Hub {version}"), (run.ExitCode, run.Out.Trim()));
+        Assert.False(File.Exists(Path.Combine(dir, "casual-hub.log")), "--version started the game");
+        Assert.Equal(0, Start(dir, "--headless", "--frames", "3").ExitCode);
+        var first = File.ReadLines(Path.Combine(dir, "casual-hub.log")).First();
+        Assert.Contains($"Casual Hub {version} on ", first);
+    }
+
     [Fact]
     public void A_replay_cleans_up_its_throwaway_profile()
     {
