@@ -97,6 +97,24 @@ public class PanelMotionTests
     }
 
     [Fact]
+    public void The_stage_list_fades_with_its_tiles_in_place_and_clipped_to_its_viewport()
+    {
+        using var rig = new PanelRig();
+        rig.Ui.Tap("UIHome/Start_Btn");
+        rig.Ui.Frames(20);
+        var tile = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!.GetChild(0);
+        var centre = UIDriver.Center(tile);
+        rig.Ui.TapAt(centre);
+        Assert.True(rig.Shown(UIID.UI_PLAY));
+        var copied = LeavingCopy("UIStage").SelfAndDescendants()
+            .Where(o => o.Name == tile.Name + UIPanelMotion.LeavingMark && UIDriver.Center(o) == centre).ToList();
+        Assert.Single(copied);
+        var clipped = false;
+        for (var o = copied[0].Parent; o != null; o = o.Parent) clipped |= o.GetComponent<ClipRect>() != null;
+        Assert.True(clipped, "the copied list is not clipped");
+    }
+
+    [Fact]
     public void A_dialog_opened_over_a_new_screen_lies_above_the_fading_old_one()
     {
         using var rig = new PanelRig();
