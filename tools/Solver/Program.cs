@@ -158,6 +158,8 @@ public static class Program
     {
         var jobs = Jobs(rest);
         var runs = Option(rest, "--runs") ?? DefaultRuns.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var handList = Option(rest, "--hands") ?? "all";
+        var hands = HumanHand.Named(handList);
         var check = rest.Remove("--check");
         var write = rest.Remove("--write");
         var stages = Stages(assets, rest);
@@ -165,7 +167,7 @@ public static class Program
         var sw = Stopwatch.StartNew();
         Parallel.For(0, stages.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
         {
-            studies[i] = RunHumanWorker(["human-worker", stages[i].ToString(), "--assets", assets, "--runs", runs], stages[i]);
+            studies[i] = RunHumanWorker(["human-worker", stages[i].ToString(), "--assets", assets, "--runs", runs, "--hands", handList], stages[i]);
             lock (studies) Console.Error.WriteLine(HumanTable.Line(studies[i]));
         });
         var table = HumanTable.Markdown(studies, StageDesigns.Teaches());
@@ -174,7 +176,7 @@ public static class Program
         var faults = studies.SelectMany(s => Curve.Faults(s).Select(f => $"stage {s.Stage}: {f}")).Concat(Curve.CurveFaults(studies)).ToList();
         foreach (var f in faults) Console.WriteLine($"OFF THE CURVE {f}");
         var within = studies.Count(s => !Curve.Faults(s).Any());
-        Console.WriteLine($"{within} of {studies.Length} stages within their band, {faults.Count} fault{(faults.Count == 1 ? "" : "s")} in {sw.Elapsed.TotalSeconds:0} s on {jobs} workers");
+        Console.WriteLine($"{within} of {studies.Length} stages within their band, {faults.Count} fault{(faults.Count == 1 ? "" : "s")} in {sw.Elapsed.TotalSeconds:0} s on {jobs} workers ({string.Join(", ", hands.Select(h => h.Name))})");
         return check && faults.Count > 0 ? 1 : 0;
     }
 
@@ -191,7 +193,8 @@ public static class Program
     {
         var stage = int.Parse(rest[0]);
         var runs = int.Parse(Option(rest, "--runs") ?? DefaultRuns.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("RESULT " + JsonSerializer.Serialize(HumanStudy.Measure(stage, assets, runs)));
+        var hands = HumanHand.Named(Option(rest, "--hands"));
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(HumanStudy.Measure(stage, assets, runs, hands)));
         return 0;
     }
 
