@@ -81,8 +81,16 @@ public static class Curve
             yield return $"sinks only {t.Late} frames late (at least {TimingWindow})";
     }
 
+    /// <summary>How far apart two shares (percent) measured over these many runs each may lie by chance alone: one
+    /// standard error of their difference. Near certainty that is a fraction of a point, near even odds a few.</summary>
+    public static double Noise(double a, int runsA, double b, int runsB)
+    {
+        double Var(double p, int n) => n <= 0 ? 0 : p / 100 * (1 - p / 100) / n;
+        return 100 * Math.Sqrt(Var(a, runsA) + Var(b, runsB));
+    }
+
     /// <summary>Faults of the curve as a whole: each block's careful 3-star runs lower on average than the block
-    /// before, every breather easier than the stage before it under every hand, and no stage clearly harder than
+    /// before, every breather easier than the stage before it under every hand (or as easy, as far as the runs can tell), and no stage clearly harder than
     /// the next one of its block unless it is a listed peak.</summary>
     public static IEnumerable<string> CurveFaults(IReadOnlyList<StageStudy> studies)
     {
@@ -111,7 +119,8 @@ public static class Curve
             if (!ok.TryGetValue(b, out var s) || !ok.TryGetValue(b - 1, out var before)) continue;
             foreach (var hand in HumanHand.All)
                 if ((!hand.MovingOnly || s.Moving || before.Moving) &&
-                    s.Score(hand.Name) is { } mine && before.Score(hand.Name) is { } theirs && mine.ThreeStars < theirs.ThreeStars)
+                    s.Score(hand.Name) is { } mine && before.Score(hand.Name) is { } theirs &&
+                    mine.ThreeStars < theirs.ThreeStars - Noise(mine.ThreeStars, s.Runs, theirs.ThreeStars, before.Runs))
                     yield return $"stage {b} is a breather but harder than stage {b - 1} for the {hand.Name} hand ({mine.ThreeStars:0}% against {theirs.ThreeStars:0}% 3-star runs)";
         }
     }

@@ -76,6 +76,37 @@ public static class Tolerance
             early, late, atReady, cracks);
     }
 
+    /// <summary>How solid the ground within a careful hand's reach of shot k is: the sinking steps along both
+    /// sides of its direction and length, and how many of those sides show a crack or end before the reach.</summary>
+    public static (int Sinking, int Faults) Near(HumanRunner runner, IReadOnlyList<PlannedShot> plan, int k)
+    {
+        var prefix = plan.Take(k + 1).ToList();
+        bool Sinks(Func<Shot, Shot> change)
+        {
+            var r = runner.Run(prefix, (i, s, _) => i == k ? change(s) : s, 0);
+            return r.Shots.Count == k + 1 && r.Shots.All(x => x.Fate == ShotFate.Sunk);
+        }
+        var sinking = 0;
+        var faults = 0;
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            foreach (var (at, step, reach) in new (Func<float, Func<Shot, Shot>>, float, float)[]
+            {
+                (d => s => s with { Angle = s.Angle + d }, AngleStep, AngleReach),
+                (d => s => s with { Length = s.Length * (1 + d / 100) }, LengthStep, LengthReach),
+            })
+            {
+                var n = (int)MathF.Floor(reach / step + 1e-3f);
+                var ok = 0;
+                for (var i = 1; i <= n; i++)
+                    if (Sinks(at(sign * i * step))) ok++;
+                sinking += ok;
+                if (ok < n) faults++;
+            }
+        }
+        return (sinking, faults);
+    }
+
     /// <summary>
     /// One side of a window: steps of <paramref name="step"/> outwards while the shot sinks (at most
     /// <paramref name="max"/>), the last sinking step being the window's edge; then on to <paramref name="reach"/>,
