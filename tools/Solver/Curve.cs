@@ -21,11 +21,11 @@ public static class Curve
     /// <summary>Stages meant to be easier than the one before them: a rest after a new element or a hard stage
     /// (gold after the black hole, the pulse after the orbit, the portal after the moving orbit, and in the
     /// combinations a lighter stage after each hard one).</summary>
-    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 34, 37, 44, 47, 53, 57 };
+    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 37, 44, 47, 58 };
 
     /// <summary>Stages allowed to be clearly harder than the stage after them: a hard stage before a breather, or a
     /// block's showpiece.</summary>
-    public static readonly IReadOnlySet<int> Peaks = new HashSet<int> { 6, 8, 14, 17, 19, 23, 25, 27, 28, 33, 36, 38, 43, 46, 52, 56 };
+    public static readonly IReadOnlySet<int> Peaks = new HashSet<int> { 6, 8, 14, 17, 19, 23, 25, 27, 28, 31, 32, 36, 38, 42, 43, 46, 49, 51, 57 };
 
     /// <summary>What the stage must reach, in words, for the table.</summary>
     public static string Band(int stage) => stage switch
@@ -81,12 +81,18 @@ public static class Curve
             yield return $"sinks only {t.Late} frames late (at least {TimingWindow})";
     }
 
-    /// <summary>How far apart two shares (percent) measured over these many runs each may lie by chance alone: one
-    /// standard error of their difference. Near certainty that is a fraction of a point, near even odds a few.</summary>
+    /// <summary>How far apart two shares (percent) measured over these many runs each may lie by chance alone: one and
+    /// a half standard errors of their difference. Near certainty that is a point or so, near even odds several; each
+    /// share counts one more success and one more failure, so that 100% measured is not taken as certain.</summary>
     public static double Noise(double a, int runsA, double b, int runsB)
     {
-        double Var(double p, int n) => n <= 0 ? 0 : p / 100 * (1 - p / 100) / n;
-        return 100 * Math.Sqrt(Var(a, runsA) + Var(b, runsB));
+        static double Var(double p, int n)
+        {
+            if (n <= 0) return 0;
+            var q = (p / 100 * n + 1) / (n + 2);
+            return q * (1 - q) / n;
+        }
+        return 1.5 * 100 * Math.Sqrt(Var(a, runsA) + Var(b, runsB));
     }
 
     /// <summary>Faults of the curve as a whole: each block's careful 3-star runs lower on average than the block

@@ -10,8 +10,9 @@ namespace CasualHub.Tests.Stages;
 public class StageCurveTests
 {
     static StageStudy Study(int stage, double careful3 = 100, double carefulWin = 100, double carefulFirst = 100,
-        double casualFirst = 100, double drag = 50, ShotTolerance? tolerance = null, double? point3 = null, bool moving = false) =>
-        new(stage, 100,
+        double casualFirst = 100, double drag = 50, ShotTolerance? tolerance = null, double? point3 = null, bool moving = false,
+        int runs = 100) =>
+        new(stage, runs,
             [new HandScore("careful", carefulFirst, careful3, carefulWin), new HandScore("casual", casualFirst, 50, 90),
                 new HandScore("careful point", 100, point3 ?? careful3, 100)],
             [new ShotMeasure(new Shot(0, 60, 4), tolerance ?? new ShotTolerance(3, 3, 10, 10), drag, 1)], null, moving);
@@ -72,9 +73,9 @@ public class StageCurveTests
 
         // A breather easier for the careful aim but harder for the release-point hand.
         var breather = Curve.Breathers.Min();
-        var hard = With(rising, s => s.Stage == breather ? Study(breather, careful3: 100 - breather - 5) : null);
-        Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1} for the careful hand ({100 - breather - 5}% against {101 - breather}% 3-star runs)",
-            $"stage {breather} is a breather but harder than stage {breather - 1} for the careful point hand ({100 - breather - 5}% against {101 - breather}% 3-star runs)"],
+        var hard = With(rising, s => s.Stage == breather ? Study(breather, careful3: 100 - breather - 10) : null);
+        Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1} for the careful hand ({100 - breather - 10}% against {101 - breather}% 3-star runs)",
+            $"stage {breather} is a breather but harder than stage {breather - 1} for the careful point hand ({100 - breather - 10}% against {101 - breather}% 3-star runs)"],
             Curve.CurveFaults(hard));
         var pointHard = With(rising, s => s.Stage == breather ? Study(breather, careful3: 105 - breather, point3: 90 - breather) : null);
         Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1} for the careful point hand ({90 - breather}% against {101 - breather}% 3-star runs)"],
@@ -89,6 +90,34 @@ public class StageCurveTests
         Assert.Empty(Curve.CurveFaults(With(rising, s => s.Stage == peak ? Study(peak, careful3: 100 - peak - 30) : null)));
         var end = With(rising, s => s.Stage == 20 ? Study(20, careful3: 60) : null);
         Assert.DoesNotContain(Curve.CurveFaults(end), f => f.StartsWith("stage 20 ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(100, 99, 200, true)]
+    [InlineData(100, 96, 200, false)]
+    [InlineData(55, 52, 200, true)]
+    [InlineData(55, 45, 200, false)]
+    [InlineData(55, 52, 5000, false)]
+    public void A_breather_may_trail_the_stage_before_only_by_what_the_runs_cannot_tell(double before, double breather, int runs, bool kept)
+    {
+        var b = Curve.Breathers.Min();
+        var faults = Curve.CurveFaults([Study(b - 1, careful3: before, runs: runs), Study(b, careful3: breather, runs: runs)]);
+        Assert.Equal(kept, !faults.Any(f => f.StartsWith($"stage {b} is a breather", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_table_gives_every_hand_a_column_and_names_each_crack()
+    {
+        var cracked = Study(30, tolerance: new ShotTolerance(3, 3, 5, 5, Cracks: [new Crack("deg", 0.5f, 0.8f)]));
+        var table = HumanTable.Markdown([cracked, Study(31, moving: true)], new Dictionary<int, string> { [30] = "two gates" });
+        var rows = table.Split('\n');
+        Assert.Equal(rows[0].Count(c => c == '|'), rows[2].Count(c => c == '|'));
+        Assert.Contains("| Reaction: first, 3 stars, win |", rows[0], StringComparison.Ordinal);
+        // A still stage plays no reacting hand: it scores as the careful one; a moving stage not played with it shows "-".
+        Assert.Contains("| as careful |", rows[2], StringComparison.Ordinal);
+        Assert.Contains("| shot 1: +0.5 to +0.8 deg |", rows[2], StringComparison.Ordinal);
+        Assert.Contains("| none |", rows[3], StringComparison.Ordinal);
+        Assert.Contains(" - |", rows[3], StringComparison.Ordinal);
     }
 
     [Fact]
