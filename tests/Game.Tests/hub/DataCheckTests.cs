@@ -48,6 +48,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "sign-in skin not an item", r => { var j = Json(r, "Config/SignIn.json"); j["signs"]![6]!["itemNum"] = 99; Save(r, "Config/SignIn.json", j); }, "Config/SignIn.json", "skin 99" },
         { "default skin missing", r => { var j = Json(r, "Config/Item.json"); var lib = j["library"]!.AsArray(); lib.RemoveAt(lib.Select((n, i) => (n, i)).First(p => (int)p.n!["id"]! == 41).i); Save(r, "Config/Item.json", j); }, "Config/Item.json", "default skin 41" },
         { "stage without level record", r => { var j = Json(r, "Config/Games.json"); j["games"]![0]!["modes"]![0]!["stages"] = 41; Save(r, "Config/Games.json", j); }, "Config/Levels.json", "stage 41" },
+        { "second game's stage without its own level record", r => { var j = Json(r, "Config/Games.json"); var g = j["games"]![0]!.DeepClone(); g["gameid"] = 2; j["games"]!.AsArray().Add(g); Save(r, "Config/Games.json", j); }, "Config/Levels.json", "stage 1 of game 2 has no level record" },
+        { "level of a game the games table lacks", r => { var j = Json(r, "Config/Levels.json"); var l = j["levels"]![0]!.DeepClone(); l["gameid"] = 9; j["levels"]!.AsArray().Add(l); Save(r, "Config/Levels.json", j); }, "Config/Levels.json", "no game 9" },
         { "award lists of unequal length", r => { var j = Json(r, "Config/Levels.json"); j["levels"]![4]!["awardnums"] = "50"; Save(r, "Config/Levels.json", j); }, "Config/Levels.json", "awardnums 1" },
         { "task lists of unequal length", r => { var j = Json(r, "Config/Tasks.json"); j["tasks"]![0]!["rewardnum"] = "20/50"; Save(r, "Config/Tasks.json", j); }, "Config/Tasks.json", "rewardnum 2" },
         { "task type never submitted", r => { var j = Json(r, "Config/Tasks.json"); j["tasks"]![0]!["type"] = "watch"; Save(r, "Config/Tasks.json", j); }, "Config/Tasks.json", "never submitted" },
@@ -59,7 +61,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "settings missing a value", r => { var j = Json(r, "Config/Settings.json"); j.AsObject().Remove("advert_And_3"); Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "advert_And_3" },
         { "settings with an unknown name", r => { var j = Json(r, "Config/Settings.json"); j["adFillRat"] = 0.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRat" },
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
-        { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
+        { "music missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.ogg")), "SFX/game_bgm", "is missing" },
+        { "sound missing", r => File.Delete(Path.Combine(r, "SFX/ui_window_on.wav")), "SFX/ui_window_on", "is missing" },
         { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
         { "layout missing", r => File.Delete(Path.Combine(r, Quor_NameData.Quor_StageLevels, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };

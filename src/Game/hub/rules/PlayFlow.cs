@@ -1,7 +1,7 @@
 using CasualHub.Engine;
 using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub.Screens;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>
 /// Where play goes on after a stage: the stage modes in order, the challenge run kept apart. Next, skip and the
@@ -12,6 +12,9 @@ public static class PlayFlow
     public const int ChallengeMode = 2;
 
     public static bool IsStageMode(int modeid) => modeid != ChallengeMode;
+
+    /// <summary>Stars of an attempt: every ball given beyond the markers and the stage's allowance costs one, down to 1.</summary>
+    public static int Stars(int extraBalls) => extraBalls <= 0 ? 3 : extraBalls == 1 ? 2 : 1;
 
     /// <summary>The stage after (mode, stage) in play order, or none after the last stage of the last stage mode.</summary>
     public static (int mode, int stage)? NextStage(int gameid, int modeid, int stageid)
@@ -48,7 +51,7 @@ public static class PlayFlow
     /// <summary>Copies the level record's set-up of the stage now in the record.</summary>
     public static void CopyLevel(StageCache sc)
     {
-        var level = GetLevelData(IsStageMode(sc.modeid) ? sc.modeid : 1, sc.stageid);
+        var level = GetLevelData(sc.gameid, IsStageMode(sc.modeid) ? sc.modeid : 1, sc.stageid);
         if (level is null)
         {
             Log.Line($"No level record for stage {sc.stageid} of mode {sc.modeid}; it plays with the defaults");

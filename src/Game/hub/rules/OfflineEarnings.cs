@@ -1,25 +1,14 @@
 using System.Globalization;
 
-namespace CasualHub.Screens;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>
-/// The offline-earnings arithmetic of the home screen: one coin per period since the stamp, up to the cap, and the
-/// texts the box shows. A stamp that cannot be read or lies ahead of the clock (the clock was turned back) counts as
-/// "now": it earns nothing until real time has passed again.
+/// The offline-earnings arithmetic of the home screen: one coin per period away (see <see cref="OfflineClock"/>), up
+/// to the cap, and the texts the box shows.
 /// </summary>
 public static class OfflineEarnings
 {
     public const string StampPattern = "yyyy-MM-dd-HH:mm:ss";
-
-    /// <summary>Seconds from the stamp to now; none for an unreadable stamp.</summary>
-    public static float? GetTimeDifference(string stamp, DateTime localNow)
-    {
-        if (!DateTime.TryParseExact(stamp, StampPattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var then)) return null;
-        return (float)(localNow - then).TotalSeconds;
-    }
-
-    /// <summary>Whether the stored stamp has to be restarted before it can earn (unreadable or in the future).</summary>
-    public static bool NeedsRestart(float? elapsed) => elapsed is not { } e || e < 0;
 
     /// <summary>Coins for the seconds away: whole periods, at most the cap's worth.</summary>
     public static int Gold(float elapsed) =>
@@ -43,7 +32,4 @@ public static class OfflineEarnings
         var s = (int)(t - m * 60);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
     }
-
-    /// <summary>How many coins fly for a credit: one per ten, at most ten.</summary>
-    public static int FlyingCoins(int n) => n <= 0 ? 0 : Math.Min(10, (n + 9) / 10);
 }
