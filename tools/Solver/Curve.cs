@@ -3,16 +3,29 @@ namespace CasualHub.Solver;
 /// <summary>
 /// The difficulty curve the stages keep to, measured with the human model: the first stages sink nearly every
 /// first try, the middle ones give most careful players 3 stars, the late ones still let most of them win, no shot
-/// needs a drag near the screen's edge, and the curve rises on the whole with breathers after new elements.
+/// needs a drag near the screen's edge, every shot sits in a solid region, and the curve rises block by block with
+/// breathers after new elements and hard stages.
 /// </summary>
 public static class Curve
 {
     public const double LongestDragShare = 80;
+    /// <summary>Stages are judged in blocks of this many.</summary>
+    public const int Block = 10;
+    /// <summary>The narrowest direction window a shot may have, both sides together (degrees).</summary>
+    public const float AngleWindow = 2f;
+    /// <summary>The fewest frames a timed shot may go early or late and still sink.</summary>
+    public const int TimingWindow = 8;
+    /// <summary>How many points of careful 3-star runs make a stage clearly harder than the next.</summary>
+    public const double ClearlyHarder = 10;
 
     /// <summary>Stages meant to be easier than the one before them: a rest after a new element or a hard stage
     /// (gold after the black hole, the pulse after the orbit, the portal after the moving orbit, and in the
     /// combinations a lighter stage after each hard one).</summary>
-    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 34, 37 };
+    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 37, 44, 47, 58 };
+
+    /// <summary>Stages allowed to be clearly harder than the stage after them: a hard stage before a breather, or a
+    /// block's showpiece.</summary>
+    public static readonly IReadOnlySet<int> Peaks = new HashSet<int> { 6, 8, 14, 17, 19, 23, 25, 27, 28, 31, 32, 36, 38, 42, 43, 46, 49, 51, 57 };
 
     /// <summary>What the stage must reach, in words, for the table.</summary>
     public static string Band(int stage) => stage switch
@@ -22,7 +35,7 @@ public static class Curve
         _ => "careful 3 stars 25%, win 60%",
     };
 
-    /// <summary>Where the stage falls short of its band (none when it keeps it).</summary>
+    /// <summary>Where the stage falls short of its band or a shot of solid ground (none when it keeps both).</summary>
     public static IEnumerable<string> Faults(StageStudy s)
     {
         if (s.Error != null)
@@ -47,28 +60,74 @@ public static class Curve
             if (careful.Win < 60) yield return $"careful wins {careful.Win:0}% (at least 60%)";
         }
         foreach (var (shot, i) in s.Shots.Select((x, i) => (x, i)))
+        {
             if (shot.DragShare > LongestDragShare)
                 yield return $"shot {i + 1} needs {shot.DragShare:0}% of the longest drag (at most {LongestDragShare:0}%)";
+            foreach (var f in ShotFaults(shot.Tolerance)) yield return $"shot {i + 1} {f}";
+        }
     }
 
-    /// <summary>Faults of the curve as a whole: each block of ten stages no easier than the one before, and every
-    /// breather easier than the stage before it (careful 3-star runs).</summary>
+    /// <summary>Where a shot is not on solid ground: a hairline direction window, a crack within a careful hand's
+    /// reach, or too few frames either side on a stage that moves.</summary>
+    public static IEnumerable<string> ShotFaults(ShotTolerance t)
+    {
+        if (t.AngleWidth < AngleWindow - 1e-3f)
+            yield return $"has a direction window of {t.AngleWidth:0.0} deg (at least {AngleWindow:0})";
+        foreach (var c in t.Cracks ?? [])
+            yield return $"has a failing crack at {c}";
+        if (t.Early >= 0 && !t.EarlyAtReady && t.Early < TimingWindow)
+            yield return $"sinks only {t.Early} frames early (at least {TimingWindow})";
+        if (t.Late >= 0 && t.Late < TimingWindow)
+            yield return $"sinks only {t.Late} frames late (at least {TimingWindow})";
+    }
+
+    /// <summary>How far apart two shares (percent) measured over these many runs each may lie by chance alone: one and
+    /// a half standard errors of their difference. Near certainty that is a point or so, near even odds several; each
+    /// share counts one more success and one more failure, so that 100% measured is not taken as certain.</summary>
+    public static double Noise(double a, int runsA, double b, int runsB)
+    {
+        static double Var(double p, int n)
+        {
+            if (n <= 0) return 0;
+            var q = (p / 100 * n + 1) / (n + 2);
+            return q * (1 - q) / n;
+        }
+        return 1.5 * 100 * Math.Sqrt(Var(a, runsA) + Var(b, runsB));
+    }
+
+    /// <summary>Faults of the curve as a whole: each block's careful 3-star runs lower on average than the block
+    /// before, every breather easier than the stage before it under every hand (or as easy, as far as the runs can tell), and no stage clearly harder than
+    /// the next one of its block unless it is a listed peak.</summary>
     public static IEnumerable<string> CurveFaults(IReadOnlyList<StageStudy> studies)
     {
         var ok = studies.Where(s => s.Error is null).ToDictionary(s => s.Stage);
+        double Careful3(int n) => ok[n].Hand(HumanHand.Careful.Name).ThreeStars;
         double? previous = null;
-        for (var from = 1; from <= 31; from += 10)
+        var last = ok.Count == 0 ? 0 : ok.Keys.Max();
+        for (var from = 1; from <= last; from += Block)
         {
-            var block = Enumerable.Range(from, 10).Where(ok.ContainsKey).Select(n => ok[n].Hand(HumanHand.Careful.Name).ThreeStars).ToList();
-            if (block.Count < 10) continue;
-            var mean = block.Average();
-            if (previous is { } p && mean > p + 1e-9)
-                yield return $"stages {from}-{from + 9} are easier on average ({mean:0}% careful 3-star runs) than the ten before ({p:0}%)";
+            var stages = Enumerable.Range(from, Block).Where(ok.ContainsKey).ToList();
+            if (stages.Count < Block)
+            {
+                previous = null;
+                continue;
+            }
+            var mean = stages.Average(Careful3);
+            if (previous is { } p && mean >= p - 1e-9)
+                yield return $"stages {from}-{from + Block - 1} are not harder on average ({mean:0.0}% careful 3-star runs) than the {Block} before ({p:0.0}%)";
             previous = mean;
+            foreach (var n in stages)
+                if (!Peaks.Contains(n) && ok.ContainsKey(n + 1) && n + 1 < from + Block && Careful3(n) + ClearlyHarder < Careful3(n + 1))
+                    yield return $"stage {n} is clearly harder than stage {n + 1} ({Careful3(n):0}% against {Careful3(n + 1):0}% careful 3-star runs) and not a peak";
         }
         foreach (var b in Breathers.Order())
-            if (ok.TryGetValue(b, out var s) && ok.TryGetValue(b - 1, out var before) &&
-                s.Hand(HumanHand.Careful.Name).ThreeStars < before.Hand(HumanHand.Careful.Name).ThreeStars)
-                yield return $"stage {b} is a breather but harder than stage {b - 1}";
+        {
+            if (!ok.TryGetValue(b, out var s) || !ok.TryGetValue(b - 1, out var before)) continue;
+            foreach (var hand in HumanHand.All)
+                if ((!hand.MovingOnly || s.Moving || before.Moving) &&
+                    s.Score(hand.Name) is { } mine && before.Score(hand.Name) is { } theirs &&
+                    mine.ThreeStars < theirs.ThreeStars - Noise(mine.ThreeStars, s.Runs, theirs.ThreeStars, before.Runs))
+                    yield return $"stage {b} is a breather but harder than stage {b - 1} for the {hand.Name} hand ({mine.ThreeStars:0}% against {theirs.ThreeStars:0}% 3-star runs)";
+        }
     }
 }

@@ -11,9 +11,14 @@ public sealed record HandScore(string Hand, double FirstSink, double ThreeStars,
 public sealed record ShotMeasure(Shot Shot, ShotTolerance Tolerance, double DragShare, float Preview);
 
 /// <summary>The human model's findings for one stage.</summary>
-public sealed record StageStudy(int Stage, int Runs, IReadOnlyList<HandScore> Hands, IReadOnlyList<ShotMeasure> Shots, string? Error)
+public sealed record StageStudy(int Stage, int Runs, IReadOnlyList<HandScore> Hands, IReadOnlyList<ShotMeasure> Shots, string? Error,
+    bool Moving = false)
 {
     public HandScore Hand(string name) => Hands.First(h => h.Hand == name);
+    /// <summary>The hand's score; a hand that only differs where something moves scores as the careful one on a
+    /// stage that stands still.</summary>
+    public HandScore? Score(string name) => Hands.FirstOrDefault(h => h.Hand == name) ??
+        (HumanHand.All.FirstOrDefault(h => h.Name == name) is { MovingOnly: true } && !Moving ? Hands.FirstOrDefault(h => h.Hand == HumanHand.Careful.Name) : null);
     public double LongestDragShare => Shots.Count == 0 ? 0 : Shots.Max(s => s.DragShare);
     /// <summary>The shot that forgives least: the one with the narrowest direction window.</summary>
     public ShotMeasure? Tightest => Shots.OrderBy(s => s.Tolerance.Angle).ThenBy(s => s.Tolerance.Length).FirstOrDefault();
@@ -29,26 +34,30 @@ public static class HumanStudy
     public const int PatienceBalls = 3;
     const string LayoutFolder = Quor_NameData.Quor_StageLevels;
 
-    public static StageStudy Measure(int stage, string assets, int runs, bool tolerances = true)
+    public static StageStudy Measure(int stage, string assets, int runs, IReadOnlyList<HumanHand>? played = null, bool tolerances = true)
     {
+        played ??= HumanHand.All;
         var replay = Replay.Load(Path.Combine(assets, LayoutFolder, $"{stage}.solution.json"), out var error);
         if (replay is null) return new StageStudy(stage, 0, [], [], $"no solution ({error})");
         var runner = new HumanRunner(1, stage, replay.Seed, assets);
         var plan = SolutionPlan.Read(replay, runner, out error);
         if (plan is null) return new StageStudy(stage, 0, [], [], error);
         var timed = StagePlayback.Describe(1, stage, replay.Seed, assets).Moving;
+        var frameTime = replay.FrameTime;
 
         var hands = new List<HandScore>();
-        for (var h = 0; h < HumanHand.Both.Count; h++)
+        for (var h = 0; h < HumanHand.All.Count; h++)
         {
-            var hand = HumanHand.Both[h];
+            var hand = HumanHand.All[h];
+            if (!played.Contains(hand) || (hand.MovingOnly && !timed)) continue;
+            // Each hand keeps its own seed whichever others are played.
             var random = new Random(stage * 100 + h);
             int first = 0, three = 0, won = 0;
             var tries = new int[plan.Count];
             var sunk = new int[plan.Count];
             for (var r = 0; r < runs; r++)
             {
-                var run = runner.Run(plan, (_, s, _) => hand.Make(s, random), PatienceBalls, watch: true);
+                var run = runner.Run(plan, (_, s, _) => hand.Make(s, random, frameTime), PatienceBalls, watch: true);
                 if (run.FirstSunk) first++;
                 if (run.Won && run.Stars == 3) three++;
                 if (run.Won) won++;
@@ -71,6 +80,6 @@ public static class HumanStudy
             var preview = k < exact.Shots.Count ? exact.Shots[k].Preview : 0;
             shots.Add(new ShotMeasure(s, tolerance, 100.0 * s.Length / DragPlan.LongestDrag(s.Angle), preview));
         }
-        return new StageStudy(stage, runs, hands, shots, null);
+        return new StageStudy(stage, runs, hands, shots, null, timed);
     }
 }

@@ -13,36 +13,50 @@ public static class HumanTable
     {
         if (s.Error != null) return $"stage {s.Stage,2}: {s.Error}";
         var c = s.Hand(HumanHand.Careful.Name);
-        var k = s.Hand(HumanHand.Casual.Name);
         var faults = Curve.Faults(s).ToList();
-        return $"stage {s.Stage,2}: careful {c.FirstSink:0}/{c.ThreeStars:0}/{c.Win:0}%, casual {k.FirstSink:0}/{k.ThreeStars:0}/{k.Win:0}% " +
-            $"(first/3 stars/win); careful shots sink {string.Join("/", (c.ShotSink ?? []).Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}%; tightest {s.Tightest?.Tolerance}; drag {s.LongestDragShare:0}%" +
+        var hands = string.Join(", ", s.Hands.Select(h => $"{h.Hand} {h.FirstSink:0}/{h.ThreeStars:0}/{h.Win:0}%"));
+        return $"stage {s.Stage,2}: {hands} (first/3 stars/win); careful shots sink {string.Join("/", (c.ShotSink ?? []).Select(x => x.ToString("0", CultureInfo.InvariantCulture)))}%; tightest {s.Tightest?.Tolerance}; drag {s.LongestDragShare:0}%" +
             (faults.Count == 0 ? "" : "; OFF: " + string.Join("; ", faults));
     }
+
+    /// <summary>The hands after the first two, each with a column of its own.</summary>
+    static readonly HumanHand[] More = [.. HumanHand.All.Skip(2)];
 
     public static string Markdown(IEnumerable<StageStudy> studies, IReadOnlyDictionary<int, string> teaches)
     {
         var sb = new StringBuilder();
-        sb.AppendLine("| Stage | Teaches | Shots | Careful: first, 3 stars, win | Casual: first, 3 stars, win | Tightest shot (either side) | Longest drag | Preview | Band | Kept |");
-        sb.AppendLine("|---|---|---|---|---|---|---|---|---|---|");
+        var more = string.Concat(More.Select(h => $" {Capital(h.Name)}: first, 3 stars, win |"));
+        sb.AppendLine($"| Stage | Teaches | Shots | Careful: first, 3 stars, win | Casual: first, 3 stars, win |{more} Tightest shot (window either side) | Cracks | Longest drag | Preview | Band | Kept |");
+        sb.AppendLine("|---|---|---|---|---|" + string.Concat(More.Select(_ => "---|")) + "---|---|---|---|---|---|");
         foreach (var s in studies.OrderBy(s => s.Stage))
         {
             var what = teaches.TryGetValue(s.Stage, out var t) ? t : "";
             if (s.Error != null)
             {
-                sb.AppendLine(CultureInfo.InvariantCulture, $"| {s.Stage} | {what} | - | - | - | - | - | - | {Curve.Band(s.Stage)} | no: {s.Error} |");
+                sb.AppendLine(CultureInfo.InvariantCulture, $"| {s.Stage} | {what} | - | - | - |{string.Concat(More.Select(_ => " - |"))} - | - | - | - | {Curve.Band(s.Stage)} | no: {s.Error} |");
                 continue;
             }
-            var c = s.Hand(HumanHand.Careful.Name);
-            var k = s.Hand(HumanHand.Casual.Name);
             var tight = s.Tightest!.Tolerance;
             var preview = s.Shots.Min(x => x.Preview);
             var kept = Curve.Faults(s).Any() ? "no" : "yes";
+            var cracks = s.Shots.SelectMany((x, i) => (x.Tolerance.Cracks ?? []).Select(c => $"shot {i + 1}: {c}")).ToList();
+            var hands = string.Concat(More.Select(h => $" {Scores(s, h)} |"));
             sb.AppendLine(CultureInfo.InvariantCulture,
-                $"| {s.Stage} | {what} | {s.Shots.Count} | {c.FirstSink:0}%, {c.ThreeStars:0}%, {c.Win:0}% | {k.FirstSink:0}%, {k.ThreeStars:0}%, {k.Win:0}% | {tight} | {s.LongestDragShare:0}% | {preview:0.0} s | {Curve.Band(s.Stage)} | {kept} |");
+                $"| {s.Stage} | {what} | {s.Shots.Count} | {Scores(s, HumanHand.Careful)} | {Scores(s, HumanHand.Casual)} |{hands} {tight} | {(cracks.Count == 0 ? "none" : string.Join("; ", cracks))} | {s.LongestDragShare:0}% | {preview:0.0} s | {Curve.Band(s.Stage)} | {kept} |");
         }
         return sb.ToString().TrimEnd();
     }
+
+    /// <summary>A hand's shares; "as careful" where the hand only differs on moving stages and this one stands
+    /// still, "-" where the hand was not played.</summary>
+    static string Scores(StageStudy s, HumanHand hand)
+    {
+        var own = s.Hands.FirstOrDefault(h => h.Hand == hand.Name);
+        if (own != null) return string.Create(CultureInfo.InvariantCulture, $"{own.FirstSink:0}%, {own.ThreeStars:0}%, {own.Win:0}%");
+        return s.Score(hand.Name) != null ? "as careful" : "-";
+    }
+
+    static string Capital(string name) => char.ToUpperInvariant(name[0]) + name[1..];
 
     /// <summary>Puts the table between its markers in the file (adding them at the end the first time).</summary>
     public static void WriteInto(string path, string table)

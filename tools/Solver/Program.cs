@@ -37,6 +37,9 @@ public static class Program
                 "try" => Try(assets, rest),
                 "human" => Human(assets, rest),
                 "human-worker" => HumanWorker(assets, rest),
+                "centre" => CentreAll(assets, rest),
+                "alike" => Alike(assets, rest),
+                "centre-worker" => CentreWorker(assets, rest),
                 _ => Usage(),
             };
         }
@@ -54,7 +57,9 @@ public static class Program
                    CasualHub.Solver check [STAGES]
                    CasualHub.Solver emit [STAGES]   (writes the designed layouts and sets their level records)
                    CasualHub.Solver try STAGE WAIT/ANGLE/LENGTH...   (plays the given shots and tells what became of each)
-                   CasualHub.Solver human [STAGES] [--runs N] [--jobs N] [--check] [--write]
+                   CasualHub.Solver alike [--top N]   (the layouts nearest each other)
+                   CasualHub.Solver centre [STAGES] [--jobs N]   (moves each committed shot to the middle of its window)
+                   CasualHub.Solver human [STAGES] [--runs N] [--jobs N] [--hands LIST] [--check] [--write]
                        (plays the solutions with a careful and a casual hand; --check fails a stage off its band,
                         --write puts the table into STAGES.md)
             STAGES: "1-40" or "3,5,9" (default: every layout of mode 1). --assets DIR overrides src/Game/assets.
@@ -149,6 +154,66 @@ public static class Program
         return 0;
     }
 
+    // ---- alike ----
+
+    /// <summary>The pairs of layouts nearest each other, nearest first.</summary>
+    static int Alike(string assets, List<string> rest)
+    {
+        var layouts = LayoutLikeness.Load(Path.Combine(assets, LayoutFolder));
+        var keys = layouts.Keys.Order().ToList();
+        var pairs = keys.SelectMany((x, i) => keys.Skip(i + 1).Select(y => (A: x, B: y, D: LayoutLikeness.Distance(layouts[x], layouts[y]))));
+        foreach (var (a, b, d) in pairs.OrderBy(p => p.D).Take(int.Parse(Option(rest, "--top") ?? "10")))
+            Console.WriteLine($"stages {a,2} and {b,2}: {d:0.00} apart{(d < LayoutLikeness.NearCopy ? " (near copies)" : "")}");
+        return 0;
+    }
+
+    // ---- centre ----
+
+    /// <summary>Centres the committed solutions' shots in their windows, one worker process per stage.</summary>
+    static int CentreAll(string assets, List<string> rest)
+    {
+        var jobs = Jobs(rest);
+        var stages = Stages(assets, rest);
+        var bad = 0;
+        Parallel.For(0, stages.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
+        {
+            var (lines, tail, code) = RunSelf(["centre-worker", stages[i].ToString(), "--assets", assets]);
+            var line = lines.LastOrDefault(l => l.StartsWith("RESULT ", StringComparison.Ordinal))?[7..] ?? $"worker exited {code}: {tail}";
+            lock (stages)
+            {
+                if (!line.Contains("centred", StringComparison.Ordinal)) bad++;
+                Console.WriteLine($"stage {stages[i],2}: {line}");
+            }
+        });
+        return bad == 0 ? 0 : 1;
+    }
+
+    static int CentreWorker(string assets, List<string> rest)
+    {
+        var stage = int.Parse(rest[0]);
+        var path = Path.Combine(assets, LayoutFolder, $"{stage}.solution.json");
+        var replay = Replay.Load(path, out var error);
+        var runner = replay is null ? null : new HumanRunner(1, stage, replay.Seed, assets);
+        var plan = replay is null ? null : SolutionPlan.Read(replay, runner!, out error);
+        if (plan is null)
+        {
+            Console.WriteLine($"RESULT not centred: {error}");
+            return 0;
+        }
+        var timed = StagePlayback.Describe(1, stage, replay!.Seed, assets).Moving;
+        var shots = ShotCentring.Centre(runner!, [.. plan.Select(p => p.Shot)], timed, Console.Error);
+        new PlanRunner(1, stage, replay.Seed, assets).Run(shots, false, out var again);
+        var outcome = StagePlayback.Play(Replay.FromJson(again.ToJson(), out _)!, assets);
+        if (!outcome.Won || outcome.Stars != 3)
+        {
+            Console.WriteLine($"RESULT not centred: the centred shots do not win with 3 stars ({outcome})");
+            return 0;
+        }
+        File.WriteAllText(path, again.ToJson() + "\n");
+        Console.WriteLine($"RESULT centred: {string.Join("; ", shots)}");
+        return 0;
+    }
+
     // ---- human ----
 
     const int DefaultRuns = 200;
@@ -158,6 +223,8 @@ public static class Program
     {
         var jobs = Jobs(rest);
         var runs = Option(rest, "--runs") ?? DefaultRuns.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var handList = Option(rest, "--hands") ?? "all";
+        var hands = HumanHand.Named(handList);
         var check = rest.Remove("--check");
         var write = rest.Remove("--write");
         var stages = Stages(assets, rest);
@@ -165,16 +232,19 @@ public static class Program
         var sw = Stopwatch.StartNew();
         Parallel.For(0, stages.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, jobs) }, i =>
         {
-            studies[i] = RunHumanWorker(["human-worker", stages[i].ToString(), "--assets", assets, "--runs", runs], stages[i]);
+            studies[i] = RunHumanWorker(["human-worker", stages[i].ToString(), "--assets", assets, "--runs", runs, "--hands", handList], stages[i]);
             lock (studies) Console.Error.WriteLine(HumanTable.Line(studies[i]));
         });
         var table = HumanTable.Markdown(studies, StageDesigns.Teaches());
         Console.WriteLine(table);
         if (write) HumanTable.WriteInto(Path.Combine(FindSolverDir(assets), "STAGES.md"), table);
         var faults = studies.SelectMany(s => Curve.Faults(s).Select(f => $"stage {s.Stage}: {f}")).Concat(Curve.CurveFaults(studies)).ToList();
+        var (a, b, apart) = LayoutLikeness.Nearest(LayoutLikeness.Load(Path.Combine(assets, LayoutFolder)));
+        Console.WriteLine($"nearest layouts: stages {a} and {b}, {apart:0.00} apart (near copies below {LayoutLikeness.NearCopy:0.00})");
+        if (apart < LayoutLikeness.NearCopy) faults.Add($"stages {a} and {b} are near copies ({apart:0.00} apart)");
         foreach (var f in faults) Console.WriteLine($"OFF THE CURVE {f}");
         var within = studies.Count(s => !Curve.Faults(s).Any());
-        Console.WriteLine($"{within} of {studies.Length} stages within their band, {faults.Count} fault{(faults.Count == 1 ? "" : "s")} in {sw.Elapsed.TotalSeconds:0} s on {jobs} workers");
+        Console.WriteLine($"{within} of {studies.Length} stages within their band, {faults.Count} fault{(faults.Count == 1 ? "" : "s")} in {sw.Elapsed.TotalSeconds:0} s on {jobs} workers ({string.Join(", ", hands.Select(h => h.Name))})");
         return check && faults.Count > 0 ? 1 : 0;
     }
 
@@ -191,7 +261,8 @@ public static class Program
     {
         var stage = int.Parse(rest[0]);
         var runs = int.Parse(Option(rest, "--runs") ?? DefaultRuns.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        Console.WriteLine("RESULT " + JsonSerializer.Serialize(HumanStudy.Measure(stage, assets, runs)));
+        var hands = HumanHand.Named(Option(rest, "--hands"));
+        Console.WriteLine("RESULT " + JsonSerializer.Serialize(HumanStudy.Measure(stage, assets, runs, hands)));
         return 0;
     }
 

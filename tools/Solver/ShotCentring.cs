@@ -31,6 +31,47 @@ public static class ShotCentring
                     shots = trial;
                 }
             }
+        for (var k = 0; k < shots.Count; k++) shots = Settle(runner, shots, k, timed, log);
+        return shots;
+    }
+
+    /// <summary>
+    /// When shot k sits near a crack or in a hairline window, tries the shots around it (a careful hand's spread in
+    /// direction and length) and keeps the one that leaves the fewest faults, preferring the one with the most
+    /// sinking shots within the careful hand's reach.
+    /// </summary>
+    static List<Shot> Settle(HumanRunner runner, List<Shot> shots, int k, bool timed, TextWriter log)
+    {
+        var planned = Planned(runner, shots);
+        if (planned is null) return shots;
+        var faults = Curve.ShotFaults(Tolerance.Measure(runner, planned, k, timed)).Count();
+        if (faults == 0) return shots;
+        var s = shots[k];
+        var tried = new List<(Shot Shot, int Faults, int Sinking)>();
+        foreach (var da in new[] { 0f, -1, 1, -2, 2, -3, 3 })
+            foreach (var dl in new[] { 0f, -3, 3, -6, 6 })
+            {
+                if (da == 0 && dl == 0) continue;
+                var moved = s with { Angle = s.Angle + da, Length = s.Length * (1 + dl / 100) };
+                if (moved.Length > Curve.LongestDragShare / 100 * 0.95f * DragPlan.LongestDrag(moved.Angle)) continue;
+                var trial = new List<Shot>(shots) { [k] = moved };
+                if (Planned(runner, trial) is not { } p) continue;
+                var (sinking, cracked) = Tolerance.Near(runner, p, k);
+                tried.Add((moved, cracked, sinking));
+            }
+        // The likeliest few get the full measure.
+        foreach (var (moved, _, _) in tried.OrderBy(t => t.Faults).ThenByDescending(t => t.Sinking).Take(3))
+        {
+            var trial = new List<Shot>(shots) { [k] = moved };
+            if (Planned(runner, trial) is not { } p) continue;
+            var t = Tolerance.Measure(runner, p, k, timed);
+            var left = Curve.ShotFaults(t).Count();
+            if (left >= faults) continue;
+            log.WriteLine($"  settled shot {k + 1}: {s} -> {moved} ({t}, {left} fault{(left == 1 ? "" : "s")} left of {faults})");
+            shots = trial;
+            faults = left;
+            if (faults == 0) break;
+        }
         return shots;
     }
 

@@ -120,7 +120,7 @@ public static class StageDesigns
 
         s = new StageBuilder(13, "spin");
         s.Ball(-2.2f).Funnel(2f, 1f, 0.6f, 20, scale: 1.4f);
-        s.MovingBox(0.1f, -2.4f, 1.1f, 0.22f).Spin(4f);
+        s.MovingBox(0.1f, -2.4f, 0.9f, 0.22f).Spin(3f);
         yield return s;
 
         s = new StageBuilder(14, "orbit");
@@ -170,7 +170,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(24, "two balls around a black hole", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Hole(-0.9f).Hole(0.9f);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-0.9f, 0.3f, 0.3f).Funnel(0.9f, 0.3f, 0.3f);
         s.BlackHole(0, -2.8f, 0.6f);
         s.Box(-1.8f, -3.7f, 0.25f, 1.4f);
         s.Box(1.8f, -3.7f, 0.25f, 1.4f);
@@ -190,9 +190,9 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(30, "two gates");
-        s.Ball(-2.2f).Funnel(2f, 0.45f, 0.4f);
-        s.MovingBox(-0.4f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f);
-        s.MovingBox(0.9f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.4f, delay: 0.8f);
+        s.Ball(-2.2f).Funnel(2f, 0.7f, 0.5f);
+        s.MovingBox(-0.4f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.6f);
+        s.MovingBox(0.9f, -2.4f, 0.25f, 2f).Move(0, 1.8f, 1.2f, 0.6f, delay: 0.8f);
         yield return s;
 
         s = new StageBuilder(32, "orbit pair");
@@ -219,7 +219,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(37, "moving orbit and pulse");
-        s.Ball(-2.2f).Hole(2f);
+        s.Ball(-2.2f).Funnel(2f, 0.4f, 0.3f);
         s.MovingPeg(0, -2f, 0.22f).MoveOrbit(-0.6f, -2f, 0.6f, 2.2f, 1.2f, 0, 1.5f);
         s.MovingBox(2f, -3.1f, 1.2f, 0.3f).Pulse(0.2f, 0.9f, 0.5f, axes: 1);
         yield return s;
@@ -228,7 +228,7 @@ public static class StageDesigns
         s.Ball(-2.3f).Funnel(2.2f, 0.5f, 0.3f);
         s.BlackHole(-0.6f, -0.6f, 0.4f);
         s.BlackHole(1f, -4f, 0.35f);
-        s.MovingBox(0.2f, -3.3f, 0.25f, 2.2f).Move(0, 1.4f, 1.1f, 0.4f);
+        s.MovingBox(0.2f, -3.3f, 0.25f, 2.2f).Move(0, 1.6f, 1f, 1.6f);
         s.Box(1.2f, -2.2f, 0.9f, 0.2f, rotation: 30);
         s.Chest(-0.5f, -1.8f);
         yield return s;
@@ -241,7 +241,7 @@ public static class StageDesigns
         yield return s;
 
         s = new StageBuilder(40, "finale", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.8f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.8f);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.45f, 0.45f, 20, standOn: -2.8f).Funnel(1.1f, 0.45f, 0.45f, 20, standOn: -2.8f);
         s.Box(-1.1f, -2.95f, 1.3f, 0.3f);
         s.Box(1.1f, -2.95f, 1.3f, 0.3f);
         s.BlackHole(0, -3.8f, 0.4f);
@@ -250,6 +250,143 @@ public static class StageDesigns
         s.MovingPeg(0, 0.95f, 0.22f).Orbit(0, 0.1f, 0.85f, 1.5f);
         s.Chest(0, -0.4f);
         s.Gold(-0.6f, 0.2f).Gold(0.6f, 0.2f);
+        yield return s;
+        // ---- the third block: the elements met again in new company ----
+        s = new StageBuilder(41, "portal into the wind");
+        s.Ball(-2.2f).Hole(2.1f, scale: 0.85f);
+        s.Box(0.6f, -1.3f, 0.3f, 6.2f);
+        s.Portals(-1.1f, -1.4f, 180, 1.5f, 0.4f, -90);
+        s.Wind(1.8f, -1.6f, 2.2f, 1.6f, right: true, power: 2f, gauge: 2);
+        yield return s;
+
+        s = new StageBuilder(42, "a gate before a black hole");
+        s.Ball(-2.3f).Hole(2.1f, scale: 1f);
+        s.BlackHole(0.9f, -3.7f, 0.45f);
+        s.MovingBox(-0.3f, -2.5f, 0.25f, 2.4f).Move(0, 1.9f, 1.3f, 0.8f);
+        yield return s;
+
+        s = new StageBuilder(43, "three balls on a timed course", holeType: 1);
+        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(0.2f, scale: 1.2f).Hole(1.3f, scale: 1.2f).Hole(2.4f, scale: 1.2f);
+        s.Box(0.75f, -4f, 0.15f, 0.8f).Box(1.85f, -4f, 0.15f, 0.8f);
+        s.MovingBox(0.7f, -2.6f, 1.2f, 0.2f).Move(1.2f, 0, 1.2f, 0.4f);
+        s.Gold(0.2f, -1.6f).Gold(1.3f, -1.4f);
+        yield return s;
+
+        s = new StageBuilder(44, "cannon and gold");
+        s.Ball(-2.2f).Funnel(1.8f, 0.35f, 0.3f);
+        s.Launcher(-0.2f, 1.5f, new Vector2(0, -1), 1f, 1.6f, 0);
+        s.Gold(0.3f, -1.2f).Gold(1f, -1.5f);
+        yield return s;
+
+        s = new StageBuilder(45, "spinner in the wind");
+        s.Ball(-2.2f).Hole(2.2f, scale: 0.9f);
+        s.MovingBox(0.7f, -1.9f, 1.2f, 0.2f).Spin(3f);
+        s.Wind(0.8f, -0.6f, 4.4f, 1.6f, right: false, power: 1.5f, gauge: 2);
+        yield return s;
+
+        s = new StageBuilder(46, "black hole on an orbit");
+        s.Ball(-2.3f).Hole(2.1f, scale: 1f);
+        s.MovingBlackHole(0.3f, -1.6f, 0.4f).Orbit(0.3f, -2.4f, 0.8f, 1.5f);
+        s.Box(-0.9f, -3.7f, 0.3f, 1.4f);
+        yield return s;
+
+        s = new StageBuilder(47, "portals and a pulse");
+        s.Ball(-2.3f).Hole(2.2f, scale: 0.85f);
+        s.Box(1.1f, -2f, 0.3f, 4.8f);
+        s.Portals(-0.6f, -1.2f, 180, 2.2f, 0.6f, -90);
+        s.MovingBox(-1.2f, -3.3f, 1f, 0.25f).Pulse(0.2f, 0.8f, 0.6f, axes: 1);
+        yield return s;
+
+        s = new StageBuilder(48, "holes in turn behind a gate", holeType: 2, ballType: 1);
+        s.Ball(-2.3f).Hole(0.2f, scale: 1f).Funnel(2.3f, 0.3f, 0.2f);
+        s.MovingBox(1.3f, -3.6f, 0.25f, 1.4f).Move(0, 1.5f, 1.2f, 0.8f);
+        s.Gold(1.3f, -1.2f);
+        yield return s;
+
+        s = new StageBuilder(49, "one by one past a spinner", holeType: 1, ballType: 1);
+        s.Ball(0).Hole(-2.1f, standOn: -3.2f, scale: 1f).Hole(2.1f, standOn: -3.2f, scale: 1f);
+        s.Box(-2.35f, -3.35f, 1f, 0.3f).Box(2.35f, -3.35f, 1f, 0.3f);
+        s.MovingBox(0, -1.6f, 1.2f, 0.2f).Spin(-3f);
+        s.Gold(-1.2f, -1f).Gold(1.2f, -1f);
+        yield return s;
+
+        s = new StageBuilder(50, "wind, a chest and two balls", holeType: 1);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-0.9f, scale: 0.9f).Hole(0.9f, scale: 0.9f);
+        s.Box(0, -3.6f, 0.25f, 1.6f).Box(-1.8f, -3.7f, 0.25f, 1.4f).Box(1.8f, -3.7f, 0.25f, 1.4f);
+        s.Wind(0, 0.4f, 6f, 1.2f, right: true, power: 3f, gauge: 2);
+        s.Chest(0, -1.2f);
+        yield return s;
+
+        s = new StageBuilder(51, "a black hole that moves");
+        s.Ball(-2.3f).Hole(2.1f, scale: 0.9f);
+        s.MovingBlackHole(-0.2f, -2.8f, 0.5f).Move(1.2f, 0, 1.4f, 0.3f);
+        s.Box(1f, -3.8f, 0.25f, 1.2f);
+        yield return s;
+
+        s = new StageBuilder(52, "two balls, wind and an orbit");
+        s.Ball(-2.4f).Ball(2.4f).Hole(-1.1f, standOn: -3f, scale: 0.85f).Hole(1.1f, standOn: -3f, scale: 0.85f);
+        s.Box(-1.1f, -3.15f, 0.7f, 0.3f).Box(1.1f, -3.15f, 0.7f, 0.3f).Box(0, -3.5f, 0.2f, 1.8f);
+        s.Wind(0, -0.6f, 6f, 1.2f, right: false, power: 3f, gauge: 2);
+        s.MovingPeg(0, -1.8f, 0.25f).Orbit(0, -2.4f, 0.6f, 2f);
+        yield return s;
+
+        s = new StageBuilder(53, "wedges and gold");
+        s.Ball(-2.3f).Hole(2f, scale: 0.9f);
+        s.Wedge(-0.6f, -3.7f, 1.4f, 1.4f).Wedge(0.7f, -3.9f, 0.9f, 1f);
+        s.Gold(-0.6f, -1.6f).Gold(0.5f, -1.2f).Gold(1.4f, -1.8f);
+        yield return s;
+
+        s = new StageBuilder(54, "cannon over a gate");
+        s.Ball(-2.3f).Hole(2.1f);
+        s.Launcher(0.8f, 1.6f, new Vector2(0, -1), 1f, 1.5f, 0);
+        s.MovingBox(0.4f, -3.2f, 0.25f, 2.2f).Move(0, 1.8f, 1f, 1.6f);
+        yield return s;
+
+        s = new StageBuilder(55, "carried over the wall");
+        s.Ball(2.3f).Hole(-2.2f, scale: 0.8f);
+        s.Box(-0.8f, -3.1f, 0.3f, 2.6f);
+        s.Peg(-1.9f, -2.4f, 0.18f);
+        s.Wind(-0.4f, -1.2f, 5.2f, 1.4f, right: false, power: 1.5f, gauge: 2);
+        s.Gold(0.6f, -0.6f).Gold(-1.6f, -1f);
+        yield return s;
+
+        s = new StageBuilder(56, "holes in turn and a pulse", holeType: 2, ballType: 1);
+        s.Ball(0).Hole(-2.3f, scale: 1f).Hole(2.3f, scale: 1f).Hole(-1.1f, scale: 1f);
+        s.Box(-1.75f, -3.9f, 0.2f, 1f);
+        s.MovingBox(1.3f, -3.2f, 0.9f, 0.25f).Pulse(0.2f, 0.9f, 0.5f, axes: 1);
+        s.Peg(1f, -1f, 0.25f);
+        yield return s;
+
+        s = new StageBuilder(57, "pegs down the middle");
+        s.Ball(-2.3f).Funnel(2.1f, 0.3f, 0.2f);
+        s.Peg(-0.8f, -2.2f, 0.3f).Peg(0.2f, -1.5f, 0.3f).Peg(1f, -2.6f, 0.3f);
+        s.Gold(-0.3f, -0.8f).Gold(0.7f, -0.9f);
+        yield return s;
+
+        s = new StageBuilder(58, "black holes and portals");
+        s.Ball(-2.3f).Hole(2.2f, scale: 0.8f);
+        s.Box(0.5f, -1.3f, 0.3f, 6.2f);
+        s.Peg(1.5f, -2.4f, 0.2f);
+        s.BlackHole(-1f, -0.4f, 0.45f).BlackHole(1.5f, -3.7f, 0.4f);
+        s.Portals(-1.5f, -2.4f, 180, 1.5f, -0.5f, -60);
+        yield return s;
+
+        s = new StageBuilder(59, "cannon, wind and a chest, two balls", holeType: 1);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-1f, standOn: -2.8f, scale: 0.9f).Hole(1f, standOn: -2.8f, scale: 0.9f);
+        s.Box(-1f, -2.95f, 1.2f, 0.3f).Box(1f, -2.95f, 1.2f, 0.3f);
+        s.Launcher(0, 2f, new Vector2(0, -1), 1f, 1.4f, 0);
+        s.Wind(0, -0.4f, 6f, 1f, right: true, power: 1.5f, gauge: 2);
+        s.Chest(0, -1.4f);
+        yield return s;
+
+        s = new StageBuilder(60, "grand finale", holeType: 1);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.65f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.65f);
+        s.Box(-1.1f, -2.8f, 1.3f, 0.3f).Box(1.1f, -2.8f, 1.3f, 0.3f);
+        s.MovingBox(0, -3.6f, 0.25f, 1.4f).Move(0, 1.2f, 1f, 1.4f);
+        s.MovingBlackHole(0, 1.6f, 0.3f).Orbit(0, 1f, 0.6f, 1.5f);
+        s.Wind(0, 2.6f, 6f, 0.8f, right: true, power: 1f, gauge: 2);
+        s.Chest(0, -1.2f);
+        s.Gold(-1.8f, 0.4f).Gold(1.8f, 0.4f);
         yield return s;
     }
 }

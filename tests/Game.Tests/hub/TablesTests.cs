@@ -114,9 +114,12 @@ public class TablesTests
     public void Shipped_tables_answer_the_lookups_the_screens_make()
     {
         using var h = new HubTestHost();
-        for (var s = 1; s <= 40; s++) Assert.Equal(s, HubConfig.GetLevelData(1, s)!.openLevelid);
+        // Every stage the mode counts has its own record, and none past it.
+        var stages = HubConfig.GetModeConfig(1, 1)!.stages;
+        Assert.True(stages > 1);
+        for (var s = 1; s <= stages; s++) Assert.Equal(s, HubConfig.GetLevelData(1, s)!.openLevelid);
         Assert.NotNull(HubConfig.GetLevelData(2, 1));
-        Assert.Null(HubConfig.GetLevelData(1, 41));
+        Assert.Null(HubConfig.GetLevelData(1, stages + 1));
         for (var d = 0; d < 7; d++) Assert.NotNull(HubConfig.GetSignInData(d));
         for (var id = 41; id <= 59; id++) Assert.Contains("body", HubConfig.GetItemData(id)!.type);
         Assert.NotNull(HubConfig.FindSkinFromShop(59));

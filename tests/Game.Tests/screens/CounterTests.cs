@@ -63,7 +63,8 @@ public sealed class CounterTests : IDisposable
         UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
         UI.Frames(2);
         var tile = UIManager.GetUi(UIID.UI_HOME)!.Find("GameList")!.GetChild(0);
-        Assert.Equal("2/40", tile.Find("ProgressBg/Progress")!.GetComponent<Text>()!.Value);
+        // Out of every stage the table counts.
+        Assert.Equal($"2/{GetModeConfig(1, 1)!.stages}", tile.Find("ProgressBg/Progress")!.GetComponent<Text>()!.Value);
         var icon = tile.Find("ProgressBg")!.GetChild(0).GetComponent<Image>()!.Picture;
         Assert.Equal(LoadSprite("Theme1/UI/check"), icon);
     }

@@ -93,8 +93,10 @@ public sealed class KeyboardMenuTests : IDisposable
         Assert.True(Keys.TryFocus(items.GetChild(0).GetComponent<Button>()!.Call ?? items.GetChild(0).Name), "Tab does not reach stage 1");
         var focus = EventSystem.Current!.Focus;
         Assert.Same(items.GetChild(0), focus.Focused);
-        // Four stages a row: each Down goes four on, well past the list's first screen.
-        for (var row = 1; row <= 9; row++)
+        // Four stages a row: each Down goes four on, to the last full row, well past the list's first screen.
+        var rows = items.ChildCount / 4 - 1;
+        Assert.True(rows >= 9);
+        for (var row = 1; row <= rows; row++)
         {
             Keys.Press(Key.Down);
             rig.Run(0.1f);

@@ -11,40 +11,44 @@ public sealed class PlayLoopTests : IDisposable
 
     public void Dispose() => rig.Dispose();
 
+    /// <summary>The stage mode's last stage, as the shipped table has it.</summary>
+    static int Last => GetModeConfig(1, 1)!.stages;
+
     [Fact]
     public void A_fresh_launch_shows_home_with_the_fresh_purse_and_no_offline_box()
     {
         Assert.True(rig.Shown(UIID.UI_HOME));
         Assert.Equal("200", UI.Read("UIHome/CoinBar/Num"));
-        Assert.Equal("0/40", UI.Read("GameTile/ProgressBg/Progress"));
+        Assert.Equal($"0/{Last}", UI.Read("GameTile/ProgressBg/Progress"));
         Assert.False(UI.IsShown("UIHome/OffLine"));
     }
 
     [Fact]
-    public void Stage_list_reaches_stage_40_by_drag_and_by_wheel_and_a_locked_stage_only_prompts()
+    public void Stage_list_reaches_the_last_stage_by_drag_and_by_wheel_and_a_locked_stage_only_prompts()
     {
         UI.Tap("txt_play");
         Assert.True(rig.Shown(UIID.UI_STAGE));
         var scroll = UIStage.instance!.scroll!;
         var list = UIStage.instance.stagecontentlist!.GetChild(0).Find("Items")!;
-        Assert.Equal(40, list.ChildCount);
-        Assert.True(list.GetChild(39).Find("Medal")!.ActiveSelf);
+        var last = Last;
+        Assert.Equal(last, list.ChildCount);
+        Assert.True(list.GetChild(last - 1).Find("Medal")!.ActiveSelf);
         bool Visible(int stage) => scroll.GetComponent<RectNode>()!.ScreenRect.Contains(UIDriver.Center(list.GetChild(stage - 1)));
         Assert.True(Visible(1));
-        Assert.False(Visible(40));
+        Assert.False(Visible(last));
 
-        for (var i = 0; i < 20 && !Visible(40); i++) UI.Wheel("UIStage/Scroll", -1);
+        for (var i = 0; i < 20 && !Visible(last); i++) UI.Wheel("UIStage/Scroll", -1);
         UI.Seconds(0.5f);
-        Assert.True(Visible(40), "the wheel does not reach stage 40");
+        Assert.True(Visible(last), "the wheel does not reach the last stage");
 
         for (var i = 0; i < 20 && !Visible(1); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, -600));
         UI.Seconds(1);
         Assert.True(Visible(1), "a drag does not bring stage 1 back");
-        for (var i = 0; i < 20 && !Visible(40); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, 600));
+        for (var i = 0; i < 20 && !Visible(last); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, 600));
         UI.Seconds(1);
-        Assert.True(Visible(40), "a drag does not reach stage 40");
+        Assert.True(Visible(last), "a drag does not reach the last stage");
 
-        UI.TapAt(UIDriver.Center(list.GetChild(39)));
+        UI.TapAt(UIDriver.Center(list.GetChild(last - 1)));
         Assert.True(rig.Shown(UIID.UI_Prompt));
         Assert.False(rig.Shown(UIID.UI_PLAY));
     }
@@ -159,9 +163,12 @@ public sealed class PlayLoopTests : IDisposable
 
     [Theory]
     [InlineData(38, 39)]
-    [InlineData(39, 40)]
+    [InlineData(-2, -1)]
+    [InlineData(-1, 0)]
     public void Next_goes_to_the_following_stage_up_to_the_medal_stage(int stage, int next)
     {
+        // 0 and below count back from the last stage, the medal stage.
+        if (stage <= 0) (stage, next) = (stage + Last, next + Last);
         rig.OpenStage(1, stage);
         PlayLoopRig.Sc.gamestar = 3;
         UIManager.ShowWin();
@@ -175,13 +182,14 @@ public sealed class PlayLoopTests : IDisposable
     [Fact]
     public void After_the_last_stage_next_opens_the_stage_list_and_continue_stays_in_the_stage_mode()
     {
-        UserData.SetPastModeAddLevel(1, 1, 40);
-        rig.OpenStage(1, 40);
+        var last = Last;
+        UserData.SetPastModeAddLevel(1, 1, last);
+        rig.OpenStage(1, last);
         PlayLoopRig.Sc.gamestar = 3;
         UIManager.ShowWin();
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
-        Assert.Equal((1, 40), (UserData.GetRecentMode(), UserData.GetRecentStage()));
+        Assert.Equal((1, last), (UserData.GetRecentMode(), UserData.GetRecentStage()));
         UI.Tap("Buttons/Next_Btn");
         Assert.True(rig.Shown(UIID.UI_STAGE));
         Assert.NotEqual(2, PlayLoopRig.Sc.modeid);
@@ -190,7 +198,7 @@ public sealed class PlayLoopTests : IDisposable
         UI.Tap("UIResult/Frame/Stage/Buttons/Home_Btn");
         Assert.True(rig.Shown(UIID.UI_HOME));
         UI.Tap("txt_continue");
-        Assert.Equal((1, 40), (PlayLoopRig.Sc.modeid, PlayLoopRig.Sc.stageid));
+        Assert.Equal((1, last), (PlayLoopRig.Sc.modeid, PlayLoopRig.Sc.stageid));
     }
 
     [Fact]
@@ -211,8 +219,13 @@ public sealed class PlayLoopTests : IDisposable
     [InlineData(10, false, false)]
     [InlineData(21, false, false)]
     [InlineData(20, true, false)]
-    public void The_rating_prompt_comes_over_the_result_after_stages_20_30_and_40_while_not_rated(int stage, bool rated, bool prompt)
+    [InlineData(50, false, true)]
+    [InlineData(-10, false, true)]
+    [InlineData(0, false, false)]
+    public void The_rating_prompt_comes_over_the_result_after_every_tenth_stage_from_20_while_not_rated(int stage, bool rated, bool prompt)
     {
+        // 0 and below count back from the last stage, after which the stage list opens instead of the next stage.
+        if (stage <= 0) stage += Last;
         if (rated) UserData.SetRate();
         rig.OpenStage(1, stage);
         PlayLoopRig.Sc.gamestar = 3;

@@ -119,10 +119,12 @@ public sealed class SkipAndPauseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1, 40)]
+    [InlineData(1, 0)]
     [InlineData(2, 1)]
     public void No_skip_is_offered_where_there_is_nothing_to_skip_to(int mode, int stage)
     {
+        // 0: the mode's last stage, as the table counts them.
+        if (stage == 0) stage = GetModeConfig(1, mode)!.stages;
         UserData.SetCoin(5000);
         rig.OpenStage(mode, stage);
         if (mode == 1) UI.Tap("CloseSkin_Btn");

@@ -10,10 +10,12 @@ namespace CasualHub.Tests.Stages;
 public class StageCurveTests
 {
     static StageStudy Study(int stage, double careful3 = 100, double carefulWin = 100, double carefulFirst = 100,
-        double casualFirst = 100, double drag = 50) =>
-        new(stage, 100,
-            [new HandScore("careful", carefulFirst, careful3, carefulWin), new HandScore("casual", casualFirst, 50, 90)],
-            [new ShotMeasure(new Shot(0, 60, 4), new ShotTolerance(3, 3, 10, 10), drag, 1)], null);
+        double casualFirst = 100, double drag = 50, ShotTolerance? tolerance = null, double? point3 = null, bool moving = false,
+        int runs = 100) =>
+        new(stage, runs,
+            [new HandScore("careful", carefulFirst, careful3, carefulWin), new HandScore("casual", casualFirst, 50, 90),
+                new HandScore("careful point", 100, point3 ?? careful3, 100)],
+            [new ShotMeasure(new Shot(0, 60, 4), tolerance ?? new ShotTolerance(3, 3, 10, 10), drag, 1)], null, moving);
 
     public static TheoryData<StageStudy, bool> Bands() => new()
     {
@@ -27,6 +29,14 @@ public class StageCurveTests
         { Study(30, carefulWin: 59.5), false },
         { Study(12, drag: 80), true },
         { Study(12, drag: 80.5), false },
+        // A shot on solid ground: a direction window of 2 degrees, 8 frames either side, no crack.
+        { Study(12, tolerance: new ShotTolerance(1, 1, 5, 5, 8, 8)), true },
+        { Study(12, tolerance: new ShotTolerance(0.2f, 1.7f, 5, 5)), false },
+        { Study(12, tolerance: new ShotTolerance(3, 3, 5, 5, 7, 20)), false },
+        { Study(12, tolerance: new ShotTolerance(3, 3, 5, 5, 20, 7)), false },
+        // A shot made as soon as its ball is ready cannot go earlier: that is no fault.
+        { Study(12, tolerance: new ShotTolerance(3, 3, 5, 5, 0, 20, EarlyAtReady: true)), true },
+        { Study(12, tolerance: new ShotTolerance(3, 3, 5, 5, Cracks: [new Crack("deg", 0.5f, 0.8f)])), false },
     };
 
     [Theory]
@@ -42,17 +52,115 @@ public class StageCurveTests
         Assert.NotEmpty(Curve.Faults(new StageStudy(7, 0, [], [], "no solution")));
     }
 
+    /// <summary>Harder stage by stage, each breather a little easier than the stage before it.</summary>
+    static List<StageStudy> Rising(int stages) =>
+        [.. Enumerable.Range(1, stages).Select(n => Study(n, careful3: 100 - n + (Curve.Breathers.Contains(n) ? 5 : 0)))];
+
+    static List<StageStudy> With(List<StageStudy> studies, Func<StageStudy, StageStudy?> change) =>
+        [.. studies.Select(s => change(s) ?? s)];
+
     [Fact]
-    public void The_curve_fails_when_a_later_block_of_ten_is_easier_or_a_breather_is_not()
+    public void The_curve_fails_when_a_block_is_not_harder_a_breather_is_not_easier_or_a_stage_spikes()
     {
-        // Harder stage by stage, each breather a little easier than the stage before it.
-        var rising = Enumerable.Range(1, 40).Select(n => Study(n, careful3: 100 - n + (Curve.Breathers.Contains(n) ? 5 : 0))).ToList();
+        var rising = Rising(60);
         Assert.Empty(Curve.CurveFaults(rising));
-        var bump = rising.Select(s => s.Stage is >= 21 and <= 30 ? Study(s.Stage, careful3: 95) : s).ToList();
-        Assert.Contains(Curve.CurveFaults(bump), f => f.Contains("stages 21-30", StringComparison.Ordinal));
+
+        // A block as hard as the one before it does not rise.
+        var flat = With(rising, s => s.Stage is >= 41 and <= 50 ? Study(s.Stage, careful3: 66) : null);
+        Assert.Contains(Curve.CurveFaults(flat), f => f.StartsWith("stages 41-50", StringComparison.Ordinal));
+        var bump = With(rising, s => s.Stage is >= 21 and <= 30 ? Study(s.Stage, careful3: 95) : null);
+        Assert.Contains(Curve.CurveFaults(bump), f => f.StartsWith("stages 21-30", StringComparison.Ordinal));
+
+        // A breather easier for the careful aim but harder for the release-point hand.
         var breather = Curve.Breathers.Min();
-        var hard = rising.Select(s => s.Stage == breather ? Study(breather, careful3: 100 - breather - 5) : s).ToList();
-        Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1}"], Curve.CurveFaults(hard));
+        var hard = With(rising, s => s.Stage == breather ? Study(breather, careful3: 100 - breather - 10) : null);
+        Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1} for the careful hand ({100 - breather - 10}% against {101 - breather}% 3-star runs)",
+            $"stage {breather} is a breather but harder than stage {breather - 1} for the careful point hand ({100 - breather - 10}% against {101 - breather}% 3-star runs)"],
+            Curve.CurveFaults(hard));
+        var pointHard = With(rising, s => s.Stage == breather ? Study(breather, careful3: 105 - breather, point3: 90 - breather) : null);
+        Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1} for the careful point hand ({90 - breather}% against {101 - breather}% 3-star runs)"],
+            Curve.CurveFaults(pointHard));
+
+        // A spike inside a block is a fault unless the stage is listed as a peak; at a block's end it is no spike.
+        var plain = Enumerable.Range(11, 8).First(n => !Curve.Peaks.Contains(n) && !Curve.Breathers.Contains(n) && !Curve.Breathers.Contains(n + 1));
+        var spike = With(rising, s => s.Stage == plain ? Study(plain, careful3: 100 - plain - 1 - Curve.ClearlyHarder - 1) : null);
+        Assert.Equal([$"stage {plain} is clearly harder than stage {plain + 1} ({100 - plain - 1 - Curve.ClearlyHarder - 1:0}% against {100 - plain - 1}% careful 3-star runs) and not a peak"],
+            Curve.CurveFaults(spike));
+        var peak = Curve.Peaks.First(n => n % Curve.Block != 0 && !Curve.Breathers.Contains(n + 1) && n < 60);
+        Assert.Empty(Curve.CurveFaults(With(rising, s => s.Stage == peak ? Study(peak, careful3: 100 - peak - 30) : null)));
+        var end = With(rising, s => s.Stage == 20 ? Study(20, careful3: 60) : null);
+        Assert.DoesNotContain(Curve.CurveFaults(end), f => f.StartsWith("stage 20 ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(100, 99, 200, true)]
+    [InlineData(100, 96, 200, false)]
+    [InlineData(55, 52, 200, true)]
+    [InlineData(55, 45, 200, false)]
+    [InlineData(55, 52, 5000, false)]
+    public void A_breather_may_trail_the_stage_before_only_by_what_the_runs_cannot_tell(double before, double breather, int runs, bool kept)
+    {
+        var b = Curve.Breathers.Min();
+        var faults = Curve.CurveFaults([Study(b - 1, careful3: before, runs: runs), Study(b, careful3: breather, runs: runs)]);
+        Assert.Equal(kept, !faults.Any(f => f.StartsWith($"stage {b} is a breather", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_table_gives_every_hand_a_column_and_names_each_crack()
+    {
+        var cracked = Study(30, tolerance: new ShotTolerance(3, 3, 5, 5, Cracks: [new Crack("deg", 0.5f, 0.8f)]));
+        var table = HumanTable.Markdown([cracked, Study(31, moving: true)], new Dictionary<int, string> { [30] = "two gates" });
+        var rows = table.Split('\n');
+        Assert.Equal(rows[0].Count(c => c == '|'), rows[2].Count(c => c == '|'));
+        Assert.Contains("| Reaction: first, 3 stars, win |", rows[0], StringComparison.Ordinal);
+        // A still stage plays no reacting hand: it scores as the careful one; a moving stage not played with it shows "-".
+        Assert.Contains("| as careful |", rows[2], StringComparison.Ordinal);
+        Assert.Contains("| shot 1: +0.5 to +0.8 deg |", rows[2], StringComparison.Ordinal);
+        Assert.Contains("| none |", rows[3], StringComparison.Ordinal);
+        Assert.Contains(" - |", rows[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_hand_that_differs_only_where_things_move_scores_as_the_careful_one_on_a_still_stage()
+    {
+        var still = Study(30, careful3: 44);
+        Assert.Equal(44, still.Score(HumanHand.Reaction.Name)!.ThreeStars);
+        Assert.Null(Study(30, moving: true).Score(HumanHand.Reaction.Name));
+        Assert.Null(still.Score(HumanHand.CasualPoint.Name));
+    }
+
+    /// <summary>A window's side as the scan sees it: which steps (1 = one step from the plan) do not sink.</summary>
+    public static TheoryData<string, int[], int, int, float, int?, int?> Sides() => new()
+    {
+        // name, failing steps, steps to the limit, steps of reach, expected edge (steps), expected crack from/to
+        { "solid to the limit", [], 20, 10, 20, null, null },
+        { "an edge and nothing after it", [6, 7, 8, 9, 10, 11, 12], 20, 10, 5, null, null },
+        { "a crack one step beside the plan", [2, 3, 4], 20, 10, 1, 2, 4 },
+        { "a crack narrower than a coarse step", [5, 6, 7], 150, 20, 4, 5, 7 },
+        { "a speck of one failing step", [3], 20, 10, 2, null, null },
+        { "a speck, then a crack", [3, 6, 7, 8], 20, 10, 2, 6, 8 },
+        { "a crack beyond the reach", [4, 15, 16, 17], 20, 10, 3, null, null },
+        { "a band reaching past the reach", [4, 5, 6, 7, 8, 9, 10, 11], 20, 10, 3, null, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sides))]
+    public void A_window_side_ends_at_the_first_failing_step_and_a_crack_beyond_it_is_found(string name, int[] failing, int limit,
+        int reach, float edge, int? crackFrom, int? crackTo)
+    {
+        const float Step = 0.1f;
+        var asked = new List<int>();
+        var (good, crack) = Tolerance.Scan(d =>
+        {
+            var k = (int)MathF.Round(d / Step);
+            asked.Add(k);
+            return !failing.Contains(k);
+        }, Step, limit * Step, reach * Step);
+        Assert.True(Math.Abs(edge * Step - good) < 1e-4f, $"{name}: edge {good}");
+        Assert.Equal(crackFrom is null ? "none" : $"{crackFrom * Step:0.0} to {crackTo * Step:0.0}",
+            crack is { } c ? $"{c.From:0.0} to {c.To:0.0}" : "none");
+        // The grid is walked step by step: nothing is skipped up to the edge.
+        Assert.Equal(Enumerable.Range(1, Math.Min(limit, (int)edge + 1)), asked.Take(Math.Min(limit, (int)edge + 1)));
     }
 
     [Fact]
@@ -71,6 +179,55 @@ public class StageCurveTests
         Assert.Equal(4, Sd(shots.Select(s => (double)s.Angle)), 0.1);
         Assert.Equal(0.12, Sd(shots.Select(s => s.Length / 5.0)), 0.005);
         Assert.Equal(6, Sd(shots.Select(s => (double)s.Wait)), 0.2);
+    }
+
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(6f)]
+    public void A_release_point_hand_errs_by_the_same_pixels_whatever_the_drag(float length)
+    {
+        var random = new Random(11);
+        var meant = new Shot(0, 30, length);
+        var shots = Enumerable.Range(0, 20000).Select(_ => HumanHand.CasualPoint.Make(meant, random)).ToList();
+        double Sd(IEnumerable<double> xs)
+        {
+            var l = xs.ToList();
+            var m = l.Average();
+            return Math.Sqrt(l.Sum(x => (x - m) * (x - m)) / l.Count);
+        }
+        // 12 pixels of the 540 x 960 window, 24 of the reference screen, across and along the drag alike.
+        var unit = 24.0 / DragPlan.PixelsPerUnit;
+        Assert.Equal(unit, Sd(shots.Select(s => s.Length * Math.Sin((s.Angle - 30) * Math.PI / 180))), unit * 0.03);
+        Assert.Equal(unit, Sd(shots.Select(s => (double)s.Length)), unit * 0.03);
+        Assert.Equal(Math.Atan(unit / length) * 180 / Math.PI, Sd(shots.Select(s => (double)s.Angle)), 0.1 + 0.03 * Math.Atan(unit / length) * 180 / Math.PI);
+    }
+
+    [Fact]
+    public void A_reacting_hand_lets_go_80_to_150_ms_late()
+    {
+        var random = new Random(3);
+        var meant = new Shot(100, 30, 4);
+        var late = Enumerable.Range(0, 20000).Select(_ => HumanHand.Reaction.Make(meant, random, 1f / 60).Wait - 100.0).ToList();
+        // Uniform over 4.8 to 9 frames, plus the careful hand's spread of 3 frames.
+        Assert.Equal(6.9, late.Average(), 0.1);
+        Assert.False(HumanHand.Careful.MovingOnly);
+        Assert.True(HumanHand.Reaction.MovingOnly);
+    }
+
+    [Theory]
+    [InlineData("all", "careful,casual,careful point,casual point,reaction")]
+    [InlineData("reaction", "careful,casual,reaction")]
+    [InlineData("casual-point,careful", "careful,casual,casual point")]
+    public void Hands_are_chosen_by_name_and_always_include_the_two_the_bands_are_set_for(string list, string hands)
+    {
+        Assert.Equal(hands, string.Join(",", HumanHand.Named(list).Select(h => h.Name)));
+    }
+
+    [Fact]
+    public void An_unknown_hand_is_refused_with_the_names_there_are()
+    {
+        var e = Assert.Throws<ArgumentException>(() => HumanHand.Named("steady"));
+        Assert.Contains("casual-point", e.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -37,11 +37,12 @@ public class StageSolutionTests
     }
 
     [Fact]
-    public void Forty_stages_ship_each_with_a_solution()
+    public void Every_stage_of_the_table_ships_a_layout_and_a_solution()
     {
         var stages = Layouts();
-        Assert.True(stages.Count >= 40, $"only {stages.Count} layouts");
-        Assert.Equal(Enumerable.Range(1, stages.Count), stages);
+        var table = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(Root, "Config", "Games.json")))!;
+        var counted = (int)table["games"]![0]!["modes"]![0]!["stages"]!;
+        Assert.Equal(Enumerable.Range(1, counted), stages);
         Assert.All(stages, s => Assert.True(File.Exists(Path.Combine(Dir, $"{s}.solution.json")), $"stage {s} has no solution"));
     }
 
