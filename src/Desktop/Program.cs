@@ -113,6 +113,7 @@ public static class Program
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
+            FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);
@@ -134,6 +135,18 @@ public static class Program
             return 1;
         }
         return 0;
+    }
+
+    // Read by the launch figure against the clock reading it took before starting the program.
+    static Action<RaylibRenderer> FirstFrameStamp()
+    {
+        var told = false;
+        return _ =>
+        {
+            if (told) return;
+            told = true;
+            Console.WriteLine($"first-frame-stamp {System.Diagnostics.Stopwatch.GetTimestamp()}");
+        };
     }
 
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()

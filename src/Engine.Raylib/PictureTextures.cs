@@ -12,16 +12,18 @@ namespace CasualHub.Engine.RaylibHost;
 sealed class PictureTextures : IDisposable
 {
     /// <summary>A picture's texture and what drawing it may leave out.</summary>
-    public sealed class Loaded(Texture2D texture, bool opaque)
+    public sealed class Loaded(Texture2D texture, bool opaque, int level)
     {
         public readonly Texture2D Texture = texture;
+        /// <summary>The halvings of the picture this texture holds.</summary>
+        public readonly int Level = level;
         /// <summary>Every pixel fully opaque: drawn untinted by alpha, it needs no blending.</summary>
         public readonly bool Opaque = opaque;
         /// <summary>The filter the texture has now.</summary>
         public TextureFilter Filter = TextureFilter.Bilinear;
     }
 
-    readonly record struct Decoded(RImage Image, bool Opaque);
+    readonly record struct Decoded(RImage Image, bool Opaque, int Level);
 
     readonly List<Entry> loaded = [];
 
@@ -102,7 +104,7 @@ sealed class PictureTextures : IDisposable
         }
         // The library's own grayscale drops transparency, so the pixels are desaturated here.
         if (gray) Desaturate((byte*)image.Data, (long)image.Width * image.Height);
-        return new Decoded(image, IsOpaque(image));
+        return new Decoded(image, IsOpaque(image), level);
     }
 
     static unsafe bool IsOpaque(RImage image)
@@ -123,7 +125,7 @@ sealed class PictureTextures : IDisposable
         Raylib.UnloadImage(decoded.Image);
         if (!Raylib.IsTextureValid(t)) return false;
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        texture = new Loaded(t, decoded.Opaque);
+        texture = new Loaded(t, decoded.Opaque, decoded.Level);
         return true;
     }
 

@@ -147,8 +147,9 @@ public sealed class RaylibHost : IDisposable
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)
     {
         var r = Renderer;
+        r.Trace?.BeginFrame();
         Raylib.BeginDrawing();
-        ClearToBackground(box, runtime.Camera.Background);
+        ClearToBackground(box, runtime.Camera.Background, r.Trace);
         if (!box.IsEmpty)
         {
             r.BeginFrame(box);
@@ -162,12 +163,13 @@ public sealed class RaylibHost : IDisposable
 
     // Clearing is far cheaper than filling the screen with a rectangle on a software renderer; a clear inside a
     // scissor keeps to it, so the bars keep their colour.
-    static void ClearToBackground(Letterbox box, Engine.Color background)
+    static void ClearToBackground(Letterbox box, Engine.Color background, DrawTrace? trace)
     {
         var bars = new Raylib_cs.Color(18, 18, 24, 255);
         if (box.IsEmpty)
         {
             Raylib.ClearBackground(bars);
+            trace?.Add(new DrawOp(DrawOpKind.Clear, Color: bars));
             return;
         }
         var (x, y, w, h) = box.ToWindowPixels(new RectF(0, 0, box.LogicalWidth, box.LogicalHeight));
@@ -178,17 +180,24 @@ public sealed class RaylibHost : IDisposable
             Raylib.ClearBackground(bars);
             var area = box.Area;
             Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), RaylibRenderer.ToRaylib(background));
+            trace?.Add(new DrawOp(DrawOpKind.Clear, Color: bars));
+            trace?.Add(new DrawOp(DrawOpKind.Rectangle, Dest: new Rectangle(area.X, area.Y, area.Width, area.Height), Color: RaylibRenderer.ToRaylib(background)));
             return;
         }
         if (fills)
         {
             Raylib.ClearBackground(RaylibRenderer.ToRaylib(background));
+            trace?.Add(new DrawOp(DrawOpKind.Clear, Color: RaylibRenderer.ToRaylib(background)));
             return;
         }
         Raylib.ClearBackground(bars);
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.ClearBackground(RaylibRenderer.ToRaylib(background));
         Raylib.EndScissorMode();
+        trace?.Add(new DrawOp(DrawOpKind.Clear, Color: bars));
+        trace?.Add(new DrawOp(DrawOpKind.Scissor, Dest: new Rectangle(x, y, w, h)));
+        trace?.Add(new DrawOp(DrawOpKind.Clear, Color: RaylibRenderer.ToRaylib(background)));
+        trace?.Add(new DrawOp(DrawOpKind.EndScissor));
     }
 
     void SaveScreenshot(string path)

@@ -7,8 +7,9 @@ namespace CasualHub.Benchmarks;
 /// <summary>
 /// The measured process of the frame figure: the game in its window, uncapped, on a scene named by --scene:
 /// "replay:N" plays stage N's committed solution (the frames while it plays count), "stage:N" stands idle on stage N's
-/// play screen, "panel:NAME" stands on a panel (casual-hub --panel list names them).
-/// Prints the median frame and what a frame drew, for the bare loop to draw as much.
+/// play screen, "panel:NAME" stands on a panel (casual-hub --panel list names them), "home" on the home screen.
+/// Prints the median frame; with --trace FILE it records every call it made of the window into FILE, for the bare
+/// window to make the same calls.
 /// </summary>
 static class GameWindow
 {
@@ -37,13 +38,16 @@ static class GameWindow
             case "panel":
                 game = new GameArgs { Panel = what };
                 break;
+            case "home":
+                game = new GameArgs();
+                break;
             default:
-                Console.Error.WriteLine($"Unknown scene {scene}: use replay:N, stage:N or panel:NAME");
+                Console.Error.WriteLine($"Unknown scene {scene}: use replay:N, stage:N, panel:NAME or home");
                 return 2;
         }
-        var frames = replay != null ? (int)replay.Frames : args.Int("--frames", 300);
+        var frames = args.Int("--frames", replay != null ? (int)replay.Frames : 300);
         var clock = new FrameClock();
-        var counts = new List<DrawCounts>();
+        var traceFile = args.Value("--trace");
         var presented = 0;
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
@@ -52,17 +56,14 @@ static class GameWindow
             FixedFrameTime = replay?.FrameTime,
             Uncapped = true,
             IgnorePointerWhile = replay is null ? null : () => true,
-            FramePresented = r =>
-            {
-                clock.Presented(presented, WarmUpFrames);
-                if (presented++ > WarmUpFrames) counts.Add(r.Counts);
-            },
+            FramePresented = _ => clock.Presented(presented++, WarmUpFrames),
         }, out var error);
         if (host is null)
         {
             Console.Error.WriteLine(error);
             return 1;
         }
+        if (traceFile != null) host.Renderer.Trace = new DrawTrace();
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -77,14 +78,8 @@ static class GameWindow
             return 1;
         }
         host.Run(runtime);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-ms {clock.MedianMs:0.0000} frames {clock.Count} draws {BareWindow.Format(Typical(counts))}"));
+        if (traceFile != null) host.Renderer.Trace!.Save(traceFile);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms {clock.MedianMs:0.0000} frames {clock.Count}"));
         return 0;
     }
-
-    // The median of each count over the measured frames.
-    static DrawCounts Typical(List<DrawCounts> c) => c.Count == 0 ? default : new DrawCounts(
-        (int)Stats.Median(c.Select(x => (double)x.Pictures)), (int)Stats.Median(c.Select(x => (double)x.Shapes)),
-        (int)Stats.Median(c.Select(x => (double)x.Texts)), (int)Stats.Median(c.Select(x => (double)x.Glyphs)),
-        (float)Stats.Median(c.Select(x => (double)x.Area)));
 }
