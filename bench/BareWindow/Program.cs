@@ -9,6 +9,7 @@ using Raylib_cs;
 //   bare-window [--trace FILE] [--frames N] [--uncapped] [--first-frame-stamp] [--screenshot PNG]
 // Prints "frame-ms M frames N" (the median time between presented frames after ten) and, asked, the monotonic
 // clock's reading once the first frame is on screen ("first-frame-stamp T").
+Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var trace = Arg("--trace") is { } file ? DrawTrace.Load(file) : null;
 var frames = int.TryParse(Arg("--frames"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : Math.Max(1, trace?.Frames.Count ?? 1);
 // The pictures are read and halved on other cores while the window opens, as the game decodes its large ones ahead.

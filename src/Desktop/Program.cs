@@ -105,7 +105,7 @@ public static class Program
             return 0;
         }
 
-        using var host = RaylibHost.Open(new RaylibHostOptions
+        using var host = RaylibHost.Create(new RaylibHostOptions
         {
             // A replay without --frames ends once the recording has played out.
             Frames = options.Frames ?? (int?)replay?.Frames,
@@ -122,19 +122,50 @@ public static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
-        runtime.MakeCurrent();
-        host.DecodePicturesAhead(runtime);
-        replayRuntime = runtime;
-        if (Start(runtime, options) is var code and not 0) return code;
-        host.Run(runtime);
+        // The game's own start (its profile, the data check, the tables, the panels) runs on another core while the
+        // window opens: one after the other they were two thirds of the launch.
+        var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir));
+        var opened = host.OpenWindow(out error);
+        var (audio, runtime, code) = starting.GetAwaiter().GetResult();
+        using (audio)
+        using (runtime)
+        {
+            if (!opened)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+            if (code != 0) return code;
+            // The frames run on this thread, the window's.
+            runtime.MakeCurrent();
+            host.Run(runtime);
+        }
         if (host.ScreenshotProblem is { } shot)
         {
             Log.Tell(shot);
             return 1;
         }
         return 0;
+    }
+
+    static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir)
+    {
+        var audio = new RaylibAudioDevice();
+        Runtime? runtime = null;
+        try
+        {
+            runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+            runtime.MakeCurrent();
+            host.DecodePicturesAhead(runtime);
+            replayRuntime = runtime;
+            return (audio, runtime, Start(runtime, options));
+        }
+        catch
+        {
+            runtime?.Dispose();
+            audio.Dispose();
+            throw;
+        }
     }
 
     // Read by the launch figure against the clock reading it took before starting the program.

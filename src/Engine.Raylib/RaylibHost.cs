@@ -33,6 +33,8 @@ public sealed class RaylibHost : IDisposable
 {
     const int TargetFps = 60;
     readonly RaylibHostOptions options;
+    // Made before the window, so that pictures can begin decoding while it opens.
+    readonly PictureTextures textures = new();
     RaylibRenderer? renderer;
     bool pointerSeen;
     bool pressStartedOnScreen;
@@ -52,8 +54,27 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window; none with a reason when there is no display to open it on.</summary>
     public static RaylibHost? Open(RaylibHostOptions options, out string? error)
     {
+        var host = Create(options, out error);
+        if (host is null || host.OpenWindow(out error)) return host;
+        host.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// The host without its window yet, once a display has answered (none with the reason when none does):
+    /// <see cref="DecodePicturesAhead"/> may be called, on any thread, before <see cref="OpenWindow"/>.
+    /// </summary>
+    public static RaylibHost? Create(RaylibHostOptions options, out string? error)
+    {
         error = DisplayCheck.Problem();
-        if (error != null) return null;
+        return error is null ? new RaylibHost(options) : null;
+    }
+
+    /// <summary>Opens the window on this thread, which must then run the frames; false with a reason when it
+    /// cannot be opened.</summary>
+    public bool OpenWindow(out string? error)
+    {
+        error = null;
         // Asking fontconfig takes two helper processes: they run while the window opens.
         var fonts = Task.Run(SystemFonts.Candidates);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -65,30 +86,29 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no OpenGL 3.3 support?)";
-            return null;
+            return false;
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
-        var host = new RaylibHost(options) { open = true };
-        host.renderer = new RaylibRenderer(options.Texts, fonts.Result);
-        Log.Line($"Font: {host.renderer.FontSummary}");
-        return host;
+        open = true;
+        renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
+        Log.Line($"Font: {renderer.FontSummary}");
+        return true;
     }
 
     /// <summary>
-    /// Large pictures the runtime's scene names from now on are decoded ahead on another core (the background of
-    /// every screen took a good part of the first frame). Call before the scene is built.
+    /// Large pictures the runtime's scene names from now on are decoded ahead on another core, at the level the
+    /// window will draw them at (the background of every screen took a good part of the first frame). Call before
+    /// the scene is built; the scene may be built on another thread, also while the window opens.
     /// </summary>
     public void DecodePicturesAhead(Runtime runtime)
     {
-        var thread = Environment.CurrentManagedThreadId;
         runtime.Assets.PictureOpened = p =>
         {
-            // Only the window's thread touches the textures; a picture opened elsewhere loads on first draw.
-            if (Environment.CurrentManagedThreadId != thread || renderer is null) return;
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
-            renderer.DecodeAhead(p, box.Scale);
+            var (w, h) = open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (options.Width, options.Height);
+            var box = Letterbox.Fit(w, h, runtime.Screen.Width, runtime.Screen.Height);
+            textures.DecodeAhead(p, PictureLevels.OfWindow(box.Scale));
         };
     }
 
@@ -224,6 +244,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        if (renderer is null) textures.Dispose();
         if (!open) return;
         renderer?.Dispose();
         renderer = null;

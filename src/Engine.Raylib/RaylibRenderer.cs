@@ -16,7 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const int FontBaseSize = 64;
 
     readonly Stack<RectF> clips = new();
-    readonly PictureTextures textures = new();
+    readonly PictureTextures textures;
     readonly PictureStates states = new();
     readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
@@ -34,8 +34,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(IEnumerable<string> texts) : this(texts, SystemFonts.Candidates()) { }
 
     /// <summary>With the system's fonts already looked up (<see cref="SystemFonts.Candidates"/>).</summary>
-    public RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts)
+    public RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts) : this(texts, fonts, new PictureTextures()) { }
+
+    /// <summary>Drawing from textures that may have begun decoding before the window opened; the renderer owns them.</summary>
+    internal RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts, PictureTextures textures)
     {
+        this.textures = textures;
         fontChoices = fonts;
         reserveTexts = texts;
         LoadFont(SystemFonts.BaseCodepoints());
@@ -162,17 +166,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         states.Filter(loaded, PictureStates.TexelForPixel(rsrc, new Rectangle(at.X - w / 2, at.Y - h / 2, w, h), rotation), id);
         Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, color);
         trace?.Add(new DrawOp(DrawOpKind.Picture, id, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, color));
-    }
-
-    /// <summary>Pictures this large take longer to decode than a frame lasts.</summary>
-    public const long LargePicture = 1 << 20;
-
-    /// <summary>Begins decoding a large picture on another core at the level it will be drawn at when it covers the
-    /// screen at its own size; small ones load on first draw as before.</summary>
-    public void DecodeAhead(Picture picture, float windowScale)
-    {
-        if ((long)picture.Width * picture.Height < LargePicture) return;
-        textures.Prefetch(picture, PictureLevels.OfWindow(windowScale));
     }
 
     public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Engine.Color color)
