@@ -49,6 +49,7 @@ static class GameWindow
         var clock = new FrameClock();
         var traceFile = args.Value("--trace");
         var presented = 0;
+        var (allocatedAtWarm, gcsAtWarm) = (0L, 0);
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
             Frames = frames,
@@ -56,7 +57,11 @@ static class GameWindow
             FixedFrameTime = replay?.FrameTime,
             Uncapped = true,
             IgnorePointerWhile = replay is null ? null : () => true,
-            FramePresented = _ => clock.Presented(presented++, WarmUpFrames),
+            FramePresented = _ =>
+            {
+                clock.Presented(presented++, WarmUpFrames);
+                if (presented == WarmUpFrames + 1) (allocatedAtWarm, gcsAtWarm) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+            },
         }, out var error);
         if (host is null)
         {
@@ -79,7 +84,10 @@ static class GameWindow
         }
         host.Run(runtime);
         if (traceFile != null) host.Renderer.Trace!.Save(traceFile);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms {clock.MedianMs:0.0000} frames {clock.Count}"));
+        // What the measured frames allocated and how often the collector ran meanwhile.
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / Math.Max(1, clock.Count);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame-ms {clock.MedianMs:0.0000} frames {clock.Count} allocated-per-frame {perFrame} collections {GC.CollectionCount(0) - gcsAtWarm}"));
         return 0;
     }
 }

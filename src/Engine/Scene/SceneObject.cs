@@ -32,6 +32,10 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
+    // The lists themselves, for the engine's loops of every frame: walked through the interface, each loop boxed an
+    // enumerator and each item was an interface call.
+    internal List<SceneObject> ChildList => children;
+    internal List<Component> ComponentList => components;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
 
