@@ -25,10 +25,12 @@ static class StoreFigure
             var total = UserData.GetHasGoldSum();
             void Raw() => raw.Commit(("coin", ++coin), ("HasGoldSum", ++total));
             void Game() => UserData.AddCoin(1);
-            const int calls = 40;
+            // A commit waits for the disk, whose time varies from one to the next on a shared machine: many calls a
+            // round and many rounds.
+            const int calls = 100;
             Interleaved.MsPer(calls, Game);
             Interleaved.MsPer(calls, Raw);
-            var r = Interleaved.Run(rounds, () => Interleaved.MsPer(calls, Game), () => Interleaved.MsPer(calls, Raw));
+            var r = Interleaved.Run(Math.Max(rounds, 15), () => Interleaved.MsPer(calls, Game), () => Interleaved.MsPer(calls, Raw));
             return Figure.AtMost("one AddCoin, committed", "the same two upserts in one SQLite transaction, same settings", r, "ms", 1.2);
         }
         finally

@@ -164,6 +164,24 @@ public sealed class SceneObject
         }
     }
 
+    Matrix3x2 worldInverse;
+    long worldInverseStamp = -1;
+
+    // Placing a child in world coordinates inverts this; the physics places every ball under its container each step.
+    Matrix3x2 InverseWorldMatrix
+    {
+        get
+        {
+            var stamp = ChainStamp;
+            if (stamp != worldInverseStamp)
+            {
+                Matrix3x2.Invert(WorldMatrix, out worldInverse);
+                worldInverseStamp = stamp;
+            }
+            return worldInverse;
+        }
+    }
+
     public Vector3 Position
     {
         get
@@ -178,8 +196,7 @@ public sealed class SceneObject
                 LocalPosition = value;
                 return;
             }
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), Parent.InverseWorldMatrix);
             LocalPosition = new Vector3(p, value.Z - Parent.WorldZ);
         }
     }
