@@ -19,6 +19,10 @@ public sealed class GameSetting : Component
     public delegate void HintEvent(Action<bool>? callback);
     public delegate void StartEvent(StageCache stagecache);
 
+    /// <summary>The screen hosting the game, handed over by the hub before the first start; the bridge only
+    /// carries it.</summary>
+    public IGameHost? host;
+
     public bool useHubCanvas;
     public int modeId;
     public int stageId;

@@ -330,7 +330,7 @@ public sealed class Quor_Ball : Component
             return;
         }
         lost = true;
-        UIPlay.instance?.OnIsShowSkip_Gain();
+        Quor_Game.instance?.gameSetting?.host?.Missed();
         isEnd = true;
         Quor_Game.instance?.OnCreateBall_Obj(id, 0);
         Scene.Destroy(Object);

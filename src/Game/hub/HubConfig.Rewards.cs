@@ -125,20 +125,9 @@ public sealed partial class HubConfig
         UserData.SetBoxPotRand(0);
     }
 
-    public static bool IsShowRedDot_Shop()
-    {
-        var types = skinshopconfig.pagetype.Split('/');
-        var prices = skinshopconfig.buyprice.Split('/');
-        var coins = UserData.GetCoin();
-        for (var i = 0; i < types.Length && i < prices.Length; i++)
-        {
-            if (!int.TryParse(types[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var type) || type != 0) continue;
-            if (!int.TryParse(prices[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var basePrice)) continue;
-            var price = (long)basePrice + (long)UserData.GetShopGoldLotteryNum() * CV.shopLotteryGoldVar;
-            if (price < coins) return true;
-        }
-        return false;
-    }
+    public static bool IsShowRedDot_Shop() =>
+        Economy.CanAffordALottery(ShopPages.Split(skinshopconfig.pagetype), ShopPages.Split(skinshopconfig.buyprice),
+            UserData.GetShopGoldLotteryNum(), UserData.GetCoin());
 
     public static string GetChallengeAwardNum(int score) =>
         Math.Clamp((long)score * 10, int.MinValue, int.MaxValue).ToString(CultureInfo.InvariantCulture);

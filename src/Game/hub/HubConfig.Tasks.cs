@@ -36,4 +36,34 @@ public sealed partial class HubConfig
             return;
         }
     }
+
+    // ---- the actions that earn goal progress: each books its change in the profile and submits it, here only ----
+
+    /// <summary>Keeps the best stars of a stage; the stars over the old best count toward "star".</summary>
+    public static void BookStageStars(int gameid, int modeid, int stageid, int stars)
+    {
+        var gained = stars - UserData.GetModeAddLevelStar(gameid, modeid, stageid);
+        if (gained > 0) Submit("star", gained);
+        UserData.SetModeAddLevelStar(gameid, modeid, stageid, stars);
+    }
+
+    /// <summary>A stage cleared counts toward "stages"; one whose level pays a clear award also toward "level",
+    /// and the award is marked paid.</summary>
+    public static void BookStageClear(int gameid, int modeid, int stageid, bool awarded)
+    {
+        Submit("stages", 1);
+        if (!awarded) return;
+        Submit("level", 1);
+        UserData.SetPastModeAddLevel(gameid, modeid, stageid);
+    }
+
+    /// <summary>Adds an item; a ball skin owned for the first time counts toward "skin".</summary>
+    public static void GainItem(int itemid, int num = 1)
+    {
+        var item = GetItemData(itemid);
+        if (item != null && num >= 0 && !UserData.IsHasItem(itemid) && UserData.GetItem(itemid) + num == 1
+            && item.type.Contains("body", StringComparison.Ordinal))
+            Submit("skin", 1);
+        UserData.SetItem(itemid, num);
+    }
 }

@@ -206,12 +206,7 @@ public static partial class UserData
     {
         var key = StarKey(_gameid, _mode, _level);
         var old = GetInt(key);
-        if (old < _star)
-        {
-            HubConfig.Submit("star", _star - old);
-            SetInt(key, _star);
-        }
-        else SetInt(key, old);
+        SetInt(key, Math.Max(old, _star));
     }
 
     static string PastKey(int g, int m, int l) => "PastGame_" + D(g) + "_" + D(m) + "_" + D(l);
@@ -219,7 +214,6 @@ public static partial class UserData
 
     public static void SetPastModeAddLevel(int _gameid, int _mode, int _level)
     {
-        HubConfig.Submit("level", 1);
         SetInt(PastKey(_gameid, _mode, _level), 1);
     }
 
@@ -268,7 +262,6 @@ public static partial class UserData
         var owned = GetItem(itemid);
         if (owned >= max) return;
         var n = Sum(owned, num);
-        if (n == 1 && item.type.Contains("body", StringComparison.Ordinal)) HubConfig.Submit("skin", 1);
         if (n >= max) n = max;
         SetInt("item" + D(itemid), n);
     }

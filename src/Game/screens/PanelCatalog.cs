@@ -66,7 +66,7 @@ public static class PanelCatalog
     static void SomeProgress()
     {
         int[] stars = [3, 3, 2, 3, 1, 3, 2];
-        for (var i = 0; i < stars.Length; i++) UserData.SetModeAddLevelStar(1, 1, i + 1, stars[i]);
+        for (var i = 0; i < stars.Length; i++) HubConfig.BookStageStars(1, 1, i + 1, stars[i]);
         while (UserData.GetOpenStage(1, 1) < stars.Length + 1) UserData.OpenNextStage(1, 1);
         UserData.SetKey(2);
         UserData.SetRecentStage(stars.Length + 1);
@@ -137,7 +137,7 @@ public static class PanelCatalog
     {
         UserData.SetCoin(2480);
         UserData.SetKey(4);
-        foreach (var id in new[] { 42, 45, 47, 52 }) UserData.SetItem(id, 1);
+        foreach (var id in new[] { 42, 45, 47, 52 }) HubConfig.GainItem(id, 1);
         UserData.SetCurSkin(45);
         Replace(UIID.UI_SHOP, UIID.UI_HOME);
         var shop = UIManager.GetPanel<UIShop>(UIID.UI_SHOP);

@@ -22,6 +22,9 @@ public sealed class StageOutcomeBanner : Component
     readonly List<Image> stars = [];
     bool won;
 
+    /// <summary>The stage record the bare scene plays on.</summary>
+    public StageCache? record;
+
     public bool IsShown => panel is { ActiveSelf: true };
 
     protected override void OnCreated()
@@ -42,7 +45,7 @@ public sealed class StageOutcomeBanner : Component
     {
         // Let the last ball settle in its hole before the card covers the field.
         yield return Wait.RealSeconds(0.8f);
-        var sc = Quor_Game.instance?.stageCache;
+        var sc = record;
         var starsWon = won ? Math.Clamp(sc?.gamestar ?? 0, 0, 3) : 0;
         title!.Value = HubConfig.GetTxt(won ? "txt_stage_clear" : "txt_run_over");
         detail!.Value = won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", (sc?.score ?? 0).ToString());
@@ -62,11 +65,11 @@ public sealed class StageOutcomeBanner : Component
 
     void OnTap()
     {
-        if (Quor_Game.instance?.stageCache is not { setting: GameSetting bridge } sc) return;
+        if (record is not { setting: GameSetting bridge } sc) return;
         panel!.SetActive(false);
         var mode = sc.modeid;
         var stage = sc.stageid;
-        if (won && mode != Quor_Modes.Challenge)
+        if (won && PlayFlow.IsStageMode(mode))
         {
             stage = stage < HubConfig.GetModeConfig(1, mode)?.stages ? stage + 1 : 1;
             UserData.SetRecentMode(mode);

@@ -143,7 +143,7 @@ public sealed class UIAchieve : UIParent
     }
 
     public void OnOpenGain(int type, string num) =>
-        UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_ACHIEVE)?.GetComponent<UIGain>()?.Init(type, num, num);
+        UIGain.Open(UIID.UI_ACHIEVE, type, num, num);
 
     public IEnumerator IOnRefreshList(int _id, int _itemType)
     {

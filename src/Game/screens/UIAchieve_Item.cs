@@ -42,7 +42,7 @@ public sealed class UIAchieve_Item : Component
         reward = targetID < rewards.Length ? rewards[targetID].Trim() : "";
         rewardnum = targetID < nums.Length ? nums[targetID].Trim() : "";
         OnShowSlider(Threshold, progress);
-        SetText(m_Info_Text_Obj, GetTxt(goal.info).Replace("%n", target));
+        UIParent.SetText(m_Info_Text_Obj, GetTxt(goal.info).Replace("%n", target));
         OnShowIsDraw();
         ShowReward();
     }
@@ -59,7 +59,7 @@ public sealed class UIAchieve_Item : Component
             s.Max = Math.Max(1, _target);
             s.Value = _progress;
         }
-        SetText(m_TargetNum_Text_Obj, Num(_progress) + " / " + Num(_target));
+        UIParent.SetText(m_TargetNum_Text_Obj, Num(_progress) + " / " + Num(_target));
     }
 
     public void OnShowIsDraw()
@@ -88,7 +88,7 @@ public sealed class UIAchieve_Item : Component
         {
             if (GetItemData(amount) is { } item && value?.GetComponent<Image>() is { } img) img.Picture = LoadSprite("Theme1/" + item.filepath);
         }
-        else SetText(value, "+" + Num(amount));
+        else UIParent.SetText(value, "+" + Num(amount));
     }
 
     /// <summary>The lowest target index not yet claimed, or -1 when every one is.</summary>
@@ -128,9 +128,4 @@ public sealed class UIAchieve_Item : Component
     SceneObject? Button(int i) => m_Btn_List_Obj is { } l && i < l.ChildCount ? l.GetChild(i) : null;
 
     static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    static void SetText(SceneObject? o, string text)
-    {
-        if (o?.GetComponent<Text>() is { } t) t.Value = text;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using CasualHub.Engine;
+using static CasualHub.Hub.HubConfig;
 
 namespace CasualHub.Screens;
 
@@ -41,6 +42,14 @@ public sealed class UIGain : UIParent
         if (m_Gain_List != null)
             foreach (var row in m_Gain_List.Children) row.SetActive(false);
         base.OpenPanel();
+    }
+
+    /// <summary>Shows a call of the gain protocol over <paramref name="from"/>: a hint in the prompt pop-up, a reward
+    /// here.</summary>
+    public static void Open(UIID from, int type, string item, string info)
+    {
+        if (type == GainReward.Hint) UIManager.OpenUI(UIID.UI_Prompt, from)?.GetComponent<UIPrompt>()?.Init(type, item, info);
+        else UIManager.OpenUI(UIID.UI_GAIN, from)?.GetComponent<UIGain>()?.Init(type, item, info);
     }
 
     public void Init(int _type, string _item, string _info)
@@ -120,9 +129,4 @@ public sealed class UIGain : UIParent
     }
 
     static void Show(SceneObject? o, bool on) => o?.SetActive(on);
-
-    static void SetText(SceneObject? o, string text)
-    {
-        if (o?.GetComponent<Text>() is { } t) t.Value = text;
-    }
 }

@@ -104,7 +104,7 @@ public sealed class UIHome : UIParent
 
     void ShowKeys()
     {
-        if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/3";
+        if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/" + Economy.KeyCap.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Seconds since the offline stamp; an unreadable or future stamp is restarted first.</summary>
@@ -171,7 +171,7 @@ public sealed class UIHome : UIParent
     {
         ShowCoins(UserData.GetCoin());
         UserData.AddCoin(_addGoldNum);
-        var k = OfflineEarnings.FlyingCoins(_addGoldNum);
+        var k = Economy.FlyingCoins(_addGoldNum);
         var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
         for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)
         {

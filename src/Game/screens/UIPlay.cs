@@ -11,7 +11,7 @@ namespace CasualHub.Screens;
 /// through the bridge; shows the title or the run's score, the keys, the guide hand, the skin try-out and the skip
 /// offer; turns a win or a lost run into the result screen and carries out its next and replay.
 /// </summary>
-public sealed class UIPlay : UIParent
+public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 {
     public static UIPlay? instance;
 
@@ -84,6 +84,7 @@ public sealed class UIPlay : UIParent
             if (gameplay == null) Log.Line($"The game {Sc.gameid} has no root template Boot/StartGame{Sc.gameid}; the play screen stays empty");
         }
         Sc.setting = gameplay?.GetComponent<GameSetting>();
+        if (Sc.setting is GameSetting bridge) bridge.host = this;
         GameStart();
         OnShowKeyInit();
         failNum = 0;
@@ -428,6 +429,14 @@ public sealed class UIPlay : UIParent
         rn.AnchoredPosition = to.Length() <= step ? endHandPos : pos + Vector2.Normalize(to) * step;
         if (rn.AnchoredPosition == endHandPos) IsAnim_True();
     }
+
+    // ---- what the game asks of its host ----
+
+    bool IGameHost.IsPlaying => isPlay;
+    void IGameHost.AimStarted() => IsAnim_False();
+    void IGameHost.Missed() => OnIsShowSkip_Gain();
+    void IGameHost.Won(StageCache? record) => UIManager.ShowWin(record);
+    void IGameHost.Failed() => UIManager.ShowFail();
 
     // ---- pause and settings ----
 

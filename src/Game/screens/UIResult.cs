@@ -13,8 +13,6 @@ public sealed class UIResult : UIParent
 {
     public static UIResult? instance;
 
-    public const int KeyCap = 3;
-
     public SceneObject? m_Key_Lsit;
     public SceneObject? m_Star_List;
     public SceneObject? m_Btn_List;
@@ -90,7 +88,7 @@ public sealed class UIResult : UIParent
         m_Btn_List?.SetActive(false);
         if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", stageid.ToString(CultureInfo.InvariantCulture));
         var stars = Math.Clamp(Sc.gamestar, 0, 3);
-        UserData.SetModeAddLevelStar(gameid, modeid, stageid, stars);
+        BookStageStars(gameid, modeid, stageid, stars);
         m_Panel_Obj?.SetActive(true);
         if (stars >= 1) StartSequence(IOnShowStar(stars));
         else OnShowPastAward();
@@ -126,15 +124,11 @@ public sealed class UIResult : UIParent
 
     void OnShowPastAward()
     {
-        Submit("stages", 1);
         isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
         var level = GetLevelData(modeid, stageid);
-        if (level is { awardtype: not 0 })
-        {
-            StartSequence(IOnAward(level.awardids, level.awardnums));
-            UserData.SetPastModeAddLevel(gameid, modeid, stageid);
-        }
-        else StartSequence(IOnAward("", ""));
+        var awarded = level is { awardtype: not 0 };
+        BookStageClear(gameid, modeid, stageid, awarded);
+        StartSequence(awarded ? IOnAward(level!.awardids, level.awardnums) : IOnAward("", ""));
         StartSequence(IOnShowKey());
         if (UserData.GetRate() == 0 && UserData.GetRecentStage() is var r && r > 14 && r % 10 == 1)
             UIManager.OpenUI(UIID.UI_RATE, UIID.UI_RESULT);
@@ -209,10 +203,10 @@ public sealed class UIResult : UIParent
     void OnShowKey_1()
     {
         var a = UserData.GetKey();
-        if (a > KeyCap)
+        if (a > Economy.KeyCap)
         {
-            UserData.SetKey(KeyCap);
-            a = KeyCap;
+            UserData.SetKey(Economy.KeyCap);
+            a = Economy.KeyCap;
         }
         for (var i = 0; m_Key_Lsit != null && i < m_Key_Lsit.ChildCount; i++)
             m_Key_Lsit.GetChild(i).Find("On")?.SetActive(i < a);
@@ -228,7 +222,7 @@ public sealed class UIResult : UIParent
     {
         OnShowKey_1();
         m_Panel_Obj?.SetActive(false);
-        var full = UserData.GetKey() >= KeyCap;
+        var full = UserData.GetKey() >= Economy.KeyCap;
         if (m_Btn_List is { ChildCount: >= 3 } row)
         {
             row.GetChild(0).SetActive(full);

@@ -114,7 +114,7 @@ public sealed class UISignIn : UIParent
     }
 
     public void OnOpenGain(int _type, string _item, string _info) =>
-        UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_SIGNIN)?.GetComponent<UIGain>()?.Init(_type, _item, _info);
+        UIGain.Open(UIID.UI_SIGNIN, _type, _item, _info);
 
     public void OnCloseUI() => UIManager.CloseUI(Object);
 

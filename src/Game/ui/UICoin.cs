@@ -25,7 +25,7 @@ public sealed class UICoin : UIParent
 
     public void OnClick()
     {
-        if (UserData.GetEgg() <= 0 || followui is null || followui is UIGift) return;
+        if (UserData.GetEgg() <= 0 || followui is null || followui.GetUiId() == UIID.UI_GIFT) return;
         UIManager.CloseUI(followui.Object);
         UIManager.OpenUI(UIID.UI_GIFT, followui.siruiid);
     }

@@ -95,17 +95,18 @@ public sealed class UIManager : Component
     /// <summary>The panel component of a registered panel, shown or not.</summary>
     public static T? GetPanel<T>(UIID id) where T : class => GetUi(id)?.GetComponent<T>();
 
-    public static void ShowWin()
+    /// <summary>Hands a win to the play screen; the stars are read from the game's stage record.</summary>
+    public static void ShowWin(StageCache? record = null)
     {
-        Log.Line($"Stage won: {Quor_Game.instance?.stageCache?.gamestar ?? 0} stars");
-        GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageClear();
+        Log.Line($"Stage won: {record?.gamestar ?? 0} stars");
+        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageClear();
         Outcome?.Invoke(true);
     }
 
     public static void ShowFail()
     {
         Log.Line("Stage failed");
-        GetPanel<UIPlay>(UIID.UI_PLAY)?.ShowStageFail();
+        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageFail();
         Outcome?.Invoke(false);
     }
 

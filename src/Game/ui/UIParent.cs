@@ -49,4 +49,16 @@ public class UIParent : Component
     protected SceneObject? Piece(string path) => Object.Find(path);
 
     protected T? Piece<T>(string path) where T : class => Object.Find(path)?.GetComponent<T>();
+
+    /// <summary>Sets the text of a piece that has one; a missing piece is left out.</summary>
+    public static void SetText(SceneObject? o, string text)
+    {
+        if (o?.GetComponent<Text>() is { } t) t.Value = text;
+    }
+
+    /// <summary>Sets the picture of a piece that has an image; no picture keeps the one it has.</summary>
+    public static void SetPicture(SceneObject? o, Picture? p)
+    {
+        if (p != null && o?.GetComponent<Image>() is { } img) img.Picture = p;
+    }
 }

@@ -30,22 +30,23 @@ public class TaskTests
     public void Winning_three_stars_over_a_best_of_one_adds_two_to_both_lists()
     {
         using var h = WithTasks(Task(1, "star", 1), Task(2, "star", 0));
-        UserData.SetModeAddLevelStar(1, 1, 1, 1);
-        UserData.SetModeAddLevelStar(1, 1, 1, 3);
+        HubConfig.BookStageStars(1, 1, 1, 1);
+        HubConfig.BookStageStars(1, 1, 1, 3);
         Assert.Equal((3, 3), (UserData.GetAchiveProgress(1), UserData.GetAchiveProgress(2)));
-        UserData.SetModeAddLevelStar(1, 1, 1, 3);
-        UserData.SetPastModeAddLevel(1, 1, 1);
+        HubConfig.BookStageStars(1, 1, 1, 3);
+        HubConfig.BookStageClear(1, 1, 1, awarded: true);
         Assert.Equal((3, 3), (UserData.GetAchiveProgress(1), UserData.GetAchiveProgress(2)));
     }
 
     [Fact]
-    public void Pass_award_submits_level_on_every_call()
+    public void Every_clear_submits_stages_and_a_paid_clear_award_level_too()
     {
-        using var h = WithTasks(Task(1, "level", 0));
-        UserData.SetPastModeAddLevel(1, 1, 5);
-        UserData.SetPastModeAddLevel(1, 1, 5);
-        Assert.Equal(2, UserData.GetAchiveProgress(1));
-        Assert.Equal(1, UserData.GetPastModeAddLevel(1, 1, 5));
+        using var h = WithTasks(Task(1, "level", 0), Task(2, "stages", 0));
+        HubConfig.BookStageClear(1, 1, 5, awarded: true);
+        HubConfig.BookStageClear(1, 1, 5, awarded: true);
+        HubConfig.BookStageClear(1, 1, 6, awarded: false);
+        Assert.Equal((2, 3), (UserData.GetAchiveProgress(1), UserData.GetAchiveProgress(2)));
+        Assert.Equal((1, 0), (UserData.GetPastModeAddLevel(1, 1, 5), UserData.GetPastModeAddLevel(1, 1, 6)));
     }
 
     [Fact]

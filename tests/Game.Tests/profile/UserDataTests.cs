@@ -159,10 +159,10 @@ public class UserDataTests
     {
         using var h = new HubTestHost();
         var goal = HubConfig.achivelistconfig.First(t => t.type == "skin");
-        UserData.SetItem(42);
+        HubConfig.GainItem(42);
         Assert.Equal(1, UserData.GetItem(42));
         Assert.Equal(1, UserData.GetAchiveProgress(goal.taskid));
-        UserData.SetItem(42);
+        HubConfig.GainItem(42);
         Assert.Equal(1, UserData.GetItem(42));
         Assert.Equal(1, UserData.GetAchiveProgress(goal.taskid));
     }
@@ -185,9 +185,9 @@ public class UserDataTests
     {
         using var h = new HubTestHost();
         var ach = HubConfig.achivelistconfig.First(t => t.type == "star");
-        if (before > 0) UserData.SetModeAddLevelStar(1, 1, 4, before);
+        if (before > 0) HubConfig.BookStageStars(1, 1, 4, before);
         var progress = UserData.GetAchiveProgress(ach.taskid);
-        UserData.SetModeAddLevelStar(1, 1, 4, won);
+        HubConfig.BookStageStars(1, 1, 4, won);
         Assert.Equal(stored, UserData.GetModeAddLevelStar(1, 1, 4));
         Assert.Equal(submitted, UserData.GetAchiveProgress(ach.taskid) - progress);
     }

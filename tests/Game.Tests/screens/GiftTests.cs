@@ -146,11 +146,13 @@ public sealed class GiftTests : IDisposable
     {
         UserData.SetKey(9);
         rig.OpenGift();
+        // The panel draws as many boxes as the lottery counts on.
+        Assert.Equal(GiftLottery.Boxes, rig.Gift.m_Gift_List!.ChildCount);
         random.Push(NeverSkin, 14, 0);
         Open(0);
         Open(1); // certain on a fresh profile's second box
         Assert.True(UserData.IsHasItem(55));
-        for (var i = 2; i < 9; i++)
+        for (var i = 2; i < GiftLottery.Boxes; i++)
         {
             random.Push(14, 0);
             KeepMeterLow();

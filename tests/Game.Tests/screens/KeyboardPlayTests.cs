@@ -36,9 +36,9 @@ public sealed class KeyboardPlayTests : IDisposable
         rig.OpenStage(1, stage);
         Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
         var (angle, length) = SolutionAim(stage);
-        var turns = (int)MathF.Round((angle - PlayKeys.StartAngle) / PlayKeys.AngleStep);
+        var turns = (int)MathF.Round((angle - Quor_AimKeys.StartAngle) / Quor_AimKeys.AngleStep);
         PressTimes(turns >= 0 ? Key.Left : Key.Right, Math.Abs(turns));
-        var steps = (int)MathF.Round((Math.Min(length, PlayKeys.MaxPower) - PlayKeys.StartPower) / PlayKeys.PowerStep);
+        var steps = (int)MathF.Round((Math.Min(length, Quor_AimKeys.MaxPower) - Quor_AimKeys.StartPower) / Quor_AimKeys.PowerStep);
         PressTimes(steps >= 0 ? Key.Up : Key.Down, Math.Abs(steps));
         var dots = rig.Host.Runtime.Scene.FindComponents<Quor_Ball>().Single(b => b.isStart && !b.isEnd)
             .Object.SelfAndDescendants().Count(o => o.Name.StartsWith("Dot") && o.ActiveInHierarchy);

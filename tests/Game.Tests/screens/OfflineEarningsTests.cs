@@ -153,13 +153,6 @@ public sealed class OfflineEarningsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(9, 1)]
-    [InlineData(25, 3)]
-    [InlineData(2160, 10)]
-    public void Coins_fly_one_per_ten_at_most_ten(int coins, int flying) => Assert.Equal(flying, OfflineEarnings.FlyingCoins(coins));
-
-    [Theory]
     [InlineData("2011-11-11-00:00:00", false)]
     [InlineData("not a stamp", true)]
     [InlineData("2026-03-10 09:00:00", true)]

@@ -195,7 +195,7 @@ public sealed class UIGift : UIParent
             UserData.AddTickitRewardCount();
             if (skin)
             {
-                UserData.SetItem(itemId, 1);
+                HubConfig.GainItem(itemId, 1);
                 UserData.SetCurSkin(itemId);
                 return;
             }
@@ -298,7 +298,7 @@ public sealed class UIGift : UIParent
     IEnumerator IFly(int n, SceneObject? from)
     {
         m_GoldAnim_Template ??= Runtime.Assets.LoadTemplate(CoinTemplate);
-        var count = GiftLottery.FlyingCoins(n);
+        var count = Economy.FlyingCoins(n);
         if (from != null && m_GoldAnim_Tra != null && m_GoldAnim_Template != null && m_Gold_Obj != null)
         {
             var start = UIDriver.Center(from);
@@ -330,8 +330,7 @@ public sealed class UIGift : UIParent
     /// <summary>Hints go to the prompt pop-up, rewards to the gain pop-up; the balance follows half a second later.</summary>
     public IEnumerator IOnOpenGain(int _type, string _item, string _info)
     {
-        if (_type == GainReward.Hint) UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_GIFT)?.GetComponent<UIPrompt>()?.Init(_type, _item, _info);
-        else UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_GIFT)?.GetComponent<UIGain>()?.Init(_type, _item, _info);
+        UIGain.Open(UIID.UI_GIFT, _type, _item, _info);
         yield return Wait.RealSeconds(0.5f);
         OnGoldInit();
     }
@@ -350,15 +349,5 @@ public sealed class UIGift : UIParent
         // Esc leaves the way the back button does: only once it is offered.
         else if (m_Back_Btn_Obj is not { ActiveSelf: false }) OnBack();
         return true;
-    }
-
-    static void SetPicture(SceneObject? o, Picture? p)
-    {
-        if (p != null && o?.GetComponent<Image>() is { } img) img.Picture = p;
-    }
-
-    static void SetText(SceneObject? o, string text)
-    {
-        if (o?.GetComponent<Text>() is { } t) t.Value = text;
     }
 }

@@ -189,7 +189,7 @@ public sealed class UIShop : UIParent
             if (!UserData.SubCoin(price)) return;
             paid = true;
             UserData.SetShopGoldLotteryNum();
-            UserData.SetItem(id, 1);
+            HubConfig.GainItem(id, 1);
             UserData.SetCurSkin(id);
         });
         if (!paid)
@@ -267,8 +267,7 @@ public sealed class UIShop : UIParent
     /// <summary>Hints go to the prompt pop-up, rewards to the gain pop-up.</summary>
     public IEnumerator IOnOpenGain(int _type, string _item, string _info)
     {
-        if (_type == GainReward.Hint) UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_SHOP)?.GetComponent<UIPrompt>()?.Init(_type, _item, _info);
-        else UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_SHOP)?.GetComponent<UIGain>()?.Init(_type, _item, _info);
+        UIGain.Open(UIID.UI_SHOP, _type, _item, _info);
         yield return Wait.RealSeconds(0.5f);
     }
 
@@ -301,15 +300,5 @@ public sealed class UIShop : UIParent
         var input = Runtime.Input;
         if (input.KeyPressed(Key.Left)) Pager?.ToLeft();
         else if (input.KeyPressed(Key.Right)) Pager?.ToRight();
-    }
-
-    static void SetPicture(SceneObject? o, Picture? p)
-    {
-        if (p != null && o?.GetComponent<Image>() is { } img) img.Picture = p;
-    }
-
-    static void SetText(SceneObject? o, string text)
-    {
-        if (o?.GetComponent<Text>() is { } t) t.Value = text;
     }
 }

@@ -1,7 +1,7 @@
 using CasualHub.Engine;
 using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub.Screens;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>
 /// Where play goes on after a stage: the stage modes in order, the challenge run kept apart. Next, skip and the

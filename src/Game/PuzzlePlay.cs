@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Game;
+namespace CasualHub;
 
 /// <summary>
 /// A bare play scene for one stage, until the play screen exists: a full-screen "bg_play" to aim on, the game root
@@ -18,8 +18,8 @@ public static class PuzzlePlay
         canvas.Object.AddComponent<EventSystem>();
         var bg = scene.CreateStretched("bg_play", canvas.Object);
         bg.Object.AddComponent<Image>().Color = Color.Clear;
-        canvas.Object.AddComponent<UIPlay>();
-        canvas.Object.AddComponent<StageOutcomeBanner>();
+        var play = canvas.Object.AddComponent<UIPlay>();
+        var banner = canvas.Object.AddComponent<StageOutcomeBanner>();
 
         var template = runtime.Assets.LoadTemplate(RootTemplate);
         if (template is null)
@@ -30,7 +30,9 @@ public static class PuzzlePlay
         var root = template.Instantiate(scene);
         var bridge = root.GetComponent<GameSetting>();
         if (bridge is null) return null;
+        bridge.host = play;
         var starter = root.AddComponent<Starter>();
+        starter.banner = banner;
         starter.mode = mode;
         starter.stage = stage;
         starter.record = record;
@@ -79,12 +81,14 @@ public static class PuzzlePlay
         public int mode = 1;
         public int stage = 1;
         public StageCache? record;
+        public StageOutcomeBanner? banner;
 
         protected override void OnFirstFrame()
         {
             var bridge = GetComponent<GameSetting>()!;
             var sc = record ?? (HubConfig.HasInstance ? HubConfig.stagecache : new StageCache());
             Prepare(sc, mode, stage, bridge);
+            if (banner != null) banner.record = sc;
             if (record is null)
             {
                 // The play screen decides the pick-ups; this bare scene shows a little of each.

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Screens.Shop;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>One skin the coin lottery can still win: its id, its slot on the page and its weight's running total.</summary>
 public readonly record struct LotteryCandidate(int itemid, int slot, int total);

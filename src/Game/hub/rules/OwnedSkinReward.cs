@@ -1,4 +1,4 @@
-namespace CasualHub.Screens;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>
 /// A skin reward the player already holds would pay nothing (a held skin is not added again), so the calendar and

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub.Game;
+namespace CasualHub;
 
 /// <summary>A look at a running attempt, taken between frames.</summary>
 public readonly record struct StageProbe(

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Screens.Gift;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>
 /// The gift box's draws: which skin is featured, whether a box holds it, how many coins a box holds and when the
@@ -77,7 +77,4 @@ public static class GiftLottery
         UserData.SetMuchGold(0);
         return true;
     }
-
-    /// <summary>Coins a fly-up shows: one per ten, a last one for the rest, at most ten.</summary>
-    public static int FlyingCoins(int n) => Math.Min(10, n / 10 + (n % 10 != 0 ? 1 : 0));
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CasualHub.Screens;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>
 /// The offline-earnings arithmetic of the home screen: one coin per period since the stamp, up to the cap, and the
@@ -43,7 +43,4 @@ public static class OfflineEarnings
         var s = (int)(t - m * 60);
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", h, m, s);
     }
-
-    /// <summary>How many coins fly for a credit: one per ten, at most ten.</summary>
-    public static int FlyingCoins(int n) => n <= 0 ? 0 : Math.Min(10, (n + 9) / 10);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CasualHub.Hub;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>How the skin shop's id range falls into pages of nine slots: the shop screen and the data check share it.</summary>
 public static class ShopPages

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace CasualHub.Screens;
+namespace CasualHub.Hub.Rules;
 
 /// <summary>One reward of the gain protocol: a type code (1 coins, 2 keys, 3 a skin) and its amount or item id.</summary>
 public readonly record struct GainReward(int type, int value)
@@ -41,7 +41,7 @@ public readonly record struct GainReward(int type, int value)
         {
             case Coins: if (value > 0) UserData.AddCoin(value); break;
             case Keys: if (value > 0) UserData.AddKey(value); break;
-            case Skin: UserData.SetItem(value, 1); break;
+            case Skin: HubConfig.GainItem(value, 1); break;
         }
     }
 }
