@@ -25,12 +25,23 @@ static class StoreFigure
             var total = UserData.GetHasGoldSum();
             void Raw() => raw.Commit(("coin", ++coin), ("HasGoldSum", ++total));
             void Game() => UserData.AddCoin(1);
-            // A commit waits for the disk, whose time varies from one to the next on a shared machine: many calls a
-            // round and many rounds.
+            // A commit waits for the disk, whose time varies from one commit to the next on a shared machine: the two
+            // take turns call by call, so that both meet the same disk, over many calls and rounds.
             const int calls = 100;
             Interleaved.MsPer(calls, Game);
             Interleaved.MsPer(calls, Raw);
-            var r = Interleaved.Run(Math.Max(rounds, 15), () => Interleaved.MsPer(calls, Game), () => Interleaved.MsPer(calls, Raw));
+            var r = new Rounds();
+            for (var round = 0; round < Math.Max(rounds, 15); round++)
+            {
+                double gameMs = 0, rawMs = 0;
+                for (var i = 0; i < calls; i++)
+                {
+                    if (i % 2 == 0) { gameMs += Interleaved.MsPer(1, Game); rawMs += Interleaved.MsPer(1, Raw); }
+                    else { rawMs += Interleaved.MsPer(1, Raw); gameMs += Interleaved.MsPer(1, Game); }
+                }
+                r.Game.Add(gameMs / calls);
+                r.Baseline.Add(rawMs / calls);
+            }
             return Figure.AtMost("one AddCoin, committed", "the same two upserts in one SQLite transaction, same settings", r, "ms", 1.2);
         }
         finally

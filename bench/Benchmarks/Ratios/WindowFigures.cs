@@ -45,10 +45,17 @@ static class WindowFigures
     {
         var trace = Trace(scene);
         var frames = File.ReadLines(trace).Count(l => l == "frame");
-        var r = Interleaved.Run(rounds,
-            () => ChildProcess.Number(ChildProcess.Run(Bench, "game-window", "--scene", scene, "--data-dir", Fresh()).Output, "frame-ms"),
+        var allocated = new List<double>();
+        double Game()
+        {
+            var output = ChildProcess.Run(Bench, "game-window", "--scene", scene, "--data-dir", Fresh()).Output;
+            allocated.Add(ChildProcess.Number(output, "allocated-per-frame"));
+            return ChildProcess.Number(output, "frame-ms");
+        }
+        var r = Interleaved.Run(rounds, Game,
             () => ChildProcess.Number(ChildProcess.Run(Bare, "--trace", trace, "--uncapped", "--frames", $"{frames}").Output, "frame-ms"));
-        return Figure.AtMost($"frame of {scene}, uncapped", "bare window making the same draw calls", r, "ms", 1.2);
+        var f = Figure.AtMost($"frame of {scene}, uncapped", "bare window making the same draw calls", r, "ms", 1.2);
+        return f with { Spread = $"{f.Spread}; the game allocated {Stats.Median(allocated):0} bytes a frame" };
     }
 
     /// <summary>Process start to the first frame of home on screen, against the bare window from its start to the same frame.</summary>
