@@ -140,10 +140,34 @@ public sealed class SceneObject
         set { localScale = value; PlacementChanged(); }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y) *
-        Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f) *
-        Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    public Matrix3x2 LocalMatrix => Compose(localPosition, localRotation, localScale);
+
+    static Matrix3x2 Compose(Vector3 position, float rotation, Vector3 scale) =>
+        Matrix3x2.CreateScale(scale.X, scale.Y) *
+        Matrix3x2.CreateRotation(rotation * MathF.PI / 180f) *
+        Matrix3x2.CreateTranslation(position.X, position.Y);
+
+    /// <summary>The placement as it is now, to be turned into a world position later (<see cref="Placement.Position"/>)
+    /// as <see cref="Position"/> reads it now, to the bit.</summary>
+    internal Placement PlacementNow => new(localPosition, localRotation, localScale, Parent?.WorldMatrix);
+
+    internal readonly record struct Placement(Vector3 LocalPosition, float LocalRotation, Vector3 LocalScale, Matrix3x2? ParentWorld)
+    {
+        public Vector2 Position
+        {
+            get
+            {
+                var local = Compose(LocalPosition, LocalRotation, LocalScale);
+                return Vector2.Transform(Vector2.Zero, ParentWorld is { } parent ? local * parent : local);
+            }
+        }
+
+        /// <summary>Finite throughout: the position it gives is finite too, and equal to itself.</summary>
+        public bool Finite => float.IsFinite(LocalPosition.X) && float.IsFinite(LocalPosition.Y) && float.IsFinite(LocalRotation)
+            && float.IsFinite(LocalScale.X) && float.IsFinite(LocalScale.Y)
+            && (ParentWorld is not { } p || (float.IsFinite(p.M11) && float.IsFinite(p.M12) && float.IsFinite(p.M21)
+                && float.IsFinite(p.M22) && float.IsFinite(p.M31) && float.IsFinite(p.M32)));
+    }
 
     Matrix3x2 worldMatrix;
     long worldMatrixStamp = -1;
