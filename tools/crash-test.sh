@@ -37,14 +37,29 @@ def fail(message):
     sys.exit(1)
 
 def log_size():
-    return os.path.getsize(log_path) if os.path.exists(log_path) else 0
-
-def log_since(offset):
+    """Where the log ends now: its file (the game rolls it over to casual-hub.log.1 at about 1 MB) and length."""
     if not os.path.exists(log_path):
-        return []
-    with open(log_path, "rb") as f:
-        f.seek(offset)
-        return f.read().decode("utf-8", "replace").splitlines()
+        return (None, 0)
+    st = os.stat(log_path)
+    return (st.st_ino, st.st_size)
+
+def log_since(mark):
+    inode, offset = mark
+    text = b""
+    older = log_path + ".1"
+    current = os.stat(log_path).st_ino if os.path.exists(log_path) else None
+    if inode is not None and current != inode and os.path.exists(older) and os.stat(older).st_ino == inode:
+        with open(older, "rb") as f:
+            f.seek(offset)
+            text += f.read()
+        offset = 0
+    elif current != inode:
+        offset = 0
+    if current is not None:
+        with open(log_path, "rb") as f:
+            f.seek(offset)
+            text += f.read()
+    return text.decode("utf-8", "replace").splitlines()
 
 def profile_rows(label):
     """The profile as SQLite reads it after the crash (a copy, so the check changes nothing the game will open)."""

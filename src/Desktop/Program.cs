@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using CasualHub.Engine;
 using CasualHub.Engine.RaylibHost;
 
@@ -31,14 +32,34 @@ public static class Program
             options = options.WithDataDir(throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-panel-" + Guid.NewGuid().ToString("N")));
 
         IDisposable? logFile = null;
+        DataFolderLock? folderLock = null;
+        // SIGTERM and Ctrl+C end the run as closing the window does, so its throwaway folders go with it.
+        using var quitOnTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var quitOnInt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitOnSignal);
         try
         {
-            var dataDir = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
-            try { Directory.CreateDirectory(dataDir); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            string? homeProblem = null;
+            var chosen = options.DataDir ?? DataFolder.Default(out homeProblem);
+            if (chosen is null)
             {
-                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {e.Message}. Choose another one with --data-dir.");
+                Console.Error.WriteLine($"{homeProblem} Choose a data folder with --data-dir.");
                 return 1;
+            }
+            var dataDir = Path.GetFullPath(chosen);
+            if (DataFolder.Problem(dataDir) is { } unusable)
+            {
+                Console.Error.WriteLine($"The data folder {dataDir} cannot be used: {unusable}. Choose another one with --data-dir.");
+                return 1;
+            }
+            // A replay without a data folder plays on a throwaway profile of its own, so it may run beside the game.
+            if (options.Game.ReplayFile is null || options.DataDir != null)
+            {
+                folderLock = DataFolderLock.TryTake(dataDir);
+                if (folderLock is null)
+                {
+                    Console.Error.WriteLine($"Casual Hub is already running with this data folder ({dataDir}).");
+                    return 1;
+                }
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
             Log.Tell($"Data folder: {dataDir}");
@@ -60,11 +81,27 @@ public static class Program
         finally
         {
             logFile?.Dispose();
+            folderLock?.Dispose();
             if (throwaway != null) try { Directory.Delete(throwaway, true); } catch (IOException) { }
         }
     }
 
     static Runtime? replayRuntime;
+    static volatile Runtime? running;
+    static volatile bool quitAsked;
+
+    static void Watch(Runtime runtime)
+    {
+        running = runtime;
+        if (quitAsked) runtime.QuitRequested = true;
+    }
+
+    static void QuitOnSignal(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        quitAsked = true;
+        if (running is { } r) r.QuitRequested = true;
+    }
 
     static int Run(DesktopOptions options, string dataDir)
     {
@@ -97,9 +134,11 @@ public static class Program
         {
             using var headless = new HeadlessHost(MakeOptions(seed, clock, dataDir, new SilentAudioDevice()));
             if (replay != null) headless.FrameTime = replay.FrameTime;
+            Watch(headless.Runtime);
             if (Start(headless.Runtime, options) is var refused and not 0) return refused;
             var frames = replay != null ? Math.Max(options.Frames ?? 0, (int)replay.Frames) : options.Frames;
             for (var i = 0; i < frames && !headless.Runtime.QuitRequested; i++) headless.Step();
+            if (quitAsked) return 0;
             if (replay?.Setup.GetValueOrDefault("stage") is > 0) Console.WriteLine($"Replay of stage {replay.Setup["stage"]}: {StagePlayback.Outcome(headless.Runtime)}");
             else if (replay != null) Console.WriteLine($"Replay from launch: {replay.Frames} frames played, {UserData.GetCoin()} coins");
             return 0;
@@ -158,6 +197,7 @@ public static class Program
             runtime.MakeCurrent();
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
+            Watch(runtime);
             return (audio, runtime, Start(runtime, options));
         }
         catch

@@ -13,14 +13,17 @@ public static class DataCheck
             output.WriteLine($"FAIL {assetsRoot}: the assets folder does not exist");
             return 1;
         }
-        var report = DataValidator.Run(new Assets(assetsRoot));
+        var report = DataValidator.Run(new Assets(assetsRoot), HostedGames.DataChecks);
         foreach (var line in report.Summaries) output.WriteLine("ok   " + line);
         foreach (var note in report.Notes) output.WriteLine("note " + note);
         foreach (var p in report.Problems) output.WriteLine("FAIL " + p);
-        var resources = ResourceNamesCheck.Run(assetsRoot, out var resourceSummary);
+        var resources = ResourceNamesCheck.Run(assetsRoot, out var resourceSummary, HostedGames.DataChecks);
         if (resources.Count == 0) output.WriteLine("ok   " + resourceSummary);
         foreach (var p in resources) output.WriteLine("FAIL " + p);
-        var problems = report.Problems.Count + resources.Count + StageLayoutCheck.Run(assetsRoot, output);
+        var handlers = ButtonHandlersCheck.Run(assetsRoot, out var handlerSummary);
+        if (handlers.Count == 0) output.WriteLine("ok   " + handlerSummary);
+        foreach (var p in handlers) output.WriteLine("FAIL " + p);
+        var problems = report.Problems.Count + resources.Count + handlers.Count + StageLayoutCheck.Run(assetsRoot, output);
         output.WriteLine(problems == 0 ? "Data check passed." : $"Data check failed: {problems} problem(s).");
         return problems == 0 ? 0 : 1;
     }

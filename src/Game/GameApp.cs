@@ -22,7 +22,7 @@ public static class GameApp
         var bareStage = replay?.Setup.GetValueOrDefault("stage") is > 0;
         // The panels' templates are read on another core while the data check and the tables run.
         if (!bareStage) runtime.Assets.ReadTemplatesAhead(PanelTemplates);
-        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir);
+        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir, HostedGames.DataChecks);
         if (!report.Ok)
         {
             var first = report.Problems[0];

@@ -88,7 +88,16 @@ public static class PuzzlePlay
             var bridge = GetComponent<GameSetting>()!;
             var sc = record ?? (HubConfig.HasInstance ? HubConfig.stagecache : new StageCache());
             Prepare(sc, mode, stage, bridge);
-            if (banner != null) banner.record = sc;
+            if (banner != null)
+            {
+                banner.record = sc;
+                banner.play = (m, s) =>
+                {
+                    Prepare(sc, m, s, bridge);
+                    Log.Line($"Playing stage {s} of mode {m}");
+                    bridge.GameStart(sc);
+                };
+            }
             if (record is null)
             {
                 // The play screen decides the pick-ups; this bare scene shows a little of each.

@@ -1,23 +1,86 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using CasualHub.Engine;
+using Xunit.Abstractions;
+using Xunit.Sdk;
 
 namespace CasualHub.Tests;
 
 /// <summary>
 /// Every temporary folder a test makes (through the system's temp path) lands in one folder of this run, removed
-/// when the run ends, so test runs leave nothing behind.
+/// once the last test has run. The run holds a lock on its folder; a folder whose run was killed halfway is found
+/// unlocked and removed by the next run.
 /// </summary>
 static class TestTempFolder
 {
+    const string Prefix = "casual-hub-test-run-";
+    static string? root;
+    static DataFolderLock? held;
+
     [ModuleInitializer]
     internal static void Redirect()
     {
-        var root = Path.Combine(Path.GetTempPath(), $"casual-hub-test-run-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        var parent = Path.GetTempPath();
+        RemoveAbandoned(parent);
+        root = Path.Combine(parent, $"{Prefix}{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(root);
+        held = DataFolderLock.TryTake(root);
         Environment.SetEnvironmentVariable("TMPDIR", root);
-        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        // Also when the host ends without the test framework's last word (a run stopped by hand).
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Remove();
+    }
+
+    /// <summary>Removes this run's folder (the test framework calls it after the last test).</summary>
+    public static void Remove()
+    {
+        if (Interlocked.Exchange(ref root, null) is not { } folder) return;
+        Environment.SetEnvironmentVariable("TMPDIR", Path.GetDirectoryName(folder));
+        held?.Dispose();
+        Delete(folder);
+    }
+
+    // Folders of runs that no longer hold their lock; a minute's grace for a run that is only starting.
+    static void RemoveAbandoned(string parent)
+    {
+        try
         {
-            try { Directory.Delete(root, true); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        };
+            foreach (var folder in Directory.EnumerateDirectories(parent, Prefix + "*"))
+            {
+                if (Directory.GetCreationTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-1)) continue;
+                using var probe = DataFolderLock.TryTake(folder);
+                if (probe != null) Delete(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    static void Delete(string folder)
+    {
+        try { Directory.Delete(folder, true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>The usual test framework, with the run's temporary folder removed once the last test has finished.</summary>
+public sealed class TempFolderTestFramework(IMessageSink sink) : XunitTestFramework(sink)
+{
+    protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
+        new Executor(assemblyName, SourceInformationProvider, DiagnosticMessageSink);
+
+    sealed class Executor(AssemblyName name, ISourceInformationProvider source, IMessageSink diagnostics)
+        : XunitTestFrameworkExecutor(name, source, diagnostics)
+    {
+        protected override void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions) =>
+            base.RunTestCases(testCases, new RemoveWhenFinished(executionMessageSink), executionOptions);
+    }
+
+    // The host may be ended as soon as the runner hears that the assembly is finished: the folder goes just before.
+    sealed class RemoveWhenFinished(IMessageSink inner) : LongLivedMarshalByRefObject, IMessageSink
+    {
+        public bool OnMessage(IMessageSinkMessage message)
+        {
+            if (message is ITestAssemblyFinished) TestTempFolder.Remove();
+            return inner.OnMessage(message);
+        }
     }
 }

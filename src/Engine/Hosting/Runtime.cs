@@ -187,6 +187,7 @@ public sealed class Runtime : IDisposable
     // The argument form lets hot paths pass static lambdas, so a frame allocates no closures.
     internal void Guard<TArg>(Component c, string hook, Action<Component, TArg> action, TArg arg)
     {
+        if (Options.Inert) return;
         if (Options.ThrowOnHookError)
         {
             action(c, arg);

@@ -12,6 +12,8 @@ public sealed class RuntimeOptions
     public Func<Runtime, IDevice>? Device { get; init; }
     /// <summary>Tests want a failing hook to fail the test; the game logs it and goes on.</summary>
     public bool ThrowOnHookError { get; init; }
+    /// <summary>The scene only holds what templates make, and no component's hooks run: a check that looks at layouts.</summary>
+    public bool Inert { get; init; }
     /// <summary>How long closing may wait, in all, for background work (event logs, client threads) to finish.</summary>
     public TimeSpan CloseWait { get; init; } = TimeSpan.FromSeconds(1);
 }

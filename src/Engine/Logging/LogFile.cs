@@ -6,28 +6,37 @@ namespace CasualHub.Engine;
 /// The log file: every line goes straight to the file, unbuffered, so a failed write loses only its own line and
 /// closing has nothing left to flush (a full disk once aborted the process at close). A line repeated straight after
 /// itself (each video's load) is written once, and the count of its repeats when another line comes or at close.
+/// Past <see cref="MaxBytes"/> the file rolls over: it becomes "NAME.1" (the one before goes) and a new one begins,
+/// so the log keeps its size over months of play. A file that cannot be rolled goes on growing; the game goes on.
 /// </summary>
 sealed class LogFile : IDisposable
 {
-    readonly FileStream stream;
+    public const long MaxBytes = 1 << 20;
+
+    FileStream stream;
     readonly string path;
+    readonly long maxBytes;
     bool failing;
     string? last;
     int repeats;
 
-    LogFile(FileStream stream, string path)
+    LogFile(FileStream stream, string path, long maxBytes)
     {
         this.stream = stream;
         this.path = path;
+        this.maxBytes = maxBytes;
     }
 
-    public static LogFile? TryOpen(string path, out string? error)
+    /// <summary>The file before the current one, once the log has rolled over.</summary>
+    public static string Previous(string path) => path + ".1";
+
+    public static LogFile? TryOpen(string path, out string? error, long maxBytes = MaxBytes)
     {
         error = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            return new LogFile(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), path);
+            return new LogFile(OpenStream(path), path, maxBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -55,9 +64,12 @@ sealed class LogFile : IDisposable
         repeats = 0;
     }
 
+    static FileStream OpenStream(string path) => new(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+
     void Append(string line)
     {
         var bytes = Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}\n");
+        RollIfFull(bytes.Length);
         try
         {
             stream.Write(bytes);
@@ -70,6 +82,23 @@ sealed class LogFile : IDisposable
             failing = true;
             try { Console.Error.WriteLine($"The log file {path} cannot be written ({e.Message}); the game goes on without it."); }
             catch (IOException) { }
+        }
+    }
+
+    void RollIfFull(int adding)
+    {
+        try
+        {
+            // The file's own length: another copy (a replay beside the game) may write to it too.
+            if (stream.Length == 0 || stream.Length + adding <= maxBytes) return;
+            File.Move(path, Previous(path), overwrite: true);
+            var next = OpenStream(path);
+            stream.Dispose();
+            stream = next;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Not rolled (a read-only folder, a vanished file): the lines go on into the file as it is.
         }
     }
 

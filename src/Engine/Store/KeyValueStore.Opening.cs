@@ -49,10 +49,15 @@ public sealed partial class KeyValueStore
         SqliteConnection? conn = null;
         try
         {
-            conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 5 }.ToString());
+            MendSideFiles(path);
+            // The driver retries a busy statement until this many seconds have passed; play never meets that loop,
+            // as each write first takes the lock with SQLite's own short wait (see Flush).
+            conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString());
             conn.Open();
-            // A short wait for a lock another program holds only briefly.
+            // A short wait for a lock another program holds only briefly; play waits far less (see PlayBusyWait).
             Exec(conn, "PRAGMA busy_timeout=2000;");
+            // Before anything is written, so a store of the wrong shape goes aside as it was.
+            if (ShapeProblem(conn) is { } shape) throw new SqliteException(shape, 11);
             Exec(conn, "PRAGMA journal_mode=WAL;");
             Exec(conn, "PRAGMA synchronous=FULL;");
             // A profile is small: folding the write-ahead file in often keeps it from filling a nearly full disk.
@@ -71,14 +76,80 @@ public sealed partial class KeyValueStore
                 tx.Commit();
             }
             Scalar(conn, "SELECT count(*) FROM kv;");
+            Exec(conn, $"PRAGMA busy_timeout={(int)PlayBusyWait.TotalMilliseconds};");
             return conn;
         }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
             error = e;
-            problem = StoreProblem.From(e, path);
+            problem = e is StoreUnavailableException named ? named.Problem : StoreProblem.From(e, path);
             conn?.Dispose();
             return null;
+        }
+    }
+
+    /// <summary>How long a write during play waits for a lock another program holds before the value is kept in memory.</summary>
+    public static readonly TimeSpan PlayBusyWait = TimeSpan.FromMilliseconds(4);
+
+    static readonly (string Table, string[] Columns)[] Shape =
+    [
+        ("kv", ["key", "kind", "ival", "fval", "sval"]),
+        ("store_meta", ["name", "value"]),
+    ];
+
+    // A table the game did not make this way (a column missing, renamed or added by hand) cannot keep values.
+    static string? ShapeProblem(SqliteConnection conn)
+    {
+        foreach (var (table, columns) in Shape)
+        {
+            var found = new List<string>();
+            var keyed = false;
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = $"SELECT name, pk FROM pragma_table_info('{table}');";
+            using (var r = cmd.ExecuteReader())
+                while (r.Read())
+                {
+                    found.Add(r.GetString(0));
+                    if (r.GetInt64(1) == 1) keyed = r.GetString(0) == columns[0];
+                }
+            if (found.Count == 0 || (found.SequenceEqual(columns) && keyed)) continue;
+            var missing = columns.Except(found).ToList();
+            return missing.Count > 0
+                ? $"its table {table} lacks the column{(missing.Count == 1 ? "" : "s")} {string.Join(", ", missing)}"
+                : $"its table {table} has the columns {string.Join(", ", found)} instead of {string.Join(", ", columns)}{(keyed ? "" : " keyed by " + columns[0])}";
+        }
+        return null;
+    }
+
+    // The -wal and -shm files are the game's own: one left read-only (SQLite gives them the profile's mode, and the
+    // player may since have made the profile writable again) is given the profile's mode back. One that cannot be
+    // mended is named as read-only, as the profile would be.
+    static void MendSideFiles(string path)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(path)) return;
+        foreach (var side in new[] { path + "-wal", path + "-shm" })
+        {
+            if (!File.Exists(side) || Writable(side)) continue;
+            try
+            {
+                File.SetUnixFileMode(side, File.GetUnixFileMode(side) | (File.GetUnixFileMode(path) & (UnixFileMode.UserRead | UnixFileMode.UserWrite)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            if (Writable(side)) Log.Line($"The file {side} was read-only; it has the profile's mode again.");
+            else if (Writable(path)) throw new StoreUnavailableException(StoreProblem.Make(StoreFault.ReadOnlyFile, side));
+        }
+    }
+
+    static bool Writable(string file)
+    {
+        try
+        {
+            using (new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

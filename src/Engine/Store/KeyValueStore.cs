@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
 namespace CasualHub.Engine;
@@ -27,6 +28,8 @@ public sealed partial class KeyValueStore : IDisposable
     int togetherDepth;
     // Commits begun since opening, numbering the log's lines of each (see WriteLog).
     int writes;
+    // Keys whose odd stored value the log has named (see Noted); a write clears the note.
+    readonly HashSet<string> noted = new(StringComparer.Ordinal);
 
     internal sealed record Row(Kind Kind, long? I, double? F, string? S);
 
@@ -60,16 +63,74 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>A test seam: an error to raise inside each write's transaction, as a full disk would.</summary>
     internal Func<Exception?>? WriteFault { get; set; }
 
-    internal enum Kind { Int = 0, Float = 1, Text = 2 }
+    internal enum Kind { Int = 0, Float = 1, Text = 2, Unknown = 9 }
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        Read(key, Kind.Int) is { I: { } v } ? (int)v : defaultValue;
+    // A value the game cannot use as it stands (edited by hand, written by another program) is read as the nearest
+    // one it can, and the log keeps what was stored until the game writes the key again.
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        var row = Read(key);
+        if (row is null) return defaultValue;
+        if (row is { Kind: Kind.Int, I: { } whole })
+        {
+            if (whole is >= int.MinValue and <= int.MaxValue) return (int)whole;
+            return Noted(key, row, (int)Math.Clamp(whole, int.MinValue, int.MaxValue), "does not fit a whole number of the game");
+        }
+        if (row is { Kind: Kind.Float, F: { } f } && double.IsFinite(f))
+            return Noted(key, row, (int)Math.Clamp(Math.Round(f), int.MinValue, int.MaxValue), "is a fraction where a whole number belongs");
+        return Noted(key, row, defaultValue, "is not a whole number");
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        Read(key, Kind.Float) is { F: { } v } ? (float)v : defaultValue;
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        var row = Read(key);
+        if (row is null) return defaultValue;
+        if (row is { Kind: Kind.Float, F: { } f })
+        {
+            if (double.IsFinite(f) && Math.Abs(f) <= float.MaxValue) return (float)f;
+            return Noted(key, row, double.IsNaN(f) ? defaultValue : (float)Math.Clamp(f, float.MinValue, float.MaxValue), "does not fit a number of the game");
+        }
+        if (row is { Kind: Kind.Int, I: { } whole }) return Noted(key, row, (float)whole, "is a whole number where a fraction belongs");
+        return Noted(key, row, defaultValue, "is not a number");
+    }
 
-    public string GetString(string key, string defaultValue = "") =>
-        Read(key, Kind.Text) is { S: { } v } ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        var row = Read(key);
+        if (row is null) return defaultValue;
+        if (row is { Kind: Kind.Text, S: { } text }) return text;
+        return Noted(key, row, defaultValue, "is not a text");
+    }
+
+    /// <summary>
+    /// Logs, once until the key is written again, that its stored value was read as another (a balance below zero,
+    /// say): the line names the key and keeps the value the next write replaces.
+    /// </summary>
+    public T Noted<T>(string key, T stored, T readAs, string why) where T : notnull => Noted(key, Describe(stored), readAs, why);
+
+    T Noted<T>(string key, Row stored, T readAs, string why) where T : notnull => Noted(key, Describe(stored), readAs, why);
+
+    T Noted<T>(string key, string stored, T readAs, string why) where T : notnull
+    {
+        lock (gate)
+        {
+            if (noted.Add(key))
+                Log.Line($"The profile's \"{key}\" holds {stored}, which {why}; it is read as {Describe(readAs)} until the game writes it again.");
+        }
+        return readAs;
+    }
+
+    static string Describe(object? value) => value switch
+    {
+        Row { Kind: Kind.Int, I: { } i } => i.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        Row { Kind: Kind.Float, F: { } f } => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        Row { S: { } s } => JsonSerializer.Serialize(s),
+        Row { Kind: Kind.Unknown } => "a value of an unknown kind",
+        Row => "an empty value",
+        string s => JsonSerializer.Serialize(s),
+        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        _ => "nothing",
+    };
 
     public void SetInt(string key, int value) => Change(key, new Row(Kind.Int, value, null, null));
     public void SetFloat(string key, float value) => Change(key, new Row(Kind.Float, null, value, null));
@@ -99,6 +160,7 @@ public sealed partial class KeyValueStore : IDisposable
         {
             cache.Clear();
             pending.Clear();
+            noted.Clear();
             pendingDeleteAll = true;
             if (togetherDepth == 0) Flush();
         }
@@ -127,8 +189,7 @@ public sealed partial class KeyValueStore : IDisposable
         lock (gate) return disposed || Flush();
     }
 
-    // A key written as one kind and read as another gives the default, as the stored kinds are kept apart.
-    Row? Read(string key, Kind kind)
+    Row? Read(string key)
     {
         lock (gate)
         {
@@ -137,19 +198,28 @@ public sealed partial class KeyValueStore : IDisposable
                 row = pendingDeleteAll ? null : Guarded(() => Load(key));
                 cache[key] = row;
             }
-            return row is not null && row.Kind == kind ? row : null;
+            return row;
         }
     }
 
+    // Each column as SQLite holds it (a hand-edited file may hold text in a number's column); the readers above
+    // decide what the game makes of it.
     Row? Load(string key)
     {
         using var cmd = connection.CreateCommand();
         cmd.CommandText = "SELECT ival, fval, sval, kind FROM kv WHERE key = $k;";
         cmd.Parameters.AddWithValue("$k", key);
         using var r = cmd.ExecuteReader();
-        return r.Read()
-            ? new Row((Kind)r.GetInt32(3), r.IsDBNull(0) ? null : r.GetInt64(0), r.IsDBNull(1) ? null : r.GetDouble(1), r.IsDBNull(2) ? null : r.GetString(2))
-            : null;
+        if (!r.Read()) return null;
+        var kind = r.GetValue(3) is long k and >= 0 and <= 2 ? (Kind)k : Kind.Unknown;
+        var value = r.GetValue(kind switch { Kind.Float => 1, Kind.Text => 2, _ => 0 });
+        return value switch
+        {
+            long l => new Row(kind == Kind.Float ? Kind.Int : kind, l, null, null),
+            double d => new Row(kind == Kind.Int ? Kind.Float : kind, null, d, null),
+            string text => new Row(kind == Kind.Text ? kind : Kind.Unknown, null, null, text),
+            _ => new Row(kind, null, null, null),
+        };
     }
 
     HashSet<string> StoredKeys()
@@ -169,6 +239,7 @@ public sealed partial class KeyValueStore : IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             cache[key] = row;
             pending[key] = row;
+            noted.Remove(key);
             if (togetherDepth == 0) Flush();
         }
     }
@@ -217,16 +288,17 @@ public sealed partial class KeyValueStore : IDisposable
         if (pending.Count == 0 && !pendingDeleteAll) return true;
         for (var attempt = 0; ; attempt++)
         {
+            var open = false;
             try
             {
-                using (var tx = connection.BeginTransaction())
-                {
-                    if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;", tx);
-                    foreach (var (key, row) in pending) Store(key, row, tx);
-                    if (WriteFault?.Invoke() is { } fault) throw fault;
-                    Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
-                    tx.Commit();
-                }
+                BeginImmediate();
+                open = true;
+                if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;");
+                foreach (var (key, row) in pending) Store(key, row);
+                if (WriteFault?.Invoke() is { } fault) throw fault;
+                Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
+                Exec(connection, "COMMIT;");
+                open = false;
                 Log.Line(WriteLog.Saved(writes));
                 pending.Clear();
                 pendingDeleteAll = false;
@@ -235,6 +307,7 @@ public sealed partial class KeyValueStore : IDisposable
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
             {
+                if (open) Rollback();
                 var problem = StoreProblem.From(e, FilePath);
                 // The write-ahead file may be what fills the disk: folding it into the profile frees its space.
                 if (problem.Fault == StoreFault.DiskFull && attempt == 0 && Checkpoint()) continue;
@@ -242,6 +315,20 @@ public sealed partial class KeyValueStore : IDisposable
                 return false;
             }
         }
+    }
+
+    // The write lock, taken straight from SQLite: another program's lock makes it wait at most PlayBusyWait and
+    // then answer busy, where the driver's own statements would retry for a second or more.
+    void BeginImmediate()
+    {
+        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE;");
+        if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
+    }
+
+    void Rollback()
+    {
+        try { Exec(connection, "ROLLBACK;"); }
+        catch (SqliteException) { /* SQLite already ended it */ }
     }
 
     bool Checkpoint()
@@ -254,19 +341,17 @@ public sealed partial class KeyValueStore : IDisposable
         catch (SqliteException) { return false; }
     }
 
-    void Store(string key, Row? row, SqliteTransaction tx)
+    void Store(string key, Row? row)
     {
         if (row is null)
         {
             using var delete = connection.CreateCommand();
-            delete.Transaction = tx;
             delete.CommandText = "DELETE FROM kv WHERE key = $k;";
             delete.Parameters.AddWithValue("$k", key);
             delete.ExecuteNonQuery();
             return;
         }
         var cmd = Upsert();
-        cmd.Transaction = tx;
         cmd.Parameters[0].Value = key;
         cmd.Parameters[1].Value = (int)row.Kind;
         cmd.Parameters[2].Value = (object?)row.I ?? DBNull.Value;

@@ -80,7 +80,8 @@ public sealed record StoreProblem(StoreFault Fault, string File, string Message)
 
     static bool DiskFull(string folder)
     {
-        try { return Directory.Exists(folder) && new DriveInfo(Path.GetFullPath(folder)).AvailableFreeSpace < 64 * 1024; }
+        // The kernel's own file systems (proc, sys) have no size at all: nothing there is a full disk.
+        try { return Directory.Exists(folder) && new DriveInfo(Path.GetFullPath(folder)) is { TotalSize: > 0, AvailableFreeSpace: < 64 * 1024 }; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException) { return false; }
     }
 

@@ -148,6 +148,8 @@ public class LevelConfig
 
 public class LevelData
 {
+    /// <summary>The game the stage belongs to; a row without one is the first game's.</summary>
+    public int gameid = 1;
     public int modeid;
     public int levelid;
     public int openLevelid;

@@ -15,12 +15,12 @@ public static class DataCheckCache
     public const string FileName = "data-check.passed";
 
     /// <summary>The check's report: from the kept verdict when it still holds, else from a full check.</summary>
-    public static DataReport Run(Assets assets, string? dataDir)
+    public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks = null)
     {
         var file = dataDir is null ? null : Path.Combine(dataDir, FileName);
         var stamp = file is null ? null : Stamp(assets.Root);
         if (file != null && stamp != null && Kept(file, stamp) is { } notes && Quick(assets, notes) is { } quick) return quick;
-        var report = DataValidator.Run(assets);
+        var report = DataValidator.Run(assets, gameChecks);
         if (report.Ok && file != null && stamp != null) Keep(file, stamp, report.Notes);
         return report;
     }

@@ -31,7 +31,6 @@ public static class DataValidator
 {
     public static readonly string[] SoundPaths = ["SFX/game_bgm", "SFX/ui_window_on", "SFX/ui_window_off", "SFX/ui_stage_clear", "SFX/ui_gacha_show"];
     public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level", "mail", "signin"];
-    const string LayoutFolder = Quor_NameData.Quor_StageLevels;
     const int MaxAmount = 1_000_000;
 
     static readonly JsonSerializerOptions Strict = new()
@@ -53,7 +52,8 @@ public static class DataValidator
         }
     }
 
-    public static DataReport Run(Assets assets)
+    /// <summary>Checks the shipped tables; <paramref name="gameChecks"/> add the checks of the hosted games' own files.</summary>
+    public static DataReport Run(Assets assets, IReadOnlyList<IGameDataCheck>? gameChecks = null)
     {
         var report = new DataReport();
         var ctx = new Ctx(assets, report);
@@ -74,7 +74,13 @@ public static class DataValidator
         var itemById = new Dictionary<int, ItemData>();
         if (items != null) CheckItems(ctx, items, itemById);
         if (games != null) CheckGames(ctx, games);
-        if (levels != null) CheckLevels(ctx, levels, games);
+        if (levels != null)
+        {
+            CheckLevels(ctx, levels, games);
+            ctx.File = "Config/Levels.json";
+            foreach (var game in gameChecks ?? [])
+                foreach (var problem in game.CheckLevels(assets, levels.levels, report.Notes).ToList()) ctx.Fail(problem);
+        }
         if (challenges != null) CheckChallenges(ctx, challenges, levels);
         if (shop != null && items != null) CheckShop(ctx, shop, itemById);
         if (items != null)
@@ -272,11 +278,12 @@ public static class DataValidator
     static void CheckLevels(Ctx ctx, LevelConfig levels, GameConfig? games)
     {
         ctx.File = "Config/Levels.json";
-        var keys = new HashSet<(int, int)>();
+        var keys = new HashSet<(int, int, int)>();
         foreach (var l in levels.levels)
         {
-            var at = $"level {l.modeid}/{l.levelid}";
-            if (!keys.Add((l.modeid, l.levelid))) ctx.Fail($"{at} appears twice");
+            var at = l.gameid == 1 ? $"level {l.modeid}/{l.levelid}" : $"level {l.modeid}/{l.levelid} of game {l.gameid}";
+            if (!keys.Add((l.gameid, l.modeid, l.levelid))) ctx.Fail($"{at} appears twice");
+            if (games != null && !games.games.Any(g => g.gameid == l.gameid)) ctx.Fail($"{at}: no game {l.gameid} in Config/Games.json");
             if (l.openLevelid <= 0) ctx.Fail($"{at}: openLevelid {l.openLevelid} is not above 0");
             if (l.otherBallNums < 0) ctx.Fail($"{at}: otherBallNums is negative");
             var ids = l.awardids.Length == 0 ? [] : l.awardids.Split('/');
@@ -292,16 +299,7 @@ public static class DataValidator
             foreach (var g in games.games)
                 foreach (var m in g.modes)
                     for (var s = 1; s <= m.stages; s++)
-                        if (!keys.Contains((m.id, s))) ctx.Fail($"mode {m.id} stage {s} of game {g.gameid} has no level record");
-        var layouts = ctx.Assets.List(LayoutFolder, Assets.TemplateExtension);
-        if (layouts.Count == 0)
-        {
-            ctx.Report.Notes.Add($"layouts not yet shipped in {LayoutFolder}: layout check skipped");
-            return;
-        }
-        foreach (var n in levels.levels.Select(l => l.openLevelid).Distinct())
-            if (!ctx.Assets.Exists($"{LayoutFolder}/{n}"))
-                ctx.Fail($"openLevelid {n} names the layout {LayoutFolder}/{n}{Assets.TemplateExtension}, which is missing");
+                        if (!keys.Contains((g.gameid, m.id, s))) ctx.Fail($"mode {m.id} stage {s} of game {g.gameid} has no level record");
     }
 
     static void CheckChallenges(Ctx ctx, ChallengeConfig ch, LevelConfig? levels)

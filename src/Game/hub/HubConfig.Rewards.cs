@@ -107,7 +107,7 @@ public sealed partial class HubConfig
         itemcache.reset();
         var crystal = stageawardconfig.crystal;
         itemcache.itemdata = GetItemData(crystal.itemid);
-        itemcache.itemnumber = GetLevelData(stagecache.modeid, stagecache.stageid)?.key ?? 0;
+        itemcache.itemnumber = GetLevelData(stagecache.gameid, stagecache.modeid, stagecache.stageid)?.key ?? 0;
     }
 
     public static void GetBoxReward()

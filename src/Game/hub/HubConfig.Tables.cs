@@ -71,10 +71,13 @@ public sealed partial class HubConfig
         return null;
     }
 
-    public static LevelData? GetLevelData(int _modeid, int _levelid)
+    /// <summary>A stage of the first game.</summary>
+    public static LevelData? GetLevelData(int _modeid, int _levelid) => GetLevelData(1, _modeid, _levelid);
+
+    public static LevelData? GetLevelData(int _gameid, int _modeid, int _levelid)
     {
         foreach (var l in levelconfig.levels)
-            if (l.modeid == _modeid && l.levelid == _levelid) return l;
+            if (l.gameid == _gameid && l.modeid == _modeid && l.levelid == _levelid) return l;
         return null;
     }
 

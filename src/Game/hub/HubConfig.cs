@@ -135,6 +135,7 @@ public sealed partial class HubConfig : Component
             OnResetTask();
             UserData.SetToday();
         }
+        else UserData.FollowTheClock();
         _stagecache.gameid = UserData.GetRecentGame();
         _stagecache.modeid = UserData.GetRecentMode();
         _stagecache.stageid = UserData.GetRecentStage();

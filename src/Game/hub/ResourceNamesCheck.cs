@@ -12,7 +12,7 @@ public static class ResourceNamesCheck
 {
     static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
 
-    public static List<DataProblem> Run(string assetsRoot, out string summary)
+    public static List<DataProblem> Run(string assetsRoot, out string summary, IReadOnlyList<IGameDataCheck>? gameChecks = null)
     {
         var root = Path.GetFullPath(assetsRoot);
         var problems = new List<DataProblem>();
@@ -59,16 +59,8 @@ public static class ResourceNamesCheck
             if (item.filepath.Length > 0) Need(ResourceKind.Picture, "Theme1/" + item.filepath, "Config/Item.json", $"item {item.id}");
             if (item.animpath.Length > 0) Need(ResourceKind.Template, item.animpath, "Config/Item.json", $"item {item.id}");
         }
-        var skinFile = Quor_NameData.Quor_BallSkinJson + ".json";
-        var skinText = ReadText(root, Quor_NameData.Quor_BallSkinJson);
-        var skins = Quor_SkinJson.Parse(skinText, out var skinError);
-        // The puzzle reads it whenever a stage runs without the hub's record; unreadable, its balls would have no look.
-        if (skins is null) problems.Add(new DataProblem(skinFile, skinText is null ? "is missing" : $"is not a skin table ({skinError})"));
-        foreach (var s in skins?.skin ?? [])
-        {
-            Need(ResourceKind.Picture, Quor_NameData.Quor_BallSkinSprite + s.name, skinFile, $"skin \"{s.name}\"");
-            Need(ResourceKind.Template, $"{Quor_NameData.Quor_SkinAnim}{s.anim}/{s.anim}", skinFile, $"skin \"{s.name}\"");
-        }
+        foreach (var game in gameChecks ?? [])
+            foreach (var n in game.NamedResources(root, problems).ToList()) Need(n.Kind, n.Path, n.NamedBy, n.Where);
         foreach (var sound in DataValidator.SoundPaths) Need(ResourceKind.Sound, sound, "SFX", "the game");
 
         // Files nothing above names (the screens load some by path) are read through as well.

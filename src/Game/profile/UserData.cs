@@ -16,6 +16,13 @@ public static partial class UserData
     public static void Atomically(Action writes) => Store.WriteTogether(writes);
 
     static int GetInt(string key, int def = 0) => Store.GetInt(key, def);
+
+    // A balance or count below zero (edited by hand) reads as none; the log keeps what was stored.
+    static int Balance(string key, int def = 0)
+    {
+        var stored = GetInt(key, def);
+        return stored >= 0 ? stored : Store.Noted(key, stored, 0, "is below zero, where a balance or count starts at 0");
+    }
     static void SetInt(string key, int value) => Store.SetInt(key, value);
 
     // Amounts are 32-bit; a sum past the limit stops at the limit instead of wrapping to a negative balance.
@@ -32,13 +39,13 @@ public static partial class UserData
     static void Add(string key, int amount, int def = 0)
     {
         if (Refused(amount, key)) return;
-        SetInt(key, Sum(GetInt(key, def), amount));
+        SetInt(key, Sum(Balance(key, def), amount));
     }
 
     static bool Sub(string key, int amount, int def = 0)
     {
         if (Refused(amount, key)) return false;
-        var left = (long)GetInt(key, def) - amount;
+        var left = (long)Balance(key, def) - amount;
         if (left < 0) return false;
         SetInt(key, (int)Math.Min(left, int.MaxValue));
         return true;
@@ -76,7 +83,7 @@ public static partial class UserData
     public static void SetRate() => SetInt("RateGame", 1);
 
     // ---- currencies ----
-    public static int GetCoin() => GetInt("coin", CV.goldInit);
+    public static int GetCoin() => Balance("coin", CV.goldInit);
     public static void SetCoin(int coin, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
         var before = GetCoin();
@@ -106,7 +113,7 @@ public static partial class UserData
         return true;
     }
 
-    public static int GetKey() => GetInt("keyp", CV.keyInit);
+    public static int GetKey() => Balance("keyp", CV.keyInit);
 
     public static void SetKey(int key, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
@@ -132,20 +139,20 @@ public static partial class UserData
         return true;
     }
 
-    public static int GetEgg() => GetInt("eggp");
+    public static int GetEgg() => Balance("eggp");
     public static void SetEgg(int num) => SetInt("eggp", num);
     public static void AddEgg(int key = 1) => Add("eggp", key);
     public static bool SubEgg(int num) => Sub("eggp", num);
 
-    public static int GetLotteryCount() => GetInt("lotterycount");
+    public static int GetLotteryCount() => Balance("lotterycount");
     public static void SetLotteryCount(int count) => SetInt("lotterycount", count);
     public static void AddLotteryCount(int count = 1) => Add("lotterycount", count);
     public static bool SubLotteryCount(int count = 1) => Sub("lotterycount", count);
 
-    public static int GetHasGoldSum() => GetInt("HasGoldSum");
-    public static int GetUseGoldSum() => GetInt("UseGoldSum");
-    public static int GetHasKeySum() => GetInt("HasKeySum");
-    public static int GetUseKeySum() => GetInt("UseKeySum");
+    public static int GetHasGoldSum() => Balance("HasGoldSum");
+    public static int GetUseGoldSum() => Balance("UseGoldSum");
+    public static int GetHasKeySum() => Balance("HasKeySum");
+    public static int GetUseKeySum() => Balance("UseKeySum");
     public static void SetHasGoldSum(int val) => Add("HasGoldSum", val);
     public static void SetUseGoldSum(int val) => Add("UseGoldSum", val);
     public static void SetHasKeySum(int val) => Add("HasKeySum", val);
@@ -241,7 +248,7 @@ public static partial class UserData
     static int ParseNum(string? text) =>
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 
-    public static int GetItem(int itemid) => GetInt("item" + D(itemid), ParseNum(HubConfig.GetItemData(itemid)?.initnum));
+    public static int GetItem(int itemid) => Balance("item" + D(itemid), ParseNum(HubConfig.GetItemData(itemid)?.initnum));
 
     public static bool IsHasItem(int itemid)
     {
@@ -283,9 +290,9 @@ public static partial class UserData
     public static void SetShopGoldLotteryNum() => Add("ShopGoldLotteryNum", 1);
 
     // ---- daily counters and timers ----
-    public static int GetFreeCoinCount() => GetInt("videoDailyTimes");
-    public static int GetMailCount() => GetInt("flyDailyTimes");
-    public static int GetHideCoinCount() => GetInt("hideDailyCoinTimes");
+    public static int GetFreeCoinCount() => Balance("videoDailyTimes");
+    public static int GetMailCount() => Balance("flyDailyTimes");
+    public static int GetHideCoinCount() => Balance("hideDailyCoinTimes");
     public static bool IsFreeCoinRecivable() => GetFreeCoinCount() > 0;
     public static bool IsMailRecivable() => GetMailCount() > 0;
     public static bool IsHideCoinRecivable() => GetHideCoinCount() > 0;
@@ -378,15 +385,23 @@ public static partial class UserData
 
     // ---- days and stamps ----
     public static string GetToday() => Store.GetString("today");
+
+    // The days that began a new day lately, oldest first: a clock moved back and forth meets them again.
+    const string PaidDaysKey = "paiddays";
+    const int PaidDaysKept = 31;
+
+    static List<string> PaidDays() =>
+        [.. Store.GetString(PaidDaysKey).Split(',', StringSplitOptions.RemoveEmptyEntries)];
+
     /// <summary>
-    /// A new day only when today's date is later than the stored one (or none is stored, or it cannot be read):
-    /// a clock set back must not hand out the daily counters again.
+    /// A new day when today's date is later than the stored one and has not begun a day lately (or no day is stored,
+    /// or it cannot be read): a clock moved back and forth hands out no day twice.
     /// </summary>
     public static bool IsPassDay()
     {
         var today = HubConfig.GetToday();
         if (!TryParseDay(GetToday(), out var stored) || !TryParseDay(today, out var now)) return GetToday() != today;
-        return now > stored;
+        return now > stored && !PaidDays().Contains(today);
     }
 
     static bool TryParseDay(string text, out DateTime day) =>
@@ -394,7 +409,28 @@ public static partial class UserData
 
     public static void SetToday()
     {
-        if (IsPassDay()) Store.SetString("today", HubConfig.GetToday());
+        if (!IsPassDay()) return;
+        var today = HubConfig.GetToday();
+        var paid = PaidDays();
+        paid.Remove(today);
+        paid.Add(today);
+        Store.WriteTogether(() =>
+        {
+            Store.SetString("today", today);
+            Store.SetString(PaidDaysKey, string.Join(',', paid.TakeLast(PaidDaysKept)));
+        });
+    }
+
+    /// <summary>
+    /// A start that is no new day still follows the clock: a stored day later than today (the clock was once ahead)
+    /// is moved back to today, paying nothing. Left there, no day would begin until the clock reached it.
+    /// </summary>
+    public static void FollowTheClock()
+    {
+        var today = HubConfig.GetToday();
+        if (GetToday() == today) return;
+        Log.Line($"The stored day {GetToday()} is moved to today {today} without a new day (the clock was moved)");
+        Store.SetString("today", today);
     }
 
     public const string NeverStamp = "2011-11-11-00:00:00";
@@ -405,6 +441,12 @@ public static partial class UserData
     {
         if (IsPassDayTime(name)) Store.SetString("time_" + name, HubConfig.GetTodayTime());
     }
+
+    /// <summary>Stores a stamp of another moment than now under a name (the offline clock's, when the clock was moved).</summary>
+    public static void SetTimeStamp(string name, string stamp) => Store.SetString("time_" + name, stamp);
+
+    public static bool HasTimeStamp(string name) => Store.HasKey("time_" + name);
+    public static void ClearTimeStamp(string name) => Store.DeleteKey("time_" + name);
 
     // ---- analytics counters ----
     public static int GetLoginGameDayNum() => GetInt("LoginGameDayNum");

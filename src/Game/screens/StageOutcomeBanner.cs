@@ -25,6 +25,9 @@ public sealed class StageOutcomeBanner : Component
     /// <summary>The stage record the bare scene plays on.</summary>
     public StageCache? record;
 
+    /// <summary>Plays (mode, stage) on the record: the bare scene fills it and starts the game.</summary>
+    public Action<int, int>? play;
+
     public bool IsShown => panel is { ActiveSelf: true };
 
     protected override void OnCreated()
@@ -65,7 +68,7 @@ public sealed class StageOutcomeBanner : Component
 
     void OnTap()
     {
-        if (record is not { setting: GameSetting bridge } sc) return;
+        if (record is not { setting: GameSetting } sc || play is null) return;
         panel!.SetActive(false);
         var mode = sc.modeid;
         var stage = sc.stageid;
@@ -75,9 +78,7 @@ public sealed class StageOutcomeBanner : Component
             UserData.SetRecentMode(mode);
             UserData.SetRecentStage(stage);
         }
-        PuzzlePlay.Prepare(sc, mode, stage, bridge);
-        Log.Line($"Playing stage {stage} of mode {mode}");
-        bridge.GameStart(sc);
+        play(mode, stage);
     }
 
     void Build()

@@ -79,10 +79,13 @@ public sealed class UIHome : UIParent
         if (gamelist is null || m_GameItem_Template is null) return;
         for (var i = gamelist.ChildCount - 1; i >= 0; i--) Scene.Destroy(gamelist.GetChild(i));
         var games = gameconfig.games;
+        var recent = UserData.GetRecentGame();
+        // The big tile is the chosen game, so start plays the game it shows.
+        if (games.Take(UIGameItem.Slots).Any(g => g.gameid == recent)) _currentgameid = recent;
         for (var i = 0; i < games.Length && i < UIGameItem.Slots; i++)
         {
             var tile = m_GameItem_Template.Instantiate(Scene, gamelist).GetComponent<UIGameItem>();
-            tile?.initData(games[i], i, UserData.GetRecentGame());
+            tile?.initData(games[i], i, recent);
         }
     }
 
@@ -107,15 +110,7 @@ public sealed class UIHome : UIParent
         if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/" + Economy.KeyCap.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>Seconds since the offline stamp; an unreadable or future stamp is restarted first.</summary>
-    float OfflineSeconds()
-    {
-        var elapsed = OfflineEarnings.GetTimeDifference(UserData.GetTodayTime("offline"), Runtime.Clock.LocalNow);
-        if (!OfflineEarnings.NeedsRestart(elapsed)) return elapsed!.Value;
-        Log.Line("The offline stamp was unreadable or ahead of the clock; it starts again now");
-        UserData.SetTodayTime("offline");
-        return 0;
-    }
+    float OfflineSeconds() => OfflineClock.Seconds(Runtime.Clock.LocalNow);
 
     public void Update_Offline()
     {
@@ -138,7 +133,7 @@ public sealed class UIHome : UIParent
         if (x < CV.offlineMaxTime)
         {
             var gold = offline_gold;
-            UserData.SetTodayTime("offline");
+            OfflineClock.Restart(Runtime.Clock.LocalNow);
             StartSequence(IOnAddGoldAnim(gold, Center(m_OffLine_Obj)));
             return;
         }
@@ -160,7 +155,7 @@ public sealed class UIHome : UIParent
         if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
         Update_Offline();
         var gold = offline_gold * times;
-        UserData.SetTodayTime("offline");
+        OfflineClock.Restart(Runtime.Clock.LocalNow);
         offer.SetActive(false);
         StartSequence(IOnAddGoldAnim(gold, Center(offer.Find("Frame") ?? offer)));
     }
@@ -184,18 +179,19 @@ public sealed class UIHome : UIParent
         ShowCoins(UserData.GetCoin());
     }
 
+    /// <summary>Plays the chosen game (the first one until another tile is chosen) through stage selection.</summary>
     public void OpenGame()
     {
-        _currentgameid = 1;
-        if (UserData.IsGameOpen(1))
+        var game = _currentgameid;
+        if (UserData.IsGameOpen(game))
         {
             UIManager.CloseUI(Object);
-            stagecache.gameid = 1;
+            stagecache.gameid = game;
             UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_HOME);
             return;
         }
-        UserData.OpenGame(1);
-        OnSelectGame(gamelist?.Children.Select(c => c.GetComponent<UIGameItem>()).FirstOrDefault(t => t?.GetGameID() == 1));
+        UserData.OpenGame(game);
+        OnSelectGame(gamelist?.Children.Select(c => c.GetComponent<UIGameItem>()).FirstOrDefault(t => t?.GetGameID() == game));
     }
 
     /// <summary>Continues at the recent stage of its stage mode (the challenge never becomes the recent stage).</summary>

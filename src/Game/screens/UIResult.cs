@@ -125,7 +125,7 @@ public sealed class UIResult : UIParent
     void OnShowPastAward()
     {
         isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
-        var level = GetLevelData(modeid, stageid);
+        var level = GetLevelData(gameid, modeid, stageid);
         var awarded = level is { awardtype: not 0 };
         BookStageClear(gameid, modeid, stageid, awarded);
         StartSequence(awarded ? IOnAward(level!.awardids, level.awardnums) : IOnAward("", ""));

@@ -24,4 +24,33 @@ public class LogFileTests
         var lines = File.ReadAllLines(path).Select(l => l[24..]).ToArray();
         Assert.Equal(["video loaded", "(the line above was repeated 2 more times)", "video shown", "video loaded", "(the line above was repeated 1 more time)"], lines);
     }
+
+    [Fact]
+    public void A_full_log_rolls_over_and_keeps_the_last_two_files()
+    {
+        var path = Path.Combine(TestHost.TempDir(), "casual-hub.log");
+        var file = LogFile.TryOpen(path, out _, maxBytes: 1000)!;
+        for (var i = 0; i < 100; i++) file.Write($"line {i:D3} " + new string('x', 40));
+        file.Dispose();
+
+        Assert.Equal(["casual-hub.log", "casual-hub.log.1"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName).Order());
+        Assert.All(new[] { path, LogFile.Previous(path) }, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        // The lines run on from the older file into the newer, ending with the last one written.
+        var kept = File.ReadAllLines(LogFile.Previous(path)).Concat(File.ReadAllLines(path)).Select(l => int.Parse(l[29..32])).ToList();
+        Assert.Equal(Enumerable.Range(kept[0], kept.Count), kept);
+        Assert.Equal(99, kept[^1]);
+    }
+
+    [Fact]
+    public void A_log_that_cannot_roll_over_goes_on_growing()
+    {
+        var dir = TestHost.TempDir();
+        var path = Path.Combine(dir, "casual-hub.log");
+        // A folder in the place of the older file: the roll-over cannot happen.
+        Directory.CreateDirectory(LogFile.Previous(path));
+        var file = LogFile.TryOpen(path, out _, maxBytes: 1000)!;
+        for (var i = 0; i < 100; i++) file.Write($"line {i:D3} " + new string('x', 40));
+        file.Dispose();
+        Assert.Equal(100, File.ReadAllLines(path).Length);
+    }
 }

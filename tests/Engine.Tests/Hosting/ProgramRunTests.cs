@@ -1,26 +1,11 @@
 using System.Diagnostics;
+using static CasualHub.Tests.Hosting.ProgramProcess;
 
 namespace CasualHub.Tests.Hosting;
 
 /// <summary>The program as the player starts it: what it says on the terminal and how it exits.</summary>
 public class ProgramRunTests
 {
-    sealed record Run(int ExitCode, string Out, string Err);
-
-    static Run Start(string dataDir, params string[] args)
-    {
-        var exe = Path.Combine(AppContext.BaseDirectory, "casual-hub" + (OperatingSystem.IsWindows() ? ".exe" : ""));
-        var info = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) info.ArgumentList.Add(a);
-        info.ArgumentList.Add("--data-dir");
-        info.ArgumentList.Add(dataDir);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(60_000)) p.Kill(true);
-        return new Run(p.ExitCode, output.Result, error.Result);
-    }
-
     static string ReplayFile(string dir, long frames, int stage = 1, long lastInput = 1)
     {
         var path = Path.Combine(dir, "attempt.json");
@@ -148,6 +133,7 @@ public class ProgramRunTests
         {
             { "profile garbage", 0, "is damaged (file is not a database). It was moved to" },
             { "profile truncated", 0, "is damaged (file is not a database). It was moved to" },
+            { "profile lacks a column", 0, "is damaged (its table kv lacks the column sval). It was moved to" },
             { "profile read-only", 1, "the file is read-only" },
             { "data folder is a file", 1, "cannot be used" },
             { "data folder read-only", 1, "is read-only" },
@@ -173,6 +159,9 @@ public class ProgramRunTests
         {
             case "profile garbage": File.WriteAllText(db, "the player's profile, overwritten by something else"); break;
             case "profile truncated": File.WriteAllBytes(db, File.ReadAllBytes(db)[..60]); break;
+            case "profile lacks a column":
+                CasualHub.Tests.Store.StoreFaultTests.Rebuild(db, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL)");
+                break;
             case "profile read-only": undo = CasualHub.Tests.Store.ReadOnly.Make(db); break;
             case "data folder is a file": data = Path.Combine(dir, "a-file"); File.WriteAllText(data, "not a folder"); break;
             case "data folder read-only": undo = CasualHub.Tests.Store.ReadOnly.Make(data); break;

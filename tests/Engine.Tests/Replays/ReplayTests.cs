@@ -88,7 +88,7 @@ public class ReplayTests
         Assert.DoesNotContain("\n", error);
     }
 
-    static string CommittedSession
+    internal static string CommittedSession
     {
         get
         {

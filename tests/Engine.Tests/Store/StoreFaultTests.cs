@@ -36,7 +36,19 @@ public class StoreFaultTests
         { "garbage", After.MovedAside, StoreFault.Corrupt },
         { "truncated", After.MovedAside, StoreFault.Corrupt },
         { "wrong -wal", After.Opens, null },
+        { "values table lacks a column", After.MovedAside, StoreFault.Corrupt },
+        { "values table keyed by nothing", After.MovedAside, StoreFault.Corrupt },
+        { "-shm read-only for good", After.Refused, StoreFault.ReadOnlyFile },
     };
+
+    internal static void Rebuild(string db, string create)
+    {
+        using var conn = new SqliteConnection($"Data Source={db};Pooling=False");
+        conn.Open();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = $"PRAGMA journal_mode=DELETE; DROP TABLE kv; {create}; INSERT INTO kv (key, kind, ival) VALUES ('coin', 0, 42);";
+        cmd.ExecuteNonQuery();
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -64,6 +76,13 @@ public class StoreFaultTests
                 File.WriteAllBytes(db, bytes[..60]);
                 break;
             case "wrong -wal": File.WriteAllBytes(db + "-wal", [.. Enumerable.Range(0, 5000).Select(i => (byte)(i * 7))]); break;
+            case "values table lacks a column": Rebuild(db, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL)"); break;
+            case "values table keyed by nothing": Rebuild(db, "CREATE TABLE kv (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT)"); break;
+            case "-shm read-only for good":
+                // What a first run on a read-only profile leaves: its -shm, which SQLite made with the profile's mode.
+                File.WriteAllBytes(db + "-shm", []);
+                undo = ReadOnly.Make(db + "-shm");
+                break;
         }
         var before = File.Exists(db) ? File.ReadAllBytes(db) : null;
 
@@ -82,7 +101,7 @@ public class StoreFaultTests
             case After.Refused:
                 Assert.Null(store);
                 Assert.Equal(expected, refusal!.Problem.Fault);
-                Assert.Contains(db, refusal.Message);
+                Assert.Contains(fault.StartsWith("-shm") ? db + "-shm cannot be written: the file is read-only" : db, refusal.Message);
                 Assert.Empty(Directory.GetFiles(dir, "*.broken-*"));
                 if (before != null) Assert.Equal(before, File.ReadAllBytes(db));
                 if (fault != "a folder in the file's place")
@@ -99,6 +118,7 @@ public class StoreFaultTests
                 {
                     Assert.NotNull(store!.MovedAsideTo);
                     Assert.Equal(before, File.ReadAllBytes(store.MovedAsideTo!));
+                    Assert.Equal(0, store.Count);
                     store.SetInt("coin", 5);
                     Assert.Equal(5, store.GetInt("coin"));
                 }

@@ -17,7 +17,7 @@ public class DataCheckCacheTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, true);
 
-    DataReport Check() => DataCheckCache.Run(new Engine.Assets(Assets), Data);
+    DataReport Check() => DataCheckCache.Run(new Engine.Assets(Assets), Data, HostedGames.DataChecks);
 
     [Fact]
     public void a_passed_check_is_kept_and_a_launch_on_unchanged_files_gets_the_settings_from_it()

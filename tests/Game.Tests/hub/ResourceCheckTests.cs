@@ -24,7 +24,18 @@ public class ResourceCheckTests
         { "template malformed", r => File.WriteAllText(Path.Combine(r, "Boot/Dot.template.json"), "{"), "Boot/Dot.template.json", "cannot be read as a template" },
         { "skin animation deleted", r => File.Delete(Path.Combine(r, "SkinAnimators/2/2.template.json")), "Configfile/Json/SkinJson.json", "\"SkinAnimators/2/2\", which is missing" },
         { "game root deleted", r => File.Delete(Path.Combine(r, "Boot/StartGame1.template.json")), "Config/Games.json", "\"Boot/StartGame1\", which is missing" },
+        { "panel button handler misspelt", r => Replace(Path.Combine(r, "UI/Panels/UIHome.template.json"), "\"OnClick_Offline_Btn\"", "\"OnClick_Ofline_Btn\""),
+            "UI/Panels/UIHome.template.json", "calls OnClick_Ofline_Btn, which no component above it has" },
+        { "widget button handler misspelt", r => Replace(Path.Combine(r, "UI/Widgets/GameTile.template.json"), "\"OnSelect\"", "\"OnSelected\""),
+            "UI/Widgets/GameTile.template.json", "calls OnSelected, which no component of the widget or of a panel has" },
     };
+
+    static void Replace(string file, string from, string to)
+    {
+        var text = File.ReadAllText(file);
+        Assert.Contains(from, text);
+        File.WriteAllText(file, text.Replace(from, to));
+    }
 
     [Theory]
     [MemberData(nameof(Breakages))]
@@ -43,7 +54,7 @@ public class ResourceCheckTests
     [Fact]
     public void The_shipped_resources_all_read_through()
     {
-        var problems = ResourceNamesCheck.Run(Assets.DefaultRoot, out var summary);
+        var problems = ResourceNamesCheck.Run(Assets.DefaultRoot, out var summary, HostedGames.DataChecks);
         Assert.Empty(problems);
         Assert.StartsWith("Resources: ", summary);
     }

@@ -71,8 +71,8 @@ public class StartupTests
         Assert.Equal(!rollover, UserData.IsDrawAchive(daily.taskid, 0));
         Assert.Equal(4, UserData.GetAchiveProgress(achievement.taskid));
         Assert.True(UserData.IsDrawAchive(achievement.taskid, 0));
-        // An earlier date leaves the stored day as it was.
-        Assert.Equal(hours < 0 ? "2026-03-10" : HubConfig.GetToday(), UserData.GetToday());
+        // An earlier date moves the stored day back with it, paying nothing.
+        Assert.Equal(HubConfig.GetToday(), UserData.GetToday());
     }
 
     [Fact]
@@ -100,6 +100,33 @@ public class StartupTests
         // Only the first visit to the 11th and then the 12th start a day.
         Assert.Equal([5, 0, 0, 0, 0, 5], freeVideos);
         Assert.Equal("2026-03-12", UserData.GetToday());
+    }
+
+    [Fact]
+    public void A_clock_once_years_ahead_locks_no_day_out_and_pays_the_next_real_day()
+    {
+        using var h = new HubTestHost();
+        UserData.AddSignIn();
+        h.Clock.UtcNow = HubTestHost.DefaultStart.AddYears(10);
+        h.Restart();
+        Assert.False(UserData.IsSign());
+        UserData.AddSignIn();
+        while (UserData.SubFreeCoinCount()) { }
+        var signIns = UserData.GetSignIn();
+
+        // Back to the real date: the day already paid pays nothing, and the stored day follows the clock back.
+        h.Clock.UtcNow = HubTestHost.DefaultStart.AddHours(2);
+        h.Restart();
+        Assert.Equal("2026-03-10", UserData.GetToday());
+        Assert.True(UserData.IsSign());
+        Assert.Equal(0, UserData.GetFreeCoinCount());
+
+        h.Clock.UtcNow = HubTestHost.DefaultStart.AddDays(1);
+        h.Restart();
+        Assert.Equal("2026-03-11", UserData.GetToday());
+        Assert.False(UserData.IsSign());
+        Assert.Equal(5, UserData.GetFreeCoinCount());
+        Assert.Equal(signIns, UserData.GetSignIn());
     }
 
     [Theory]

@@ -1,3 +1,5 @@
+using CasualHub.Engine;
+
 namespace CasualHub.Tests;
 
 public class UserDataTests
@@ -124,11 +126,39 @@ public class UserDataTests
         using var h = new HubTestHost();
         UserData.SetCoin(-5);
         Assert.False(UserData.SubCoin(int.MaxValue));
-        Assert.False(UserData.SubCoin(0));
-        Assert.Equal(-5, UserData.GetCoin());
+        // A balance below zero counts as none.
+        Assert.True(UserData.SubCoin(0));
+        Assert.Equal(0, UserData.GetCoin());
         UserData.SetCoin(int.MaxValue);
         Assert.True(UserData.SubCoin(int.MaxValue));
         Assert.Equal((0, int.MaxValue), (UserData.GetCoin(), UserData.GetUseGoldSum()));
+    }
+
+    // A balance set below zero by hand: read as none, counted on from none, and its old value kept in the log.
+    static readonly Dictionary<string, (Action<int> Set, Func<int> Get, Action Add)> Balances = new()
+    {
+        ["coin"] = (v => UserData.SetCoin(v), () => UserData.GetCoin(), () => UserData.AddCoin(30)),
+        ["keyp"] = (v => UserData.SetKey(v), () => UserData.GetKey(), () => UserData.AddKey(30)),
+        ["eggp"] = (UserData.SetEgg, UserData.GetEgg, () => UserData.AddEgg(30)),
+        ["lotterycount"] = (UserData.SetLotteryCount, UserData.GetLotteryCount, () => UserData.AddLotteryCount(30)),
+    };
+
+    public static TheoryData<string> BalanceKeys => [.. Balances.Keys];
+
+    [Theory]
+    [MemberData(nameof(BalanceKeys))]
+    public void A_negative_balance_reads_as_none_and_counts_on_from_there(string key)
+    {
+        using var h = new HubTestHost();
+        var (set, get, add) = Balances[key];
+        var lines = new List<string>();
+        using var log = Log.AddSink(lines.Add);
+        set(-50);
+        Assert.Equal(0, get());
+        Assert.Equal(0, get());
+        add();
+        Assert.Equal(30, get());
+        Assert.Single(lines, l => l.Contains($"\"{key}\" holds -50"));
     }
 
     [Fact]

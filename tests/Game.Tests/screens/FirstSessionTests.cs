@@ -13,7 +13,7 @@ public sealed class FirstSessionTests
     public const int Seed = 20260101;
     const string FileName = "first-session.replay.json";
 
-    static string RepoRoot()
+    public static string RepoRoot()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
         while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;

@@ -129,13 +129,53 @@ public sealed class OfflineEarningsTests : IDisposable
         Assert.Equal("02:00:00", UI.Read("OffLine/Time"));
         UI.Tap("UIHome/OffLine");
         Assert.Equal(200, UserData.GetCoin());
-        // Put right again, only the time since the restart counts, not the two days in between.
+        // Put right again, the ten minutes really away count, not the two days in between.
         Clock.Advance(TimeSpan.FromDays(2));
         UI.Frames(1);
-        Assert.True(int.Parse(UI.Read("OffLine/Gold"), CultureInfo.InvariantCulture) <= 720);
-        Clock.Advance(TimeSpan.FromDays(-2) + TimeSpan.FromSeconds(50));
+        Assert.Equal("60", UI.Read("OffLine/Gold"));
+        // Back once more: nothing until time has passed on the clock as it now reads.
+        Clock.Advance(TimeSpan.FromDays(-2));
         UI.Frames(1);
+        Assert.Equal("0", UI.Read("OffLine/Gold"));
+        Away(50);
         Assert.Equal("5", UI.Read("OffLine/Gold"));
+    }
+
+    [Fact]
+    public void A_claim_while_the_clock_is_back_leaves_only_the_unpaid_real_time_once_it_is_put_right()
+    {
+        StartClockAndGoHome();
+        Away(600);
+        Clock.Advance(TimeSpan.FromDays(-1));
+        UI.Frames(1);
+        Away(1800);
+        Assert.Equal("180", UI.Read("OffLine/Gold"));
+        UI.Tap("UIHome/OffLine");
+        rig.Run(1);
+        Assert.Equal(380, UserData.GetCoin());
+
+        Clock.Advance(TimeSpan.FromDays(1));
+        UI.Frames(1);
+        // 2,400 s away in all, 1,800 of them paid: 60 coins, not the two hours' 720.
+        Assert.Equal("60", UI.Read("OffLine/Gold"));
+    }
+
+    [Fact]
+    public void A_claim_made_while_the_clock_was_years_ahead_locks_nothing_once_it_is_put_right()
+    {
+        StartClockAndGoHome();
+        Clock.Advance(TimeSpan.FromDays(3650));
+        UI.Frames(1);
+        UI.Tap("UIHome/OffLine");
+        UIHome.instance!.OnClick_Close_Offline_Gain_Btn();
+        rig.Run(1);
+        Assert.Equal(920, UserData.GetCoin());
+
+        Clock.Advance(TimeSpan.FromDays(-3650));
+        UI.Frames(1);
+        Assert.Equal("0", UI.Read("OffLine/Gold"));
+        Away(95);
+        Assert.Equal("9", UI.Read("OffLine/Gold"));
     }
 
     [Theory]
@@ -156,6 +196,11 @@ public sealed class OfflineEarningsTests : IDisposable
     [InlineData("2011-11-11-00:00:00", false)]
     [InlineData("not a stamp", true)]
     [InlineData("2026-03-10 09:00:00", true)]
-    public void An_unreadable_stamp_is_restarted_rather_than_read_as_earnings(string stamp, bool restart) =>
-        Assert.Equal(restart, OfflineEarnings.NeedsRestart(OfflineEarnings.GetTimeDifference(stamp, new DateTime(2026, 3, 10, 9, 0, 0))));
+    public void An_unreadable_stamp_is_restarted_rather_than_read_as_earnings(string stamp, bool restart)
+    {
+        UserData.SetTimeStamp(OfflineClock.Name, stamp);
+        var away = OfflineClock.Seconds(Clock.LocalNow);
+        Assert.Equal(restart, away == 0);
+        Assert.Equal(restart ? Clock.LocalNow.ToString(OfflineEarnings.StampPattern, CultureInfo.InvariantCulture) : stamp, UserData.GetTodayTime(OfflineClock.Name));
+    }
 }

@@ -39,6 +39,24 @@ public sealed class SkipAndPauseTests : IDisposable
     }
 
     [Fact]
+    public void The_puzzle_tells_the_play_screen_through_its_host_when_aiming_starts_and_when_a_ball_is_lost()
+    {
+        rig.OpenStage(1, 1);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+        Assert.True(UI.IsShown("UIPlay/Hand"));
+        var field = new System.Numerics.Vector2(rig.Host.Runtime.Screen.Width * 0.5f, rig.Host.Runtime.Screen.Height * 0.45f);
+        rig.Host.PointerDown(field);
+        rig.Host.Step();
+        Assert.False(UI.IsShown("UIPlay/Hand"), "the guide hand stays while the player aims");
+        rig.Host.PointerUp(field);
+        rig.Host.Step();
+
+        var ball = rig.Host.Runtime.Scene.FindComponents<Quor_Ball>().First(b => !b.isEnd);
+        ball.OnDestroyBallObject();
+        Assert.Equal(1, rig.Play.failNum);
+    }
+
+    [Fact]
     public void Two_replays_within_the_cool_down_count_once()
     {
         rig.OpenStage(1, 3);

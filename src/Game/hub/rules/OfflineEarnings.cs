@@ -3,23 +3,12 @@ using System.Globalization;
 namespace CasualHub.Hub.Rules;
 
 /// <summary>
-/// The offline-earnings arithmetic of the home screen: one coin per period since the stamp, up to the cap, and the
-/// texts the box shows. A stamp that cannot be read or lies ahead of the clock (the clock was turned back) counts as
-/// "now": it earns nothing until real time has passed again.
+/// The offline-earnings arithmetic of the home screen: one coin per period away (see <see cref="OfflineClock"/>), up
+/// to the cap, and the texts the box shows.
 /// </summary>
 public static class OfflineEarnings
 {
     public const string StampPattern = "yyyy-MM-dd-HH:mm:ss";
-
-    /// <summary>Seconds from the stamp to now; none for an unreadable stamp.</summary>
-    public static float? GetTimeDifference(string stamp, DateTime localNow)
-    {
-        if (!DateTime.TryParseExact(stamp, StampPattern, CultureInfo.InvariantCulture, DateTimeStyles.None, out var then)) return null;
-        return (float)(localNow - then).TotalSeconds;
-    }
-
-    /// <summary>Whether the stored stamp has to be restarted before it can earn (unreadable or in the future).</summary>
-    public static bool NeedsRestart(float? elapsed) => elapsed is not { } e || e < 0;
 
     /// <summary>Coins for the seconds away: whole periods, at most the cap's worth.</summary>
     public static int Gold(float elapsed) =>

@@ -48,7 +48,7 @@ public static class PlayFlow
     /// <summary>Copies the level record's set-up of the stage now in the record.</summary>
     public static void CopyLevel(StageCache sc)
     {
-        var level = GetLevelData(IsStageMode(sc.modeid) ? sc.modeid : 1, sc.stageid);
+        var level = GetLevelData(sc.gameid, IsStageMode(sc.modeid) ? sc.modeid : 1, sc.stageid);
         if (level is null)
         {
             Log.Line($"No level record for stage {sc.stageid} of mode {sc.modeid}; it plays with the defaults");

@@ -1,4 +1,4 @@
-namespace CasualHub;
+namespace CasualHub.Hub;
 
 /// <summary>What the command line asks of the game (the desktop host parses it).</summary>
 public sealed class GameArgs

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace CasualHub.Services.Analytics;
+namespace CasualHub.Hub;
 
 /// <summary>The shapes of the attribution settings, shared by the settings check and the client that uses them.</summary>
 public static partial class AttributionIds
