@@ -72,7 +72,7 @@ static class RatioReport
         Add("physics", () => [PhysicsFigure.Measure(rounds)]);
         Add("plays", () => PlayFigure.Measure(rounds, [1, 20, 40]));
         Add("leak", () => [LeakFigure.Measure()]);
-        Add("store", () => [StoreFigure.Measure(rounds)]);
+        Add("store", () => StoreFigure.Measure(rounds));
         if (WindowFigures.Display() is { } why)
             Console.Error.WriteLine($"window figures skipped: {why}");
         else

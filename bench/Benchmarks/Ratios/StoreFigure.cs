@@ -7,11 +7,13 @@ namespace CasualHub.Benchmarks;
 /// One <c>UserData.AddCoin</c> through the profile store as the game runs it (its log file attached), committed to
 /// disk, against the same work written straight to SQLite: a connection opened with the store's settings, the same
 /// table, and the coin and its lifetime total upserted in one transaction by one prepared command. Both files in
-/// the same folder.
+/// the same folder. Measured again without the log file, which tells what the log's account of each commit costs.
 /// </summary>
 static class StoreFigure
 {
-    public static Figure Measure(int rounds)
+    public static IEnumerable<Figure> Measure(int rounds) => [Measure(rounds, withLog: true), Measure(rounds, withLog: false)];
+
+    static Figure Measure(int rounds, bool withLog)
     {
         var dir = Path.Combine(Path.GetTempPath(), "casual-hub-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -19,7 +21,7 @@ static class StoreFigure
         {
             using var runtime = new Runtime(new RuntimeOptions { AssetsRoot = SimulationAssets.Root, DataDir = Path.Combine(dir, "game") });
             runtime.MakeCurrent();
-            using var log = Log.AddFile(Path.Combine(dir, "game", "casual-hub.log"));
+            using var log = withLog ? Log.AddFile(Path.Combine(dir, "game", "casual-hub.log")) : null;
             using var raw = RawStore.Open(Path.Combine(dir, "raw.db"));
             var coin = UserData.GetCoin();
             var total = UserData.GetHasGoldSum();
@@ -42,7 +44,8 @@ static class StoreFigure
                 r.Game.Add(gameMs / calls);
                 r.Baseline.Add(rawMs / calls);
             }
-            return Figure.AtMost("one AddCoin, committed", "the same two upserts in one SQLite transaction, same settings", r, "ms", 1.2);
+            return Figure.AtMost(withLog ? "one AddCoin, committed (log file attached, as the game runs)" : "one AddCoin, committed, no log file",
+                "the same two upserts in one SQLite transaction, same settings", r, "ms", 1.2);
         }
         finally
         {
