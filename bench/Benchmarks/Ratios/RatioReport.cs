@@ -11,14 +11,18 @@ sealed record Figure(string Name, string BaselineName, double Game, double Basel
     /// <summary>The rounds' values, lowest to highest, for the table.</summary>
     public string Spread { get; init; } = "";
 
-    /// <summary>The machine's load average over the last minute when the figure was done.</summary>
+    /// <summary>The highest of the rounds' ratios.</summary>
+    public double HighestRound { get; init; } = double.NaN;
+
+        /// <summary>The machine's load average over the last minute when the figure was done.</summary>
     public double Load { get; set; }
 
     /// <summary>Game over baseline, which must stay at or under the limit.</summary>
     public static Figure AtMost(string name, string baseline, Rounds r, string unit, double limit)
     {
         var ratio = Stats.Median(r.Ratios);
-        return new Figure(name, baseline, r.GameMedian, r.BaselineMedian, unit, ratio, $"<= {limit:0.0#}x", ratio <= limit) { Spread = SpreadOf(r, unit) };
+        return new Figure(name, baseline, r.GameMedian, r.BaselineMedian, unit, ratio, $"<= {limit:0.0#}x", ratio <= limit)
+        { Spread = SpreadOf(r, unit), HighestRound = r.Ratios.DefaultIfEmpty(double.NaN).Max() };
     }
 
     /// <summary>Baseline over game (how many times faster), which must reach the floor.</summary>
@@ -91,6 +95,11 @@ static class RatioReport
         Console.WriteLine($"{figures.Count(f => f.Met)} of {figures.Count} figures meet their targets ({rounds} interleaved rounds each unless the spread says otherwise).");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Machine: {Environment.ProcessorCount} processors; load average (1, 5, 15 min) {loadBefore} at the start, {loadAfter} at the end."));
+        // A baseline does the game's work with nothing of ours: under 1.0x is either noise or a baseline doing more.
+        foreach (var f in figures.Where(f => f.Ratio < 1 && f.Target.StartsWith("<=")))
+            Console.WriteLine(f.HighestRound >= 1
+                ? string.Create(CultureInfo.InvariantCulture, $"Under 1.0x: {f.Name}. Its rounds reach {f.HighestRound:0.00}x: the median is the spread of the machine between rounds.")
+                : $"Under 1.0x: {f.Name}. Every round is under 1.0x: the baseline does more than the game; mend it.");
         return 0;
     }
 
