@@ -28,6 +28,17 @@ public readonly record struct Letterbox(float Scale, float OffsetX, float Offset
     public Vector2 ToLogical(Vector2 window) =>
         IsEmpty ? Vector2.Zero : new((window.X - OffsetX) / Scale, LogicalHeight - (window.Y - OffsetY) / Scale);
 
+    /// <summary>How far a window point on a bar lies from the screen's nearest edge point, in logical units (zero on
+    /// the screen): a press there is moved by it onto the screen's edge.</summary>
+    public Vector2 ShiftOntoScreen(Vector2 window)
+    {
+        if (IsEmpty) return Vector2.Zero;
+        var p = ToLogical(window);
+        // Just inside, so the edge's own piece is hit.
+        var onto = Vector2.Clamp(p, new Vector2(0.5f), new Vector2(LogicalWidth - 0.5f, LogicalHeight - 0.5f));
+        return Covers(window) ? Vector2.Zero : onto - p;
+    }
+
     /// <summary>True when a window point falls on the logical screen rather than on a bar.</summary>
     public bool Covers(Vector2 window)
     {

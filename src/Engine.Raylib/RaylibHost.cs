@@ -36,8 +36,10 @@ public sealed class RaylibHost : IDisposable
     // Made before the window, so that pictures can begin decoding while it opens.
     readonly PictureTextures textures = new();
     RaylibRenderer? renderer;
+    MouseButtonLog? buttons;
     bool pointerSeen;
-    bool pressStartedOnScreen;
+    bool pressCounts;
+    Vector2 barShift;
     bool open;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
@@ -92,6 +94,8 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         open = true;
+        buttons = MouseButtonLog.Attach();
+        if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
@@ -121,6 +125,11 @@ public sealed class RaylibHost : IDisposable
     public void Run(Runtime runtime)
     {
         runtime.MakeCurrent();
+        if (runtime.Device is DesktopDevice device) device.Clipboard ??= text =>
+        {
+            Raylib.SetClipboardText(text);
+            return true;
+        };
         var frames = 0;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
@@ -145,23 +154,39 @@ public sealed class RaylibHost : IDisposable
     {
         var mouse = Raylib.GetMousePosition();
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) pressStartedOnScreen = box.Covers(mouse);
-        // A press on a bar is not a touch; a drag that started on the screen goes on past its edge.
-        var touching = down && pressStartedOnScreen;
-        if (touching) pointerSeen = true;
         var replaying = options.IgnorePointerWhile?.Invoke() == true;
+        // Each press and release in order, so a click quicker than a frame still reaches the game.
+        foreach (var (pressed, at) in buttons!.Take())
+        {
+            // A press on a bar is a touch at the screen's nearest edge, and its drag keeps that shift, so it aims as
+            // one begun there would; any drag goes on past the screen's edge.
+            if (pressed)
+            {
+                pressCounts = !box.IsEmpty;
+                barShift = box.ShiftOntoScreen(at);
+            }
+            if (!pressCounts) continue;
+            pointerSeen = true;
+            if (!replaying) input.SetPointer(box.ToLogical(at) + barShift, pressed);
+        }
+        var touching = down && pressCounts;
         if (!replaying)
         {
-            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse), touching);
+            if (pointerSeen && (touching || !box.Covers(mouse))) input.SetPointer(box.ToLogical(mouse) + barShift, touching);
             else if (box.Covers(mouse) && !down) input.SetHover(box.ToLogical(mouse));
             if (!box.Covers(mouse)) input.EndHover();
             var wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0) input.TurnWheel(wheel);
         }
-        foreach (var (from, to) in KeyMap)
-            if (Raylib.IsKeyPressed(from)) input.PressKey(to);
-        // Full screen belongs to the window, not the game.
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Raylib queues every press since the last poll; its key states would miss a key let go within the frame.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)code;
+            foreach (var (from, to) in KeyMap)
+                if (from == key) input.PressKey(to);
+            // Full screen belongs to the window, not the game.
+            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)

@@ -48,7 +48,9 @@ public static class PuzzleArt
         art.Save(Game + "chest_closed", 192, 160, c => Chest(c, false));
         art.Save(Game + "chest_open", 192, 160, c => Chest(c, true));
         art.Save(Game + "hole", 256, 256, Hole);
+        art.Save(Game + "hole_front", 256, 256, HoleFront);
         art.Save(Game + "dot", 48, 48, Dot);
+        art.Save(Game + "aim_contact", 128, 128, AimContact);
         art.Save(Game + "ballnum_bg", 96, 96, CounterSlot);
         art.Save(Game + "flycoin", 96, 96, c => Coin(c, 48, 48, 42, false));
         art.Save(Game + "bg", 1080, 1920, Background);
@@ -533,16 +535,9 @@ public static class PuzzleArt
         using var check = Fill(SKColors.White);
         c.DrawCircle(200, 45, 7, check);
 
-        using var cup = new SKPath();
-        cup.MoveTo(28, 150);
-        cup.LineTo(48, 236);
-        cup.QuadTo(128, 254, 208, 236);
-        cup.LineTo(228, 150);
-        cup.Close();
+        using var cup = CupPath();
         Shadow(c, cup, 5, 5, 70);
-        using var cupPaint = new SKPaint { IsAntialias = true };
-        cupPaint.Shader = SKShader.CreateLinearGradient(new SKPoint(28, 0), new SKPoint(228, 0),
-            [Hex("#2B3445"), Hex("#4D5A70"), Hex("#2B3445")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp);
+        using var cupPaint = CupPaint();
         c.DrawPath(cup, cupPaint);
         using var pit = new SKPaint { IsAntialias = true };
         pit.Shader = SKShader.CreateRadialGradient(new SKPoint(128, 160), 100,
@@ -556,13 +551,66 @@ public static class PuzzleArt
         c.DrawLine(70, 190, 78, 232, stripe);
     }
 
+    static SKPath CupPath()
+    {
+        var cup = new SKPath();
+        cup.MoveTo(28, 150);
+        cup.LineTo(48, 236);
+        cup.QuadTo(128, 254, 208, 236);
+        cup.LineTo(228, 150);
+        cup.Close();
+        return cup;
+    }
+
+    static SKPaint CupPaint() => new()
+    {
+        IsAntialias = true,
+        Shader = SKShader.CreateLinearGradient(new SKPoint(28, 0), new SKPoint(228, 0),
+            [Hex("#2B3445"), Hex("#4D5A70"), Hex("#2B3445")], [0f, 0.45f, 1f], SKShaderTileMode.Clamp),
+    };
+
+    /// <summary>
+    /// The cup's near side: its wall around the opening and the front half of the rim, drawn over a sunk ball so the
+    /// ball sits inside the cup instead of in front of it. Lies exactly on the same strokes of the hole picture.
+    /// </summary>
+    static void HoleFront(SKCanvas c)
+    {
+        using var cup = CupPath();
+        using var opening = new SKPath();
+        opening.AddOval(new SKRect(30, 134, 226, 170));
+        using var wall = cup.Op(opening, SKPathOp.Difference);
+        using var cupPaint = CupPaint();
+        c.DrawPath(wall, cupPaint);
+        using var rim = Stroke(Hex("#7CD67A"), 10);
+        c.DrawArc(new SKRect(26, 130, 230, 172), 0, 180, false, rim);
+        using var stripe = Stroke(new SKColor(255, 255, 255, 40), 6);
+        c.DrawLine(70, 190, 78, 232, stripe);
+    }
+
+    // The dots are tinted with the ball's colour; a dark rim (which the tint keeps dark) and a soft shadow make them
+    // read over every background, blue ramps under blue dots included.
     static void Dot(SKCanvas c)
     {
-        using var glow = new SKPaint { IsAntialias = true };
-        glow.Shader = SKShader.CreateRadialGradient(new SKPoint(24, 24), 24,
-            [new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 255), new SKColor(255, 255, 255, 0)],
-            [0f, 0.62f, 1f], SKShaderTileMode.Clamp);
-        c.DrawCircle(24, 24, 24, glow);
+        using var shadow = new SKPaint { IsAntialias = true };
+        shadow.Shader = SKShader.CreateRadialGradient(new SKPoint(24, 24), 24,
+            [new SKColor(20, 24, 48, 150), new SKColor(20, 24, 48, 150), new SKColor(20, 24, 48, 0)],
+            [0f, 0.72f, 1f], SKShaderTileMode.Clamp);
+        c.DrawCircle(24, 24, 24, shadow);
+        using var rim = Fill(new SKColor(34, 38, 70, 235));
+        c.DrawCircle(24, 24, 16.5f, rim);
+        using var core = Fill(SKColors.White);
+        c.DrawCircle(24, 24, 12.5f, core);
+    }
+
+    /// <summary>Where the aimed flight first meets a piece: the ball's outline there, white with a dark edge.</summary>
+    static void AimContact(SKCanvas c)
+    {
+        using var inside = Fill(new SKColor(255, 255, 255, 70));
+        c.DrawCircle(64, 64, 58, inside);
+        using var edge = Stroke(new SKColor(34, 38, 70, 220), 14);
+        c.DrawCircle(64, 64, 56, edge);
+        using var ring = Stroke(SKColors.White, 7);
+        c.DrawCircle(64, 64, 56, ring);
     }
 
     static void CounterSlot(SKCanvas c)

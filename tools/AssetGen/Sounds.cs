@@ -1,12 +1,16 @@
 namespace CasualHub.AssetGen;
 
 /// <summary>
-/// Builds the game's sound effects and music loop from plain synthesis (sine and triangle tones, noise, envelopes),
-/// written as 16-bit mono WAV files. The same input always gives the same files.
+/// Builds the game's sound effects and music loop from plain synthesis (sine and triangle tones, noise, envelopes)
+/// at 44.1 kHz: the effects as 16-bit mono WAV files, the music in stereo compressed to Ogg Vorbis by the encoder of
+/// Debian's vorbis-tools (`oggenc`), which only this tool needs; the game plays the committed files. The same input
+/// always gives the same files.
 /// </summary>
 public static class Sounds
 {
-    const int Rate = 22050;
+    const int Rate = 44100;
+    // Clean for soft synthesised timbres; the stereo loop ships far smaller than the mono WAV it replaces.
+    const string OggQuality = "4";
 
     public static void Generate(string sfxDir)
     {
@@ -21,30 +25,67 @@ public static class Sounds
         Write(sfxDir, "ball_hole", HolePop());
         Write(sfxDir, "coin", Coin());
         Write(sfxDir, "star", Arpeggio([1318.5, 1760], 0.07, 0.25, 0.35));
-        Write(sfxDir, "game_bgm", Music.Track(), Music.Rate);
+        Write(sfxDir, "ball_lost", Lost());
+        WriteOgg(sfxDir, "game_bgm", Music.Track());
     }
 
-    static void Write(string dir, string name, float[] samples, int rate = Rate)
+    static void Write(string dir, string name, float[] samples)
     {
         var path = Path.Combine(dir, name + ".wav");
+        WriteWav(path, Rate, samples);
+        Console.WriteLine($"{path} ({samples.Length / (double)Rate:0.00} s)");
+    }
+
+    /// <summary>16-bit PCM; several channels are interleaved sample by sample.</summary>
+    static void WriteWav(string path, int rate, params float[][] channels)
+    {
         using var f = File.Create(path);
         using var w = new BinaryWriter(f);
-        var data = samples.Length * 2;
+        var count = channels.Length;
+        var data = channels[0].Length * 2 * count;
         w.Write("RIFF"u8.ToArray());
         w.Write(36 + data);
         w.Write("WAVE"u8.ToArray());
         w.Write("fmt "u8.ToArray());
         w.Write(16);
         w.Write((short)1);
-        w.Write((short)1);
+        w.Write((short)count);
         w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
+        w.Write(rate * 2 * count);
+        w.Write((short)(2 * count));
         w.Write((short)16);
         w.Write("data"u8.ToArray());
         w.Write(data);
-        foreach (var s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32000));
-        Console.WriteLine($"{path} ({samples.Length / (double)rate:0.00} s)");
+        for (var i = 0; i < channels[0].Length; i++)
+            foreach (var c in channels) w.Write((short)Math.Round(Math.Clamp(c[i], -1f, 1f) * 32000));
+    }
+
+    static void WriteOgg(string dir, string name, Music.Stereo track)
+    {
+        var path = Path.Combine(dir, name + ".ogg");
+        var pcm = Path.Combine(Path.GetTempPath(), $"casual-hub-{name}-{Environment.ProcessId}.wav");
+        WriteWav(pcm, Music.Rate, track.Left, track.Right);
+        try
+        {
+            // A fixed stream serial keeps the file the same from run to run.
+            var start = new System.Diagnostics.ProcessStartInfo("oggenc", ["-Q", "-q", OggQuality, "--serial", "20261225", "-o", path, pcm])
+            { RedirectStandardError = true };
+            using var encoder = System.Diagnostics.Process.Start(start)!;
+            var errors = encoder.StandardError.ReadToEnd();
+            encoder.WaitForExit();
+            if (encoder.ExitCode != 0) throw new InvalidOperationException($"oggenc failed on {name}: {errors}");
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            throw new InvalidOperationException("The music needs the Ogg Vorbis encoder oggenc (Debian: apt-get install vorbis-tools)");
+        }
+        finally
+        {
+            File.Delete(pcm);
+        }
+        // A WAV beside it would be found first.
+        File.Delete(Path.Combine(dir, name + ".wav"));
+        Console.WriteLine($"{path} ({track.Length / (double)Music.Rate:0.00} s, stereo)");
     }
 
     static float[] Buffer(double seconds) => new float[(int)(seconds * Rate)];
@@ -153,6 +194,21 @@ public static class Sounds
             b[i] = (float)(0.45 * Math.Sin(2 * Math.PI * phase) * Math.Exp(-9 * t));
         }
         AddNote(b, 0.07, 1318.5, 0.25, 0.18);
+        return b;
+    }
+
+    /// <summary>A soft falling two-note sigh: the ball is gone and comes back at the start.</summary>
+    static float[] Lost()
+    {
+        var b = Buffer(0.5);
+        double phase = 0;
+        for (var i = 0; i < b.Length; i++)
+        {
+            var t = i / (double)Rate;
+            phase += (520 - 260 * Math.Min(1, t / 0.35)) / Rate;
+            b[i] = (float)(0.35 * Tri(phase) * Env(t, 0.01, 0.5));
+        }
+        AddNote(b, 0.16, 392, 0.3, 0.12, triangle: true);
         return b;
     }
 

@@ -146,9 +146,12 @@ public sealed class HumanRunner(int mode, int stage, int seed, string assetsRoot
     static int[] HoleCounts(Quor_Game game) =>
         [.. game.m_Hole_List.Select(h => h.IsDestroyed ? 0 : h.GetComponent<Quor_Enemy>()?.ballNum ?? 0)];
 
-    /// <summary>Follows the launched ball until it is in a hole, lost, or at rest; also how long it flew as the
-    /// dotted preview shows (seconds, at most the preview's one second): free flight, before anything (a block, the
-    /// wind) changed its course.</summary>
+    /// <summary>Follows the launched ball until it is in a hole, lost, or at rest; also how long the dotted preview
+    /// told the truth (seconds, at most the preview's one second): the free flight, before anything (a block, the
+    /// wind) changed its course, or the whole preview when that change came where the preview marked the meeting.</summary>
+    /// <summary>How near (frames) the course change must come to the preview's mark to count as foretold.</summary>
+    const int MarkedFrames = 4;
+
     static ShotFate Follow(HeadlessHost host, Quor_Game game, Quor_Ball? ball, int[] before, int given, out int filled, out float preview)
     {
         filled = -1;
@@ -167,7 +170,12 @@ public sealed class HumanRunner(int mode, int stage, int seed, string assetsRoot
                     // Between two frames free flight gains at most one physics step of gravity and nothing sideways.
                     var dv = v - w;
                     var step = GameTime.FixedDeltaTime * ball.G;
-                    if (MathF.Abs(dv.X) > 0.05f || dv.Y > 0.05f || dv.Y < -step - 0.05f) free = false;
+                    if (MathF.Abs(dv.X) > 0.05f || dv.Y > 0.05f || dv.Y < -step - 0.05f)
+                    {
+                        free = false;
+                        if (ball.PreviewMeets is { } meets && MathF.Abs(i * host.FrameTime - meets) <= MarkedFrames * host.FrameTime)
+                            preview = 1f;
+                    }
                 }
                 last = v;
                 if (free) preview = MathF.Min(1f, (i + 1) * host.FrameTime);

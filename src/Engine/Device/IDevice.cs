@@ -11,6 +11,8 @@ public interface IDevice
     void Vibrate();
     /// <summary>Opens an http or https address in the browser; anything else is refused (false).</summary>
     bool OpenUrl(string url);
+    /// <summary>Puts a text on the system clipboard; false when there is none to put it on.</summary>
+    bool CopyText(string text);
 }
 
 public static class UrlPolicy
@@ -33,6 +35,11 @@ public sealed class DesktopDevice(Runtime runtime, CultureInfo? culture = null) 
     public CultureInfo SystemCulture { get; } = culture ?? CultureInfo.CurrentUICulture;
 
     public void Vibrate() => runtime.Shake(0.2f, 0.05f);
+
+    /// <summary>The window's clipboard, given by the window host; without a window there is none.</summary>
+    public Func<string, bool>? Clipboard { get; set; }
+
+    public bool CopyText(string text) => Clipboard?.Invoke(text) ?? false;
 
     public bool OpenUrl(string url)
     {
@@ -62,7 +69,14 @@ public sealed class RecordingDevice(CultureInfo? culture = null) : IDevice
     public CultureInfo SystemCulture { get; set; } = culture ?? CultureInfo.GetCultureInfo("en-US");
     public int Vibrations { get; private set; }
     public List<string> OpenedUrls { get; } = [];
+    public List<string> Copied { get; } = [];
     public void Vibrate() => Vibrations++;
+
+    public bool CopyText(string text)
+    {
+        Copied.Add(text);
+        return true;
+    }
 
     public bool OpenUrl(string url)
     {

@@ -30,15 +30,29 @@ public sealed class UIDriver(HeadlessHost host)
 
     public bool IsShown(string pathOrKey) => TryFind(pathOrKey) != null;
 
-    /// <summary>Taps the control at its centre; throws when something else lies on top there.</summary>
+    /// <summary>
+    /// Taps the control at its centre once it has come to rest (a panel moving into place is waited for, as a player
+    /// waits); throws when something else lies on top there.
+    /// </summary>
     public void Tap(string pathOrKey)
     {
         var target = Find(pathOrKey);
+        for (var frames = 0; frames < MaxSettleFrames && IsMoving(target); frames++) Host.Step();
         var at = Center(target);
         var top = UIRaycast.Topmost(Runtime.Scene, at);
         if (top is null || (top != target && !top.IsDescendantOf(target)))
             throw new InvalidOperationException($"\"{pathOrKey}\" is covered at {at} by {top?.ToString() ?? "nothing"}");
         Host.Tap(at);
+    }
+
+    const int MaxSettleFrames = 120;
+
+    static bool IsMoving(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+            foreach (var c in p.Components)
+                if (c is IUIMotion { IsMoving: true } && c.IsActiveAndEnabled) return true;
+        return false;
     }
 
     /// <summary>Taps a screen point (logical pixels, y up).</summary>

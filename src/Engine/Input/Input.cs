@@ -9,13 +9,19 @@ public enum Key { Escape, Enter, Space, Back, Left, Right, Up, Down, F1, F2, F3,
 /// The primary pointer and the keyboard for the current frame. The mouse acts as a single touch. Positions are in
 /// logical screen pixels (see <see cref="Screen"/>), origin at the bottom left, y up.
 /// </summary>
+/// <remarks>
+/// A host may report several presses and releases between two frames (a quick tap falls between two polls). Each
+/// frame takes at most one of them, so a press and its release reach the game on consecutive frames, never merged
+/// into nothing.
+/// </remarks>
 public sealed class Input
 {
     bool wasDown;
     bool isDown;
     readonly HashSet<Key> pressed = [];
     readonly HashSet<Key> pendingPressed = [];
-    bool pendingDown;
+    readonly Queue<(Vector2 At, bool Down)> pendingChanges = new();
+    bool reportedDown;
     Vector2 pendingPosition;
     float pendingWheel;
     bool pendingHover;
@@ -42,13 +48,22 @@ public sealed class Input
     /// <summary>True when the pointer is free, or held by this owner.</summary>
     public bool IsFreeFor(object? owner) => CapturedBy is null || ReferenceEquals(CapturedBy, owner);
 
-    /// <summary>The host reports the pointer's state for the next frame.</summary>
+    /// <summary>
+    /// The host reports the pointer's state; a change from the last report is a press or a release that a later
+    /// frame will show, however many reports come before it.
+    /// </summary>
     public void SetPointer(Vector2 position, bool down)
     {
-        pendingPosition = position;
-        pendingDown = down;
+        Report(position, down);
         pendingHover = false;
         HasPointer = true;
+    }
+
+    void Report(Vector2 position, bool down)
+    {
+        if (down != reportedDown) pendingChanges.Enqueue((position, down));
+        reportedDown = down;
+        pendingPosition = position;
     }
 
     public void PressKey(Key key) => pendingPressed.Add(key);
@@ -56,8 +71,7 @@ public sealed class Input
     /// <summary>The host reports a mouse over the screen with no button held, for the next frame.</summary>
     public void SetHover(Vector2 position)
     {
-        pendingPosition = position;
-        pendingDown = false;
+        Report(position, false);
         pendingHover = true;
         HasPointer = true;
     }
@@ -77,8 +91,13 @@ public sealed class Input
     internal void BeginFrame()
     {
         wasDown = isDown;
-        isDown = pendingDown;
         PointerPosition = pendingPosition;
+        if (pendingChanges.TryDequeue(out var change))
+        {
+            isDown = change.Down;
+            // Another change waits: this frame shows the pointer where this one happened.
+            if (pendingChanges.Count > 0) PointerPosition = change.At;
+        }
         pressed.Clear();
         pressed.UnionWith(pendingPressed);
         pendingPressed.Clear();

@@ -112,6 +112,16 @@ public sealed class CircleCollider2D : Collider2D
 
     public float Radius { get => radius; set { radius = Math.Max(0, value); ShapeChanged(); } }
 
+    /// <summary>The radius in world units, as the simulation has it (the object's larger scale axis applied).</summary>
+    public float WorldRadius
+    {
+        get
+        {
+            var m = Object.WorldMatrix;
+            return radius * Math.Max(new Vector2(m.M11, m.M12).Length(), new Vector2(m.M21, m.M22).Length());
+        }
+    }
+
     internal override void BuildShapes(Matrix3x2 toBody, List<ShapeSpec> into)
     {
         var r = radius * Math.Max(ScaleX(toBody), ScaleY(toBody));

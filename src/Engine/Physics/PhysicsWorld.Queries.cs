@@ -1,10 +1,12 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using Transform = nkast.Aether.Physics2D.Common.Transform;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace CasualHub.Engine;
 
-// Point and ray queries against the simulation as the scene has it now.
+// Point, circle and ray queries against the simulation as the scene has it now.
 partial class PhysicsWorld
 {
     /// <summary>The collider containing the world point on one of the mask's layers; the one created last when several do.</summary>
@@ -46,6 +48,35 @@ partial class PhysicsWorld
             return fraction;
         }, new AVec(origin.X, origin.Y), new AVec(end.X, end.Y));
         return hit;
+    }
+
+    /// <summary>
+    /// A solid collider (not a trigger) on one of the mask's layers that a circle at a world point would touch, or
+    /// none; <paramref name="skip"/> leaves out colliders the caller does not count. The one created first wins when
+    /// several do, so the answer does not depend on the broad phase's order.
+    /// </summary>
+    public Collider2D? OverlapCircle(Vector2 center, float radius, int layerMask = PhysicsLayers.AllLayers, Func<Collider2D, bool>? skip = null)
+    {
+        if (radius <= 0 || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return null;
+        SyncForQuery();
+        var circle = new CircleShape(radius, 1);
+        var at = new Transform(new AVec(center.X, center.Y), 0);
+        var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
+        Collider2D? best = null;
+        world.QueryAABB(f =>
+        {
+            if (f.IsSensor || f.Tag is not Collider2D c || !InMask(c, layerMask) || (best != null && c.Id >= best.Id)) return true;
+            if (skip?.Invoke(c) == true) return true;
+            f.Body.GetTransform(out var xf);
+            for (var child = 0; child < f.Shape.ChildCount; child++)
+                if (Collision.TestOverlap(circle, 0, f.Shape, child, ref at, ref xf))
+                {
+                    best = c;
+                    break;
+                }
+            return true;
+        }, ref box);
+        return best;
     }
 
     static bool InMask(Collider2D c, int mask) => (mask & (1 << PhysicsLayers.Clamp(c.Object.Layer))) != 0;

@@ -45,6 +45,12 @@ public interface IScrollHandler
     bool OnScroll(float notches);
 }
 
+/// <summary>A piece that is moving into place (a panel zooming in): a scripted tap waits for it to rest.</summary>
+public interface IUIMotion
+{
+    bool IsMoving { get; }
+}
+
 /// <summary>A piece that lights up while the mouse rests on it.</summary>
 public interface IHoverHandler
 {
@@ -143,6 +149,8 @@ public sealed class EventSystem : Component
     /// <summary>The topmost UI object under the pointer this frame, or none.</summary>
     public SceneObject? PointerTarget { get; private set; }
     public bool IsPointerOverUI => PointerTarget != null;
+    /// <summary>The component the resting mouse lights up (a button), or none.</summary>
+    public Component? Hovered => hovered as Component is { IsActiveAndEnabled: true } c ? c : null;
     /// <summary>The gesture in progress, or none.</summary>
     public PointerEvent? CurrentGesture => gesture;
 

@@ -96,6 +96,7 @@ public sealed class Quor_Ball : Component
 
     public void getLineTraInit()
     {
+        contactMark?.SetActive(false);
         if (m_Line_Tra == null) return;
         foreach (var c in m_Line_Tra.Children.ToArray()) Scene.Destroy(c);
     }
@@ -119,6 +120,9 @@ public sealed class Quor_Ball : Component
         foreach (var c in m_Line_Tra.Children) c.SetActive(false);
         var p0 = Object.Position with { Z = 0 };
         var colour = Quor_Game.instance?.skinColor ?? Color.White;
+        var meets = FirstContactTime(p0, new Vector2(u.X, u.Y), lineMaxNum * intervalTime);
+        PreviewMeets = meets;
+        ShowContact(meets is { } tm ? Quor_Rules.PreviewPoint(p0, new Vector2(u.X, u.Y), ballSpeed, G, tm) : null);
         for (var k = 0; k < lineMaxNum; k++)
         {
             SceneObject dot;
@@ -126,12 +130,76 @@ public sealed class Quor_Ball : Component
             else if (m_Line_Ball != null) dot = m_Line_Ball.Instantiate(Scene, m_Line_Tra);
             else return;
             dot.SetActive(true);
-            if (dot.GetComponent<IColored>() is { } tint) tint.Color = colour;
             var t = intervalTime * (k + 1);
+            if (dot.GetComponent<IColored>() is { } tint) tint.Color = t > meets ? colour.WithAlpha(colour.A * DotsBeyondAlpha) : colour;
             dot.Position = Quor_Rules.PreviewPoint(p0, new Vector2(u.X, u.Y), ballSpeed, G, t);
             var shrink = 1 - lineClawBack * k;
             dot.LocalScale = new Vector3(startLineScale.X * shrink, startLineScale.Y * shrink, 1);
         }
+    }
+
+    /// <summary>Opacity of the dots past the first piece the flight meets: the path may go on, but need not.</summary>
+    public const float DotsBeyondAlpha = 0.3f;
+    /// <summary>How often the flight is probed along the preview, in seconds; the meeting is then narrowed down.</summary>
+    const float ProbeStep = 0.02f;
+    SceneObject? contactMark;
+
+    /// <summary>When the last preview showed the flight meeting a piece (seconds after the launch), or none.</summary>
+    public float? PreviewMeets { get; private set; }
+
+    /// <summary>
+    /// When the previewed flight first brings the ball's own circle against a solid piece (ramps, blocks, the floor;
+    /// triggers such as holes and wind do not count), or none within <paramref name="until"/> seconds. Pieces the
+    /// ball already touches where it waits are left out, so a ball resting on a ledge can still aim along it.
+    /// </summary>
+    public float? FirstContactTime(Vector3 p0, Vector2 u, float until)
+    {
+        if (Collider is not { } own || own.WorldRadius <= 0) return null;
+        var world = Runtime.Physics;
+        // A hair smaller than the ball: grazing a surface it rolls along is not a meeting.
+        var radius = own.WorldRadius * 0.95f;
+        var ballLayer = PhysicsLayers.NameToLayer(Quor_NameData.Ball);
+        var mask = ballLayer >= 0 ? ~(1 << ballLayer) : PhysicsLayers.AllLayers;
+        var touching = new HashSet<Collider2D>();
+        for (var c = world.OverlapCircle(new Vector2(p0.X, p0.Y), radius, mask); c != null && touching.Add(c);
+             c = world.OverlapCircle(new Vector2(p0.X, p0.Y), radius, mask, touching.Contains)) { }
+        bool Meets(float t)
+        {
+            var p = Quor_Rules.PreviewPoint(p0, u, ballSpeed, G, t);
+            return world.OverlapCircle(new Vector2(p.X, p.Y), radius, mask, touching.Contains) != null;
+        }
+        for (var t = ProbeStep; t <= until + 1e-4f; t += ProbeStep)
+        {
+            if (!Meets(t)) continue;
+            var (clear, hit) = (t - ProbeStep, t);
+            for (var i = 0; i < 6; i++)
+            {
+                var mid = (clear + hit) / 2;
+                if (Meets(mid)) hit = mid; else clear = mid;
+            }
+            return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The ball's outline where the flight meets a piece; hidden when it meets none.</summary>
+    void ShowContact(Vector3? at)
+    {
+        if (at is not { } p)
+        {
+            contactMark?.SetActive(false);
+            return;
+        }
+        if (contactMark == null)
+        {
+            contactMark = Scene.CreateObject("AimContact", Object);
+            var sprite = contactMark.AddComponent<SpriteRenderer>();
+            sprite.Picture = Runtime.Assets.LoadPicture("Images/Game/aim_contact");
+            sprite.SortingOrder = 4;
+        }
+        if (contactMark.GetComponent<SpriteRenderer>() is { } s && Collider is { } own) s.Size = new Vector2(2 * own.Radius);
+        contactMark.SetActive(true);
+        contactMark.Position = p;
     }
 
     // ---- launch ----
@@ -314,9 +382,23 @@ public sealed class Quor_Ball : Component
         hole.GetComponent<Quor_Enemy>()?.OnRecordIntoHoleBallNum();
         if (m_Ball != null) m_Ball.SharedMaterial = null;
         Quor_Game.Sound("SFX/ball_hole");
+        SinkBehindRim();
+        // The moment of the sink: gold sparks out of the cup's mouth.
+        var mouth = hole.Parent?.Position ?? hole.Position;
+        Quor_Burst.Spawn(Scene, mouth, Color.FromBytes(0xFF, 0xB0, 0x20), 16, 2.4f, 0.26f, 0.65f);
         Quor_Game.instance?.getGameSuccess(id);
         var holeType = Quor_Game.instance?.stageCache?.holeType ?? 0;
         if (holeType is 1 or 2) Object.SetActive(false);
+    }
+
+    /// <summary>Draw order of a sunk ball: under the cup's near side (3), over the cup's inside (0).</summary>
+    public const int SunkSortingOrder = 2;
+
+    /// <summary>The ball is drawn inside the cup from now on, behind its front rim.</summary>
+    void SinkBehindRim()
+    {
+        foreach (var r in Object.GetComponentsInChildren<SpriteRenderer>(includeHidden: true))
+            r.SortingOrder = Math.Min(r.SortingOrder, SunkSortingOrder);
     }
 
     public void OnDestroyBallObject()
@@ -332,7 +414,11 @@ public sealed class Quor_Ball : Component
         lost = true;
         Quor_Game.instance?.gameSetting?.host?.Missed();
         isEnd = true;
-        Quor_Game.instance?.OnCreateBall_Obj(id, 0);
+        var game = Quor_Game.instance;
+        var given = game?.m_ggo;
+        game?.OnCreateBall_Obj(id, 0);
+        // The ball given back in its place comes with a soft puff, so the loss reads as a moment, not a blink.
+        if (game?.m_ggo is { } back && back != given) Quor_Burst.Spawn(Scene, back.Position, Color.FromBytes(0x7D, 0x8B, 0xE0), 12, 1.6f, 0.22f, 0.55f);
         Scene.Destroy(Object);
     }
 

@@ -410,7 +410,8 @@ public sealed class Quor_Enemy : Component
         holeVanishAnimTime += dt;
         var grow = holeVanishAnimTime * 0.3f;
         visible.LocalScale += new Vector3(grow, grow, grow);
-        if (visible.GetComponent<SpriteRenderer>() is { } pic) pic.Color = pic.Color with { A = pic.Color.A - grow };
+        // The cup's near side (a child picture) fades with it.
+        foreach (var pic in visible.GetComponentsInChildren<SpriteRenderer>()) pic.Color = pic.Color with { A = pic.Color.A - grow };
     }
 
     /// <summary>A wind area may overlap a hole without either moving, so the hole looks for one itself.</summary>

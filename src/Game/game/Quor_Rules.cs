@@ -7,11 +7,7 @@ namespace CasualHub.Game;
 public static class Quor_Rules
 {
     /// <summary>Stars of a won stage: every ball beyond the markers and the allowance costs one, down to 1.</summary>
-    public static int Stars(int ballsGiven, int markers, int otherBallNums)
-    {
-        var extra = ballsGiven - markers - otherBallNums;
-        return extra <= 0 ? 3 : extra == 1 ? 2 : 1;
-    }
+    public static int Stars(int ballsGiven, int markers, int otherBallNums) => PlayFlow.Stars(ballsGiven - markers - otherBallNums);
 
     /// <summary>Screen-fit scale of the layout: tall phones shrink it, squarish tablets a little.</summary>
     public static float GameSize(float width, float height)

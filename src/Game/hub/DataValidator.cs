@@ -112,7 +112,7 @@ public static class DataValidator
             else tail.Add($"{settingsFile}: every setting present and in range");
         }
         var missingSounds = SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList();
-        foreach (var p in missingSounds) report.Problems.Add(new DataProblem(p + ".wav", "is missing"));
+        foreach (var p in missingSounds) report.Problems.Add(new DataProblem(p, "is missing (no .wav, .ogg or .mp3 file)"));
         if (missingSounds.Count == 0) tail.Add($"SFX: {SoundPaths.Length} sounds");
 
         if (games != null) report.Summaries.Add($"Config/Games: {games.games.Length} game(s), {games.games.Sum(g => g.modes.Length)} modes, {games.games.Sum(g => g.modes.Sum(m => m.stages))} stages");

@@ -74,6 +74,14 @@ public sealed partial class HubConfig
     public static string GetTxt(string key) =>
         HasInstance && Instance.langtxt.TryGetValue(key, out var v) ? v : "";
 
+    /// <summary>A text counting something: "%n" becomes the count, and a count of one reads the key's singular
+    /// form (the key followed by "_one") where the language has one.</summary>
+    public static string GetTxt(string key, int n)
+    {
+        var singular = n == 1 ? GetTxt(key + "_one") : "";
+        return (singular.Length > 0 ? singular : GetTxt(key)).Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+    }
+
     public static string GetLang() => LangName(UserData.GetLang());
 
     public static void SetTheme(Theme id)

@@ -13,8 +13,12 @@ public static class PanelCatalog
     [
         ("home", OpenHome),
         ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
+        ("privacy", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OptionPrivacy()),
+        ("quit", () => { OpenHome(); UIManager.GetPanel<UIHome>(UIID.UI_HOME)?.OnBackKey(); }),
         ("shop", () => OpenShop(0)),
         ("shop-last", () => OpenShop(1)),
+        ("shop-poor", () => OpenShop(0, coins: 120)),
+        ("shop-keyless", () => OpenShop(1, keys: 0)),
         ("shop-draw", () => OpenShop(0)?.OnClick_GoldLotto()),
         ("shop-won", () => OpenShop(0)?.OnClick_GoldLotto()),
         ("stage", OpenStage),
@@ -22,8 +26,10 @@ public static class PanelCatalog
         ("play", () => { SomeProgress(); Play(1, 3); }),
         ("pause", () => { Play(1, 3); Later.Run(1.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
-        ("challenge", OpenChallengeResult),
+        ("challenge", () => OpenChallengeResult(9)),
+        ("challenge-0", () => OpenChallengeResult(0)),
         ("gift", () => OpenGift(3)),
+        ("gift-empty", () => OpenGift(0)),
         ("gift-half", () => { OpenGift(6, 0, 4, 8); UIManager.CloseUIByID(UIID.UI_GAIN); }),
         ("gift-big", () => { UserData.SetMuchGold(95); OpenGift(5, 4); }),
         ("gain", () => UIManager.OpenUI(UIID.UI_GAIN, UIID.UI_HOME)?.GetComponent<UIGain>()?.Init(4, "1/2", "150/3")),
@@ -34,7 +40,7 @@ public static class PanelCatalog
         ("signin-7", () => OpenSignIn(UISignIn.Days - 1)),
         ("achieve", OpenAchieve),
         ("achieve-end", () => { OpenAchieve(); UIAchieve.instance?.StartSequence(ScrollToEnd()); }),
-        ("failure", OpenChallengeResult),
+        ("failure", () => OpenChallengeResult(9)),
         ("mail", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); UIMail.Show(); }),
         ("mail-open", OpenMailReceived),
         ("mail-fly", () => { Replace(UIID.UI_PLAY, UIID.UI_NONE); othercache.ismailopenable = true; }),
@@ -133,10 +139,10 @@ public static class PanelCatalog
 
     /// <summary>The shop with a few skins owned and one worn, on a page; "-draw" and "-won" run a lottery on it
     /// (a screenshot after about 90 frames shows it flashing, after about 420 the won skin in the gain pop-up).</summary>
-    static UIShop? OpenShop(int page)
+    static UIShop? OpenShop(int page, int coins = 2480, int keys = 4)
     {
-        UserData.SetCoin(2480);
-        UserData.SetKey(4);
+        UserData.SetCoin(coins);
+        UserData.SetKey(keys);
         foreach (var id in new[] { 42, 45, 47, 52 }) HubConfig.GainItem(id, 1);
         UserData.SetCurSkin(45);
         Replace(UIID.UI_SHOP, UIID.UI_HOME);
@@ -167,11 +173,11 @@ public static class PanelCatalog
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 
-    static void OpenChallengeResult()
+    static void OpenChallengeResult(int score)
     {
         UserData.SetMaxScore(14);
         Play(PlayFlow.ChallengeMode, 1);
-        stagecache.score = 9;
+        stagecache.score = score;
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 }

@@ -98,6 +98,8 @@ public sealed class UIAchieve : UIParent
         Arrange(m_Task_List);
         Arrange(m_Achiever_List);
         Arrange(m_Content_Obj);
+        // Each opening starts at the top of the list, not where the last visit left it.
+        if (m_Content_Obj?.Parent?.GetComponent<ScrollView>() is { } scroll) scroll.VerticalPosition = 1;
     }
 
     static void Arrange(SceneObject? o) => o?.GetComponent<LayoutGroup>()?.Arrange();

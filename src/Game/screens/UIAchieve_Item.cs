@@ -42,7 +42,7 @@ public sealed class UIAchieve_Item : Component
         reward = targetID < rewards.Length ? rewards[targetID].Trim() : "";
         rewardnum = targetID < nums.Length ? nums[targetID].Trim() : "";
         OnShowSlider(Threshold, progress);
-        UIParent.SetText(m_Info_Text_Obj, GetTxt(goal.info).Replace("%n", target));
+        UIParent.SetText(m_Info_Text_Obj, int.TryParse(target, NumberStyles.Integer, CultureInfo.InvariantCulture, out var count) ? GetTxt(goal.info, count) : GetTxt(goal.info).Replace("%n", target));
         OnShowIsDraw();
         ShowReward();
     }

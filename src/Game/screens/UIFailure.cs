@@ -24,6 +24,10 @@ public sealed class UIFailure : UIParent
     {
         if (goldtxt != null) goldtxt.Value = GetChallengeAwardNum(stagecache.score);
         if (crystaltxt != null) crystaltxt.Value = stagecache.keyp.ToString(CultureInfo.InvariantCulture);
+        // A run that scored nothing gets no shining star.
+        var scored = stagecache.score > 0;
+        Piece("Glow")?.SetActive(scored);
+        if (Piece<Image>("Star") is { } star && LoadSprite(scored ? "Images/Icons/star_on" : "Images/Icons/star_off") is { } pic) star.Picture = pic;
         GetComponent<UIAnimation>()?.StartPlay();
     }
 

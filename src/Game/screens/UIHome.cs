@@ -57,6 +57,7 @@ public sealed class UIHome : UIParent
         ShowCoins(UserData.GetCoin());
         ShowKeys();
         m_OffLine_Gain_Obj?.SetActive(false);
+        Piece("Quit")?.SetActive(false);
         m_OffLine_Obj?.SetActive(UserData.GetFirstLoginGame() != 0);
         BuildTiles();
         Update_Offline();
@@ -241,6 +242,8 @@ public sealed class UIHome : UIParent
         _currentgameid = item.GetGameID();
     }
 
+    /// <summary>Esc on home: the offline offer closes first; otherwise the player is asked whether to quit, and a
+    /// second Esc takes the question back.</summary>
     public override bool OnBackKey()
     {
         if (m_OffLine_Gain_Obj is { ActiveSelf: true } offer)
@@ -248,6 +251,15 @@ public sealed class UIHome : UIParent
             offer.SetActive(false);
             return true;
         }
-        return false;
+        if (Piece("Quit") is { } ask) ask.SetActive(!ask.ActiveSelf);
+        return true;
+    }
+
+    public void OnClick_Quit_No_Btn() => Piece("Quit")?.SetActive(false);
+
+    public void OnClick_Quit_Yes_Btn()
+    {
+        Piece("Quit")?.SetActive(false);
+        Runtime.QuitRequested = true;
     }
 }

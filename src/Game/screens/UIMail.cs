@@ -65,6 +65,7 @@ public sealed class UIMail : UIParent
         cointxt?.SetActive(false);
         crystaltxt?.SetActive(false);
         m_Close_Btn_Obj?.SetActive(false);
+        lotterybutton?.SetActive(true);
         if (ReceiveLook is { } look) look.Material = UIMaterial.Default;
         if (lotterybutton?.GetComponent<Button>() is { } b) b.Interactable = true;
         Anim?.Play(ShakeClip, 0);
@@ -127,6 +128,8 @@ public sealed class UIMail : UIParent
             shown.SetActive(true);
             PlaySound("SFX/ui_gacha_show", 0.5f);
         }
+        // Continue takes the used-up Open button's place.
+        lotterybutton?.SetActive(false);
         m_Close_Btn_Obj?.SetActive(true);
     }
 

@@ -26,6 +26,13 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     public SceneObject? m_OpenSkin_Btn;
     public SceneObject? m_Skip_Gain_Obj;
     public SceneObject? m_Hand_Obj;
+    /// <summary>The line that says what to do, shown with the guide hand.</summary>
+    public SceneObject? m_Guide_Obj;
+    /// <summary>The stars the attempt still holds; one goes dark for each ball lost beyond the stage's allowance.</summary>
+    public SceneObject? m_Star_List;
+    /// <summary>Balls lost in this attempt.</summary>
+    public int lostNum;
+    const string StarOn = "Images/Icons/star_on", StarOff = "Images/Icons/star_off";
     public int curbodyID = -1;
     public int failNum;
     public bool isCooling;
@@ -52,6 +59,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         m_Close_OpenSkin_Btn ??= Piece("CloseSkin_Btn");
         m_Skip_Gain_Obj ??= Piece("SkipGain");
         m_Hand_Obj ??= Piece("Hand");
+        m_Guide_Obj ??= Piece("Guide");
+        m_Star_List ??= Piece("Stars");
         Object.AddComponent<PlayKeys>().play = this;
     }
 
@@ -108,6 +117,9 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         succseeanim?.SetActive(false);
         failureanim?.SetActive(false);
+        lostNum = 0;
+        m_Star_List?.SetActive(!Challenge);
+        ShowStars(dimmed: null);
         if (m_Top_List is { ChildCount: >= 2 } top)
         {
             top.GetChild(0).SetActive(!Challenge);
@@ -195,11 +207,11 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (Challenge) Sc.score = 0;
         bridge.Replay();
         OnGameBodyInit();
-        OnIsShowSkip_Gain();
+        CountFailure();
         StatisticData.instance?.OnStatistic_Replay();
         time = 0;
         isCooling = true;
-        isPlay = m_OpenSkin_Btn is not { ActiveSelf: true };
+        isPlay = true;
     }
 
     public void ReLive()
@@ -249,19 +261,23 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     // ---- skin try-out ----
 
+    /// <summary>The stage (mode, stage) whose skin offer the player has answered, by closing it or by taking it.</summary>
+    (int mode, int stage)? answeredOffer;
+
+    // The offer sits beside the field and play goes on under it: a player who does not want it just plays. Once
+    // answered it stays away for that stage, also when the shop sends the player back to it.
     void OnShow_OpenSkin_Btn_Init()
     {
         if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = Sc.bodyskin;
-        if (Challenge || Sc.stageid < 6)
+        isPlay = true;
+        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid))
         {
             m_OpenSkin_Btn?.SetActive(false);
             m_Close_OpenSkin_Btn?.SetActive(false);
-            isPlay = true;
             return;
         }
         m_OpenSkin_Btn?.SetActive(true);
         m_Close_OpenSkin_Btn?.SetActive(true);
-        isPlay = false;
         var pulse = m_OpenSkin_Btn?.GetComponent<UIAnim_Scale>();
         if (IsShowRedDot_Shop()) pulse?.OnAnim_Play();
         else
@@ -273,6 +289,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     public void OnClick_Cloce_OpenSkin_Btn()
     {
+        answeredOffer = (Sc.modeid, Sc.stageid);
         m_OpenSkin_Btn?.SetActive(false);
         m_Close_OpenSkin_Btn?.SetActive(false);
         isPlay = true;
@@ -280,14 +297,48 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     public void OnClick_OpenSkin_Btn()
     {
+        answeredOffer = (Sc.modeid, Sc.stageid);
         UIManager.CloseUI(Object);
         UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PLAY);
     }
 
     // ---- skip offer ----
 
-    /// <summary>Counts a lost ball or a replay; the skip is offered only where there is a stage to skip to.</summary>
+    /// <summary>A ball was lost: its beat (a sound, and a star going dark once the allowance is spent), and a failure counted.</summary>
     public void OnIsShowSkip_Gain()
+    {
+        if (HasInstance && Object.ActiveInHierarchy && succseeanim is not { ActiveSelf: true })
+        {
+            var before = StarsHeld();
+            lostNum += 1;
+            PlaySound("SFX/ball_lost", 0.6f);
+            var after = StarsHeld();
+            ShowStars(dimmed: after < before ? after : null);
+        }
+        CountFailure();
+    }
+
+    int StarsHeld() => PlayFlow.Stars(lostNum - (GetLevelData(Sc.modeid, Sc.stageid)?.otherBallNums ?? 0));
+
+    /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just gone dark and says so.</summary>
+    void ShowStars(int? dimmed)
+    {
+        if (m_Star_List is null) return;
+        var held = StarsHeld();
+        for (var i = 0; i < m_Star_List.ChildCount; i++)
+        {
+            var star = m_Star_List.GetChild(i);
+            if (star.GetComponent<Image>() is { } img) img.Picture = Runtime.Assets.LoadPicture(i < held ? StarOn : StarOff);
+            star.KillTweens();
+            star.LocalScale = Vector3.One;
+            if (i != dimmed) continue;
+            star.LocalScale = new Vector3(1.7f, 1.7f, 1);
+            star.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+        }
+    }
+
+    /// <summary>Counts a lost ball or a replay; the skip is offered only where there is a stage to skip to.</summary>
+    void CountFailure()
     {
         failNum += 1;
         if (failNum >= CV.showSkipNum && CanSkip()) OnShowSkip_Gain();
@@ -340,6 +391,9 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     // ---- win and failure ----
 
+    /// <summary>From the win to the result panel: the banner and its confetti.</summary>
+    public const float WinBannerSeconds = 1.2f;
+
     public void ShowStageClear()
     {
         if (!Object.ActiveInHierarchy) return;
@@ -353,12 +407,14 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         }
         StartSequence(IOnWin());
         PlaySound("SFX/ui_stage_clear", 0.5f);
+        // The celebration fits inside the banner's time: the result still opens when it did.
+        if (succseeanim != null) UIConfetti.Throw(Object, succseeanim.GetComponent<RectNode>()?.AnchoredPosition ?? Vector2.Zero, 36, WinBannerSeconds);
         IsAnim_False();
     }
 
     IEnumerator IOnWin()
     {
-        yield return Wait.RealSeconds(1.2f);
+        yield return Wait.RealSeconds(WinBannerSeconds);
         succseeanim?.SetActive(false);
         // A chest the stage might have given never holds the result back: nothing would be left to tap.
         if (Sc.box > 0) Sc.box = 0;
@@ -409,12 +465,14 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         animTime = 0;
         if (m_Hand_Obj?.GetComponent<RectNode>() is { } rn) rn.AnchoredPosition = startHandPos;
         m_Hand_Obj?.SetActive(true);
+        m_Guide_Obj?.SetActive(true);
     }
 
     public void IsAnim_False()
     {
         isAnim = false;
         m_Hand_Obj?.SetActive(false);
+        m_Guide_Obj?.SetActive(false);
     }
 
     void UpdateHand()
@@ -442,7 +500,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     public void OnPause()
     {
-        if (!isPlay && m_OpenSkin_Btn is not { ActiveSelf: true }) return;
+        if (!isPlay) return;
         (Sc.setting as GameSetting)?.Pause();
         UIManager.OpenUI(UIID.UI_PAUSE, UIID.UI_NONE);
     }

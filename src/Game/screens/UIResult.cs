@@ -164,7 +164,8 @@ public sealed class UIResult : UIParent
         CenterRows();
         m_Award_List?.SetActive(true);
         RefreshDoubleInfo();
-        m_Result_Info_Obj?.SetActive(true);
+        // The doubled-coin line speaks of coin awards: without one it has nothing to say.
+        m_Result_Info_Obj?.SetActive(m_Award_List is { ChildCount: > 0 } list && list.GetChild(0).ActiveSelf);
     }
 
     /// <summary>A single award row sits in the middle; two share the line.</summary>
@@ -188,7 +189,7 @@ public sealed class UIResult : UIParent
     void RefreshDoubleInfo()
     {
         if (m_Txt_Double_Info != null)
-            m_Txt_Double_Info.Value = GetTxt(m_Txt_Double_Info.Object.Name).Replace("%n", UserData.GetDoubleGoldNum().ToString(CultureInfo.InvariantCulture));
+            m_Txt_Double_Info.Value = GetTxt(m_Txt_Double_Info.Object.Name, UserData.GetDoubleGoldNum());
     }
 
     /// <summary>Keys the player picked up in the stage are the player's (a replay places none, the stage has stars).</summary>

@@ -5,7 +5,8 @@ namespace CasualHub.Screens;
 
 /// <summary>
 /// Settings: sound, vibration and usage-data switches, the language, the shop and gift-box shortcuts and the privacy
-/// page. Share and rate are shown greyed: they do nothing yet. Every setting lives in the profile.
+/// page (what the game keeps, shown over the panel), sharing the game's address and rating. Every setting lives in
+/// the profile.
 /// </summary>
 public sealed class UISetting : UIParent
 {
@@ -15,6 +16,16 @@ public sealed class UISetting : UIParent
     public SceneObject? m_Shake_Btn_Obj;
     public SceneObject? m_Share_Data_Btn_Obj;
     public SceneObject? m_Language_Dropdown;
+    /// <summary>The speaker on the sound row: [0] silenced, [1] sounding.</summary>
+    public SceneObject? m_Sound_Icon_Obj;
+    public Picture?[] m_Sound_Sprites = new Picture?[2];
+    public SceneObject? m_Privacy_Obj;
+    public Text? m_Privacy_Text;
+
+    /// <summary>The privacy page's paragraphs, in order.</summary>
+    public static readonly string[] PrivacyKeys = ["txt_privacy_1", "txt_privacy_2", "txt_privacy_3"];
+
+    public const string CopiedKey = "txt_share_copied";
 
     Dropdown? Languages => m_Language_Dropdown?.GetComponent<Dropdown>();
 
@@ -37,16 +48,26 @@ public sealed class UISetting : UIParent
 
     public override void OpenPanel()
     {
-        ShowSwitch(m_Sound_Btn_Obj, UserData.IsOpenSound());
+        ShowSound();
         ShowSwitch(m_Shake_Btn_Obj, UserData.IsOpenShake());
         ShowSwitch(m_Share_Data_Btn_Obj, UserData.IsShareData());
         Languages?.SetValueSilently(UserData.GetLang());
+        OnClosePrivacy();
         base.OpenPanel();
     }
 
-    void ShowSwitch(SceneObject? o, bool on)
+    void ShowSwitch(SceneObject? o, bool on) => ShowPicture(o, m_Btn_Sprites[on ? 1 : 0]);
+
+    static void ShowPicture(SceneObject? o, Picture? pic)
     {
-        if (o?.GetComponent<Image>() is { } img && m_Btn_Sprites[on ? 1 : 0] is { } pic) img.Picture = pic;
+        if (o?.GetComponent<Image>() is { } img && pic != null) img.Picture = pic;
+    }
+
+    void ShowSound()
+    {
+        var on = UserData.IsOpenSound();
+        ShowSwitch(m_Sound_Btn_Obj, on);
+        ShowPicture(m_Sound_Icon_Obj, m_Sound_Sprites[on ? 1 : 0]);
     }
 
     public void OptionSound()
@@ -61,7 +82,7 @@ public sealed class UISetting : UIParent
             UserData.OpenSound();
             UIManager.Instance?.PlayBGM();
         }
-        ShowSwitch(m_Sound_Btn_Obj, UserData.IsOpenSound());
+        ShowSound();
     }
 
     public void OptionShake()
@@ -107,10 +128,37 @@ public sealed class UISetting : UIParent
         UIManager.OpenUI(to, back);
     }
 
-    public void OptionPrivacy() => WebPage.Open(CV.privacyurl, UIID.UI_SETUP);
+    /// <summary>The privacy page is the game's own: what it keeps and where, in the player's language.</summary>
+    public void OptionPrivacy()
+    {
+        if (m_Privacy_Text != null) m_Privacy_Text.Value = string.Join("\n\n", PrivacyKeys.Select(k => GetTxt(k)));
+        // The page takes the settings card's place over the same dimmed screen.
+        Piece("Frame")?.SetActive(false);
+        m_Privacy_Obj?.SetActive(true);
+    }
 
-    public void OptionShare() { }
-    public void OptionRateApp() { }
+    public void OnClosePrivacy()
+    {
+        m_Privacy_Obj?.SetActive(false);
+        Piece("Frame")?.SetActive(true);
+    }
+
+    /// <summary>Copies the game's page address for the player to paste anywhere, and says so.</summary>
+    public void OptionShare()
+    {
+        var url = UrlPolicy.IsAllowed(CV.shareurl, out _) ? CV.shareurl : CV.storeurl;
+        var copied = UrlPolicy.IsAllowed(url, out var uri) && Runtime.Device.CopyText(uri!.AbsoluteUri);
+        if (!copied) Log.Line(url.Length == 0 ? "No address is set to share" : $"The address {url} could not be copied");
+        UIManager.OpenUI(UIID.UI_Prompt, UIID.UI_SETUP)?.GetComponent<UIPrompt>()?.Init(0, "", copied ? CopiedKey : WebPage.UnavailableKey);
+    }
+
+    /// <summary>The rating panel, over settings; once rated, rating again just opens the store page (paid once).</summary>
+    public void OptionRateApp()
+    {
+        if (UserData.GetRate() != 0) WebPage.Open(CV.storeurl, UIID.UI_SETUP);
+        else UIManager.OpenUI(UIID.UI_RATE, UIID.UI_SETUP);
+    }
+
     public void OpenShareSet() { }
     public void OpenBaseSet() { }
 
@@ -124,7 +172,8 @@ public sealed class UISetting : UIParent
 
     public override bool OnBackKey()
     {
-        OnClose();
+        if (m_Privacy_Obj is { ActiveSelf: true }) OnClosePrivacy();
+        else OnClose();
         return true;
     }
 }

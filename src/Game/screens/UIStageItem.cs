@@ -55,6 +55,17 @@ public sealed class UIStageItem : UIParent
         var state = stageId < o ? "stage_state3" : stageId == o ? "stage_state2" : "stage_state1";
         if (GetTheme("Stage/" + state) is { } pic && GetComponent<Image>() is { } img) img.Picture = pic;
         m_Lock_Obj?.SetActive(stageId > o);
+        if (stage != null) PaintNumber(stage, stageId > o);
+    }
+
+    // White reads on the coloured tiles; a locked tile is pale grey, where the number is pressed in instead.
+    static readonly Color OpenInk = Color.White, OpenShadow = new(0.1f, 0.125f, 0.25f, 0.4f);
+    static readonly Color LockedInk = new(0.42f, 0.45f, 0.58f, 1f), LockedShadow = new(1f, 1f, 1f, 0.7f);
+
+    static void PaintNumber(Text number, bool locked)
+    {
+        number.Color = locked ? LockedInk : OpenInk;
+        number.ShadowColor = locked ? LockedShadow : OpenShadow;
     }
 
     public void OnClick()

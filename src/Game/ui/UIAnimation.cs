@@ -16,7 +16,7 @@ public enum AnimationState { Start = 0, Play = 1, Bounce = 2, Ended = 3 }
 /// around a hinge. Speeds are per frame (a speed of 50 moves 50 units a frame); accelerations are per second of the
 /// frame's real time, so a panel animates the same while the puzzle is paused.
 /// </summary>
-public sealed partial class UIAnimation : Component
+public sealed partial class UIAnimation : Component, IUIMotion
 {
     public AnimationType animtype = AnimationType.MoveLeftIn;
     public float movespeed = 50;
@@ -99,6 +99,19 @@ public sealed partial class UIAnimation : Component
     }
 
     public bool GetAnimIsDone() => isplaydone;
+
+    /// <summary>A pass that moves is running (types without motion never rest, so they do not count).</summary>
+    public bool IsMoving => isstart && animtype is not (AnimationType.None or AnimationType.Forward or AnimationType.Gravity
+        or AnimationType.RotateY or AnimationType.Bubble) && !isloop;
+
+    /// <summary>Sets a zoom made in code (its speeds kept as configured ones) and puts it in its start pose.</summary>
+    public void Configure(AnimationType type, float scale, float acceleration, bool autoPlay)
+    {
+        scalespeed = _scalespeed = scale;
+        scaleaddspeed = acceleration;
+        this.autoPlay = autoPlay;
+        SetAnimData(type);
+    }
 
     public void SetAnimData(AnimationType t)
     {

@@ -34,6 +34,9 @@ public sealed class UIManager : Component
         Instance = this;
         StartSequence(IEntry());
         PlayBGM();
+        Object.AddComponent<UIHoverName>();
+        foreach (var panel in Uis)
+            if (panel != null) UIPanelMotion.Attach(panel);
         if (Object.GetComponentInParent<EventSystem>() is { } es) es.BackPressed += OnBack;
     }
 

@@ -24,6 +24,7 @@ public class UIParent : Component
     /// <summary>Overrides clean up first and end with this.</summary>
     public virtual void ClosePanel()
     {
+        UIPanelMotion.Leave(Object);
         Object.SetActive(false);
         PlaySound(CloseSound, 0.5f);
     }

@@ -79,4 +79,21 @@ public class LetterboxTests
         Assert.False(box.Covers(Vector2.Zero));
         Assert.Equal(Vector2.Zero, box.ToLogical(new Vector2(10, 10)));
     }
+
+    [Theory]
+    // window point -> where a press there lands on the 1080 x 1920 screen (window 1080 x 960: bars 270 wide each side)
+    [InlineData(100, 480, 0.5f, 960)]        // left bar: the left edge, same height
+    [InlineData(1000, 240, 1079.5f, 1440)]   // right bar: the right edge
+    [InlineData(0, 0, 0.5f, 1919.5f)]        // the bar's top corner: the screen's top-left corner
+    [InlineData(540, 480, 540, 960)]         // on the screen: where it is
+    public void a_press_on_a_bar_lands_on_the_screens_nearest_edge(float wx, float wy, float x, float y)
+    {
+        var box = Letterbox.Fit(1080, 960, 1080, 1920);
+        var window = new Vector2(wx, wy);
+
+        var landed = box.ToLogical(window) + box.ShiftOntoScreen(window);
+
+        Assert.Equal(x, landed.X, 3);
+        Assert.Equal(y, landed.Y, 3);
+    }
 }

@@ -467,6 +467,44 @@ public class PhysicsLayerAndQueryTests
         Assert.Same(ball.Collider, zeroRay?.Collider);
     }
 
+    public static TheoryData<string, float, float, string?> CircleProbes => new()
+    {
+        // A 2 x 2 block at the origin, a trigger beside it at x = 4, a ball on another layer at y = 4.
+        { "clear of everything", 2.5f, 0, null },
+        { "its edge just reaching the block", 1.45f, 0, "block" },
+        { "its edge just short of the block", 1.55f, 0, null },
+        { "inside the trigger only", 4, 0, null },
+        { "on the ball left out by the mask", 0, 4, null },
+        { "its edge reaching the block's corner", 1.3f, 1.3f, "block" },
+        { "its edge short of the block's corner", 1.4f, 1.4f, null },
+    };
+
+    [Theory]
+    [MemberData(nameof(CircleProbes))]
+    public void a_circle_query_finds_solid_colliders_its_edge_reaches_on_the_mask(string what, float x, float y, string? expected)
+    {
+        using var s = new PhysicsScene();
+        s.Block("block", Vector2.Zero, new Vector2(2, 2));
+        s.Block("trigger", new Vector2(4, 0), new Vector2(1, 1), trigger: true);
+        var ball = s.Ball("ball", new Vector2(0, 4));
+        ball.Obj.Layer = PhysicsLayers.NameToLayer("Ball");
+        ball.Body.GravityScale = 0;
+        var mask = ~(1 << PhysicsLayers.NameToLayer("Ball"));
+        Assert.Equal(expected, s.Physics.OverlapCircle(new Vector2(x, y), 0.5f, mask)?.Object.Name);
+        _ = what;
+    }
+
+    [Fact]
+    public void a_circle_query_leaves_out_what_the_caller_skips()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Block("floor", Vector2.Zero, new Vector2(4, 1));
+        var wall = s.Block("wall", new Vector2(0.5f, 0.5f), new Vector2(0.4f, 2));
+        Assert.Same(floor.Collider, s.Physics.OverlapCircle(new Vector2(0, 0.4f), 0.5f));
+        Assert.Same(wall.Collider, s.Physics.OverlapCircle(new Vector2(0, 0.4f), 0.5f, skip: c => c == floor.Collider));
+        Assert.Null(s.Physics.OverlapCircle(new Vector2(0, 0.4f), 0.5f, skip: _ => true));
+    }
+
     [Fact]
     public void raycast_reports_the_nearest_collider_with_point_normal_and_distance()
     {

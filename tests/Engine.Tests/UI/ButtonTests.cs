@@ -29,6 +29,25 @@ public class ButtonTests
         Assert.Equal(expected, clicks.Count);
     }
 
+    public static TheoryData<string, (Vector2 At, bool Down)[], int> ReportsWithinOneFrame => new()
+    {
+        { "a tap", [(On, true), (On, false)], 1 },
+        { "two taps", [(On, true), (On, false), (On, true), (On, false)], 2 },
+        { "pressed on, released off", [(On, true), (Off, false)], 0 },
+        { "pressed off, released on", [(Off, true), (On, false)], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReportsWithinOneFrame))]
+    public void Presses_and_releases_reported_between_two_frames_all_count(string name, (Vector2 At, bool Down)[] reports, int expected)
+    {
+        using var kit = new UiKit();
+        var (_, clicks) = kit.ClickCounter(name, On, new Vector2(300, 120));
+        foreach (var (at, down) in reports) kit.Input.SetPointer(at, down);
+        kit.Host.RunFrames(reports.Length + 1);
+        Assert.Equal(expected, clicks.Count);
+    }
+
     [Fact]
     public void A_disabled_button_ignores_taps_draws_dimmer_and_still_covers_what_is_below()
     {

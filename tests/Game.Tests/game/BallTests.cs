@@ -67,7 +67,55 @@ public class PuzzleBallTests
         var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).ToList();
         var full = dots[0].LocalScale.X;
         Assert.Equal(0.64f * full, dots[9].LocalScale.X, 4);
-        Assert.All(dots, d => Assert.Equal(new Color(1, 0, 0), d.GetComponent<SpriteRenderer>()!.Color));
+        // Past the floor the flight meets, the same colour, faded.
+        Assert.All(dots, d => Assert.Equal(new Color(1, 0, 0), d.GetComponent<SpriteRenderer>()!.Color with { A = 1 }));
+    }
+
+    static SceneObject? Mark(Quor_Ball ball) => ball.Object.Find("AimContact") is { ActiveSelf: true } m ? m : null;
+
+    static float[] DotAlphas(Quor_Ball ball) =>
+        [.. ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.GetComponent<SpriteRenderer>()!.Color.A)];
+
+    [Fact]
+    public void The_preview_marks_where_the_ball_would_first_touch_a_wall_and_fades_the_dots_beyond()
+    {
+        // A wall whose left face is at x = -0.2, in the way of a flat shot from x = -2.
+        using var rig = Started(L.Layout(L.Marker("Ball0", -2f, -1f), L.Block("Wall", 0, -1f, 0.4f, 4)));
+        var ball = rig.Waiting()[0];
+        var radius = ball.GetComponent<CircleCollider2D>()!.WorldRadius;
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(4, 0, 0));
+        var mark = Mark(ball);
+        Assert.NotNull(mark);
+        Assert.InRange(mark.Position.X, -0.2f - radius - 0.03f, -0.2f - radius * 0.9f);
+        Assert.Equal(2 * radius, mark.GetComponent<SpriteRenderer>()!.Size!.Value.X * ball.Object.LocalScale.X, 3);
+        // Speed 5: the ball would reach the wall between the third and fourth dots.
+        var alphas = DotAlphas(ball);
+        Assert.Equal([1f, 1f, 1f], alphas[..3]);
+        Assert.All(alphas[3..], a => Assert.Equal(Quor_Ball.DotsBeyondAlpha, a, 3));
+
+        // Aimed up and away from it, nothing is met and every dot is whole.
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(-1, 3, 0));
+        Assert.Null(Mark(ball));
+        Assert.All(DotAlphas(ball), a => Assert.Equal(1f, a));
+
+        // The launch takes the mark away with the dots.
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(4, 0, 0));
+        ball.OnAddForce(Vector3.UnitX);
+        Assert.Null(Mark(ball));
+    }
+
+    [Fact]
+    public void A_sunk_ball_is_drawn_inside_the_cup_behind_its_near_side()
+    {
+        using var rig = Started(Open);
+        var ball = rig.Waiting()[0];
+        var hole = rig.Host.Runtime.Scene.FindComponents<Quor_Enemy>().First(e => e.type == Quor_EnemyType.Destination).Object;
+        var front = hole.Parent!.Find("Front")!.GetComponent<SpriteRenderer>()!;
+        var look = ball.GetComponent<SpriteRenderer>()!;
+        Assert.True(look.SortingOrder > front.SortingOrder, "in flight the ball passes in front of the cup");
+        ball.OnIntoHole(hole);
+        Assert.True(look.SortingOrder < front.SortingOrder, "sunk, the cup's near side covers it");
+        Assert.True(look.SortingOrder > hole.Parent.GetComponent<SpriteRenderer>()!.SortingOrder);
     }
 
     [Fact]

@@ -93,11 +93,26 @@ public class AudioTests
     }
 
     [Fact]
-    public void Shipped_sounds_are_readable_clips()
+    public void Shipped_effects_are_readable_clips_at_CD_rate()
     {
-        foreach (var path in DataValidator.SoundPaths)
-            Assert.True(WavLength.Seconds(Path.Combine(Assets.DefaultRoot, path + ".wav")) > 0.04, path);
-        Assert.True(WavLength.Seconds(Path.Combine(Assets.DefaultRoot, "SFX/game_bgm.wav")) > 10);
+        var effects = Directory.GetFiles(Path.Combine(Assets.DefaultRoot, "SFX"), "*.wav");
+        Assert.NotEmpty(effects);
+        foreach (var path in effects)
+        {
+            Assert.True(WavLength.Seconds(path) > 0.04, path);
+            Assert.Equal(44100, SoundHeader.Wav(path).Rate);
+        }
+        foreach (var path in DataValidator.SoundPaths.Where(p => p != "SFX/game_bgm"))
+            Assert.True(File.Exists(Path.Combine(Assets.DefaultRoot, path + ".wav")), path);
+    }
+
+    [Fact]
+    public void The_music_is_compressed_stereo_at_CD_rate_and_the_sounds_ship_in_under_two_megabytes()
+    {
+        var sfx = Path.Combine(Assets.DefaultRoot, "SFX");
+        Assert.Equal((2, 44100), SoundHeader.Vorbis(Path.Combine(sfx, "game_bgm.ogg")));
+        Assert.False(File.Exists(Path.Combine(sfx, "game_bgm.wav")), "a WAV beside the Ogg would be played instead");
+        Assert.InRange(Directory.GetFiles(sfx).Sum(f => new FileInfo(f).Length), 1, 2_000_000);
     }
 
     [Fact]
@@ -105,5 +120,27 @@ public class AudioTests
     {
         using var h = Quiet();
         Assert.Null(HubConfig.xLoadObject("Boot/StartGame9"));
+    }
+}
+
+/// <summary>Channels and sample rate from a sound file's header.</summary>
+static class SoundHeader
+{
+    public static (int Channels, int Rate) Wav(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        var at = 12;
+        while (at + 8 <= b.Length && System.Text.Encoding.ASCII.GetString(b, at, 4) != "fmt ") at += 8 + BitConverter.ToInt32(b, at + 4);
+        return (BitConverter.ToInt16(b, at + 10), BitConverter.ToInt32(b, at + 12));
+    }
+
+    /// <summary>From the Vorbis identification header in the first Ogg page.</summary>
+    public static (int Channels, int Rate) Vorbis(string path)
+    {
+        var b = File.ReadAllBytes(path);
+        Assert.Equal("OggS", System.Text.Encoding.ASCII.GetString(b, 0, 4));
+        var at = b.AsSpan().IndexOf("\u0001vorbis"u8);
+        Assert.True(at > 0, "no Vorbis identification header");
+        return (b[at + 11], BitConverter.ToInt32(b, at + 12));
     }
 }

@@ -61,7 +61,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "settings missing a value", r => { var j = Json(r, "Config/Settings.json"); j.AsObject().Remove("advert_And_3"); Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "advert_And_3" },
         { "settings with an unknown name", r => { var j = Json(r, "Config/Settings.json"); j["adFillRat"] = 0.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRat" },
         { "settings out of range", r => { var j = Json(r, "Config/Settings.json"); j["adFillRate"] = 1.5; Save(r, "Config/Settings.json", j); }, "Config/Settings.json", "adFillRate" },
-        { "sound missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.wav")), "SFX/game_bgm.wav", "is missing" },
+        { "music missing", r => File.Delete(Path.Combine(r, "SFX/game_bgm.ogg")), "SFX/game_bgm", "is missing" },
+        { "sound missing", r => File.Delete(Path.Combine(r, "SFX/ui_window_on.wav")), "SFX/ui_window_on", "is missing" },
         { "skin picture missing", r => File.Delete(Path.Combine(r, "Theme1/Skin/body/42.png")), "Config/Item.json", "Theme1/Skin/body/42.png is missing" },
         { "layout missing", r => File.Delete(Path.Combine(r, Quor_NameData.Quor_StageLevels, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };

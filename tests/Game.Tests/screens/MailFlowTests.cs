@@ -70,6 +70,8 @@ public sealed class MailFlowTests : IDisposable
         h.Ui.Seconds(1.3f);
         Assert.Equal("+" + amount, h.Ui.Read(gotCoins ? "UIMail/Lottery/CoinTxt" : "UIMail/Lottery/CrystalTxt"));
         Assert.Equal(4, UserData.GetMailCount());
+        // The used-up Open button gives its place to Continue.
+        Assert.False(h.Ui.IsShown("UIMail/Lottery/Receive_Btn"));
 
         h.Ui.Tap("UIMail/Lottery/Close_Btn");
         h.Ui.Frames(1);

@@ -238,9 +238,9 @@ public sealed partial class MonkeyTests : IDisposable
         Overlay(host) is null && ShownPanels(host).ToList() is [.., "UIHome"] && UIManager.GetPanel<UIHome>(HubConfig.UIID.UI_HOME) is { } home
         && home.Object.ActiveInHierarchy && !BlockedAtHome(host);
 
-    // Home's own offers (the offline earnings) sit over it; they count as a panel still open.
+    // Home's own offers (the offline earnings) and its quit question sit over it; they count as a panel still open.
     static bool BlockedAtHome(HeadlessHost host) =>
-        ShownButtons(host).Any(b => b.Call is "OnClick_Close_Offline_Gain_Btn");
+        ShownButtons(host).Any(b => b.Call is "OnClick_Close_Offline_Gain_Btn" or "OnClick_Quit_No_Btn");
 
     /// <summary>Buttons a tap at their centre reaches (not covered, not disabled).</summary>
     static IEnumerable<Button> ShownButtons(HeadlessHost host) =>

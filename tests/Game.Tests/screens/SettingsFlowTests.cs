@@ -101,13 +101,81 @@ public sealed class SettingsFlowTests : IDisposable
         Assert.Same(UIManager.GetPanel<UIHome>(UIID.UI_HOME), UIManager.TopPanel());
     }
 
+    public static TheoryData<string, string, string?> SharedAddresses => new()
+    {
+        { "", "https://example.com/store", "https://example.com/store" },
+        { "https://example.com/share", "https://example.com/store", "https://example.com/share" },
+        { "javascript:alert(1)", "https://example.com/store", "https://example.com/store" },
+        { "", "", null },
+        { "file:///etc/passwd", "ftp://example.com/x", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(SharedAddresses))]
+    public void Share_copies_the_games_page_address_and_says_so(string shareurl, string storeurl, string? copied)
+    {
+        GameSettings.Use(new GameSettings { shareurl = shareurl, storeUrl = storeurl, appId_And = "1~1", advert_And_3 = "1/1" });
+        OpenSettings();
+        h.Ui.Tap(Frame + "Share_Btn");
+        h.Ui.Seconds(0.3f);
+        Assert.Equal(copied is null ? [] : [copied], h.Device.Copied);
+        Assert.True(h.IsOpen(UIID.UI_Prompt));
+        Assert.Equal(GetTxt(copied is null ? WebPage.UnavailableKey : UISetting.CopiedKey), h.Ui.Read("UIPrompt/Hint"));
+        Assert.True(h.IsOpen(UIID.UI_SETUP));
+    }
+
     [Fact]
-    public void The_entries_without_an_effect_are_shown_disabled()
+    public void Rate_us_opens_the_rating_panel_and_once_rated_only_the_store_page()
+    {
+        UseAddresses("https://example.com/app");
+        OpenSettings();
+        h.Ui.Tap(Frame + "RateApp_Btn");
+        h.Ui.Frames(1);
+        Assert.True(h.IsOpen(UIID.UI_RATE));
+        h.Ui.Tap("UIRate/Frame/Rate_Btn");
+        h.Ui.Seconds(1);
+        var coins = UserData.GetCoin();
+        Assert.Equal(1, UserData.GetRate());
+        // Rated: the entry goes to the store page again, and pays nothing more.
+        h.Ui.Tap(Frame + "RateApp_Btn");
+        h.Ui.Frames(1);
+        Assert.False(h.IsOpen(UIID.UI_RATE));
+        Assert.Equal(["https://example.com/app", "https://example.com/app"], h.Device.OpenedUrls);
+        Assert.Equal(coins, UserData.GetCoin());
+    }
+
+    [Fact]
+    public void Privacy_shows_the_games_own_page_which_ok_or_esc_closes_back_to_settings()
+    {
+        UseAddresses("https://example.com/privacy");
+        OpenSettings();
+        foreach (var close in new[] { "ok", "esc" })
+        {
+            h.Ui.Tap(Frame + "Privacy_Btn");
+            h.Ui.Frames(1);
+            var page = h.Ui.Read("UISetting/Privacy/Frame/Body");
+            Assert.Contains(GetTxt("txt_privacy_1"), page);
+            Assert.EndsWith(GetTxt("txt_privacy_3"), page);
+            Assert.Contains("Nothing leaves this computer unless you share that usage data.", page);
+            if (close == "ok") h.Ui.Tap("UISetting/Privacy/Frame/Ok_Btn");
+            else h.Ui.Press(Key.Escape);
+            h.Ui.Frames(1);
+            Assert.False(h.Ui.IsShown("UISetting/Privacy"));
+            Assert.True(h.IsOpen(UIID.UI_SETUP));
+        }
+        Assert.Empty(h.Device.OpenedUrls);
+    }
+
+    [Fact]
+    public void The_speaker_shows_whether_sound_is_on()
     {
         OpenSettings();
-        Assert.False(h.Ui.Find(Frame + "Share_Btn").GetComponent<Button>()!.Interactable);
-        Assert.False(h.Ui.Find(Frame + "RateApp_Btn").GetComponent<Button>()!.Interactable);
-        Assert.True(h.Ui.IsShown(Frame + "txt_comingsoon"));
+        string Speaker() => h.Ui.Find(Frame + "Sound_Row/Badge/Icon").GetComponent<Image>()!.Picture!.Name;
+        Assert.Equal("icon_sound", Speaker());
+        h.Ui.Tap(Frame + "Sound_Row/Sound_Btn");
+        Assert.Equal("icon_sound_off", Speaker());
+        h.Ui.Tap(Frame + "Sound_Row/Sound_Btn");
+        Assert.Equal("icon_sound", Speaker());
     }
 
     public static TheoryData<string, bool> Addresses => new()
@@ -124,18 +192,6 @@ public sealed class SettingsFlowTests : IDisposable
 
     static void UseAddresses(string url) =>
         GameSettings.Use(new GameSettings { storeUrl = url, privacyurl = url, appId_And = "1~1", advert_And_3 = "1/1" });
-
-    [Theory]
-    [MemberData(nameof(Addresses))]
-    public void Privacy_opens_only_a_web_address_and_otherwise_says_the_page_is_not_available(string url, bool opens)
-    {
-        UseAddresses(url);
-        OpenSettings();
-        h.Ui.Tap(Frame + "Privacy_Btn");
-        h.Ui.Frames(1);
-        Assert.Equal(opens ? [new Uri(url.Trim()).AbsoluteUri] : [], h.Device.OpenedUrls);
-        Assert.Equal(!opens, h.IsOpen(UIID.UI_Prompt));
-    }
 
     [Theory]
     [MemberData(nameof(Addresses))]

@@ -262,19 +262,41 @@ public sealed class ShopTests : IDisposable
         Assert.Equal(2, pager.currentPage);
     }
 
-    [Fact]
-    public void the_key_page_shows_the_keys_as_pips_and_its_button_does_nothing()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void the_key_page_shows_the_keys_as_lit_pips_among_grey_ones_and_its_button_does_nothing(int keys)
     {
-        UserData.SetKey(2);
+        UserData.SetKey(keys);
         rig.OpenShop();
         UI.Press(Key.Right);
         UI.Seconds(1);
         Assert.False(UI.IsShown("GoldLotto_Btn"));
         Assert.True(UI.IsShown("KeyLotto_Btn"));
-        Assert.Equal(2, UI.Find("KeyLotto_Btn/Pips").Children.Count(p => p.ActiveSelf));
+        // Every pip stays, so even no keys shows what the count is of.
+        var pips = UI.Find("KeyLotto_Btn/Pips").Children.ToList();
+        Assert.All(pips, p => Assert.True(p.ActiveSelf));
+        Assert.Equal(keys, pips.Count(p => !p.GetComponent<Image>()!.Gray));
+        Assert.Equal("x" + keys, UI.Read("KeyLotto_Btn/Count"));
         UI.Tap("KeyLotto_Btn");
-        Assert.Equal(2, UserData.GetKey());
+        Assert.Equal(keys, UserData.GetKey());
         Assert.False(rig.GainShown || rig.PromptShown);
+    }
+
+    [Fact]
+    public void the_classic_ball_is_a_tap_away_while_another_ball_is_worn()
+    {
+        UserData.SetItem(44, 1);
+        rig.OpenShop();
+        Assert.False(UI.IsShown("Wearing/Classic_Btn"));
+        UI.Tap("Page0/Grid/Slot2");
+        Assert.True(UI.IsShown("Wearing/Classic_Btn"));
+        UI.Tap("Wearing/Classic_Btn");
+        Assert.Equal(CV.defalutBodySkinID, UserData.GetCurBodySkin());
+        Assert.Equal("Theme1/Skin/body/" + CV.defalutBodySkinID, UI.Find("Wearing/Badge/Skin").GetComponent<Image>()!.Picture?.Path);
+        Assert.False(UI.IsShown("Wearing/Classic_Btn"));
+        Assert.Equal(rig.Shop.m_Item_Sprite_1, UI.Find("Page0/Grid/Slot2").GetComponent<Image>()!.Picture);
     }
 
     [Fact]

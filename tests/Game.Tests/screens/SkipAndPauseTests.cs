@@ -133,16 +133,41 @@ public sealed class SkipAndPauseTests : IDisposable
     }
 
     [Fact]
-    public void Stage_five_plays_at_once_and_stage_six_waits_for_the_skin_offer_to_be_dismissed()
+    public void The_skin_offer_from_stage_six_lets_play_go_on_and_once_answered_stays_away_on_that_stage()
     {
         rig.OpenStage(1, 5);
         Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
-        Assert.True(rig.Play.isPlay);
         rig.OpenStage(1, 6);
         Assert.True(UI.IsShown("UIPlay/OpenSkin_Btn"));
-        Assert.False(rig.Play.isPlay);
+        Assert.True(UI.IsShown("UIPlay/CloseSkin_Btn"));
+        Assert.True(rig.Play.isPlay);
         UI.Tap("CloseSkin_Btn");
         Assert.True(rig.Play.isPlay);
+        rig.OpenStage(1, 6);
+        Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
+
+        // Taken: the shop sends the player back to the same stage without it.
+        rig.OpenStage(1, 7);
+        UI.Tap("UIPlay/OpenSkin_Btn");
+        Assert.True(rig.Shown(UIID.UI_SHOP));
+        UI.Tap("UIShop/Back_Btn");
+        Assert.True(rig.Shown(UIID.UI_PLAY));
+        Assert.Equal(7, PlayLoopRig.Sc.stageid);
+        Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
+        rig.OpenStage(1, 8);
+        Assert.True(UI.IsShown("UIPlay/OpenSkin_Btn"));
+    }
+
+    [Fact]
+    public void The_first_stage_says_what_to_do_until_the_first_touch()
+    {
+        rig.OpenStage(1, 1);
+        Assert.Equal(GetTxt("txt_guide_aim"), UI.Read("UIPlay/Guide/txt_guide_aim"));
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+        UI.Drag(new System.Numerics.Vector2(540, 700), new System.Numerics.Vector2(200, 300));
+        Assert.False(UI.IsShown("UIPlay/Guide"));
+        rig.OpenStage(1, 3);
+        Assert.False(UI.IsShown("UIPlay/Guide"));
     }
 
     [Fact]

@@ -52,9 +52,8 @@ public class TextFitTests
         Assert.NotEmpty(HubConfig.textnodes);
     }
 
-    [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang)
+    /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
+    static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look)
     {
         using var rig = new PanelRig();
         HubConfig.SetLang((int)lang);
@@ -64,13 +63,68 @@ public class TextFitTests
         {
             PanelCatalog.Open(name);
             rig.Ui.Seconds(2);
-            foreach (var text in rig.Runtime.Scene.FindComponents<Text>())
-                if (text.IsActiveAndEnabled && text.Value.Length > 0 && text.Object.GetComponentInParent<Canvas>() != null && Problem(text, measure) is { } p)
-                    problems.Add($"{name}: {p}");
+            problems.AddRange(look(rig, measure).Select(p => $"{name}: {p}"));
             UIManager.CloseAllUI();
             UIManager.OpenUI(HubConfig.UIID.UI_HOME);
             rig.Ui.Frames(2);
         }
-        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems.Distinct()));
+        return [.. problems.Distinct()];
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang)
+    {
+        var problems = ProblemsOfEveryView(lang, (rig, measure) => rig.Runtime.Scene.FindComponents<Text>()
+            .Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && t.Object.GetComponentInParent<Canvas>() != null)
+            .Select(t => Problem(t, measure)).OfType<string>());
+        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void No_text_of_any_panel_view_overlaps_another_or_an_icon_or_is_cut(HubConfig.Lang lang)
+    {
+        var problems = ProblemsOfEveryView(lang, (rig, measure) => ScreenInk.Of(rig.Runtime.Scene, measure).Problems());
+        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} overlap(s):\n" + string.Join("\n", problems));
+    }
+
+    public static TheoryData<string, string> Plantings => new()
+    {
+        { "label on its icon", "overlaps picture icon_sound" },
+        { "label on another label", "overlaps text \"Vibration\"" },
+        { "label off the screen", "runs off the screen" },
+        { "icon over a label", "overlaps picture icon_vibration" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plantings))]
+    public void The_overlap_check_finds_what_is_planted_on_a_clean_panel(string planting, string expected)
+    {
+        using var rig = new PanelRig();
+        var measure = new WideMeasure();
+        PanelCatalog.Open("settings");
+        rig.Ui.Seconds(1);
+        Assert.Empty(ScreenInk.Of(rig.Runtime.Scene, measure).Problems());
+        var frame = rig.Panel(HubConfig.UIID.UI_SETUP).Find("Frame")!;
+        SceneObject Piece(string path) => frame.Find(path) ?? throw new InvalidOperationException(path);
+        var sound = Piece("Sound_Row/txt_sound");
+        switch (planting)
+        {
+            case "label on its icon": sound.LocalPosition = sound.LocalPosition with { X = 30 }; break;
+            case "label on another label":
+                var vib = Piece("Vibration_Row/txt_vibration");
+                vib.LocalPosition = vib.LocalPosition with { Y = vib.LocalPosition.Y + 130 + 20 };
+                break;
+            case "label off the screen": sound.LocalPosition = sound.LocalPosition with { X = -200 }; break;
+            case "icon over a label":
+                var icon = Piece("Vibration_Row/Badge/Icon");
+                icon.SetParent(Piece("Sound_Row"));
+                icon.LocalPosition = icon.LocalPosition with { X = -200 };
+                break;
+        }
+        rig.Ui.Frames(1);
+        var problems = ScreenInk.Of(rig.Runtime.Scene, measure).Problems();
+        Assert.Contains(problems, p => p.Contains(expected));
     }
 }

@@ -13,6 +13,9 @@ public static class PlayFlow
 
     public static bool IsStageMode(int modeid) => modeid != ChallengeMode;
 
+    /// <summary>Stars of an attempt: every ball given beyond the markers and the stage's allowance costs one, down to 1.</summary>
+    public static int Stars(int extraBalls) => extraBalls <= 0 ? 3 : extraBalls == 1 ? 2 : 1;
+
     /// <summary>The stage after (mode, stage) in play order, or none after the last stage of the last stage mode.</summary>
     public static (int mode, int stage)? NextStage(int gameid, int modeid, int stageid)
     {

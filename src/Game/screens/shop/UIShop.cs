@@ -147,12 +147,22 @@ public sealed class UIShop : UIParent
                 goldLotto_Btn_Obj?.SetActive(true);
                 SetText(goldLotto_Btn_Obj?.Find("Price"), price.ToString(CultureInfo.InvariantCulture));
                 if (goldLotto_Btn_Obj?.GetComponent<Button>() is { } b) b.Interactable = !IsAnimating;
+                // Too few coins: the button still says why when tapped, but looks out of reach.
+                var affordable = UserData.GetCoin() >= price;
+                goldLotto_Btn_Obj?.GetComponent<UIButtonLook>()?.SetLook(affordable ? "green" : "gray");
+                if (goldLotto_Btn_Obj?.Find("Icon")?.GetComponent<Image>() is { } coin) coin.Gray = !affordable;
                 break;
             case ShopPages.KeyLotteryPage:
                 keyLotto_Btn_Obj?.SetActive(true);
                 var keys = UserData.GetKey();
                 if (keyLotto_Btn_Obj?.Find("Pips") is { } pips)
-                    for (var k = 0; k < pips.ChildCount; k++) pips.GetChild(k).SetActive(k < keys);
+                    for (var k = 0; k < pips.ChildCount; k++)
+                        if (pips.GetChild(k).GetComponent<Image>() is { } pip)
+                        {
+                            // Every pip stays: the ones not held are greyed, so no keys still shows what the count is of.
+                            pip.Gray = k >= keys;
+                            pip.Color = k < keys ? Color.White : Color.White.WithAlpha(0.5f);
+                        }
                 SetText(keyLotto_Btn_Obj?.Find("Count"), "x" + keys.ToString(CultureInfo.InvariantCulture));
                 break;
         }
@@ -167,7 +177,25 @@ public sealed class UIShop : UIParent
     {
         var img = m_Icon_Skin_Obj is { ChildCount: > 1 } b ? b.GetChild(1) : m_Icon_Skin_Obj;
         if (GetItemData(UserData.GetCurBodySkin()) is { } item) SetPicture(img, LoadSprite("Theme1/" + item.filepath));
+        ShowClassic();
     }
+
+    /// <summary>The way back to the ball every player starts with, which the pages do not hold: shown under the
+    /// worn ball's name while another ball is worn.</summary>
+    void ShowClassic()
+    {
+        var wornOther = UserData.GetCurBodySkin() != CV.defalutBodySkinID;
+        Piece("Wearing/Classic_Btn")?.SetActive(wornOther);
+        if (Piece("Wearing/txt_shop_wearing")?.GetComponent<RectNode>() is { } label)
+        {
+            // Insets left, bottom, right, top within the row: the name moves up to make room for the button.
+            var (l, bottom, r, top) = wornOther ? (230f, 96f, 370f, 14f) : (230f, 40f, 370f, 40f);
+            label.SizeDelta = new System.Numerics.Vector2(-(l + r), -(bottom + top));
+            label.AnchoredPosition = new System.Numerics.Vector2((l - r) / 2, (bottom - top) / 2);
+        }
+    }
+
+    public void OnClick_Classic_Btn() => OnChangeCurSkin(CV.defalutBodySkinID);
 
     public void OnShowCurCoin() => SetText(cointxt, "x" + UserData.GetCoin().ToString(CultureInfo.InvariantCulture));
 

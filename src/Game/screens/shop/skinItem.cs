@@ -4,7 +4,7 @@ namespace CasualHub.Screens.Shop;
 
 /// <summary>
 /// One page of nine skin slots (under the page's "Grid", drawn over its card). In each slot child 0 is the owned mark and child 1 the skin's picture; an unowned skin
-/// shows as a black silhouette. The worn skin's slot gets the selected background.
+/// shows as a pale silhouette under a lock. The worn skin's slot gets the selected background.
 /// </summary>
 public sealed class skinItem : Component
 {
@@ -54,9 +54,11 @@ public sealed class skinItem : Component
             var bg = owned ? (id == worn ? look?.m_Worn_Sprite : look?.m_Item_Sprite_1) : look?.m_Item_Sprite_2;
             SetBackground(j, bg);
             if (slot.ChildCount > 0) slot.GetChild(0).SetActive(owned);
+            slot.Find("Lock")?.SetActive(!owned);
             if (slot.ChildCount > 1 && slot.GetChild(1).GetComponent<Image>() is { } img)
             {
-                img.Color = owned ? Color.White : new Color(0.16f, 0.18f, 0.3f);
+                // An unowned skin is a shadow of itself, light enough to tell its shape, with a lock on the slot.
+                img.Color = owned ? Color.White : new Color(0.42f, 0.46f, 0.62f, 0.55f);
                 if (HubConfig.GetItemData(id) is { } item && HubConfig.LoadSprite("Theme1/" + item.filepath) is { } pic) img.Picture = pic;
             }
         }
