@@ -52,7 +52,8 @@ static class WindowFigures
             allocated.Add(ChildProcess.Number(output, "allocated-per-frame"));
             return ChildProcess.Number(output, "frame-ms");
         }
-        var r = Interleaved.Run(rounds, Game,
+        // A frame's time swings with the machine's load more than any other figure: more rounds.
+        var r = Interleaved.Run(Math.Max(rounds, 11), Game,
             () => ChildProcess.Number(ChildProcess.Run(Bare, "--trace", trace, "--uncapped", "--frames", $"{frames}").Output, "frame-ms"));
         var f = Figure.AtMost($"frame of {scene}, uncapped", "bare window making the same draw calls", r, "ms", 1.2);
         return f with { Spread = $"{f.Spread}; the game allocated {Stats.Median(allocated):0} bytes a frame" };
