@@ -23,6 +23,7 @@ public sealed class DesktopOptions
           --first-frame-stamp print the monotonic clock (Stopwatch ticks) once the first frame is on screen
                               (for timing the launch from outside)
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
+          --version           print the version
           --help              show this text
         """;
 
@@ -33,6 +34,7 @@ public sealed class DesktopOptions
     public bool Uncapped { get; private init; }
     public bool FirstFrameStamp { get; private init; }
     public bool Help { get; private init; }
+    public bool Version { get; private init; }
     public bool CheckData { get; private init; }
     /// <summary>--panel list: print the panel names and stop.</summary>
     public bool ListPanels { get; private init; }
@@ -44,7 +46,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
-        bool headless = false, help = false, checkData = false, showAd = false, uncapped = false, firstFrameStamp = false;
+        bool headless = false, help = false, version = false, checkData = false, showAd = false, uncapped = false, firstFrameStamp = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -62,6 +64,9 @@ public sealed class DesktopOptions
             {
                 case "--help" or "-h":
                     help = true;
+                    continue;
+                case "--version":
+                    version = true;
                     continue;
                 case "--headless":
                     if (inline != null) return Fail(out error, "--headless takes no value");
@@ -114,11 +119,16 @@ public sealed class DesktopOptions
                         return Fail(out error, $"--seed needs a whole number, not \"{value}\"");
                     seed = sd;
                     break;
-                case "--screenshot": screenshot = value; break;
+                case "--screenshot":
+                    if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Path.GetFileName(value).Length <= 4)
+                        return Fail(out error, $"--screenshot needs the path of a .png file (the window writes PNG pictures), not \"{value}\"");
+                    screenshot = value;
+                    break;
                 case "--data-dir": dataDir = value; break;
                 case "--replay": replay = value; break;
                 case "--lang":
-                    if (!Enum.TryParse<HubConfig.Lang>(value, true, out _) || int.TryParse(value, out _))
+                    // One name as written: the enum's parser would take "3" or "Portugal,Spain" (two flags at once).
+                    if (!Enum.GetNames<HubConfig.Lang>().Contains(value, StringComparer.OrdinalIgnoreCase))
                         return Fail(out error, $"--lang takes one of {string.Join(", ", Enum.GetNames<HubConfig.Lang>())}, not \"{value}\"");
                     lang = value;
                     break;
@@ -131,6 +141,7 @@ public sealed class DesktopOptions
         }
 
         if (help) return new DesktopOptions { Help = true };
+        if (version) return new DesktopOptions { Version = true };
         if (checkData) return new DesktopOptions { CheckData = true };
         if (panel == "list") return new DesktopOptions { ListPanels = true };
         // A replay ends by itself.

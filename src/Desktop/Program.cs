@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"{GameInfo.ProductName} {BuildVersion.Current}");
+            return 0;
+        }
         if (options.CheckData) return DataCheck.Run(Assets.DefaultRoot, Console.Out);
         if (options.ListPanels)
         {
@@ -62,6 +67,7 @@ public static class Program
                 }
             }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
+            Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             Log.Tell($"Data folder: {dataDir}");
             return Run(options, dataDir);
         }
@@ -96,12 +102,16 @@ public static class Program
         if (quitAsked) runtime.QuitRequested = true;
     }
 
+    // A second signal while the first is being handled ends the process at once, as without the handler.
     static void QuitOnSignal(PosixSignalContext context)
     {
-        context.Cancel = true;
+        context.Cancel = !quitAsked;
         quitAsked = true;
         if (running is { } r) r.QuitRequested = true;
     }
+
+    /// <summary>The window's and the release archives' icon: the puzzle's home tile.</summary>
+    public const string AppIcon = "Theme1/Play/tile_ball.png";
 
     static int Run(DesktopOptions options, string dataDir)
     {
@@ -153,6 +163,9 @@ public static class Program
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
             FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,
+            IconPath = Path.Combine(Assets.DefaultRoot, AppIcon),
+            // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
+            WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
             // The mouse is the player's again once the recording has played out.
             IgnorePointerWhile = replay is null ? null : () => replayRuntime is { } r && r.Time.FrameCount < replay.Frames,
         }, out var error);

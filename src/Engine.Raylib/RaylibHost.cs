@@ -21,6 +21,10 @@ public sealed class RaylibHostOptions
     public IEnumerable<string> Texts { get; init; } = [];
     /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>A picture for the window's icon in the task bar; none: the system's default.</summary>
+    public string? IconPath { get; init; }
+    /// <summary>Where the window's size, place and full screen are kept between runs; none: it opens as new each time.</summary>
+    public string? WindowStateFile { get; init; }
     /// <summary>Told after each frame has been presented (for measuring).</summary>
     public Action<RaylibRenderer>? FramePresented { get; init; }
 }
@@ -41,6 +45,8 @@ public sealed class RaylibHost : IDisposable
     bool pressCounts;
     Vector2 barShift;
     bool open;
+    // The window's size and place while not full screen, kept for the state file.
+    int windowedWidth, windowedHeight, windowedX, windowedY;
 
     static readonly (KeyboardKey From, Key To)[] KeyMap =
     [
@@ -49,6 +55,15 @@ public sealed class RaylibHost : IDisposable
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
         (KeyboardKey.R, Key.R), (KeyboardKey.F11, Key.F11), (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown),
+    ];
+
+    static readonly (GamepadButton From, PadButton To)[] PadMap =
+    [
+        (GamepadButton.LeftFaceUp, PadButton.Up), (GamepadButton.LeftFaceDown, PadButton.Down),
+        (GamepadButton.LeftFaceLeft, PadButton.Left), (GamepadButton.LeftFaceRight, PadButton.Right),
+        (GamepadButton.RightFaceDown, PadButton.A), (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder), (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.MiddleRight, PadButton.Start),
     ];
 
     RaylibHost(RaylibHostOptions options) => this.options = options;
@@ -90,15 +105,68 @@ public sealed class RaylibHost : IDisposable
             error = "The window could not be opened (no OpenGL 3.3 support?)";
             return false;
         }
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
+        if (options.IconPath is { } icon && File.Exists(icon))
+        {
+            var image = Raylib.LoadImage(icon);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.SetWindowIcon(image);
+            Raylib.UnloadImage(image);
+        }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         open = true;
         buttons = MouseButtonLog.Attach();
         if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
+        RestoreWindow();
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
+    }
+
+    static List<ScreenArea> Screens()
+    {
+        var list = new List<ScreenArea>();
+        for (var i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            list.Add(new ScreenArea((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return list;
+    }
+
+    void RestoreWindow()
+    {
+        RememberWindowed();
+        if (options.WindowStateFile is not { } path) return;
+        var state = WindowState.Load(path, Screens(), out var problem);
+        if (problem != null) Log.Line(problem);
+        if (state is null) return;
+        Raylib.SetWindowSize(state.Width, state.Height);
+        if (state.X is { } x && state.Y is { } y) Raylib.SetWindowPosition(x, y);
+        RememberWindowed();
+        if (state.FullScreen) Raylib.ToggleBorderlessWindowed();
+    }
+
+    void RememberWindowed()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) return;
+        (windowedWidth, windowedHeight) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var p = Raylib.GetWindowPosition();
+        (windowedX, windowedY) = ((int)p.X, (int)p.Y);
+    }
+
+    void SaveWindow()
+    {
+        if (options.WindowStateFile is not { } path) return;
+        RememberWindowed();
+        var state = new WindowState(Math.Max(WindowState.MinWidth, windowedWidth), Math.Max(WindowState.MinHeight, windowedHeight),
+            windowedX, windowedY, Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode));
+        try { state.Save(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Line($"The window's size and place could not be kept in {path}: {e.Message}");
+        }
     }
 
     /// <summary>
@@ -179,14 +247,44 @@ public sealed class RaylibHost : IDisposable
             if (wheel != 0) input.TurnWheel(wheel);
         }
         // Raylib queues every press since the last poll; its key states would miss a key let go within the frame.
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)code;
             foreach (var (from, to) in KeyMap)
                 if (from == key) input.PressKey(to);
+            if (key == KeyboardKey.Tab) input.PressKey(shift ? Key.BackTab : Key.Tab);
             // Full screen belongs to the window, not the game.
-            if (key == KeyboardKey.F11) Raylib.ToggleBorderlessWindowed();
+            if (key == KeyboardKey.F11)
+            {
+                RememberWindowed();
+                Raylib.ToggleBorderlessWindowed();
+            }
         }
+        // The queue holds first presses only; a held arrow or Tab goes on at the system's key repeat.
+        foreach (var (from, to) in KeyMap)
+            if (Repeats(to) && Raylib.IsKeyPressedRepeat(from)) input.PressKey(to);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Tab)) input.PressKey(shift ? Key.BackTab : Key.Tab);
+        PollGamepad(input);
+    }
+
+    // A held arrow goes on at the system's key repeat: the aim turns and the ring moves along a list.
+    static bool Repeats(Key key) => key is Key.Left or Key.Right or Key.Up or Key.Down;
+
+    static void PollGamepad(Input input)
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+        {
+            input.SetStick(Vector2.Zero);
+            return;
+        }
+        foreach (var (from, to) in PadMap)
+        {
+            if (Raylib.IsGamepadButtonPressed(0, from)) input.PressPad(to);
+            if (Raylib.IsGamepadButtonReleased(0, from)) input.ReleasePad(to);
+        }
+        // The window's stick has y down; the game's screen has y up.
+        input.SetStick(new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY)));
     }
 
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)
@@ -271,6 +369,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (renderer is null) textures.Dispose();
         if (!open) return;
+        SaveWindow();
         renderer?.Dispose();
         renderer = null;
         Raylib.CloseWindow();

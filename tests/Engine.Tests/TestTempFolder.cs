@@ -13,7 +13,7 @@ namespace CasualHub.Tests;
 /// </summary>
 static class TestTempFolder
 {
-    const string Prefix = "casual-hub-test-run-";
+    internal const string Prefix = "casual-hub-test-run-";
     static string? root;
     static DataFolderLock? held;
 
@@ -39,14 +39,14 @@ static class TestTempFolder
         Delete(folder);
     }
 
-    // Folders of runs that no longer hold their lock; a minute's grace for a run that is only starting.
-    static void RemoveAbandoned(string parent)
+    /// <summary>Removes the folders of runs that no longer hold their lock; a minute's grace for a run only starting.</summary>
+    internal static void RemoveAbandoned(string parent)
     {
         try
         {
             foreach (var folder in Directory.EnumerateDirectories(parent, Prefix + "*"))
             {
-                if (Directory.GetCreationTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-1)) continue;
+                if (Directory.GetLastWriteTimeUtc(folder) > DateTime.UtcNow.AddMinutes(-1)) continue;
                 using var probe = DataFolderLock.TryTake(folder);
                 if (probe != null) Delete(folder);
             }

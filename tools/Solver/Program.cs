@@ -271,7 +271,8 @@ public static class Program
             {
                 Clock = new ManualClock(new DateTime(2026, 1, 1)), Random = new SeededRandom(1), AssetsRoot = assets, DataDir = dir,
                 AudioDevice = new SilentAudioDevice(), Device = _ => new RecordingDevice(),
-            }) { DrawFrames = false };
+            })
+            { DrawFrames = false };
             tHost += sw.Elapsed.TotalMilliseconds; sw.Restart();
             h.Runtime.Scene.CreateObject("Hub").AddComponent<HubConfig>();
             tHub += sw.Elapsed.TotalMilliseconds; sw.Restart();

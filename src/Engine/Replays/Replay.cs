@@ -10,7 +10,11 @@ namespace CasualHub.Engine;
 /// </summary>
 public sealed class Replay
 {
-    public int Version { get; set; } = 1;
+    public const int CurrentVersion = 1;
+    public const float MinFrameTime = 0.001f, MaxFrameTime = 1f;
+    const double SecondsInADay = 24 * 3600;
+
+    public int Version { get; set; } = CurrentVersion;
     public int Seed { get; set; }
     public float FrameTime { get; set; } = 1f / 60f;
     /// <summary>Free-form description of what was played (for the puzzle: mode and stage).</summary>
@@ -50,7 +54,17 @@ public sealed class Replay
                 error = "its setup, pointer or keys hold null";
                 return null;
             }
-            if (!(r.FrameTime > 0 && r.FrameTime <= 0.25f)) { error = $"frame time {r.FrameTime} is out of range"; return null; }
+            if (r.Version != CurrentVersion) { error = $"its version {r.Version} is not one this game plays (it plays version {CurrentVersion})"; return null; }
+            if (!(r.FrameTime >= MinFrameTime && r.FrameTime <= MaxFrameTime))
+            {
+                error = $"its frame time {r.FrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} s is outside {MinFrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} to {MaxFrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} s";
+                return null;
+            }
+            if (r.Setup.FirstOrDefault(e => e.Key is "mode" or "stage" && e.Value < 1) is { Key: { } below } entry)
+            {
+                error = $"its {below} {entry.Value} is below 1";
+                return null;
+            }
             if (r.Pointer.Any(p => !float.IsFinite(p.X) || !float.IsFinite(p.Y) || p.Frame < 0) || r.Keys.Any(k => k.Frame < 0 || !Enum.IsDefined(k.Key)))
             {
                 error = "it holds a pointer sample or key outside the screen, the keys or the frames";
@@ -62,6 +76,11 @@ public sealed class Replay
             if (r.Frames <= 0 || r.Frames > int.MaxValue || r.Frames < lastInput)
             {
                 error = $"its frame count {r.Frames} does not fit (1 to {int.MaxValue}, and at least {lastInput} for the input it holds)";
+                return null;
+            }
+            if (r.Frames * (double)r.FrameTime > SecondsInADay)
+            {
+                error = $"its {r.Frames} frames of {r.FrameTime.ToString(System.Globalization.CultureInfo.InvariantCulture)} s run longer than a day";
                 return null;
             }
             return r;
@@ -80,6 +99,12 @@ public sealed class Replay
     {
         try
         {
+            // A pipe or a device would be read until it ends, which may be never; such files have no length.
+            if (new FileInfo(path) is { Exists: true, Length: 0 })
+            {
+                error = "it holds nothing to read: it is empty, or not a regular file (a pipe or a device)";
+                return null;
+            }
             var length = new FileInfo(path).Length;
             if (length > MaxBytes)
             {

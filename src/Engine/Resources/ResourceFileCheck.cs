@@ -18,8 +18,12 @@ public static class ResourceFileCheck
         byte[] data;
         try { data = File.ReadAllBytes(fullPath); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"cannot be read ({e.Message})"; }
-        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(PngSignature)) return "is not a PNG picture";
+        if (data.Length < 8 || !data.AsSpan(0, 8).SequenceEqual(PngSignature)) return OtherPicture(data) is { } kind ? $"is {kind} picture, not a PNG (the game reads PNG pictures only)" : "is not a PNG picture";
         int width = 0, height = 0, bitsPerPixel = 0;
+        var interlaced = false;
+        string? header = null;
+        var palette = false;
+        var colourType = -1;
         var pixels = new MemoryStream();
         var pos = 8;
         var ended = false;
@@ -37,16 +41,21 @@ public static class ResourceFileCheck
                 case "IHDR" when length >= 13:
                     width = BinaryPrimitives.ReadInt32BigEndian(body);
                     height = BinaryPrimitives.ReadInt32BigEndian(body[4..]);
+                    colourType = body[9];
+                    header = HeaderProblem(body[8], body[9], body[10], body[11], body[12]);
                     bitsPerPixel = body[8] * (body[9] switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 });
-                    if (body[12] != 0) bitsPerPixel = 0; // interlaced pictures are not shipped
+                    interlaced = body[12] == 1;
                     break;
+                case "PLTE": palette = true; break;
                 case "IDAT": pixels.Write(body); break;
                 case "IEND": ended = true; break;
             }
             pos += 12 + length;
         }
+        if (header != null) return header;
         if (width <= 0 || height <= 0 || bitsPerPixel == 0) return "has no usable header";
-        var expected = (long)height * (1 + ((long)width * bitsPerPixel + 7) / 8);
+        if (colourType == 3 && !palette) return "is a palette picture without its palette (no PLTE chunk)";
+        var expected = interlaced ? InterlacedBytes(width, height, bitsPerPixel) : Rows(width, height, bitsPerPixel);
         try
         {
             pixels.Position = 0;
@@ -60,6 +69,50 @@ public static class ResourceFileCheck
         catch (InvalidDataException) { return "has damaged pixel data"; }
         return null;
     }
+
+    // The bit depths PNG allows for each colour type; the window's decoder takes them all (16 bits as 8).
+    static string? HeaderProblem(byte depth, byte colourType, byte compression, byte filter, byte interlace)
+    {
+        int[]? depths = colourType switch
+        {
+            0 => [1, 2, 4, 8, 16],
+            2 or 4 or 6 => [8, 16],
+            3 => [1, 2, 4, 8],
+            _ => null,
+        };
+        if (depths is null) return $"has the colour type {colourType}, which PNG does not have";
+        var kind = colourType switch { 0 => "grey", 2 => "RGB", 3 => "palette", 4 => "grey and alpha", _ => "RGBA" };
+        if (!depths.Contains(depth)) return $"has a bit depth of {depth}, which a PNG {kind} picture cannot have ({string.Join(", ", depths)})";
+        if (compression != 0) return $"has the compression method {compression}, which PNG does not have";
+        if (filter != 0) return $"has the filter method {filter}, which PNG does not have";
+        if (interlace > 1) return $"has the interlace method {interlace}, which PNG does not have";
+        return null;
+    }
+
+    static long Rows(long width, long height, int bitsPerPixel) =>
+        width == 0 || height == 0 ? 0 : height * (1 + (width * bitsPerPixel + 7) / 8);
+
+    // Adam7: seven passes over sub-images, each row with its own filter byte; an empty pass has none.
+    static long InterlacedBytes(int width, int height, int bitsPerPixel)
+    {
+        ReadOnlySpan<int> xs = [0, 4, 0, 2, 0, 1, 0], ys = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        long total = 0;
+        for (var p = 0; p < 7; p++)
+            total += Rows((width - xs[p] + dx[p] - 1) / dx[p], (height - ys[p] + dy[p] - 1) / dy[p], bitsPerPixel);
+        return total;
+    }
+
+    static string? OtherPicture(byte[] data) => data switch
+    {
+        [0xFF, 0xD8, 0xFF, ..] => "a JPEG",
+        [(byte)'G', (byte)'I', (byte)'F', (byte)'8', ..] => "a GIF",
+        [(byte)'B', (byte)'M', ..] => "a BMP",
+        [(byte)'R', (byte)'I', (byte)'F', (byte)'F', _, _, _, _, (byte)'W', (byte)'E', (byte)'B', (byte)'P', ..] => "a WebP",
+        _ => null,
+    };
+
+    /// <summary>Picture files the window does not read, by extension: a name that finds one of them names the wrong kind.</summary>
+    public static readonly string[] OtherPictureExtensions = [".jpg", ".jpeg", ".gif", ".bmp", ".webp", ".tga"];
 
     static readonly uint[] CrcTable = MakeCrcTable();
 

@@ -87,6 +87,12 @@ public sealed class Button : Component, IPointerHandler, IHoverHandler
 
     void IPointerHandler.OnPointerUp(PointerEvent e) => IsPressed = false;
 
+    /// <summary>The press look for a click that came from a key: down at once, easing back up.</summary>
+    public void ShowPress()
+    {
+        if (interactable) visualScale = PressedScale;
+    }
+
     void IHoverHandler.OnHoverChanged(bool hovered) => IsHovered = hovered;
 
     void IPointerHandler.OnPointerClick(PointerEvent e) => Click();

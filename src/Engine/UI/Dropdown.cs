@@ -74,7 +74,10 @@ public sealed class Dropdown : Component, IPointerHandler
     protected internal override void OnHidden() => Hide();
     protected internal override void OnDestroyed() => Hide();
 
-    void IPointerHandler.OnPointerClick(PointerEvent e)
+    void IPointerHandler.OnPointerClick(PointerEvent e) => Toggle();
+
+    /// <summary>Opens the list, or closes it when open (a click, or a key on the focused drop-down).</summary>
+    public void Toggle()
     {
         if (!Interactable) return;
         if (IsOpen) Hide(); else Show();

@@ -154,7 +154,12 @@ public sealed class EventSystem : Component
     /// <summary>The gesture in progress, or none.</summary>
     public PointerEvent? CurrentGesture => gesture;
 
-    /// <summary>Escape or the back key was pressed and nothing open (a drop-down list) took it.</summary>
+    /// <summary>The keyboard and gamepad focus over the controls.</summary>
+    public FocusNavigation Focus { get; }
+
+    public EventSystem() => Focus = new FocusNavigation(this);
+
+    /// <summary>Escape, the back key or a gamepad's B was pressed and nothing open (a drop-down list) took it.</summary>
     public event Action? BackPressed;
 
     public SceneObject? RaycastTopmost(Vector2 screenPoint) => UIRaycast.Topmost(Scene, screenPoint);
@@ -172,10 +177,12 @@ public sealed class EventSystem : Component
             return;
         }
         Instances.AddOrUpdate(Runtime, this);
+        Runtime.AddScreenLayer(Focus);
     }
 
     protected internal override void OnHidden()
     {
+        Runtime.RemoveScreenLayer(Focus);
         Cancel();
         Hover(null);
     }
@@ -192,7 +199,8 @@ public sealed class EventSystem : Component
             PointerTarget = null;
             return;
         }
-        if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Back)) Back();
+        if (input.NavPressed(Nav.Back)) Back();
+        Focus.Update(input);
 
         var pos = input.PointerPosition;
         PointerTarget = input.HasPointer ? RaycastTopmost(pos) : null;

@@ -143,6 +143,27 @@ public sealed class ScrollView : Component, IDragHandler, IRaycastTarget, IScrol
         return 0;
     }
 
+    /// <summary>
+    /// Moves the content the least that shows a piece of it whole with a margin around it (as much as fits), within the
+    /// content's ends.
+    /// </summary>
+    public void ScrollIntoView(SceneObject piece, float margin = 0)
+    {
+        if (!piece.IsDescendantOf(Object) || !Bounds(out var view, out _)) return;
+        if (!Matrix3x2.Invert(UILayout.Of(ViewObject).Matrix, out var inv)) return;
+        var p = UILayout.Of(piece);
+        var a = Vector2.Transform(p.ToScreen(new Vector2(p.Rect.X, p.Rect.Y)), inv);
+        var b = Vector2.Transform(p.ToScreen(new Vector2(p.Rect.Right, p.Rect.Top)), inv);
+        var (min, max) = (Vector2.Min(a, b) - new Vector2(margin), Vector2.Max(a, b) + new Vector2(margin));
+        static float Shift(float lo, float hi, float viewLo, float viewHi) =>
+            hi - lo > viewHi - viewLo ? viewHi - hi : lo < viewLo ? viewLo - lo : hi > viewHi ? viewHi - hi : 0;
+        var delta = new Vector2(
+            Horizontal ? Shift(min.X, max.X, view.X, view.Right) : 0,
+            Vertical ? Shift(min.Y, max.Y, view.Y, view.Top) : 0);
+        velocity = Vector2.Zero;
+        MoveContent(delta - Overshoot(delta));
+    }
+
     void IDragHandler.OnPressInside(PointerEvent e) => velocity = Vector2.Zero;
 
     bool IScrollHandler.OnScroll(float notches)

@@ -79,6 +79,8 @@ public sealed partial class Quor_Game : Component
     int attempt;
     readonly Quor_BallAccount account = new();
     readonly Quor_AimKeys keys = new();
+    /// <summary>The keyboard and gamepad aim (its angle and power as the player left them).</summary>
+    public Quor_AimKeys AimKeys => keys;
 
     /// <summary>The ball accounting of the running attempt.</summary>
     public Quor_BallAccount Account => account;
@@ -110,7 +112,7 @@ public sealed partial class Quor_Game : Component
 
     protected override void OnFrame()
     {
-        if (PlayAllowed) keys.Update(Scene, Runtime.Input, Time.TimeScale, gameSetting?.host);
+        if (PlayAllowed) keys.Update(Scene, Runtime.Input, Time.TimeScale, Time.UnscaledDeltaTime, gameSetting?.host);
         if (CV.isFullScreen != 0) AimLaunch_2();
         else AimLaunch_1();
     }

@@ -31,7 +31,9 @@ public static class ResourceNamesCheck
             named++;
             var file = Find(root, kind, path);
             var what = kind switch { ResourceKind.Picture => "picture", ResourceKind.Sound => "sound", _ => "template" };
-            if (file is null) problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which is missing"));
+            if (file is null && kind == ResourceKind.Picture && OtherKind(root, path) is { } other)
+                problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which is a {other} file; the game reads PNG pictures only"));
+            else if (file is null) problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which is missing"));
             else if (kind != ResourceKind.Template && Damage(kind, file) is { } damage)
                 problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which {damage}"));
         }
@@ -98,6 +100,9 @@ public static class ResourceNamesCheck
         }
         return null;
     }
+
+    static string? OtherKind(string root, string path) =>
+        ResourceFileCheck.OtherPictureExtensions.FirstOrDefault(ext => File.Exists(Path.Combine(root, path + ext)));
 
     static string? ReadText(string root, string path)
     {

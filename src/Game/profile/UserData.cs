@@ -445,7 +445,8 @@ public static partial class UserData
     /// <summary>Stores a stamp of another moment than now under a name (the offline clock's, when the clock was moved).</summary>
     public static void SetTimeStamp(string name, string stamp) => Store.SetString("time_" + name, stamp);
 
-    public static bool HasTimeStamp(string name) => Store.HasKey("time_" + name);
+    // Read through the store's memory: the home screen asks every frame.
+    public static bool HasTimeStamp(string name) => Store.GetString("time_" + name).Length > 0;
     public static void ClearTimeStamp(string name) => Store.DeleteKey("time_" + name);
 
     // ---- analytics counters ----

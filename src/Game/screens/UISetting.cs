@@ -52,6 +52,7 @@ public sealed class UISetting : UIParent
         ShowSwitch(m_Shake_Btn_Obj, UserData.IsOpenShake());
         ShowSwitch(m_Share_Data_Btn_Obj, UserData.IsShareData());
         Languages?.SetValueSilently(UserData.GetLang());
+        if (Object.Find("Frame/Version")?.GetComponent<Text>() is { } version) version.Value = "v" + BuildVersion.Current;
         OnClosePrivacy();
         base.OpenPanel();
     }

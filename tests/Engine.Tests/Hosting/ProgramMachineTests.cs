@@ -35,13 +35,17 @@ public class ProgramMachineTests
     {
         var dir = TestHost.TempDir();
         var shared = Path.Combine(dir, "shared");
-        string[] session = ["--headless", "--replay", ReplayTests.CommittedSession, "--frames", "6000"];
+        string[] session = ["--headless", "--replay", ReplayTests.CommittedSession];
         var alone = Start(Path.Combine(dir, "alone"), session);
         Assert.Equal(0, alone.ExitCode);
 
-        var first = Launch([.. session, "--data-dir", shared]);
-        WaitForLine(Path.Combine(shared, "casual-hub.log"), "Data folder: ");
+        var lastBooking = File.ReadLines(Path.Combine(dir, "alone", "casual-hub.log")).Last(l => l.Contains("Booked "))[24..];
+
+        // The first copy plays the session, then idles until it is told to quit: the second surely meets it.
+        var first = Launch([.. session, "--frames", "100000000", "--data-dir", shared]);
+        WaitForLine(Path.Combine(shared, "casual-hub.log"), lastBooking);
         var second = Start(shared, session);
+        Assert.Equal(0, kill(first.Process.Id, 15));
         var firstRun = Finish(first);
 
         Assert.Equal(1, second.ExitCode);
@@ -109,5 +113,73 @@ public class ProgramMachineTests
         Assert.Equal(0, ended.ExitCode);
         Assert.False(Directory.Exists(throwaway), $"{throwaway} was left behind");
         Assert.DoesNotContain("   at ", ended.Err);
+    }
+
+    [Fact]
+    public void A_home_that_does_not_exist_yet_gets_the_data_folder_under_it_never_in_the_current_folder()
+    {
+        var dir = TestHost.TempDir();
+        var home = Path.Combine(dir, "gone", "home");
+        var here = Directory.CreateDirectory(Path.Combine(dir, "here")).FullName;
+        var run = Finish(Launch(["--headless", "--frames", "3"],
+            new Dictionary<string, string?> { ["HOME"] = home, ["XDG_DATA_HOME"] = null }, here));
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(File.Exists(Path.Combine(home, ".local", "share", DataFolder.ProductFolder, KeyValueStore.FileName)), run.Err);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(here));
+    }
+
+    [Theory]
+    [InlineData("/proc/self", "it lies in proc, a file system of the kernel that keeps no files")]
+    [InlineData("/proc/self/no-such-folder", "it lies in proc, a file system of the kernel that keeps no files")]
+    [InlineData("/sys/kernel", "it lies in sysfs, a file system of the kernel that keeps no files")]
+    public void A_data_folder_in_the_kernels_file_systems_is_refused_with_that_reason(string folder, string reason)
+    {
+        if (!Directory.Exists("/proc/self")) return;
+        var run = Start(folder, "--headless", "--frames", "3");
+        Assert.Equal(1, run.ExitCode);
+        Assert.Equal([$"The data folder {folder} cannot be used: {reason}. Choose another one with --data-dir."], run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_read_only_profile_made_writable_again_starts_though_its_first_run_left_the_shm_read_only()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Permission bits do not bind root: then the runs go as the user nobody, in a folder it may reach.
+        var asRoot = Environment.UserName == "root";
+        var dir = asRoot ? Directory.CreateDirectory(Path.Combine("/tmp", "casual-hub-shm-" + Guid.NewGuid().ToString("N"))).FullName : TestHost.TempDir();
+        try
+        {
+            var data = Directory.CreateDirectory(Path.Combine(dir, "data")).FullName;
+            if (asRoot)
+            {
+                File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
+                Assert.True(RunTool("chown", "65534:65534", data));
+            }
+            Run Game()
+            {
+                string[] game = [Executable, "--headless", "--frames", "3", "--data-dir", data];
+                var env = new Dictionary<string, string?> { ["HOME"] = dir, ["DOTNET_CLI_HOME"] = dir };
+                if (!asRoot) return Finish(Launch(game[1..], env));
+                var info = new ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game])
+                { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+                foreach (var (k, v) in env) info.Environment[k] = v;
+                var p = Process.Start(info)!;
+                return Finish((p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync()));
+            }
+            var db = Path.Combine(data, KeyValueStore.FileName);
+            Assert.Equal(0, Game().ExitCode);
+            File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            var readOnly = Game();
+            Assert.Equal(1, readOnly.ExitCode);
+            Assert.Contains("the file is read-only", readOnly.Err);
+
+            File.SetUnixFileMode(db, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            var fixedRun = Game();
+            Assert.True(fixedRun.ExitCode == 0, fixedRun.Err);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
     }
 }

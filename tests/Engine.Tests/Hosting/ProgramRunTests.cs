@@ -36,7 +36,26 @@ public class ProgramRunTests
         { "replay of garbage", 2, "cannot be played: " },
         { "replay that is a folder", 2, "cannot be played: " },
         { "replay with a null list", 2, "hold null" },
+        { "replay of an unknown version", 2, "its version 99 is not one this game plays" },
+        { "replay of stage -1", 2, "its stage -1 is below 1" },
+        { "replay at a frame time of 1e-30", 2, "its frame time 1E-30 s is outside 0.001 to 1 s" },
+        { "replay at a frame time of 2 s", 2, "its frame time 2 s is outside 0.001 to 1 s" },
+        { "replay of 2147483647 frames", 2, "its 2147483647 frames of 0.016666668 s run longer than a day" },
+        { "replay that is a pipe", 2, "not a regular file (a pipe or a device)" },
+        { "replay that is a device", 2, "not a regular file (a pipe or a device)" },
+        { "screenshot that is no png", 2, "--screenshot needs the path of a .png file" },
+        { "language list", 2, "--lang takes one of" },
     };
+
+    static string Edited(string dir, string from, string to) => Written(dir, File.ReadAllText(ReplayFile(dir, 30)).Replace(from, to));
+
+    static string Pipe(string dir)
+    {
+        var path = Path.Combine(dir, "pipe.json");
+        using var p = Process.Start(new ProcessStartInfo("mkfifo", [path]))!;
+        p.WaitForExit();
+        return path;
+    }
 
     [Theory]
     [MemberData(nameof(Refusals))]
@@ -55,6 +74,15 @@ public class ProgramRunTests
             "replay of garbage" => ["--headless", "--replay", Written(dir, "\u0001\u0002 not a recording {[")],
             "replay that is a folder" => ["--headless", "--replay", Directory.CreateDirectory(Path.Combine(dir, "rec")).FullName],
             "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"frames\": 30, \"pointer\": null }")],
+            "replay of an unknown version" => ["--headless", "--replay", Edited(dir, "\"version\": 1", "\"version\": 99")],
+            "replay of stage -1" => ["--headless", "--replay", Edited(dir, "\"stage\": 1 }", "\"stage\": -1 }")],
+            "replay at a frame time of 1e-30" => ["--headless", "--replay", Edited(dir, "0.016666668", "1e-30")],
+            "replay at a frame time of 2 s" => ["--headless", "--replay", Edited(dir, "0.016666668", "2")],
+            "replay of 2147483647 frames" => ["--headless", "--replay", Edited(dir, "\"frames\": 30", "\"frames\": 2147483647")],
+            "replay that is a pipe" => ["--headless", "--replay", Pipe(dir)],
+            "replay that is a device" => ["--headless", "--replay", "/dev/zero"],
+            "screenshot that is no png" => ["--frames", "5", "--screenshot", Path.Combine(dir, "shot.txt")],
+            "language list" => ["--headless", "--frames", "5", "--lang", "Portugal,Spain"],
             _ => ["--headless", "--frames", "5"],
         };
         if (start == "profile is a folder") Directory.CreateDirectory(Path.Combine(dir, "profile.db"));
@@ -76,6 +104,31 @@ public class ProgramRunTests
         Assert.Contains(lines, l => l.StartsWith("Data folder: ") && l.Contains(dir));
         Assert.DoesNotContain("Config/Games", run.Err);
         Assert.Contains("Config/Games", File.ReadAllText(Path.Combine(dir, "casual-hub.log")));
+    }
+
+    /// <summary>The version as the build sets it, read from the repository's build properties.</summary>
+    static string BuildVersion()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Directory.Build.props"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var props = System.Xml.Linq.XDocument.Load(Path.Combine(dir.FullName, "Directory.Build.props"));
+        var version = props.Descendants("Version").Single().Value;
+        Assert.Matches(@"^\d+\.\d+\.\d+", version);
+        return version;
+    }
+
+    [Fact]
+    public void The_version_is_printed_and_heads_the_log()
+    {
+        var dir = TestHost.TempDir();
+        var version = BuildVersion();
+        var run = Start(dir, "--version");
+        Assert.Equal((0, $"Casual Hub {version}"), (run.ExitCode, run.Out.Trim()));
+        Assert.False(File.Exists(Path.Combine(dir, "casual-hub.log")), "--version started the game");
+        Assert.Equal(0, Start(dir, "--headless", "--frames", "3").ExitCode);
+        var first = File.ReadLines(Path.Combine(dir, "casual-hub.log")).First();
+        Assert.Contains($"Casual Hub {version} on ", first);
     }
 
     [Fact]
@@ -106,17 +159,6 @@ public class ProgramRunTests
             while (true) fill.Write(block);
         }
         catch (IOException) { }
-    }
-
-    static bool RunTool(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-            p.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     static bool CanMount()

@@ -32,7 +32,8 @@ public sealed class PuzzleRig : IDisposable
             AudioDevice = new SilentAudioDevice(),
             Device = _ => Device,
             ThrowOnHookError = true,
-        }) { DrawFrames = false };
+        })
+        { DrawFrames = false };
         if (withHub)
         {
             Runtime.Scene.CreateObject("Hub").AddComponent<HubConfig>();

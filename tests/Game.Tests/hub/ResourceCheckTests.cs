@@ -24,6 +24,8 @@ public class ResourceCheckTests
         { "template malformed", r => File.WriteAllText(Path.Combine(r, "Boot/Dot.template.json"), "{"), "Boot/Dot.template.json", "cannot be read as a template" },
         { "skin animation deleted", r => File.Delete(Path.Combine(r, "SkinAnimators/2/2.template.json")), "Configfile/Json/SkinJson.json", "\"SkinAnimators/2/2\", which is missing" },
         { "game root deleted", r => File.Delete(Path.Combine(r, "Boot/StartGame1.template.json")), "Config/Games.json", "\"Boot/StartGame1\", which is missing" },
+        { "layout picture given as a JPEG", r => File.Move(Path.Combine(r, "Images/Game/portal_a.png"), Path.Combine(r, "Images/Game/portal_a.jpg")),
+            "Configfile/Game1_Map/Mode_1/18.template.json", "\"Images/Game/portal_a\", which is a .jpg file; the game reads PNG pictures only" },
         { "panel button handler misspelt", r => Replace(Path.Combine(r, "UI/Panels/UIHome.template.json"), "\"OnClick_Offline_Btn\"", "\"OnClick_Ofline_Btn\""),
             "UI/Panels/UIHome.template.json", "calls OnClick_Ofline_Btn, which no component above it has" },
         { "widget button handler misspelt", r => Replace(Path.Combine(r, "UI/Widgets/GameTile.template.json"), "\"OnSelect\"", "\"OnSelected\""),

@@ -32,7 +32,8 @@ public sealed class FirstSessionTests
             AssetsRoot = Assets.DefaultRoot,
             DataDir = dataDir,
             AudioDevice = new SilentAudioDevice(),
-        }) { FrameTime = frameTime, DrawFrames = false };
+        })
+        { FrameTime = frameTime, DrawFrames = false };
         Assert.True(GameApp.Start(host.Runtime, new GameArgs { ReplayFile = replayFile }, out var error), error);
         return host;
     }

@@ -50,6 +50,35 @@ public sealed class KeyboardPlayTests : IDisposable
     }
 
     [Fact]
+    public void A_gamepad_aims_with_the_stick_sets_the_power_with_the_shoulders_and_launches_with_A()
+    {
+        rig.OpenStage(1, 1);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+        var (angle, length) = SolutionAim(1);
+        var input = rig.Host.Runtime.Input;
+        var r = angle * MathF.PI / 180;
+        input.SetStick(new Vector2(MathF.Cos(r), MathF.Sin(r)));
+        UI.Frames(1);
+        input.SetStick(Vector2.Zero);
+        var aim = Quor_Game.instance!.AimKeys;
+        Assert.Equal(angle, aim.angle, 2);
+        // Held for as many frames as the power needs, then let go.
+        var target = Math.Min(length, Quor_AimKeys.MaxPower);
+        var button = target > aim.power ? PadButton.RightShoulder : PadButton.LeftShoulder;
+        input.PressPad(button);
+        for (var f = 0; f < 600 && MathF.Abs(aim.power - target) > Quor_AimKeys.ShoulderPowerPerSecond * rig.Host.FrameTime; f++) UI.Frames(1);
+        input.ReleasePad(button);
+        Assert.Equal(target, aim.power, 0.1f);
+        UI.Frames(1);
+        input.PressPad(PadButton.A);
+        UI.Frames(1);
+        input.ReleasePad(PadButton.A);
+        Assert.True(rig.Host.RunUntil(() => rig.Shown(UIID.UI_RESULT), 900), "the gamepad's shot did not win");
+        rig.ResultSettles();
+        Assert.True(UserData.GetModeAddLevelStar(1, 1, 1) > 0);
+    }
+
+    [Fact]
     public void Keys_take_no_aim_while_the_skin_offer_blocks_the_stage()
     {
         rig.OpenStage(1, 6);

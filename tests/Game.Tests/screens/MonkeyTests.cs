@@ -62,6 +62,17 @@ public sealed partial class MonkeyTests : IDisposable
         var events = FromEnvironment("MONKEY_EVENTS", CiCount);
         var seed = FromEnvironment("MONKEY_SEED", DefaultSeed);
         output.WriteLine($"monkey: {events} events, seed {seed} (the full run is MONKEY_EVENTS={FullCount})");
+        Wander(events, seed, "monkey", (100, 400), (host, rng, i) => Act(host, rng, i), (host, rng, i) => GoHome(host, rng, i, seed));
+    }
+
+    /// <summary>
+    /// From launch: events by the given hand, the balances checked after each; now and then home by the given way and
+    /// on to the catalog's next panel. At the end every registered panel has been on top, the ad network has filled,
+    /// failed and had a video watched, and no hook failed.
+    /// </summary>
+    void Wander(int events, int seed, string name, (int min, int max) probeGap, Action<HeadlessHost, Random, int> act,
+        Action<HeadlessHost, Random, int> goHome)
+    {
         // Half the loads find an ad and videos are short, so offers come and go all through the run.
         var ads = new AdTally();
         ServiceClients.RewardedVideo = rt => ads.Watch(new MainLoopRewardedVideoClient(
@@ -70,7 +81,7 @@ public sealed partial class MonkeyTests : IDisposable
         ServiceClients.Analytics = _ => new NullAnalyticsClient();
         ServiceClients.Attribution = _ => new NullAttributionClient();
         // Every tap may commit to the profile: a memory-backed folder, where there is one, keeps the disk out of the run.
-        var data = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), "casual-hub-monkey-" + Guid.NewGuid().ToString("N"));
+        var data = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), $"casual-hub-{name}-" + Guid.NewGuid().ToString("N"));
         using var cleanup = new FolderRemoval(data);
         using var game = new HubTestHost(random: new SeededRandom(seed), dataDir: data);
         var host = game.Host;
@@ -81,28 +92,28 @@ public sealed partial class MonkeyTests : IDisposable
         var rng = new Random(seed);
         var (coins, keys) = (UserData.GetCoin(), UserData.GetKey());
         var panels = new HashSet<string>();
-        var nextProbe = rng.Next(100, 400);
+        var nextProbe = rng.Next(probeGap.min, probeGap.max);
         var catalog = PanelCatalog.Names.ToList();
         var jumps = rng.Next(catalog.Count);
         for (var i = 1; i <= events; i++)
         {
-            Act(host, rng, i);
+            act(host, rng, i);
             (coins, keys) = CheckBalances(coins, keys, i, seed);
             if (TopShown(host) is { } top) panels.Add(top);
             if (i == nextProbe)
             {
-                GoHome(host, rng, i, seed);
+                goHome(host, rng, i);
                 (coins, keys) = CheckBalances(coins, keys, i, seed);
-                nextProbe = i + rng.Next(100, 400);
+                nextProbe = i + rng.Next(probeGap.min, probeGap.max);
                 // From home the run jumps to the catalog's next panel with a typical content (as --panel does), so that
-                // the panels a random walk seldom reaches (the rating, the mail, a stage's result) get their taps too.
-                var name = catalog[jumps++ % catalog.Count];
-                PanelCatalog.Open(name);
+                // the panels a random walk seldom reaches (the rating, the mail, a stage's result) get their share too.
+                var panel = catalog[jumps++ % catalog.Count];
+                PanelCatalog.Open(panel);
                 host.RunFrames(30);
-                Remember($"{i}: opened the catalog's \"{name}\"");
+                Remember($"{i}: opened the catalog's \"{panel}\"");
             }
         }
-        GoHome(host, rng, events, seed);
+        goHome(host, rng, events);
         CheckBalances(coins, keys, events, seed);
         output.WriteLine($"panels on top at some point: {string.Join(", ", panels.Order())}");
         var registered = UIManager.Instance!.Object.Children.Select(p => p.GetComponent<UIParent>()?.GetType().Name).OfType<string>();
@@ -246,11 +257,12 @@ public sealed partial class MonkeyTests : IDisposable
     static IEnumerable<Button> ShownButtons(HeadlessHost host) =>
         host.Runtime.Scene.FindComponents<Button>().Where(b => Reachable(host, b));
 
-    static bool Reachable(HeadlessHost host, Button b)
+    static bool Reachable(HeadlessHost host, Button b) => b.IsActiveAndEnabled && b.Interactable && TapReaches(host, b.Object);
+
+    static bool TapReaches(HeadlessHost host, SceneObject o)
     {
-        if (!b.IsActiveAndEnabled || !b.Interactable) return false;
-        var top = UIRaycast.Topmost(host.Runtime.Scene, UIDriver.Center(b.Object));
-        return top != null && (top == b.Object || top.IsDescendantOf(b.Object));
+        var top = UIRaycast.Topmost(host.Runtime.Scene, UIDriver.Center(o));
+        return top != null && (top == o || top.IsDescendantOf(o));
     }
 
     // A few picks among the shown buttons find a reachable one without casting at every button each time.

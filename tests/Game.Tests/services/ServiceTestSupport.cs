@@ -213,17 +213,17 @@ sealed class ServiceScope : IDisposable
 
     public static GameSettings Settings(double fillRate = 0.9, bool analytics = true, double loadMin = 0.5, double loadMax = 2.0,
         double videoSeconds = 5) => new()
-    {
-        advert_And_3 = "1000000000000001/2000000001",
-        attributionDevKey = DeveloperKey,
-        attributionAppId = AppId,
-        attributionReceiver = "StatisticData",
-        adFillRate = fillRate,
-        analyticsEnabled = analytics,
-        adLoadDelayMin = loadMin,
-        adLoadDelayMax = loadMax,
-        adVideoSeconds = videoSeconds,
-    };
+        {
+            advert_And_3 = "1000000000000001/2000000001",
+            attributionDevKey = DeveloperKey,
+            attributionAppId = AppId,
+            attributionReceiver = "StatisticData",
+            adFillRate = fillRate,
+            analyticsEnabled = analytics,
+            adLoadDelayMin = loadMin,
+            adLoadDelayMax = loadMax,
+            adVideoSeconds = videoSeconds,
+        };
 
     /// <summary>Videos counted by the "lookAD" task.</summary>
     public static int LookAdProgress => UserData.GetAchiveProgress(LookAdTask);

@@ -74,8 +74,11 @@ public class StageSolutionTests
         // Stage 1's launch in the challenge run, whose layout the seed picks: one seed's layout takes the ball, the
         // other's does not, so a replay that ignored its seed could not print both.
         var solution = Solution(1);
-        var replay = new Replay { Seed = seed, FrameTime = solution.FrameTime, Frames = solution.Frames, Pointer = solution.Pointer,
-            Setup = new() { ["mode"] = Quor_Modes.Challenge, ["stage"] = 1 } };
+        var replay = new Replay
+        {
+            Seed = seed, FrameTime = solution.FrameTime, Frames = solution.Frames, Pointer = solution.Pointer,
+            Setup = new() { ["mode"] = Quor_Modes.Challenge, ["stage"] = 1 }
+        };
         var dir = Path.Combine(Path.GetTempPath(), "casual-hub-replay-test", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         var file = Path.Combine(dir, "attempt.json");

@@ -26,10 +26,20 @@ public class UIManagerTests
 
     static string ComponentOf(UIID id) => id switch
     {
-        UIID.UI_HOME => "UIHome", UIID.UI_SETUP => "UISetting", UIID.UI_SHOP => "UIShop", UIID.UI_STAGE => "UIStage",
-        UIID.UI_PLAY => "UIPlay", UIID.UI_PAUSE => "UIPause", UIID.UI_RESULT => "UIResult", UIID.UI_GIFT => "UIGift",
-        UIID.UI_GAIN => "UIGain", UIID.UI_RATE => "UIRate", UIID.UI_Prompt => "UIPrompt", UIID.UI_SIGNIN => "UISignIn",
-        UIID.UI_ACHIEVE => "UIAchieve", _ => "",
+        UIID.UI_HOME => "UIHome",
+        UIID.UI_SETUP => "UISetting",
+        UIID.UI_SHOP => "UIShop",
+        UIID.UI_STAGE => "UIStage",
+        UIID.UI_PLAY => "UIPlay",
+        UIID.UI_PAUSE => "UIPause",
+        UIID.UI_RESULT => "UIResult",
+        UIID.UI_GIFT => "UIGift",
+        UIID.UI_GAIN => "UIGain",
+        UIID.UI_RATE => "UIRate",
+        UIID.UI_Prompt => "UIPrompt",
+        UIID.UI_SIGNIN => "UISignIn",
+        UIID.UI_ACHIEVE => "UIAchieve",
+        _ => "",
     };
 
     public static TheoryData<UIID> Ids => [.. Registered];

@@ -6,7 +6,7 @@ namespace CasualHub.Screens.Shop;
 /// The shop's pager: snaps the horizontal skin view to whole pages and tells the shop which page is shown. A drag
 /// longer than <see cref="DragThreshold"/> turns one page; the wheel and the arrow keys turn one page a notch or press.
 /// </summary>
-public sealed class ScrollPageTool : Component, IScrollHandler
+public sealed class ScrollPageTool : Component, IScrollHandler, IFocusScroller
 {
     public const float DragThreshold = 70;
 
@@ -90,6 +90,27 @@ public sealed class ScrollPageTool : Component, IScrollHandler
         else ToRight();
         return true;
     }
+
+    /// <summary>The focus went to a piece of another page: that page is turned to.</summary>
+    bool IFocusScroller.BringIntoView(SceneObject piece)
+    {
+        var page = PageOf(piece);
+        if (page < 0) return false;
+        if (page != currentPage)
+        {
+            SetCurrentPageIndex(page);
+            OnShowCurPages();
+        }
+        return true;
+    }
+
+    bool IFocusScroller.InTabOrder(SceneObject piece)
+    {
+        var page = PageOf(piece);
+        return page < 0 || page == currentPage;
+    }
+
+    int PageOf(SceneObject piece) => items.FindIndex(p => piece == p || piece.IsDescendantOf(p));
 
     public void ToLeft()
     {

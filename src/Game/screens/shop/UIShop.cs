@@ -322,11 +322,29 @@ public sealed class UIShop : UIParent
         return true;
     }
 
+    FocusNavigation.KeyClaim? pagingKeys;
+    FocusNavigation? focus;
+
+    protected override void OnShown()
+    {
+        base.OnShown();
+        // Left and Right turn the pages until Tab brings the focus ring; then they move the ring.
+        focus = EventSystem.Current?.Focus;
+        pagingKeys ??= focus?.Claim(() => UIManager.TopPanel() == this, press: false);
+    }
+
+    protected override void OnHidden()
+    {
+        base.OnHidden();
+        if (pagingKeys != null) focus?.Release(pagingKeys);
+        pagingKeys = null;
+    }
+
     protected override void OnFrame()
     {
-        if (UIManager.TopPanel() != this) return;
+        if (UIManager.TopPanel() != this || focus is { RingShown: true }) return;
         var input = Runtime.Input;
-        if (input.KeyPressed(Key.Left)) Pager?.ToLeft();
-        else if (input.KeyPressed(Key.Right)) Pager?.ToRight();
+        if (input.NavPressed(Nav.Left)) Pager?.ToLeft();
+        else if (input.NavPressed(Nav.Right)) Pager?.ToRight();
     }
 }

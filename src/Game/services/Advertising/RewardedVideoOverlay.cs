@@ -81,7 +81,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         }
 
         var input = Runtime.Input;
-        if (input.KeyPressed(Key.Escape) || input.KeyPressed(Key.Back))
+        if (input.NavPressed(Nav.Back))
         {
             Close();
             return;
