@@ -14,7 +14,7 @@ sealed record Figure(string Name, string BaselineName, double Game, double Basel
     /// <summary>The highest of the rounds' ratios.</summary>
     public double HighestRound { get; init; } = double.NaN;
 
-        /// <summary>The machine's load average over the last minute when the figure was done.</summary>
+    /// <summary>The machine's load average over the last minute when the figure was done.</summary>
     public double Load { get; set; }
 
     /// <summary>Game over baseline, which must stay at or under the limit.</summary>
