@@ -60,6 +60,15 @@ public sealed partial class KeyValueStore : IDisposable
     /// <summary>Raised (on the writing thread) when <see cref="Saving"/> changes.</summary>
     public event Action<KeyValueStore>? SavingChanged;
 
+    /// <summary>
+    /// Raised on the writing thread after each change of a key (inside <see cref="WriteTogether"/> as each write is
+    /// made), with the key: what shows a value follows it instead of every writer refreshing it.
+    /// </summary>
+    public event Action<string>? Changed;
+
+    /// <summary>Raised on the writing thread once a commit is in the file, with the keys it held.</summary>
+    public event Action<IReadOnlyCollection<string>>? Committed;
+
     /// <summary>A test seam: an error to raise inside each write's transaction, as a full disk would.</summary>
     internal Func<Exception?>? WriteFault { get; set; }
 
@@ -242,6 +251,7 @@ public sealed partial class KeyValueStore : IDisposable
             noted.Remove(key);
             if (togetherDepth == 0) Flush();
         }
+        Changed?.Invoke(key);
     }
 
     /// <summary>
@@ -300,9 +310,11 @@ public sealed partial class KeyValueStore : IDisposable
                 Exec(connection, "COMMIT;");
                 open = false;
                 Log.Line(WriteLog.Saved(writes));
+                var keys = Committed is null ? null : pending.Keys.ToArray();
                 pending.Clear();
                 pendingDeleteAll = false;
                 SetProblem(null);
+                if (keys != null) Committed?.Invoke(keys);
                 return true;
             }
             catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)

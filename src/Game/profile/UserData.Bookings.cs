@@ -9,6 +9,9 @@ public static partial class UserData
 {
     public const string Coins = "coins", Keys = "keys";
 
+    /// <summary>The profile key that holds a currency's balance.</summary>
+    public static string BalanceKey(string currency) => currency == Keys ? "keyp" : "coin";
+
     /// <summary>
     /// Raised after every change of coins or keys, once it is in the profile. With the log line "Booked ..." it is the
     /// account of every balance: a balance that moves without a booking was written past these methods.

@@ -107,8 +107,15 @@ public static partial class UserData
     public static bool SubCoin(int coin, [CallerMemberName] string by = "", [CallerFilePath] string file = "")
     {
         var before = GetCoin();
-        if (!Sub("coin", coin, CV.goldInit)) return false;
-        SetUseGoldSum(coin);
+        var paid = false;
+        // The spend and its lifetime total commit as one.
+        Store.WriteTogether(() =>
+        {
+            if (!Sub("coin", coin, CV.goldInit)) return;
+            SetUseGoldSum(coin);
+            paid = true;
+        });
+        if (!paid) return false;
         Report(Coins, before, by, file);
         return true;
     }
@@ -126,8 +133,11 @@ public static partial class UserData
     {
         if (Refused(key, "keyp")) return;
         var before = GetKey();
-        SetHasKeySum(key);
-        SetInt("keyp", Sum(GetKey(), key));
+        Store.WriteTogether(() =>
+        {
+            SetHasKeySum(key);
+            SetInt("keyp", Sum(GetKey(), key));
+        });
         Report(Keys, before, by, file);
     }
 

@@ -59,7 +59,8 @@ public sealed class UIAchieve_Item : Component
             s.Max = Math.Max(1, _target);
             s.Value = _progress;
         }
-        UIParent.SetText(m_TargetNum_Text_Obj, Num(_progress) + " / " + Num(_target));
+        // Progress past the target reads as the target: the rest counts towards nothing on this row.
+        UIParent.SetText(m_TargetNum_Text_Obj, Num(Math.Clamp(_progress, 0, Math.Max(0, _target))) + " / " + Num(_target));
     }
 
     public void OnShowIsDraw()

@@ -44,7 +44,11 @@ public sealed class UIHome : UIParent
         m_Shop_Btn_Obj ??= Piece("BottomBar/Shop_Btn");
         m_Offline_Award_Text ??= Piece<Text>("OffLineGain/Frame/Amount");
         m_Offline_Double_Btn_Text ??= Piece<Text>("OffLineGain/Frame/Double_Btn/txt_offline_double");
+        coinCounter = BalanceCounter.Follow(m_Gold_Obj?.Find("Num"), UserData.Coins);
+        BalanceCounter.Follow(Piece("KeyBar/Num"), UserData.Keys, suffix: "/" + Economy.KeyCap.ToString(CultureInfo.InvariantCulture));
     }
+
+    BalanceCounter? coinCounter;
 
     protected override void OnDestroyed()
     {
@@ -54,8 +58,6 @@ public sealed class UIHome : UIParent
     public override void OpenPanel()
     {
         redDot_Time = 0;
-        ShowCoins(UserData.GetCoin());
-        ShowKeys();
         m_OffLine_Gain_Obj?.SetActive(false);
         Piece("Quit")?.SetActive(false);
         m_OffLine_Obj?.SetActive(UserData.GetFirstLoginGame() != 0);
@@ -101,16 +103,6 @@ public sealed class UIHome : UIParent
         else redDot_Time -= Time.UnscaledDeltaTime;
     }
 
-    void ShowCoins(int coins)
-    {
-        if (m_Gold_Obj?.Find("Num")?.GetComponent<Text>() is { } t) t.Value = coins.ToString(CultureInfo.InvariantCulture);
-    }
-
-    void ShowKeys()
-    {
-        if (Piece<Text>("KeyBar/Num") is { } t) t.Value = UserData.GetKey().ToString(CultureInfo.InvariantCulture) + "/" + Economy.KeyCap.ToString(CultureInfo.InvariantCulture);
-    }
-
     float OfflineSeconds() => OfflineClock.Seconds(Runtime.Clock.LocalNow);
 
     public void Update_Offline()
@@ -133,12 +125,11 @@ public sealed class UIHome : UIParent
         if (x - CV.offlineAddTime <= 0) return;
         if (x < CV.offlineMaxTime)
         {
-            var gold = offline_gold;
-            OfflineClock.Restart(Runtime.Clock.LocalNow);
-            StartSequence(IOnAddGoldAnim(gold, Center(m_OffLine_Obj)));
+            Collect(offline_gold, Center(m_OffLine_Obj));
             return;
         }
         if (m_Offline_Award_Text != null) m_Offline_Award_Text.Value = " + " + offline_gold.ToString(CultureInfo.InvariantCulture);
+        tripleAsked = null;
         if (m_Offline_Double_Btn_Text != null)
             m_Offline_Double_Btn_Text.Value = GetTxt(m_Offline_Double_Btn_Text.Object.Name).Replace("%n", CV.offlineDouble.ToString(CultureInfo.InvariantCulture));
         m_OffLine_Gain_Obj?.SetActive(true);
@@ -146,27 +137,71 @@ public sealed class UIHome : UIParent
 
     public void OnClick_Close_Offline_Gain_Btn() => CollectFull(1);
 
-    public void OnClick_Offline_Gain_Double_Btn() => GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleOffLine", AddDoubleOffline);
+    public void OnClick_Offline_Gain_Double_Btn()
+    {
+        if (m_OffLine_Gain_Obj is not { ActiveSelf: true }) return;
+        Update_Offline();
+        // What the button promised: three times the earnings on offer now, whenever the reward lands.
+        tripleAsked = offline_gold;
+        paidMeanwhile = 0;
+        GameAdvert.instance?.ShowRequestRewardBasedVideo("DoubleOffLine", AddDoubleOffline);
+    }
 
-    public void AddDoubleOffline() => CollectFull(CV.offlineDouble);
+    /// <summary>
+    /// The video's reward: three times the earnings the button offered. Collected meanwhile (the reward lands 0.2 s
+    /// after the video closes), the rest of the three times is paid now; either way once.
+    /// </summary>
+    public void AddDoubleOffline()
+    {
+        if (tripleAsked is not { } asked)
+        {
+            CollectFull(CV.offlineDouble);
+            return;
+        }
+        tripleAsked = null;
+        var rest = (int)Math.Max(0, Math.Min(int.MaxValue, (long)asked * CV.offlineDouble - paidMeanwhile));
+        paidMeanwhile = 0;
+        if (m_OffLine_Gain_Obj is { ActiveSelf: true } offer)
+        {
+            offer.SetActive(false);
+            Collect(rest, Center(offer.Find("Frame") ?? offer));
+        }
+        else Collect(rest, Center(m_OffLine_Obj), restartClock: false);
+    }
 
-    /// <summary>Pays the full earnings once: a video that pays after the offer was already taken pays nothing.</summary>
+    // The earnings a triple video was asked for, until its reward lands, and what was collected in the meantime.
+    int? tripleAsked;
+    int paidMeanwhile;
+
+    /// <summary>Pays the full earnings once: the offer closes as it pays.</summary>
     void CollectFull(int times)
     {
         if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
         Update_Offline();
-        var gold = offline_gold * times;
-        OfflineClock.Restart(Runtime.Clock.LocalNow);
         offer.SetActive(false);
-        StartSequence(IOnAddGoldAnim(gold, Center(offer.Find("Frame") ?? offer)));
+        var gold = (int)Math.Min(int.MaxValue, (long)offline_gold * times);
+        if (tripleAsked != null) paidMeanwhile += gold;
+        Collect(gold, Center(offer.Find("Frame") ?? offer));
+    }
+
+    /// <summary>The restarted clock and the coins it paid are one commit; then the coins fly.</summary>
+    void Collect(int gold, Vector2 from, bool restartClock = true)
+    {
+        UserData.Atomically(() =>
+        {
+            if (restartClock) OfflineClock.Restart(Runtime.Clock.LocalNow);
+            UserData.AddCoin(gold);
+        });
+        if (Object.ActiveInHierarchy) StartSequence(IOnAddGoldAnim(gold, from));
     }
 
     static Vector2 Center(SceneObject? o) => o?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
 
+    /// <summary>Coins fly from the box to the balance; they were credited before this starts.</summary>
     public IEnumerator IOnAddGoldAnim(int _addGoldNum, Vector2 startPos)
     {
-        ShowCoins(UserData.GetCoin());
-        UserData.AddCoin(_addGoldNum);
+        // The counter shows the coins before until the flying ones have landed.
+        coinCounter?.Hold(UserData.GetCoin() - _addGoldNum, 0.9f);
         var k = Economy.FlyingCoins(_addGoldNum);
         var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
         for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)
@@ -177,7 +212,6 @@ public sealed class UIHome : UIParent
             coin.LocalMoveBy(target - from, 0.6f + 0.03f * i).SetEase(Ease.InQuad).SetUnscaled().OnComplete(() => Scene.Destroy(coin));
         }
         yield return Wait.RealSeconds(0.9f);
-        ShowCoins(UserData.GetCoin());
     }
 
     /// <summary>Plays the chosen game (the first one until another tile is chosen) through stage selection.</summary>

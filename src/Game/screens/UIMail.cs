@@ -97,17 +97,20 @@ public sealed class UIMail : UIParent
         giveupbutton?.SetActive(false);
         if (ReceiveLook is { } look) look.Material = Instance.grayMaterial;
         if (lotterybutton?.GetComponent<Button>() is { } b) b.Interactable = false;
-        GetTickitReward();
-        var item = itemcache.itemdata;
-        var amount = itemcache.itemnumber;
-        var kind = item?.type;
+        string? kind = null;
+        var amount = 0;
+        // The draw, its reward, the day's count and the goal it advances are one commit.
         UserData.Atomically(() =>
         {
+            GetTickitReward();
+            kind = itemcache.itemdata?.type;
+            amount = itemcache.itemnumber;
             if (kind == "coin") UserData.AddCoin(amount);
             else if (kind == "diamond") UserData.AddKey(amount);
-            if (kind is "coin" or "diamond") UserData.SubMailCount();
+            if (kind is not ("coin" or "diamond")) return;
+            UserData.SubMailCount();
+            Submit("mail", 1);
         });
-        if (kind is "coin" or "diamond") Submit("mail", 1);
         if (kind == "coin") Anim?.Play(CoinClip, 1);
         else if (kind == "diamond") Anim?.Play(CrystalClip, 1);
         else Log.Line($"Mail gift: the drawn item ({kind ?? "none"}) is neither coins nor crystals; nothing paid");
@@ -120,8 +123,9 @@ public sealed class UIMail : UIParent
 
     public IEnumerator OpenMailPanel(string? kind, int amount)
     {
-        if (Anim is { } anim) yield return anim.WaitForCompletion();
         var shown = kind switch { "coin" => cointxt, "diamond" => crystaltxt, _ => null };
+        // Nothing drawn: the box keeps shaking (it never completes), and the way out is offered at once.
+        if (shown != null && Anim is { } anim) yield return anim.WaitForCompletion();
         if (shown != null)
         {
             if (shown.GetComponent<Text>() is { } t) t.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);

@@ -9,6 +9,9 @@ public sealed class UIPause : UIParent
     public override void OpenPanel()
     {
         ShowSound();
+        // However the panel comes back (from settings or the shop, over a stage resumed meanwhile), the stage under
+        // it waits.
+        if (UIManager.GetUi(UIID.UI_PLAY) is { ActiveSelf: true } && stagecache.setting is GameSetting bridge) bridge.Pause();
         base.OpenPanel();
     }
 

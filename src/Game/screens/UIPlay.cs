@@ -173,8 +173,23 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         if (Sc.setting is not GameSetting bridge) return;
         Log.Line($"Playing stage {Sc.stageid} of mode {Sc.modeid}");
+        runEnded = false;
         bridge.GameStart(Sc);
+        KeepPausedUnderOverlay(bridge);
     }
+
+    /// <summary>
+    /// A stage started under the pause panel or the mail (a video's skip that lands late) waits there as the stage
+    /// it replaced did: starting it would play it under the panel.
+    /// </summary>
+    void KeepPausedUnderOverlay(GameSetting bridge)
+    {
+        if (UIManager.GetUi(UIID.UI_PAUSE) is { ActiveSelf: true }) bridge.Pause();
+        else if (UIMail.instance is { Object.ActiveSelf: true }) Time.TimeScale = 0;
+    }
+
+    /// <summary>Set once the run is won or lost, until the next starts: the result is on its way.</summary>
+    bool runEnded;
 
     /// <summary>Starts the stage now in the record (its level set-up already copied) on the same game object.</summary>
     public void Next()
@@ -196,16 +211,26 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         failNum = 0;
     }
 
-    public void RePlay()
+    public void RePlay() => RePlay(fromResult: false);
+
+    /// <summary>
+    /// Plays the stage again. The play screen's own button and key wait out a short cool-down and do nothing once
+    /// the run has ended (its result is on the way); the result's replay always restarts.
+    /// </summary>
+    public void RePlay(bool fromResult)
     {
-        if (isCooling || Sc.setting is not GameSetting bridge) return;
+        if (Sc.setting is not GameSetting bridge) return;
+        if (!fromResult && (isCooling || runEnded)) return;
         // Over the result or an overlay the key means nothing; the result's own button closes it first.
-        if (UIManager.TopPanel() != this) return;
+        if (UIManager.TopPanel() != this || UIMail.instance is { Object.ActiveSelf: true }) return;
+        StopAllSequences();
+        runEnded = false;
         Reset();
         Sc.resetReward();
         // A new run counts from nothing; the old run's score would carry into the best score.
         if (Challenge) Sc.score = 0;
         bridge.Replay();
+        KeepPausedUnderOverlay(bridge);
         OnGameBodyInit();
         CountFailure();
         StatisticData.instance?.OnStatistic_Replay();
@@ -235,13 +260,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         UpdateHand();
     }
 
-    public void OnShowKeyInit()
-    {
-        if (m_Key_List is null) return;
-        var k = UserData.GetKey();
-        for (var i = 0; i < m_Key_List.ChildCount; i++)
-            if (m_Key_List.GetChild(i).ChildCount > 0) m_Key_List.GetChild(i).GetChild(0).SetActive(i < k);
-    }
+    // The keys held; a mail's keys received over the stage show at once.
+    public void OnShowKeyInit() => BalanceCounter.FollowPips(m_Key_List, UserData.Keys, "On");
 
     void OnGameBodyInit()
     {
@@ -351,7 +371,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (m_Skip_Gain_Obj is not { } offer) return;
         offer.SetActive(true);
         if (offer.Find("Frame/Price/Num")?.GetComponent<Text>() is { } price) price.Value = CV.levelSkipGoldNum.ToString(CultureInfo.InvariantCulture);
-        if (offer.Find("Frame/Balance/Num")?.GetComponent<Text>() is { } bal) bal.Value = "x" + UserData.GetCoin().ToString(CultureInfo.InvariantCulture);
+        BalanceCounter.Follow(offer.Find("Frame/Balance/Num"), UserData.Coins, prefix: "x");
     }
 
     public void OnClick_Close_Skip_Gain()
@@ -363,11 +383,15 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     public void OnClick_Skip_Btn_1()
     {
         if (!CanSkip()) return;
-        if (UserData.SubCoin(CV.levelSkipGoldNum))
+        var paid = false;
+        // The price and the skip it buys are one commit.
+        UserData.Atomically(() =>
         {
+            if (!UserData.SubCoin(CV.levelSkipGoldNum)) return;
+            paid = true;
             GetSkip();
-            return;
-        }
+        });
+        if (paid) return;
         var price = m_Skip_Gain_Obj?.Find("Frame/Price");
         if (UIManager.Instance?.m_Game_Info_Template is { } tpl && Object.Parent != null)
         {
@@ -376,17 +400,48 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         }
     }
 
-    public void OnClick_Skip_Btn_2() => GameAdvert.instance?.ShowRequestRewardBasedVideo("GetSkip", GetSkip);
+    public void OnClick_Skip_Btn_2()
+    {
+        // The reward may land after the player moved on: it skips the stage it was asked for, once.
+        var (game, mode, stage) = (Sc.gameid, Sc.modeid, Sc.stageid);
+        GameAdvert.instance?.ShowRequestRewardBasedVideo("GetSkip", () => GetSkip(game, mode, stage));
+    }
+
+    /// <summary>
+    /// A skip whose video paid after the player left that stage: the stage after it opens as a skip opens it, and
+    /// continue leads there when the player is not playing another stage meanwhile.
+    /// </summary>
+    void GetSkip(int game, int mode, int stage)
+    {
+        if (Object.ActiveInHierarchy && (Sc.gameid, Sc.modeid, Sc.stageid) == (game, mode, stage))
+        {
+            GetSkip();
+            return;
+        }
+        if (PlayFlow.NextStage(game, mode, stage) is not { } next || next.mode != mode) return;
+        UserData.Atomically(() =>
+        {
+            if (stage == UserData.GetOpenStage(game, mode)) UserData.OpenNextStage(game, mode);
+            if (Object.ActiveInHierarchy || UserData.GetRecentStage() != stage) return;
+            UserData.SetRecentGame(game);
+            UserData.SetRecentMode(mode);
+            UserData.SetRecentStage(next.stage);
+        });
+        Log.Line($"The skip of stage {stage} was paid after the player left it; stage {next.stage} is open");
+    }
 
     /// <summary>Skips to the next stage; only the furthest open stage opens a new one, as a clear would.</summary>
     public void GetSkip()
     {
         if (!CanSkip() || !Object.ActiveInHierarchy) return;
         OnClick_Close_Skip_Gain();
-        if (Sc.stageid == UserData.GetOpenStage(Sc.gameid, Sc.modeid)) UserData.OpenNextStage(Sc.gameid, Sc.modeid);
-        Sc.stageid += 1;
-        PlayFlow.CopyLevel(Sc);
-        Next();
+        UserData.Atomically(() =>
+        {
+            if (Sc.stageid == UserData.GetOpenStage(Sc.gameid, Sc.modeid)) UserData.OpenNextStage(Sc.gameid, Sc.modeid);
+            Sc.stageid += 1;
+            PlayFlow.CopyLevel(Sc);
+            Next();
+        });
     }
 
     // ---- win and failure ----
@@ -397,6 +452,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     public void ShowStageClear()
     {
         if (!Object.ActiveInHierarchy) return;
+        runEnded = true;
         isPlay = false;
         m_Skip_Gain_Obj?.SetActive(false);
         succseeanim?.SetActive(true);
@@ -424,6 +480,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     public void ShowStageFail()
     {
         if (!Object.ActiveInHierarchy) return;
+        runEnded = true;
         isPlay = false;
         StartSequence(IOnFail());
         IsAnim_False();

@@ -5,8 +5,8 @@ using static CasualHub.Hub.HubConfig;
 namespace CasualHub.Screens;
 
 /// <summary>
-/// Asks for a rating. Rating opens the store page and pays its coins once for the life of the profile; when the
-/// page cannot be opened the player is told and nothing is stored, so the game may ask again.
+/// Asks for a rating. The tap pays the coins the panel promises, once for the life of the profile, whether or not a
+/// rating is left; when the page cannot be opened the player is told so.
 /// </summary>
 public sealed class UIRate : UIParent
 {
@@ -23,7 +23,7 @@ public sealed class UIRate : UIParent
     {
         StatisticData.instance?.OnStatistic_OnClick_Rate();
         UIManager.CloseUI(Object);
-        if (!WebPage.Open(CV.storeurl, UIID.UI_RATE)) return;
+        WebPage.Open(CV.storeurl, UIID.UI_RATE);
         if (UserData.GetRate() != 0) return;
         UserData.Atomically(() =>
         {

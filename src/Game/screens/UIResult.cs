@@ -52,23 +52,58 @@ public sealed class UIResult : UIParent
 
     StageCache Sc => stagecache;
 
+    /// <summary>An award row the steps show: 0 the coin row, 1 the key row.</summary>
+    readonly record struct AwardRow(int index, string text);
+
+    readonly List<AwardRow> awardRows = [];
+    int shownStars;
+
     public override void OpenPanel()
     {
         foreach (var row in m_Award_List?.Children ?? []) row.SetActive(false);
         m_Award_List?.SetActive(false);
         m_Result_Info_Obj?.SetActive(false);
         m_Double_Gain_Obj?.SetActive(false);
-        if (Sc.coin > 0) UserData.AddCoin(Sc.coin);
         gameid = Sc.gameid;
         modeid = Sc.modeid;
         stageid = Sc.stageid;
+        // Everything the run earned lands in one commit before any of it is shown: a process ended during the
+        // steps neither loses an award nor pays one without the mark that it was paid.
+        UserData.Atomically(modeid == PlayFlow.ChallengeMode ? BookRun : BookStage);
         if (modeid == PlayFlow.ChallengeMode) OnShowMode_Panel_2();
-        else
-        {
-            if (stageid == UserData.GetOpenStage(gameid, modeid)) UserData.OpenNextStage(gameid, modeid);
-            OnShowMode_Panel_1();
-        }
+        else OnShowMode_Panel_1();
         base.OpenPanel();
+    }
+
+    void BookStage()
+    {
+        awardRows.Clear();
+        BookStageCoins();
+        if (stageid == UserData.GetOpenStage(gameid, modeid)) UserData.OpenNextStage(gameid, modeid);
+        BookPickedKeys();
+        shownStars = Math.Clamp(Sc.gamestar, 0, 3);
+        BookStageStars(gameid, modeid, stageid, shownStars);
+        isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
+        var level = GetLevelData(gameid, modeid, stageid);
+        var awarded = level is { awardtype: not 0 };
+        if (awarded) BookAwards(level!.awardids, level.awardnums);
+        BookStageClear(gameid, modeid, stageid, awarded);
+        CapKeys();
+        OnStageInit();
+    }
+
+    void BookRun()
+    {
+        awardRows.Clear();
+        BookStageCoins();
+        if (UserData.GetMaxScore() < Sc.score) UserData.SetMaxScore(Sc.score);
+        BookAwards("1", GetChallengeAwardNum(Sc.score));
+    }
+
+    void BookStageCoins()
+    {
+        if (Sc.coin > 0) UserData.AddCoin(Sc.coin);
+        Sc.coin = 0;
     }
 
     void ShowMode(int k)
@@ -81,19 +116,15 @@ public sealed class UIResult : UIParent
     void OnShowMode_Panel_1()
     {
         ShowMode(0);
-        BookPickedKeys();
         OnShowKey_1();
         foreach (var s in m_Star_List?.Children ?? []) s.Find("On")?.SetActive(false);
         foreach (var b in m_Btn_List?.Children ?? []) b.SetActive(false);
         m_Btn_List?.SetActive(false);
         if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", stageid.ToString(CultureInfo.InvariantCulture));
-        var stars = Math.Clamp(Sc.gamestar, 0, 3);
-        BookStageStars(gameid, modeid, stageid, stars);
         m_Panel_Obj?.SetActive(true);
-        if (stars >= 1) StartSequence(IOnShowStar(stars));
+        if (shownStars >= 1) StartSequence(IOnShowStar(shownStars));
         else OnShowPastAward();
-        StatisticData.instance?.OnStatistic_GameLevel(stageid, stars);
-        OnStageInit();
+        StatisticData.instance?.OnStatistic_GameLevel(stageid, shownStars);
     }
 
     /// <summary>The recent stage moves on to the next stage of play, never into the challenge.</summary>
@@ -124,17 +155,14 @@ public sealed class UIResult : UIParent
 
     void OnShowPastAward()
     {
-        isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
-        var level = GetLevelData(gameid, modeid, stageid);
-        var awarded = level is { awardtype: not 0 };
-        BookStageClear(gameid, modeid, stageid, awarded);
-        StartSequence(awarded ? IOnAward(level!.awardids, level.awardnums) : IOnAward("", ""));
+        StartSequence(IOnAward());
         StartSequence(IOnShowKey());
         if (UserData.GetRate() == 0 && UserData.GetRecentStage() is var r && r > 14 && r % 10 == 1)
             UIManager.OpenUI(UIID.UI_RATE, UIID.UI_RESULT);
     }
 
-    IEnumerator IOnAward(string ids, string nums)
+    /// <summary>Books an award list ("1" coins, doubled while doubled awards are left; "2" keys on a first clear).</summary>
+    void BookAwards(string ids, string nums)
     {
         var kinds = ids.Split('/');
         var amounts = nums.Split('/');
@@ -150,16 +178,21 @@ public sealed class UIResult : UIParent
                     text += "x" + CV.addDoubleGoldVar.ToString(CultureInfo.InvariantCulture);
                     coins = (int)Math.Min(int.MaxValue, (long)n * CV.addDoubleGoldVar);
                 }
-                ShowRow(0, text);
+                awardRows.Add(new AwardRow(0, text));
                 UserData.AddCoin(coins);
             }
             else if (kinds[i] == "2" && isPast)
             {
-                ShowRow(1, "+" + amounts[i]);
+                awardRows.Add(new AwardRow(1, "+" + amounts[i]));
                 UserData.AddKey(n);
-                OnShowKey_1();
             }
         }
+    }
+
+    IEnumerator IOnAward()
+    {
+        foreach (var row in awardRows) ShowRow(row.index, row.text);
+        OnShowKey_1();
         yield return Wait.RealSeconds(0.1f);
         CenterRows();
         m_Award_List?.SetActive(true);
@@ -201,14 +234,14 @@ public sealed class UIResult : UIParent
     }
 
     /// <summary>Keys held are never more than the gift box takes.</summary>
+    static void CapKeys()
+    {
+        if (UserData.GetKey() > Economy.KeyCap) UserData.SetKey(Economy.KeyCap);
+    }
+
     void OnShowKey_1()
     {
-        var a = UserData.GetKey();
-        if (a > Economy.KeyCap)
-        {
-            UserData.SetKey(Economy.KeyCap);
-            a = Economy.KeyCap;
-        }
+        var a = Math.Min(UserData.GetKey(), Economy.KeyCap);
         for (var i = 0; m_Key_Lsit != null && i < m_Key_Lsit.ChildCount; i++)
             m_Key_Lsit.GetChild(i).Find("On")?.SetActive(i < a);
     }
@@ -237,13 +270,11 @@ public sealed class UIResult : UIParent
     void OnShowMode_Panel_2()
     {
         ShowMode(1);
-        var score = Sc.score;
-        if (UserData.GetMaxScore() < score) UserData.SetMaxScore(score);
-        SetLine(m_Score_Text_Obj, score);
+        SetLine(m_Score_Text_Obj, Sc.score);
         SetLine(m_MaxScore_Text_Obj, UserData.GetMaxScore());
         m_Panel_Obj?.SetActive(false);
         Object.GetComponentInChildren<UIFailure>()?.Fill();
-        StartSequence(IOnAward("1", GetChallengeAwardNum(score)));
+        StartSequence(IOnAward());
     }
 
     static void SetLine(SceneObject? line, int n)
@@ -270,7 +301,7 @@ public sealed class UIResult : UIParent
     public void OnRePlay()
     {
         UIManager.CloseUI(Object);
-        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RePlay();
+        UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RePlay(fromResult: true);
     }
 
     public void OnOpenGift()

@@ -106,8 +106,8 @@ public sealed class UISignIn : UIParent
         {
             UserData.AddSignIn();
             OnOpenGain(type, "", amount.ToString(CultureInfo.InvariantCulture));
+            Submit("signin", 1);
         });
-        Submit("signin", 1);
         Cell(day)?.OnIsShowReceive(true);
         Cell(day)?.OnIsToday(false);
         OnIsShowSignIn_Btn();

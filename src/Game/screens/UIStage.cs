@@ -31,7 +31,7 @@ public sealed class UIStage : UIParent
 
     public override void OpenPanel()
     {
-        if (Piece<Text>("CoinBar/Num") is { } coins) coins.Value = UserData.GetCoin().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        BalanceCounter.Follow(Piece("CoinBar/Num"), UserData.Coins);
         BuildList();
         base.OpenPanel();
     }

@@ -177,10 +177,17 @@ public sealed class GameAdvert : Component
         var reward = action;
         // Real time: a video watched from the pause screen pays while the puzzle is still paused.
         yield return Wait.RealSeconds(0.2f);
-        HubConfig.Submit("lookAD", 1);
-        StatisticData.instance?.OnStatistic_RewardAd_PlayComplete(name);
-        // A failing action must not leave the flag set, or the next early close would pay out.
-        try { reward?.Invoke(); }
+        // A failing action must not leave the flag set, or the next early close would pay out. The watched video's
+        // goal progress and count land in the reward's commit.
+        try
+        {
+            UserData.Atomically(() =>
+            {
+                HubConfig.Submit("lookAD", 1);
+                StatisticData.instance?.OnStatistic_RewardAd_PlayComplete(name);
+                reward?.Invoke();
+            });
+        }
         finally { isAward = false; }
     }
 }

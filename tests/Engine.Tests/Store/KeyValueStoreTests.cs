@@ -151,6 +151,32 @@ public class KeyValueStoreTogetherTests
     }
 
     [Fact]
+    public void Each_change_is_told_as_it_is_made_and_each_commit_with_its_keys_once_it_is_in_the_file()
+    {
+        using var store = KeyValueStore.Open(TestHost.TempDir());
+        var changed = new List<string>();
+        var commits = new List<string>();
+        store.Changed += changed.Add;
+        store.Committed += keys => commits.Add(string.Join(" ", keys.Order(StringComparer.Ordinal)));
+        store.SetInt("coin", 5);
+        store.WriteTogether(() =>
+        {
+            store.SetInt("coin", 15);
+            store.SetInt("total", 15);
+            // Told at once inside, so a counter can follow; nothing is in the file yet.
+            Assert.Equal(["coin", "coin", "total"], changed);
+            Assert.Equal(["coin"], commits);
+        });
+        store.WriteFault = () => new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13);
+        store.SetInt("keys", 2);
+        Assert.Equal(["coin", "coin total"], commits);
+        store.WriteFault = null;
+        Assert.True(store.RetryPending());
+        Assert.Equal(["coin", "coin", "total", "keys"], changed);
+        Assert.Equal(["coin", "coin total", "keys"], commits);
+    }
+
+    [Fact]
     public void Each_commit_is_logged_with_its_changes_before_it_and_as_saved_once_it_is_in_the_file()
     {
         var dir = TestHost.TempDir();

@@ -17,7 +17,7 @@ public sealed class FixtureAssets : IDisposable
     public FixtureAssets()
     {
         Copy(Assets.DefaultRoot, Root);
-        var mine = Path.Combine(FirstSessionTests.RepoRoot(), "tests", "Game.Tests", "fixturegame", "assets");
+        var mine = Path.Combine(RecordedSessions.RepoRoot(), "tests", "Game.Tests", "fixturegame", "assets");
         File.Copy(Path.Combine(mine, "Boot", $"StartGame{GameId}.template.json"), Path.Combine(Root, "Boot", $"StartGame{GameId}.template.json"));
         Append(Path.Combine(Root, "Config", "Games.json"), "games", Path.Combine(mine, "Config", "Games.rows.json"));
         Append(Path.Combine(Root, "Config", "Levels.json"), "levels", Path.Combine(mine, "Config", "Levels.rows.json"));

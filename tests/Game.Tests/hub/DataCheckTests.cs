@@ -32,8 +32,87 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
     static JsonNode Json(string root, string table) => JsonNode.Parse(File.ReadAllText(Path.Combine(root, table)))!;
     static void Save(string root, string table, JsonNode node) => File.WriteAllText(Path.Combine(root, table), node.ToJsonString());
 
+    /// <summary>Reads a table of the copy, changes it and writes it back.</summary>
+    static Action<string> Edit(string table, Action<JsonNode> change) => r =>
+    {
+        var j = Json(r, table);
+        change(j);
+        Save(r, table, j);
+    };
+
+    static Action<string> Append(string file, string text) => r => File.AppendAllText(Path.Combine(r, file), text);
+
+    const string Items = "Config/Item.json", Games = "Config/Games.json", Levels = "Config/Levels.json", Shop = "Config/SkinShop.json",
+        Login = "Config/LoginPot.json", Egg = "Config/EggPot.json", Tasks = "Config/Tasks.json", Signs = "Config/SignIn.json";
+
     public static TheoryData<string, Action<string>, string, string> Breakages => new()
     {
+        { "table holding null", r => File.WriteAllText(Path.Combine(r, Games), "null"), Games, "holds null instead of a table" },
+        { "null entry in a list", Edit(Tasks, j => j["tasks"]![0] = null), Tasks, "[0] is null" },
+        { "item id twice", Edit(Items, j => j["library"]![4]!["id"] = 41), Items, "item id 41 appears twice" },
+        { "unknown item type", Edit(Items, j => j["library"]![4]!["type"] = "hat"), Items, "item 42 has the unknown type \"hat\"" },
+        { "initnum not a number", Edit(Items, j => j["library"]![4]!["initnum"] = "x"), Items, "item 42: initnum \"x\" is not a whole number" },
+        { "maxnum not above 0", Edit(Items, j => j["library"]![4]!["maxnum"] = "0"), Items, "item 42: maxnum \"0\" is not a whole number above 0" },
+        { "initnum above maxnum", Edit(Items, j => j["library"]![4]!["initnum"] = "2"), Items, "item 42: initnum is above maxnum" },
+        { "item without picture", Edit(Items, j => j["library"]![4]!["filepath"] = ""), Items, "item 42 has no filepath" },
+        { "ball skin without colour", Edit(Items, j => j["library"]![4]!["color"] = ""), Items, "ball skin 42 has no colour" },
+        { "two coin items", Edit(Items, j => j["library"]![2]!["type"] = "coin"), Items, "needs exactly one item of type \"coin\"" },
+        { "two key items", Edit(Items, j => j["library"]![1]!["type"] = "diamond"), Items, "needs exactly one item of type \"diamond\"" },
+        { "default skin of another kind", Edit(Items, j => j["library"]![3]!["type"] = "effect"), Items, "the default skin 41 (defalutBodySkinID) is not of a \"body\" type" },
+        { "default skin not owned", Edit(Items, j => j["library"]![3]!["initnum"] = "0"), Items, "the default skin 41 (defalutBodySkinID) is not owned by a new profile" },
+        { "no game", Edit(Games, j => j["games"] = new JsonArray()), Games, "lists no game" },
+        { "game id not above 0", Edit(Games, j => j["games"]![0]!["gameid"] = 0), Games, "game id 0 is not above 0" },
+        { "game id twice", Edit(Games, j => j["games"]!.AsArray().Add(j["games"]![0]!.DeepClone())), Games, "game id 1 appears twice" },
+        { "open neither 0 nor 1", Edit(Games, j => j["games"]![0]!["open"] = 2), Games, "game 1: open must be 0 or 1" },
+        { "game without modes", Edit(Games, j => j["games"]![0]!["modes"] = new JsonArray()), Games, "game 1 has no modes" },
+        { "mode out of place", Edit(Games, j => j["games"]![0]!["modes"]![1]!["id"] = 3), Games, "mode at position 2 has id 3" },
+        { "mode without stages", Edit(Games, j => j["games"]![0]!["modes"]![1]!["stages"] = 0), Games, "game 1 mode 2 has no stages" },
+        { "no game open", Edit(Games, j => j["games"]![0]!["open"] = 0), Games, "no game is open from the start" },
+        { "level twice", Edit(Levels, j => j["levels"]![1]!["levelid"] = 1), Levels, "level 1/1 appears twice" },
+        { "layout number not above 0", Edit(Levels, j => j["levels"]![0]!["openLevelid"] = 0), Levels, "level 1/1: openLevelid 0 is not above 0" },
+        { "negative extra balls", Edit(Levels, j => j["levels"]![0]!["otherBallNums"] = -1), Levels, "level 1/1: otherBallNums is negative" },
+        { "pass award without kinds", Edit(Levels, j => { j["levels"]![0]!["awardids"] = ""; j["levels"]![0]!["awardnums"] = ""; }), Levels, "level 1/1 has a pass award without kinds" },
+        { "award kind unknown", Edit(Levels, j => j["levels"]![0]!["awardids"] = "3"), Levels, "level 1/1: award kind \"3\" is not 1 (coins) or 2 (keys)" },
+        { "award amount not a number", Edit(Levels, j => j["levels"]![0]!["awardnums"] = "x"), Levels, "level 1/1: award amount \"x\" is not a whole number" },
+        { "no challenge", Edit("Config/Challenges.json", j => j["challenges"] = new JsonArray()), "Config/Challenges.json", "lists no challenge" },
+        { "challenge row out of range", Edit("Config/Challenges.json", j => j["random"] = 5), "Config/Challenges.json", "random 5 must name a row from 0 to" },
+        { "challenge layouts not numbers", Edit("Config/Challenges.json", j => j["challenges"]![0]!["openLevelids"] = "1/a"), "Config/Challenges.json", "openLevelids \"1/a\" is not a list of whole numbers" },
+        { "shop range reversed", Edit(Shop, j => j["minskinid"] = 60), Shop, "minskinid is above maxskinid" },
+        { "shop range holding a key item", Edit(Shop, j => j["minskinid"] = 2), Shop, "item 2 of the shop range is not a ball skin" },
+        { "page types not numbers", Edit(Shop, j => j["pagetype"] = "0/x"), Shop, "pagetype \"0/x\" is not a list of whole numbers" },
+        { "page types fewer than pages", Edit(Shop, j => j["pagetype"] = "0"), Shop, "pagetype has 1 pages but the range fills 2" },
+        { "no coin-lottery page", Edit(Shop, j => j["pagetype"] = "1/1"), Shop, "no page is a coin-lottery page" },
+        { "unknown page type", Edit(Shop, j => j["pagetype"] = "0/2"), Shop, "page types must be 0 (coin lottery) or 1 (key lottery)" },
+        { "prices not numbers", Edit(Shop, j => j["buyprice"] = "500/x"), Shop, "buyprice \"500/x\" is not a list of whole numbers" },
+        { "prices fewer than pages", Edit(Shop, j => j["buyprice"] = "500"), Shop, "buyprice has 1 elements but pagetype 2" },
+        { "shop skin not an item", Edit(Shop, j => j["skins"]![0]!["itemid"] = 99), Shop, "shop skin 99 is not in the item table" },
+        { "reward without pools", Edit(Login, j => j["login"] = new JsonArray()), Login, "\"login\" has no pools" },
+        { "negative pool weight", Edit("Config/TicketPot.json", j => j["tickit"]![0]!["randrate"] = -1), "Config/TicketPot.json", "pool 0 of \"tickit\" has a negative weight" },
+        { "entry weight past 10,000", Edit(Login, j => j["login"]![0]!["items"]![0]!["rand"] = 20000), Login, "rand 20000 is not out of 10000" },
+        { "negative weight step", Edit(Login, j => j["login"]![0]!["items"]![0]!["offsetrand"] = -1), Login, "offsetrand -1 is not out of 10000" },
+        { "amount range of one number", Edit(Login, j => j["login"]![0]!["items"]![0]!["numrange"] = new JsonArray(1)), Login, "numrange must hold two numbers" },
+        { "amount range falling", Edit(Login, j => j["login"]![0]!["items"]![0]!["numrange"] = new JsonArray(60, 20)), Login, "numrange 60..20 must rise from 1" },
+        { "empty pond", Edit(Login, j => j["pond"] = new JsonArray()), Login, "the pond is empty" },
+        { "pond naming no pool", Edit(Login, j => j["pond"]![0]!["port"] = "gold"), Login, "pond entry 0 names \"gold\"" },
+        { "pond counts not rising", Edit(Login, j => j["pond"]![1]!["getcount"] = 0), Login, "pond entry 1: getcount must rise" },
+        { "pond starting below 0", Edit(Login, j => j["pond"]![0]!["getcount"] = -1), Login, "the first pond entry has a negative getcount" },
+        { "one egg pool", Edit(Egg, j => j["egg"]!.AsArray().RemoveAt(1)), Egg, "needs two pools" },
+        { "egg pool holding coins", Edit(Egg, j => j["egg"]![1]!["items"]![0]!["itemid"] = 1), Egg, "egg pools may only hold ball skins; item 1 is not one" },
+        { "shop lottery pool out of slot order", Edit(Egg, j => { var a = j["egg"]![0]!["items"]!; (a[0]!["itemid"], a[1]!["itemid"]) = (a[1]!["itemid"]!.GetValue<int>(), a[0]!["itemid"]!.GetValue<int>()); }), Egg, "pool 0 must list the skins of the coin-lottery page in slot order" },
+        { "stage coins naming keys", Edit("Config/StagePot.json", j => j["coin"]!["itemid"] = 2), "Config/StagePot.json", "the coin award must name the coin item" },
+        { "stage keys naming coins", Edit("Config/StagePot.json", j => j["crystal"]!["itemid"] = 1), "Config/StagePot.json", "the crystal award must name the key item" },
+        { "goal id twice", Edit(Tasks, j => j["tasks"]![1]!["taskid"] = 101), Tasks, "task 101 appears twice" },
+        { "goal targets not numbers", Edit(Tasks, j => j["tasks"]![0]!["target"] = "1/x/5"), Tasks, "task 101: target, reward and rewardnum must be lists of whole numbers" },
+        { "goal targets that do not rise", Edit(Tasks, j => j["tasks"]![0]!["target"] = "3/1/5"), Tasks, "task 101: targets must rise from above 0" },
+        { "goal reward of unknown kind", Edit(Tasks, j => j["tasks"]![0]!["reward"] = "1/4/2"), Tasks, "task 101: reward kind 4 is not 1, 2 or 3" },
+        { "goal reward of nothing", Edit(Tasks, j => j["tasks"]![0]!["rewardnum"] = "0/50/1"), Tasks, "task 101: reward amount 0 is not between 1 and" },
+        { "goal skin reward not a skin", Edit(Tasks, j => { j["tasks"]![0]!["reward"] = "1/1/3"; j["tasks"]![0]!["rewardnum"] = "20/50/2"; }), Tasks, "task 101: skin reward 2 is not a ball skin" },
+        { "goal text missing", Edit(Tasks, j => j["tasks"]![0]!["info"] = "txt_task_999"), "Language/Chinese.txt", "lacks the key \"txt_task_999\" of task 101" },
+        { "sign-in reward of unknown kind", Edit(Signs, j => j["signs"]![0]!["itemType"] = 4), Signs, "day 0: itemType 4 is not 1, 2 or 3" },
+        { "sign-in reward of nothing", Edit(Signs, j => j["signs"]![0]!["itemNum"] = 0), Signs, "day 0: itemNum 0 is not between 1 and" },
+        { "language key empty", Append("Language/English.txt", "\n=words"), "Language/English.txt", "has an empty key" },
+        { "language key twice", Append("Language/English.txt", "\ntxt_get_skin=again"), "Language/English.txt", "the key \"txt_get_skin\" appears twice" },
+        { "language line ending in a carriage return", Append("Language/English.txt", "\ntxt_get_skin_cr=words\r\n"), "Language/English.txt", "ends with a carriage return" },
         { "malformed table", r => File.WriteAllText(Path.Combine(r, "Config/Levels.json"), "{\"levels\": [ {\"modeid\": 1,"), "Config/Levels.json", "does not map" },
         { "missing table", r => File.Delete(Path.Combine(r, "Config/SignIn.json")), "Config/SignIn.json", "is missing" },
         { "wrong value kind", r => File.WriteAllText(Path.Combine(r, "Config/Games.json"), File.ReadAllText(Path.Combine(r, "Config/Games.json")).Replace("\"gameid\": 1", "\"gameid\": \"1\"")), "Config/Games.json", "does not map" },
@@ -86,7 +165,8 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
             Assert.False(GameApp.Start(h.Runtime, new GameArgs(), out var error));
             Assert.StartsWith("The game cannot start: ", error);
             Assert.Contains(file + ":", error);
-            Assert.DoesNotContain(" at ", error);
+            // A stack frame's line, not the " at " of a message ("mode at position 2").
+            Assert.DoesNotContain("   at ", error);
             Assert.Null(h.Runtime.Scene.Roots.FirstOrDefault(o => o.Name == "Hub"));
         }
         finally { Directory.Delete(root, true); }

@@ -55,7 +55,7 @@ public sealed class AchieveFlowTests : IDisposable
         UserData.SetAchiveProgress(201, 25);
         var (coins, keys) = (UserData.GetCoin(), UserData.GetKey());
         Open();
-        Assert.Equal("25 / 10", Progress(Stages));
+        Assert.Equal("10 / 10", Progress(Stages));
         Assert.Equal("Clear 10 stages in total", h.Ui.Read(Stages + "/Info"));
         Assert.Equal("+200", h.Ui.Read(Stages + "/Rewards/Coin/Value"));
         Assert.True(DrawActive(Stages));
@@ -63,7 +63,7 @@ public sealed class AchieveFlowTests : IDisposable
 
         Claim(Stages);
         Assert.Equal(coins + 200, UserData.GetCoin());
-        Assert.Equal("25 / 20", Progress(Stages));
+        Assert.Equal("20 / 20", Progress(Stages));
         Assert.Equal("+3", h.Ui.Read(Stages + "/Rewards/Key/Value"));
         Assert.True(DrawActive(Stages));
         Assert.False(h.Ui.IsShown(Stages + "/Btns/Double_Btn"));
@@ -135,7 +135,7 @@ public sealed class AchieveFlowTests : IDisposable
         Assert.False(UserData.IsDrawAchive(202, 1));
         h.CloseGain();
         h.Ui.Seconds(1.1f);
-        Assert.Equal("65 / 60", Progress(Stars));
+        Assert.Equal("60 / 60", Progress(Stars));
     }
 
     [Fact]
@@ -183,5 +183,19 @@ public sealed class AchieveFlowTests : IDisposable
         Assert.Equal("0 / 3", Progress(DailyStages));
         Assert.False(DrawActive(DailyStages));
         Assert.Equal("12 / 20", Progress(Stages));
+    }
+
+    [Fact]
+    public void A_skin_reward_the_player_already_owns_pays_coins_instead()
+    {
+        UserData.SetAchiveProgress(201, 40);
+        for (var k = 0; k < 3; k++) UserData.SetAchiveIsDraw(201, k, 1);
+        HubConfig.GainItem(59);
+        var coins = UserData.GetCoin();
+        Open();
+        Assert.Equal("+" + CV.ownedSkinGold, h.Ui.Read(Stages + "/Rewards/Coin/Value"));
+        Claim(Stages);
+        Assert.Equal(coins + CV.ownedSkinGold, UserData.GetCoin());
+        Assert.True(UserData.IsDrawAchive(201, 3));
     }
 }

@@ -5,13 +5,13 @@ using static CasualHub.Hub.HubConfig;
 namespace CasualHub.Tests.Screens;
 
 /// <summary>
-/// The recorded first session from launch on a fresh profile: home, start, stage 1 and 2 won, home, continue on stage
-/// 3, pause, home. Played back headless the way --replay does, it books everything a real play books.
+/// Sessions recorded from launch on a fresh profile and committed under tests/replays: played back headless the way
+/// --replay does, each books everything a real play books. Set CASUALHUB_WRITE_REPLAYS to write a session recorded
+/// now over its committed recording (after a change to the stages or the panels that moves its taps).
 /// </summary>
-public sealed class FirstSessionTests
+public static class RecordedSessions
 {
     public const int Seed = 20260101;
-    const string FileName = "first-session.replay.json";
 
     public static string RepoRoot()
     {
@@ -20,10 +20,10 @@ public sealed class FirstSessionTests
         return dir?.FullName ?? throw new InvalidOperationException("the repository root is not above the test folder");
     }
 
-    public static string Committed => Path.Combine(RepoRoot(), "tests", "replays", FileName);
+    public static string Committed(string fileName) => Path.Combine(RepoRoot(), "tests", "replays", fileName);
 
     /// <summary>A launch as the desktop's headless replay makes it: the recording's seed, its clock, a given folder.</summary>
-    static HeadlessHost Launch(string dataDir, string? replayFile, float frameTime)
+    public static HeadlessHost Launch(string dataDir, string? replayFile, float frameTime)
     {
         var host = new HeadlessHost(new RuntimeOptions
         {
@@ -38,53 +38,59 @@ public sealed class FirstSessionTests
         return host;
     }
 
-    static string TempDir() => Path.Combine(Path.GetTempPath(), "first-session-" + Guid.NewGuid().ToString("N"));
+    static string TempDir() => Path.Combine(Path.GetTempPath(), "session-" + Guid.NewGuid().ToString("N"));
 
-    static void AssertBooked()
-    {
-        Assert.Equal(3, UserData.GetOpenStage(1, 1));
-        Assert.Equal(3, UserData.GetModeAddLevelStar(1, 1, 1));
-        Assert.Equal(3, UserData.GetModeAddLevelStar(1, 1, 2));
-        Assert.True(UserData.GetCoin() > 200, $"only {UserData.GetCoin()} coins");
-        Assert.Equal(3, UserData.GetRecentStage());
-        Assert.Equal(1, UserData.GetFirstLoginGame());
-        Assert.True(UIManager.GetUi(UIID.UI_HOME)!.ActiveSelf);
-        Assert.False(UIManager.GetUi(UIID.UI_PLAY)!.ActiveSelf);
-    }
-
-    /// <summary>Plays the session as a player would, recording it.</summary>
-    static Replay RecordSession(string dataDir)
+    /// <summary>Plays a session as a player would, recording it.</summary>
+    static Replay Record(string dataDir, Action<HeadlessHost, UIDriver> session)
     {
         using var host = Launch(dataDir, null, HeadlessHost.DefaultFrameTime);
         var replay = new Replay { Seed = Seed, FrameTime = host.FrameTime };
-        using (new ReplayRecorder(host.Runtime, replay))
-        {
-            var ui = new UIDriver(host);
-            ui.Frames(30);
-            ui.Tap("txt_play");
-            ui.Seconds(0.5f);
-            var items = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!;
-            ui.TapAt(UIDriver.Center(items.GetChild(0)));
-            WinWithSolution(host, ui, 1);
-            ui.Tap("txt_next");
-            WinWithSolution(host, ui, 2);
-            ui.Tap("UIResult/Frame/Stage/Buttons/Home_Btn");
-            ui.Seconds(1);
-            ui.Tap("txt_continue");
-            Assert.True(host.RunUntil(() => host.Runtime.Scene.FindComponents<Quor_Ball>().Any(b => b.isStart && !b.isEnd), 180));
-            ui.Seconds(1);
-            ui.Tap("UIPlay/Pause_Btn");
-            ui.Seconds(0.5f);
-            ui.Tap("txt_home");
-            ui.Frames(30);
-            AssertBooked();
-        }
+        using (new ReplayRecorder(host.Runtime, replay)) session(host, new UIDriver(host));
         return replay;
     }
 
-    static void WinWithSolution(HeadlessHost host, UIDriver ui, int stage)
+    /// <summary>Plays a recording back from launch, then checks what it booked.</summary>
+    public static void Play(string dataDir, string file, Action booked)
     {
-        Assert.True(host.RunUntil(() => host.Runtime.Scene.FindComponents<Quor_Ball>().Any(b => b.isStart && !b.isEnd), 180));
+        var replay = Replay.Load(file, out var error);
+        Assert.True(replay != null, error);
+        using var host = Launch(dataDir, file, replay!.FrameTime);
+        for (var f = 0; f < replay.Frames + 10; f++) host.Step();
+        booked();
+    }
+
+    public static void PlayCommitted(string fileName, Action booked)
+    {
+        var dir = TempDir();
+        try { Play(dir, Committed(fileName), booked); }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    /// <summary>The session recorded now replays to the same bookings (and is written over the committed one on request).</summary>
+    public static void RecordAndReplay(string fileName, Action<HeadlessHost, UIDriver> session, Action booked)
+    {
+        var recordDir = TempDir();
+        var playDir = TempDir();
+        var file = Path.Combine(Path.GetTempPath(), "session-" + Guid.NewGuid().ToString("N") + ".json");
+        try
+        {
+            var replay = Record(recordDir, session);
+            File.WriteAllText(file, replay.ToJson());
+            if (Environment.GetEnvironmentVariable("CASUALHUB_WRITE_REPLAYS") is { Length: > 0 }) File.Copy(file, Committed(fileName), overwrite: true);
+            Play(playDir, file, booked);
+        }
+        finally
+        {
+            foreach (var d in new[] { recordDir, playDir }) if (Directory.Exists(d)) Directory.Delete(d, true);
+            File.Delete(file);
+        }
+    }
+
+    public static bool BallWaiting(HeadlessHost host) => host.Runtime.Scene.FindComponents<Quor_Ball>().Any(b => b.isStart && !b.isEnd);
+
+    public static void WinWithSolution(HeadlessHost host, UIDriver ui, int stage)
+    {
+        Assert.True(host.RunUntil(() => BallWaiting(host), 180));
         ui.Seconds(0.5f);
         var shot = PlayLoopRig.Solution(stage);
         var first = shot.Pointer[0].Frame;
@@ -101,50 +107,69 @@ public sealed class FirstSessionTests
         Assert.True(host.RunUntil(() => UIManager.GetUi(UIID.UI_RESULT) is { ActiveSelf: true }, 600), $"stage {stage} was not won");
         ui.Seconds(2.5f);
     }
+}
 
-    static void Play(string dataDir, string file)
+/// <summary>A committed session: it replays to its bookings, and one recorded now replays to the same.</summary>
+public abstract class RecordedSessionTests
+{
+    protected abstract string Recording { get; }
+    protected abstract void Session(HeadlessHost host, UIDriver ui);
+    protected abstract void AssertBooked();
+
+    [Fact]
+    public void The_committed_recording_replays_from_launch_on_a_fresh_profile_and_books_the_session() =>
+        RecordedSessions.PlayCommitted(Recording, AssertBooked);
+
+    [Fact]
+    public void A_session_recorded_from_launch_replays_to_the_same_bookings() =>
+        RecordedSessions.RecordAndReplay(Recording, Session, AssertBooked);
+}
+
+/// <summary>
+/// The recorded first session from launch on a fresh profile: home, start, stage 1 and 2 won, home, continue on stage
+/// 3, pause, home.
+/// </summary>
+public sealed class FirstSessionTests : RecordedSessionTests
+{
+    public const string FileName = "first-session.replay.json";
+
+    public static string Committed => RecordedSessions.Committed(FileName);
+
+    protected override void AssertBooked()
     {
-        var replay = Replay.Load(file, out var error);
-        Assert.True(replay != null, error);
-        using var host = Launch(dataDir, file, replay!.FrameTime);
-        for (var f = 0; f < replay.Frames + 10; f++) host.Step();
+        Assert.Equal(3, UserData.GetOpenStage(1, 1));
+        Assert.Equal(3, UserData.GetModeAddLevelStar(1, 1, 1));
+        Assert.Equal(3, UserData.GetModeAddLevelStar(1, 1, 2));
+        Assert.True(UserData.GetCoin() > 200, $"only {UserData.GetCoin()} coins");
+        Assert.Equal(3, UserData.GetRecentStage());
+        Assert.Equal(1, UserData.GetFirstLoginGame());
+        Assert.True(UIManager.GetUi(UIID.UI_HOME)!.ActiveSelf);
+        Assert.False(UIManager.GetUi(UIID.UI_PLAY)!.ActiveSelf);
+    }
+
+    protected override void Session(HeadlessHost host, UIDriver ui)
+    {
+        ui.Frames(30);
+        ui.Tap("txt_play");
+        ui.Seconds(0.5f);
+        var items = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!;
+        ui.TapAt(UIDriver.Center(items.GetChild(0)));
+        RecordedSessions.WinWithSolution(host, ui, 1);
+        ui.Tap("txt_next");
+        RecordedSessions.WinWithSolution(host, ui, 2);
+        ui.Tap("UIResult/Frame/Stage/Buttons/Home_Btn");
+        ui.Seconds(1);
+        ui.Tap("txt_continue");
+        Assert.True(host.RunUntil(() => RecordedSessions.BallWaiting(host), 180));
+        ui.Seconds(1);
+        ui.Tap("UIPlay/Pause_Btn");
+        ui.Seconds(0.5f);
+        ui.Tap("txt_home");
+        ui.Frames(30);
         AssertBooked();
     }
 
-    [Fact]
-    public void The_committed_recording_replays_from_launch_on_a_fresh_profile_and_books_the_session()
-    {
-        var dir = TempDir();
-        try
-        {
-            Play(dir, Committed);
-        }
-        finally { Directory.Delete(dir, true); }
-    }
-
-    /// <summary>
-    /// The session recorded now replays to the same profile; set CASUALHUB_WRITE_REPLAYS to write it over the
-    /// committed recording (after a change to the stages or the panels that moves the session's taps).
-    /// </summary>
-    [Fact]
-    public void A_session_recorded_from_launch_replays_to_the_same_bookings()
-    {
-        var recordDir = TempDir();
-        var playDir = TempDir();
-        var file = Path.Combine(Path.GetTempPath(), "first-session-" + Guid.NewGuid().ToString("N") + ".json");
-        try
-        {
-            var replay = RecordSession(recordDir);
-            File.WriteAllText(file, replay.ToJson());
-            if (Environment.GetEnvironmentVariable("CASUALHUB_WRITE_REPLAYS") is { Length: > 0 }) File.Copy(file, Committed, overwrite: true);
-            Play(playDir, file);
-        }
-        finally
-        {
-            foreach (var d in new[] { recordDir, playDir }) if (Directory.Exists(d)) Directory.Delete(d, true);
-            File.Delete(file);
-        }
-    }
+    protected override string Recording => FileName;
 }
 
 /// <summary>The command line's --replay with --data-dir: the recording books into that folder's profile.</summary>

@@ -100,4 +100,35 @@ public sealed class MailFlowTests : IDisposable
         h.Ui.Frames(2);
         Assert.False(h.Ui.IsShown("MailFly/Mail_Btn"));
     }
+
+    [Fact]
+    public void Receiving_a_mail_advances_the_daily_mail_goal()
+    {
+        OpenMail();
+        h.Ui.Tap("UIMail/Lottery/Receive_Btn");
+        Assert.Equal(1, UserData.GetAchiveProgress(106));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pool_that_draws_nothing_leaves_a_mail_its_close_button_and_Esc_close(bool byButton)
+    {
+        var shipped = tickitawardconfig;
+        tickitawardconfig = new TickitAwardConfig { pond = shipped.pond };
+        try
+        {
+            var coins = UserData.GetCoin();
+            OpenMail();
+            h.Ui.Tap("UIMail/Lottery/Receive_Btn");
+            h.Ui.Seconds(0.5f);
+            if (byButton) h.Ui.Tap("UIMail/Lottery/Close_Btn");
+            else h.Ui.Press(Key.Escape);
+            h.Ui.Frames(2);
+            Assert.False(UIMail.instance!.Object.ActiveSelf);
+            Assert.Equal(1, h.Hub.Runtime.Time.TimeScale);
+            Assert.Equal((coins, CV.flyDailyTimes), (UserData.GetCoin(), UserData.GetMailCount()));
+        }
+        finally { tickitawardconfig = shipped; }
+    }
 }

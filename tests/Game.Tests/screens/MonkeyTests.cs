@@ -7,9 +7,11 @@ namespace CasualHub.Tests.Screens;
 
 /// <summary>
 /// Random taps, drags, wheel turns and keys over every panel from launch, with the ad network filling and failing at
-/// random. Nothing may throw or log a failed hook, coins and keys never go negative or move without a booking, and from
-/// any moment Esc or the back buttons bring the player home in a few steps. MONKEY_EVENTS sets the count (CI runs
-/// fewer than the full 100,000), MONKEY_SEED the seed.
+/// random and now and then telling of a watched video's end late, after the player has moved on. Nothing may throw or
+/// log a failed hook, coins and keys never go negative or move without a booking, every coin and key counter on show
+/// reads the balance once the coins have landed, a stage stays still while the pause panel or the mail is over it,
+/// and from any moment Esc or the back buttons bring the player home in a few steps. MONKEY_EVENTS sets the count (CI
+/// runs fewer than the full 100,000), MONKEY_SEED the seed.
 /// </summary>
 public sealed partial class MonkeyTests : IDisposable
 {
@@ -25,6 +27,17 @@ public sealed partial class MonkeyTests : IDisposable
         "OnClick_Retrun_Btn", "OnClick_NextTime_Btn", "OnClick_Close_DoubleGold", "OnClick_Close_Offline_Gain_Btn",
         "OnClick_Cloce_OpenSkin_Btn", "OnClick_Close_Skip_Gain", "OnClick_Close_Double_Gain", "OnPause",
     ];
+
+    // The coin and key counters a player reads, with what each counts.
+    static readonly (string path, string currency)[] Counters =
+    [
+        ("UIHome/CoinBar/Num", UserData.Coins), ("UIHome/KeyBar/Num", UserData.Keys), ("UIStage/CoinBar/Num", UserData.Coins),
+        ("UIShop/CoinBar/Num", UserData.Coins), ("UIShop/Action/KeyLotto_Btn/Count", UserData.Keys), ("UIGift/Gold/Num", UserData.Coins),
+        ("UIGift/Frame/Keys/Count", UserData.Keys), ("UIPlay/SkipGain/Frame/Balance/Num", UserData.Coins),
+    ];
+
+    [GeneratedRegex(@"-?\d+")]
+    private static partial Regex Figure();
 
     [GeneratedRegex(@"failed on |UI handler .* failed:|callback failed:|Unexpected failure")]
     private static partial Regex FailedHook();
@@ -75,9 +88,10 @@ public sealed partial class MonkeyTests : IDisposable
     {
         // Half the loads find an ad and videos are short, so offers come and go all through the run.
         var ads = new AdTally();
-        ServiceClients.RewardedVideo = rt => ads.Watch(new MainLoopRewardedVideoClient(
+        var late = new LateVideoEnds(new Random(seed + 2));
+        ServiceClients.RewardedVideo = rt => ads.Watch(late.Wrap(new MainLoopRewardedVideoClient(
             new LocalRewardedVideoClient(new LocalAdOptions { FillRate = 0.5, LoadDelayMin = 0.2, LoadDelayMax = 3, VideoSeconds = 1 },
-                new LoopAdScheduler().Attach(rt), new SeededRandom(seed + 1), new AdVideoPresenter(rt)), rt.Dispatcher));
+                new LoopAdScheduler().Attach(rt), new SeededRandom(seed + 1), new AdVideoPresenter(rt)), rt.Dispatcher)));
         ServiceClients.Analytics = _ => new NullAnalyticsClient();
         ServiceClients.Attribution = _ => new NullAttributionClient();
         // Every tap may commit to the profile: a memory-backed folder, where there is one, keeps the disk out of the run.
@@ -97,8 +111,11 @@ public sealed partial class MonkeyTests : IDisposable
         var jumps = rng.Next(catalog.Count);
         for (var i = 1; i <= events; i++)
         {
+            late.Tick();
             act(host, rng, i);
             (coins, keys) = CheckBalances(coins, keys, i, seed);
+            CheckStillUnderPause(host, i, seed);
+            if (i % 25 == 0) CheckCounters(host, i, seed);
             if (TopShown(host) is { } top) panels.Add(top);
             if (i == nextProbe)
             {
@@ -119,8 +136,10 @@ public sealed partial class MonkeyTests : IDisposable
         var registered = UIManager.Instance!.Object.Children.Select(p => p.GetComponent<UIParent>()?.GetType().Name).OfType<string>();
         Assert.Empty(registered.Except(panels));
         output.WriteLine($"bookings: {totalBookings}, coins {UserData.GetCoin()}, keys {UserData.GetKey()}");
-        output.WriteLine($"ads: {ads.Filled} filled, {ads.Failed} failed to load, {ads.Shown} videos shown, {ads.Earned} watched to the end");
+        output.WriteLine($"ads: {ads.Filled} filled, {ads.Failed} failed to load, {ads.Shown} videos shown, {ads.Earned} watched to the end, " +
+            $"{late.Delivered} ends told late; counters read {countersRead} times");
         Assert.True(ads.Filled > 0 && ads.Failed > 0 && ads.Earned > 0, "the ad network did not both fill and fail, or no video was watched");
+        Assert.True(late.Delivered > 0 && countersRead > 0, "no video's end was told late, or no counter was on show when read");
         lock (log) Assert.DoesNotContain(log, l => FailedHook().IsMatch(l));
     }
 
@@ -195,6 +214,35 @@ public sealed partial class MonkeyTests : IDisposable
         return (nowCoins, nowKeys);
     }
 
+    int countersRead;
+
+    /// <summary>Once flying coins have landed, every counter on show reads the profile's balance.</summary>
+    void CheckCounters(HeadlessHost host, int i, int seed)
+    {
+        for (var f = 0; f < 120 && host.Runtime.Scene.FindComponents<BalanceCounter>().Any(c => c.Holding); f++) host.Step();
+        var (coins, keys) = (UserData.GetCoin(), UserData.GetKey());
+        foreach (var (path, currency) in Counters)
+        {
+            if (UIManager.Instance!.Object.Find(path) is not { ActiveInHierarchy: true } shown || shown.GetComponent<Text>() is not { } text) continue;
+            countersRead++;
+            var balance = currency == UserData.Keys ? keys : coins;
+            var figure = Figure().Match(text.Value);
+            Assert.True(figure.Success && figure.Value == balance.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                $"{path} reads \"{text.Value}\" but the {currency} are {balance} at event {i} (seed {seed}); last actions:\n{string.Join("\n", recent)}");
+        }
+    }
+
+    /// <summary>The pause panel and the mail hold the stage under them still.</summary>
+    void CheckStillUnderPause(HeadlessHost host, int i, int seed)
+    {
+        if (UIManager.GetUi(HubConfig.UIID.UI_PLAY) is not { ActiveSelf: true }) return;
+        var over = UIManager.GetUi(HubConfig.UIID.UI_PAUSE) is { ActiveSelf: true } ? "the pause panel"
+            : UIMail.instance is { Object.ActiveSelf: true } ? "the mail" : null;
+        if (over is null) return;
+        Assert.True(host.Runtime.Time.TimeScale == 0,
+            $"the stage runs under {over} at event {i} (seed {seed}); last actions:\n{string.Join("\n", recent)}");
+    }
+
     /// <summary>Esc or a way-back button, step by step, until home is on top with nothing over it.</summary>
     void GoHome(HeadlessHost host, Random rng, int i, int seed)
     {
@@ -231,6 +279,7 @@ public sealed partial class MonkeyTests : IDisposable
             }
             // Panels close with a short animation; a stage banner or a gain row takes a moment more.
             host.RunSeconds(1.5f);
+            CheckCounters(host, i, seed);
         }
         Remember($"{i}: home in {steps.Count} step(s): {string.Join(", ", steps)}");
         Assert.True(AtHome(host), $"no way home at event {i} (seed {seed}) after {string.Join(", ", steps)}; shown: " +
@@ -317,5 +366,73 @@ sealed class AdTally
             ad.UserEarnedReward += _ => tally.Earned++;
             return ad;
         }
+    }
+}
+
+/// <summary>
+/// An ad network that now and then tells of a video's end a few player events late: its reward then lands after the
+/// player has tapped on, paused, gone home or collected meanwhile.
+/// </summary>
+sealed class LateVideoEnds(Random rng)
+{
+    readonly List<(int events, Action tell)> held = [];
+    public int Delivered;
+
+    public IRewardedVideoClient Wrap(IRewardedVideoClient inner) => new Client(inner, this);
+
+    /// <summary>One player event has passed: the ends that have waited theirs are told now.</summary>
+    public void Tick()
+    {
+        for (var i = held.Count - 1; i >= 0; i--)
+        {
+            var (events, tell) = held[i];
+            if (events > 1)
+            {
+                held[i] = (events - 1, tell);
+                continue;
+            }
+            held.RemoveAt(i);
+            Delivered++;
+            tell();
+        }
+    }
+
+    void Closed(Action tell)
+    {
+        if (rng.Next(3) == 0) held.Add((rng.Next(1, 4), tell));
+        else tell();
+    }
+
+    sealed class Client(IRewardedVideoClient inner, LateVideoEnds late) : IRewardedVideoClient
+    {
+        public void Initialize(Action onComplete) => inner.Initialize(onComplete);
+        public IRewardedAd CreateRewardedAd(string adUnitId) => new Ad(inner.CreateRewardedAd(adUnitId), late);
+    }
+
+    sealed class Ad : IRewardedAd
+    {
+        readonly IRewardedAd inner;
+
+        public Ad(IRewardedAd inner, LateVideoEnds late)
+        {
+            this.inner = inner;
+            inner.Loaded += () => Loaded?.Invoke();
+            inner.FailedToLoad += e => FailedToLoad?.Invoke(e);
+            inner.Opening += () => Opening?.Invoke();
+            inner.FailedToShow += e => FailedToShow?.Invoke(e);
+            inner.UserEarnedReward += r => UserEarnedReward?.Invoke(r);
+            inner.Closed += () => late.Closed(() => Closed?.Invoke());
+        }
+
+        public string AdUnitId => inner.AdUnitId;
+        public event Action? Loaded;
+        public event Action<string>? FailedToLoad;
+        public event Action? Opening;
+        public event Action<string>? FailedToShow;
+        public event Action<AdReward>? UserEarnedReward;
+        public event Action? Closed;
+        public void Load() => inner.Load();
+        public bool IsLoaded() => inner.IsLoaded();
+        public void Show() => inner.Show();
     }
 }

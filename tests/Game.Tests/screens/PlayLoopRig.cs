@@ -100,13 +100,15 @@ public sealed class PlayLoopRig : IDisposable
     public void ResultSettles() => UI.Seconds(2.2f);
 
     /// <summary>Opens the play screen on a stage the way stage selection does.</summary>
-    public void OpenStage(int mode, int stage)
+    public void OpenStage(int mode, int stage) => OpenStage(UI, mode, stage);
+
+    public static void OpenStage(UIDriver ui, int mode, int stage)
     {
         Sc.gameid = 1;
         Sc.modeid = mode;
         Sc.stageid = stage;
         UIManager.CloseAllUI();
         UIManager.OpenUI(UIID.UI_PLAY, UIID.UI_NONE);
-        UI.Frames(2);
+        ui.Frames(2);
     }
 }

@@ -195,7 +195,7 @@ public sealed class SettingsFlowTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Addresses))]
-    public void Rating_pays_once_and_only_when_the_store_page_opened(string url, bool opens)
+    public void Rating_pays_once_on_the_tap_and_says_so_when_the_page_cannot_be_opened(string url, bool opens)
     {
         UseAddresses(url);
         var coins = UserData.GetCoin();
@@ -206,11 +206,14 @@ public sealed class SettingsFlowTests : IDisposable
             h.Ui.Frames(1);
             Assert.Equal("+100", h.Ui.Read("UIRate/Frame/Award/Value"));
             h.Ui.Tap("UIRate/Frame/Rate_Btn");
+            h.Ui.Seconds(0.3f);
+            Assert.Equal(!opens, h.IsOpen(UIID.UI_Prompt));
+            if (!opens) Assert.Equal("This page is not available", h.Ui.Read("UIPrompt/Hint"));
             h.Ui.Seconds(1);
         }
         Assert.False(h.IsOpen(UIID.UI_RATE));
-        Assert.Equal(opens ? coins + 100 : coins, UserData.GetCoin());
-        Assert.Equal(opens ? 1 : 0, UserData.GetRate());
+        Assert.Equal(coins + 100, UserData.GetCoin());
+        Assert.Equal(1, UserData.GetRate());
         Assert.Equal(opens ? 2 : 0, h.Device.OpenedUrls.Count);
     }
 

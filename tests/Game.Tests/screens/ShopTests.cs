@@ -352,4 +352,19 @@ public sealed class ShopTests : IDisposable
         UI.Tap("UIShop/Back_Btn");
         Assert.True(UIManager.GetUi(from)!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void a_second_tap_while_the_lottery_flashes_charges_nothing_and_draws_nothing()
+    {
+        UserData.SetCoin(5000);
+        rig.OpenShop();
+        UI.Tap("GoldLotto_Btn");
+        UI.Seconds(0.5f);
+        Assert.True(rig.Shop.IsAnimating);
+        var (coins, lotteries, owned) = (UserData.GetCoin(), UserData.GetShopGoldLotteryNum(), Owned(LotteryPage).Length);
+        // The button is dimmed; a tap that reaches the handler all the same (a key, a late event) does nothing.
+        rig.Shop.OnClick_GoldLotto();
+        UI.Seconds(8);
+        Assert.Equal((coins, lotteries, owned), (UserData.GetCoin(), UserData.GetShopGoldLotteryNum(), Owned(LotteryPage).Length));
+    }
 }

@@ -119,4 +119,12 @@ public sealed class SignInFlowTests : IDisposable
         h.Ui.Tap("UISignIn/Frame/SignIn_Btn");
         Assert.Equal(coins + CV.ownedSkinGold, UserData.GetCoin());
     }
+
+    [Fact]
+    public void Signing_in_advances_the_daily_sign_in_goal()
+    {
+        OpenSignIn();
+        h.Ui.Tap("UISignIn/Frame/SignIn_Btn");
+        Assert.Equal(1, UserData.GetAchiveProgress(107));
+    }
 }

@@ -144,9 +144,8 @@ public sealed class UIGift : UIParent
         {
             m_Key_Obj?.SetActive(true);
             m_AddKey_Obj?.SetActive(false);
-            if (m_Key_List != null)
-                for (var k = 0; k < m_Key_List.ChildCount; k++) m_Key_List.GetChild(k).SetActive(k < keyStartNum);
-            SetText(m_Key_Obj?.Find("Count"), "x" + keyStartNum.ToString(CultureInfo.InvariantCulture));
+            BalanceCounter.FollowPips(m_Key_List, UserData.Keys);
+            BalanceCounter.Follow(m_Key_Obj?.Find("Count"), UserData.Keys, prefix: "x");
             return;
         }
         m_Key_Obj?.SetActive(false);
@@ -166,7 +165,7 @@ public sealed class UIGift : UIParent
         m_Back_Btn_Obj?.SetActive(keyStartNum <= 0);
     }
 
-    public void OnGoldInit() => SetText(m_Gold_Obj?.Find("Num"), UserData.GetCoin().ToString(CultureInfo.InvariantCulture));
+    public BalanceCounter? OnGoldInit() => BalanceCounter.Follow(m_Gold_Obj?.Find("Num"), UserData.Coins);
 
     public void OnLottery(int _id) => OnLotteryProcess(_id);
 
@@ -298,6 +297,8 @@ public sealed class UIGift : UIParent
     IEnumerator IFly(int n, SceneObject? from)
     {
         m_GoldAnim_Template ??= Runtime.Assets.LoadTemplate(CoinTemplate);
+        // The counter shows the coins before until the flying ones have landed.
+        OnGoldInit()?.Hold(UserData.GetCoin() - n, 0.9f);
         var count = Economy.FlyingCoins(n);
         if (from != null && m_GoldAnim_Tra != null && m_GoldAnim_Template != null && m_Gold_Obj != null)
         {
@@ -312,7 +313,6 @@ public sealed class UIGift : UIParent
             }
         }
         yield return Wait.RealSeconds(0.9f);
-        OnGoldInit();
     }
 
     void Fly(SceneObject coin, Vector2 from, Vector2 to, float delay)
@@ -332,7 +332,6 @@ public sealed class UIGift : UIParent
     {
         UIGain.Open(UIID.UI_GIFT, _type, _item, _info);
         yield return Wait.RealSeconds(0.5f);
-        OnGoldInit();
     }
 
     public void OnBack()

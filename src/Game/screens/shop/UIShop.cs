@@ -154,16 +154,14 @@ public sealed class UIShop : UIParent
                 break;
             case ShopPages.KeyLotteryPage:
                 keyLotto_Btn_Obj?.SetActive(true);
-                var keys = UserData.GetKey();
-                if (keyLotto_Btn_Obj?.Find("Pips") is { } pips)
-                    for (var k = 0; k < pips.ChildCount; k++)
-                        if (pips.GetChild(k).GetComponent<Image>() is { } pip)
-                        {
-                            // Every pip stays: the ones not held are greyed, so no keys still shows what the count is of.
-                            pip.Gray = k >= keys;
-                            pip.Color = k < keys ? Color.White : Color.White.WithAlpha(0.5f);
-                        }
-                SetText(keyLotto_Btn_Obj?.Find("Count"), "x" + keys.ToString(CultureInfo.InvariantCulture));
+                // Every pip stays: the ones not held are greyed, so no keys still shows what the count is of.
+                BalanceCounter.FollowPips(keyLotto_Btn_Obj?.Find("Pips"), UserData.Keys, (pip, held) =>
+                {
+                    if (pip.GetComponent<Image>() is not { } image) return;
+                    image.Gray = !held;
+                    image.Color = held ? Color.White : Color.White.WithAlpha(0.5f);
+                });
+                BalanceCounter.Follow(keyLotto_Btn_Obj?.Find("Count"), UserData.Keys, prefix: "x");
                 break;
         }
     }
@@ -197,7 +195,7 @@ public sealed class UIShop : UIParent
 
     public void OnClick_Classic_Btn() => OnChangeCurSkin(CV.defalutBodySkinID);
 
-    public void OnShowCurCoin() => SetText(cointxt, "x" + UserData.GetCoin().ToString(CultureInfo.InvariantCulture));
+    public void OnShowCurCoin() => BalanceCounter.Follow(cointxt, UserData.Coins, prefix: "x");
 
     public void OnClick_GoldLotto()
     {
