@@ -8,13 +8,15 @@ using CasualHub.Engine;
 using AetherWorld = nkast.Aether.Physics2D.Dynamics.World;
 using AetherBodyType = nkast.Aether.Physics2D.Dynamics.BodyType;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 
 namespace CasualHub.Benchmarks;
 
 /// <summary>
 /// One physics step with 200 balls kept awake in a pile in a closed box (a steady state with several hundred
 /// contacts): through the engine (objects, sync in and out, contact callbacks) against the bare simulation with the
-/// same bodies.
+/// same bodies, doing what a game on the bare simulation must do for the same result: its step, the balls' places
+/// and turns copied out, and each touching contact's points, normal and relative velocity handed to both balls.
 /// </summary>
 [Config(typeof(InProcessConfig))]
 public class PhysicsStepBenchmarks
@@ -75,6 +77,7 @@ public class PhysicsStepBenchmarks
         {
             var p = StartOf(i);
             var b = raw.CreateBody(new AVec(p.X, p.Y), 0, AetherBodyType.Dynamic);
+            b.Tag = i;
             var f = b.CreateCircle(Radius, 1);
             f.Restitution = 0.3f;
             f.Friction = 0.4f;
@@ -95,6 +98,7 @@ public class PhysicsStepBenchmarks
             rt.Physics.Step(GameTime.FixedDeltaTime);
             raw.Step(GameTime.FixedDeltaTime);
         }
+        rawBalls = [.. raw.BodyList.Where(b => b.Tag is int)];
         counters = rt.Scene.FindComponents<Counter>();
         if (counters.Sum(c => c.Hits) == 0) throw new InvalidOperationException("No contact callback reached the balls");
     }
@@ -109,8 +113,38 @@ public class PhysicsStepBenchmarks
         (new Vector2(3.4f, 0), new Vector2(0.2f, 10)),
     ];
 
+    readonly Vector3[] rawPlaces = new Vector3[Balls];
+    readonly int[] rawHits = new int[Balls];
+    AetherBody[] rawBalls = [];
+
     [Benchmark(Baseline = true)]
-    public void RawAetherStep() => raw.Step(GameTime.FixedDeltaTime);
+    public void RawAetherStep()
+    {
+        raw.Step(GameTime.FixedDeltaTime);
+        for (var i = 0; i < rawBalls.Length; i++)
+        {
+            var b = rawBalls[i];
+            if (b.Awake) rawPlaces[i] = new Vector3(b.Position.X, b.Position.Y, b.Rotation * 180f / MathF.PI);
+        }
+        for (var c = raw.ContactList.Next; c != null && c != raw.ContactList; c = c.Next)
+        {
+            if (!c.IsTouching) continue;
+            c.GetWorldManifold(out var normal, out var points);
+            var rel = c.FixtureA.Body.LinearVelocity - c.FixtureB.Body.LinearVelocity;
+            var two = c.Manifold.PointCount > 1;
+            var contact = new RawContact(new Vector2(points[0].X, points[0].Y), two ? new Vector2(points[1].X, points[1].Y) : default,
+                new Vector2(normal.X, normal.Y), new Vector2(rel.X, rel.Y));
+            Hit(c.FixtureA.Body, contact);
+            Hit(c.FixtureB.Body, contact with { Normal = -contact.Normal, RelativeVelocity = -contact.RelativeVelocity });
+        }
+    }
+
+    readonly record struct RawContact(Vector2 First, Vector2 Second, Vector2 Normal, Vector2 RelativeVelocity);
+
+    void Hit(AetherBody body, in RawContact contact)
+    {
+        if (body.Tag is int i && contact.Normal != Vector2.Zero) rawHits[i]++;
+    }
 
     [Benchmark]
     public void EngineStep() => host.Runtime.Physics.Step(GameTime.FixedDeltaTime);

@@ -6,7 +6,6 @@ using CasualHub.Benchmarks;
 return args.FirstOrDefault() switch
 {
     "ratios" => RatioReport.Run(args[1..]),
-    "bare-window" => BareWindow.Run(args[1..]),
     "game-window" => GameWindow.Run(args[1..]),
     _ => RunBenchmarkDotNet(args),
 };

@@ -20,6 +20,8 @@ public sealed class DesktopOptions
           --seed S            seed the random source
           --show-ad           show a rewarded video as soon as one has loaded
           --uncapped          draw as many frames as the machine allows, not 60 a second (for measuring)
+          --first-frame-stamp print the monotonic clock (Stopwatch ticks) once the first frame is on screen
+                              (for timing the launch from outside)
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --version           print the version
           --help              show this text
@@ -30,6 +32,7 @@ public sealed class DesktopOptions
     public string? DataDir { get; private init; }
     public bool Headless { get; private init; }
     public bool Uncapped { get; private init; }
+    public bool FirstFrameStamp { get; private init; }
     public bool Help { get; private init; }
     public bool Version { get; private init; }
     public bool CheckData { get; private init; }
@@ -43,7 +46,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
-        bool headless = false, help = false, version = false, checkData = false, showAd = false, uncapped = false;
+        bool headless = false, help = false, version = false, checkData = false, showAd = false, uncapped = false, firstFrameStamp = false;
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -76,6 +79,10 @@ public sealed class DesktopOptions
                 case "--uncapped":
                     if (inline != null) return Fail(out error, "--uncapped takes no value");
                     uncapped = true;
+                    continue;
+                case "--first-frame-stamp":
+                    if (inline != null) return Fail(out error, "--first-frame-stamp takes no value");
+                    firstFrameStamp = true;
                     continue;
                 case "--check-data":
                     if (inline != null) return Fail(out error, "--check-data takes no value");
@@ -149,13 +156,15 @@ public sealed class DesktopOptions
             DataDir = dataDir,
             Headless = headless,
             Uncapped = uncapped,
+            FirstFrameStamp = firstFrameStamp,
             Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel, Lang = lang },
         };
     }
 
     public DesktopOptions WithDataDir(string dir) => new()
     {
-        Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Uncapped = Uncapped, Game = Game,
+        Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Uncapped = Uncapped,
+        FirstFrameStamp = FirstFrameStamp, Game = Game,
     };
 
     static bool TryInt(string value, int min, out int result) =>

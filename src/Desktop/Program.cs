@@ -154,7 +154,7 @@ public static class Program
             return 0;
         }
 
-        using var host = RaylibHost.Open(new RaylibHostOptions
+        using var host = RaylibHost.Create(new RaylibHostOptions
         {
             // A replay without --frames ends once the recording has played out.
             Frames = options.Frames ?? (int?)replay?.Frames,
@@ -162,6 +162,7 @@ public static class Program
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
+            FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,
             IconPath = Path.Combine(Assets.DefaultRoot, AppIcon),
             // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
             WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
@@ -173,20 +174,63 @@ public static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        using var audio = new RaylibAudioDevice();
-        using var runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
-        runtime.MakeCurrent();
-        host.DecodePicturesAhead(runtime);
-        replayRuntime = runtime;
-        Watch(runtime);
-        if (Start(runtime, options) is var code and not 0) return code;
-        host.Run(runtime);
+        // The game's own start (its profile, the data check, the tables, the panels) runs on another core while the
+        // window opens: one after the other they were two thirds of the launch.
+        var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir));
+        var opened = host.OpenWindow(out error);
+        var (audio, runtime, code) = starting.GetAwaiter().GetResult();
+        using (audio)
+        using (runtime)
+        {
+            if (!opened)
+            {
+                Console.Error.WriteLine(error);
+                return 1;
+            }
+            if (code != 0) return code;
+            // The frames run on this thread, the window's.
+            runtime.MakeCurrent();
+            host.Run(runtime);
+        }
         if (host.ScreenshotProblem is { } shot)
         {
             Log.Tell(shot);
             return 1;
         }
         return 0;
+    }
+
+    static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir)
+    {
+        var audio = new RaylibAudioDevice();
+        Runtime? runtime = null;
+        try
+        {
+            runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+            runtime.MakeCurrent();
+            host.DecodePicturesAhead(runtime);
+            replayRuntime = runtime;
+            Watch(runtime);
+            return (audio, runtime, Start(runtime, options));
+        }
+        catch
+        {
+            runtime?.Dispose();
+            audio.Dispose();
+            throw;
+        }
+    }
+
+    // Read by the launch figure against the clock reading it took before starting the program.
+    static Action<RaylibRenderer> FirstFrameStamp()
+    {
+        var told = false;
+        return _ =>
+        {
+            if (told) return;
+            told = true;
+            Console.WriteLine($"first-frame-stamp {System.Diagnostics.Stopwatch.GetTimestamp()}");
+        };
     }
 
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()

@@ -12,6 +12,8 @@ public sealed class PictureStates
 {
     bool blendingOff;
 
+    internal DrawTrace? Trace { get; set; }
+
     internal void Blending(bool on)
     {
         if (on != blendingOff) return;
@@ -19,15 +21,17 @@ public sealed class PictureStates
         if (on) Rlgl.EnableColorBlend();
         else Rlgl.DisableColorBlend();
         blendingOff = !on;
+        Trace?.Add(new DrawOp(DrawOpKind.Blend, N: on ? 1 : 0));
     }
 
-    internal static void Filter(PictureTextures.Loaded texture, bool point)
+    internal void Filter(PictureTextures.Loaded texture, bool point, int tracedId)
     {
         var wanted = point ? TextureFilter.Point : TextureFilter.Bilinear;
         if (texture.Filter == wanted) return;
         Rlgl.DrawRenderBatchActive();
         Raylib.SetTextureFilter(texture.Texture, wanted);
         texture.Filter = wanted;
+        Trace?.Add(new DrawOp(DrawOpKind.Filter, tracedId, N: point ? 1 : 0));
     }
 
     /// <summary>

@@ -7,23 +7,30 @@ namespace CasualHub.Engine.RaylibHost;
 /// The textures of pictures, loaded on first draw and kept on <see cref="Picture.HostHandle"/>, each at the levels
 /// of <see cref="PictureLevels"/> it is drawn at: the screen is drawn at 1080 x 1920 and shown smaller, and a
 /// software renderer pays per texel read. Only the levels drawn are loaded, and no pixels are kept once uploaded.
-/// A picture can be decoded ahead on another core (<see cref="Prefetch"/>); its first draw then only uploads it.
+/// A picture can be decoded ahead on another core (<see cref="DecodeAhead"/>); its first draw then only uploads it.
 /// </summary>
 sealed class PictureTextures : IDisposable
 {
     /// <summary>A picture's texture and what drawing it may leave out.</summary>
-    public sealed class Loaded(Texture2D texture, bool opaque)
+    public sealed class Loaded(Texture2D texture, bool opaque, int level)
     {
         public readonly Texture2D Texture = texture;
+        /// <summary>The halvings of the picture this texture holds.</summary>
+        public readonly int Level = level;
         /// <summary>Every pixel fully opaque: drawn untinted by alpha, it needs no blending.</summary>
         public readonly bool Opaque = opaque;
         /// <summary>The filter the texture has now.</summary>
         public TextureFilter Filter = TextureFilter.Bilinear;
     }
 
-    readonly record struct Decoded(RImage Image, bool Opaque);
+    readonly record struct Decoded(RImage Image, bool Opaque, int Level);
 
     readonly List<Entry> loaded = [];
+    // Pictures may be named for decoding ahead on another thread (the game's start runs while the window opens).
+    readonly object gate = new();
+
+    /// <summary>Pictures this large take longer to decode than a frame lasts.</summary>
+    public const long LargePicture = 1 << 20;
 
     sealed class Entry(string fullPath)
     {
@@ -37,20 +44,29 @@ sealed class PictureTextures : IDisposable
     Entry EntryOf(Picture picture)
     {
         if (picture.HostHandle is Entry e) return e;
-        e = new Entry(picture.FullPath);
-        picture.HostHandle = e;
-        loaded.Add(e);
-        return e;
+        lock (gate)
+        {
+            if (picture.HostHandle is Entry made) return made;
+            e = new Entry(picture.FullPath);
+            picture.HostHandle = e;
+            loaded.Add(e);
+            return e;
+        }
     }
 
-    /// <summary>Begins decoding the picture at a level on the thread pool, for a draw to come.</summary>
-    public void Prefetch(Picture picture, int level)
+    /// <summary>Begins decoding a large picture on the thread pool at a level, for a draw to come; small ones load
+    /// on first draw. Safe on any thread.</summary>
+    public void DecodeAhead(Picture picture, int level)
     {
+        if ((long)picture.Width * picture.Height < LargePicture) return;
         var e = EntryOf(picture);
         level = Math.Clamp(level, 0, PictureLevels.Max);
-        if (e.Failed || e.Normal[level] != null || e.Decoding[level] != null) return;
-        var path = e.FullPath;
-        e.Decoding[level] = Task.Run(() => Decode(path, level, gray: false));
+        lock (gate)
+        {
+            if (e.Failed || e.Normal[level] != null || e.Decoding[level] != null) return;
+            var path = e.FullPath;
+            e.Decoding[level] = Task.Run(() => Decode(path, level, gray: false));
+        }
     }
 
     /// <summary>The picture's texture at a level (0 = full size); false when its file cannot be loaded.</summary>
@@ -69,9 +85,13 @@ sealed class PictureTextures : IDisposable
         // Whatever was decoded ahead is uploaded now, also at a level this draw does not read: no pixels wait unused.
         for (var i = 0; i <= PictureLevels.Max; i++)
         {
-            if (e.Decoding[i] is not { } pending) continue;
-            e.Decoding[i] = null;
-            if (pending.Result is { } ahead && Upload(ahead, out var done)) e.Normal[i] = done;
+            Task<Decoded?>? pending;
+            lock (gate)
+            {
+                pending = e.Decoding[i];
+                e.Decoding[i] = null;
+            }
+            if (pending?.Result is { } ahead && Upload(ahead, out var done)) e.Normal[i] = done;
         }
         if (slot[level] is { } decoded)
         {
@@ -102,7 +122,7 @@ sealed class PictureTextures : IDisposable
         }
         // The library's own grayscale drops transparency, so the pixels are desaturated here.
         if (gray) Desaturate((byte*)image.Data, (long)image.Width * image.Height);
-        return new Decoded(image, IsOpaque(image));
+        return new Decoded(image, IsOpaque(image), level);
     }
 
     static unsafe bool IsOpaque(RImage image)
@@ -123,7 +143,7 @@ sealed class PictureTextures : IDisposable
         Raylib.UnloadImage(decoded.Image);
         if (!Raylib.IsTextureValid(t)) return false;
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
-        texture = new Loaded(t, decoded.Opaque);
+        texture = new Loaded(t, decoded.Opaque, decoded.Level);
         return true;
     }
 
@@ -146,6 +166,11 @@ sealed class PictureTextures : IDisposable
     }
 
     public void Dispose()
+    {
+        lock (gate) DisposeAll();
+    }
+
+    void DisposeAll()
     {
         foreach (var e in loaded)
         {

@@ -37,6 +37,8 @@ public sealed class RaylibHost : IDisposable
 {
     const int TargetFps = 60;
     readonly RaylibHostOptions options;
+    // Made before the window, so that pictures can begin decoding while it opens.
+    readonly PictureTextures textures = new();
     RaylibRenderer? renderer;
     MouseButtonLog? buttons;
     bool pointerSeen;
@@ -69,8 +71,27 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Opens the window; none with a reason when there is no display to open it on.</summary>
     public static RaylibHost? Open(RaylibHostOptions options, out string? error)
     {
+        var host = Create(options, out error);
+        if (host is null || host.OpenWindow(out error)) return host;
+        host.Dispose();
+        return null;
+    }
+
+    /// <summary>
+    /// The host without its window yet, once a display has answered (none with the reason when none does):
+    /// <see cref="DecodePicturesAhead"/> may be called, on any thread, before <see cref="OpenWindow"/>.
+    /// </summary>
+    public static RaylibHost? Create(RaylibHostOptions options, out string? error)
+    {
         error = DisplayCheck.Problem();
-        if (error != null) return null;
+        return error is null ? new RaylibHost(options) : null;
+    }
+
+    /// <summary>Opens the window on this thread, which must then run the frames; false with a reason when it
+    /// cannot be opened.</summary>
+    public bool OpenWindow(out string? error)
+    {
+        error = null;
         // Asking fontconfig takes two helper processes: they run while the window opens.
         var fonts = Task.Run(SystemFonts.Candidates);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -82,7 +103,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             error = "The window could not be opened (no OpenGL 3.3 support?)";
-            return null;
+            return false;
         }
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
         if (options.IconPath is { } icon && File.Exists(icon))
@@ -94,12 +115,13 @@ public sealed class RaylibHost : IDisposable
         }
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
-        var host = new RaylibHost(options) { open = true, buttons = MouseButtonLog.Attach() };
-        if (!host.buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
-        host.RestoreWindow();
-        host.renderer = new RaylibRenderer(options.Texts, fonts.Result);
-        Log.Line($"Font: {host.renderer.FontSummary}");
-        return host;
+        open = true;
+        buttons = MouseButtonLog.Attach();
+        if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
+        RestoreWindow();
+        renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
+        Log.Line($"Font: {renderer.FontSummary}");
+        return true;
     }
 
     static List<ScreenArea> Screens()
@@ -148,18 +170,17 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Large pictures the runtime's scene names from now on are decoded ahead on another core (the background of
-    /// every screen took a good part of the first frame). Call before the scene is built.
+    /// Large pictures the runtime's scene names from now on are decoded ahead on another core, at the level the
+    /// window will draw them at (the background of every screen took a good part of the first frame). Call before
+    /// the scene is built; the scene may be built on another thread, also while the window opens.
     /// </summary>
     public void DecodePicturesAhead(Runtime runtime)
     {
-        var thread = Environment.CurrentManagedThreadId;
         runtime.Assets.PictureOpened = p =>
         {
-            // Only the window's thread touches the textures; a picture opened elsewhere loads on first draw.
-            if (Environment.CurrentManagedThreadId != thread || renderer is null) return;
-            var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
-            renderer.DecodeAhead(p, box.Scale);
+            var (w, h) = open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (options.Width, options.Height);
+            var box = Letterbox.Fit(w, h, runtime.Screen.Width, runtime.Screen.Height);
+            textures.DecodeAhead(p, PictureLevels.OfWindow(box.Scale));
         };
     }
 
@@ -269,8 +290,9 @@ public sealed class RaylibHost : IDisposable
     void DrawFrame(Runtime runtime, Letterbox box, string? screenshot)
     {
         var r = Renderer;
+        r.Trace?.BeginFrame();
         Raylib.BeginDrawing();
-        ClearToBackground(box, runtime.Camera.Background);
+        ClearToBackground(box, runtime.Camera.Background, r.Trace);
         if (!box.IsEmpty)
         {
             r.BeginFrame(box);
@@ -284,12 +306,13 @@ public sealed class RaylibHost : IDisposable
 
     // Clearing is far cheaper than filling the screen with a rectangle on a software renderer; a clear inside a
     // scissor keeps to it, so the bars keep their colour.
-    static void ClearToBackground(Letterbox box, Engine.Color background)
+    static void ClearToBackground(Letterbox box, Engine.Color background, DrawTrace? trace)
     {
         var bars = new Raylib_cs.Color(18, 18, 24, 255);
         if (box.IsEmpty)
         {
             Raylib.ClearBackground(bars);
+            trace?.Add(new DrawOp(DrawOpKind.Clear, Color: bars));
             return;
         }
         var (x, y, w, h) = box.ToWindowPixels(new RectF(0, 0, box.LogicalWidth, box.LogicalHeight));
@@ -300,17 +323,24 @@ public sealed class RaylibHost : IDisposable
             Raylib.ClearBackground(bars);
             var area = box.Area;
             Raylib.DrawRectangleRec(new Rectangle(area.X, area.Y, area.Width, area.Height), RaylibRenderer.ToRaylib(background));
+            trace?.Add(new DrawOp(DrawOpKind.Clear, Color: bars));
+            trace?.Add(new DrawOp(DrawOpKind.Rectangle, Dest: new Rectangle(area.X, area.Y, area.Width, area.Height), Color: RaylibRenderer.ToRaylib(background)));
             return;
         }
         if (fills)
         {
             Raylib.ClearBackground(RaylibRenderer.ToRaylib(background));
+            trace?.Add(new DrawOp(DrawOpKind.Clear, Color: RaylibRenderer.ToRaylib(background)));
             return;
         }
         Raylib.ClearBackground(bars);
         Raylib.BeginScissorMode(x, y, w, h);
         Raylib.ClearBackground(RaylibRenderer.ToRaylib(background));
         Raylib.EndScissorMode();
+        trace?.Add(new DrawOp(DrawOpKind.Clear, Color: bars));
+        trace?.Add(new DrawOp(DrawOpKind.Scissor, Dest: new Rectangle(x, y, w, h)));
+        trace?.Add(new DrawOp(DrawOpKind.Clear, Color: RaylibRenderer.ToRaylib(background)));
+        trace?.Add(new DrawOp(DrawOpKind.EndScissor));
     }
 
     void SaveScreenshot(string path)
@@ -337,6 +367,7 @@ public sealed class RaylibHost : IDisposable
 
     public void Dispose()
     {
+        if (renderer is null) textures.Dispose();
         if (!open) return;
         SaveWindow();
         renderer?.Dispose();

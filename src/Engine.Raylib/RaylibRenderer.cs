@@ -16,7 +16,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public const int FontBaseSize = 64;
 
     readonly Stack<RectF> clips = new();
-    readonly PictureTextures textures = new();
+    readonly PictureTextures textures;
     readonly PictureStates states = new();
     readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
@@ -34,8 +34,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer(IEnumerable<string> texts) : this(texts, SystemFonts.Candidates()) { }
 
     /// <summary>With the system's fonts already looked up (<see cref="SystemFonts.Candidates"/>).</summary>
-    public RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts)
+    public RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts) : this(texts, fonts, new PictureTextures()) { }
+
+    /// <summary>Drawing from textures that may have begun decoding before the window opened; the renderer owns them.</summary>
+    internal RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts, PictureTextures textures)
     {
+        this.textures = textures;
         fontChoices = fonts;
         reserveTexts = texts;
         LoadFont(SystemFonts.BaseCodepoints());
@@ -44,8 +48,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     /// <summary>The font file in use; none when the built-in font had to do.</summary>
     public string? FontPath { get; private set; }
 
-    /// <summary>What the frame drawn last (or being drawn) asked for: a measuring baseline draws as much.</summary>
-    public DrawCounts Counts { get; private set; }
+    /// <summary>When set, every call asked of the window is recorded in it (for measuring).</summary>
+    public DrawTrace? Trace
+    {
+        get => trace;
+        set
+        {
+            trace = value;
+            states.Trace = value;
+            if (value != null && FontPath != null) value.Font = (FontPath, fontFace, [.. fontCodepoints.Order()]);
+        }
+    }
+
+    DrawTrace? trace;
+    int fontFace;
 
     public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
 
@@ -61,8 +77,10 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
                 font = f;
                 ownFont = true;
                 FontPath = choice.Path;
+                fontFace = choice.FaceIndex;
                 fontCodepoints.Clear();
                 fontCodepoints.UnionWith(codepoints);
+                if (trace != null) trace.Font = (FontPath, fontFace, codepoints);
                 return;
             }
         }
@@ -105,7 +123,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         box = letterbox;
         windowLevel = PictureLevels.OfWindow(letterbox.Scale);
-        Counts = default;
         clips.Clear();
         ApplyScissor();
     }
@@ -114,6 +131,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         states.Blending(true);
         Raylib.EndScissorMode();
+        trace?.Add(new DrawOp(DrawOpKind.EndScissor));
         if (clips.Count > 0 && !reportedUnbalancedClip)
         {
             reportedUnbalancedClip = true;
@@ -142,22 +160,12 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (size.X < 0) rsrc.Width = -rsrc.Width;
         if (size.Y < 0) rsrc.Height = -rsrc.Height;
         var at = box.ToWindow(center);
-        Counts = Counts with { Pictures = Counts.Pictures + 1, Area = Counts.Area + w * h };
         var color = ToRaylib(tint);
         states.Blending(!(loaded.Opaque && color.A == 255));
-        PictureStates.Filter(loaded, PictureStates.TexelForPixel(rsrc, new Rectangle(at.X - w / 2, at.Y - h / 2, w, h), rotation));
+        var id = trace?.TextureId(new TracedTexture(picture.FullPath, loaded.Level, gray)) ?? -1;
+        states.Filter(loaded, PictureStates.TexelForPixel(rsrc, new Rectangle(at.X - w / 2, at.Y - h / 2, w, h), rotation), id);
         Raylib.DrawTexturePro(texture, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, color);
-    }
-
-    /// <summary>Pictures this large take longer to decode than a frame lasts.</summary>
-    public const long LargePicture = 1 << 20;
-
-    /// <summary>Begins decoding a large picture on another core at the level it will be drawn at when it covers the
-    /// screen at its own size; small ones load on first draw as before.</summary>
-    public void DecodeAhead(Picture picture, float windowScale)
-    {
-        if ((long)picture.Width * picture.Height < LargePicture) return;
-        textures.Prefetch(picture, PictureLevels.OfWindow(windowScale));
+        trace?.Add(new DrawOp(DrawOpKind.Picture, id, rsrc, new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, color));
     }
 
     public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Engine.Color color)
@@ -166,9 +174,9 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         var w = MathF.Abs(size.X) * box.Scale;
         var h = MathF.Abs(size.Y) * box.Scale;
         var at = box.ToWindow(center);
-        Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + w * h };
         states.Blending(true);
         Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, w, h), new Vector2(w / 2, h / 2), -rotation, ToRaylib(color));
+        trace?.Add(new DrawOp(DrawOpKind.Rectangle, Dest: new Rectangle(at.X, at.Y, w, h), Origin: new Vector2(w / 2, h / 2), Rotation: -rotation, Color: ToRaylib(color)));
     }
 
     public void DrawCircle(Vector2 center, float radius, Engine.Color color)
@@ -176,18 +184,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (box.IsEmpty || color.A <= 0 || radius <= 0) return;
         var r = radius * box.Scale;
         var segments = Math.Clamp((int)(r * 0.8f), 24, 160);
-        Counts = Counts with { Shapes = Counts.Shapes + 1, Area = Counts.Area + MathF.PI * r * r };
         states.Blending(true);
         Raylib.DrawCircleSector(box.ToWindow(center), r, 0, 360, segments, ToRaylib(color));
+        trace?.Add(new DrawOp(DrawOpKind.Circle, Origin: box.ToWindow(center), Size: r, N: segments, Color: ToRaylib(color)));
     }
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, Engine.Color color)
     {
         if (string.IsNullOrEmpty(text) || box.IsEmpty || color.A <= 0 || fontSize <= 0) return;
         NoteGlyphs(text);
-        Counts = Counts with { Texts = Counts.Texts + 1, Glyphs = Counts.Glyphs + text.Length };
         states.Blending(true);
         Raylib.DrawTextEx(font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
+        trace?.Add(new DrawOp(DrawOpKind.Text, Origin: box.ToWindow(topLeft), Size: fontSize * box.Scale, Spacing: Spacing(fontSize * box.Scale), Color: ToRaylib(color), Text: text));
     }
 
     public Vector2 MeasureText(string text, float fontSize)
@@ -219,6 +227,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         missingCodepoints.Clear();
         // Draws already batched still point at the old atlas: send them before it goes.
         Rlgl.DrawRenderBatchActive();
+        trace?.Add(new DrawOp(DrawOpKind.Flush));
         LoadFont([.. all]);
     }
 
@@ -248,6 +257,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     {
         var (x, y, w, h) = box.ToWindowPixels(clips.Count > 0 ? clips.Peek() : ScreenRect);
         Raylib.BeginScissorMode(x, y, w, h);
+        trace?.Add(new DrawOp(DrawOpKind.Scissor, Dest: new Rectangle(x, y, w, h)));
     }
 
     static Engine.Color Desaturate(Engine.Color c)
@@ -269,7 +279,3 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         ownFont = false;
     }
 }
-
-/// <summary>Draw calls of one frame: glyphs are the characters of its texts, area the window pixels its pictures and
-/// shapes cover.</summary>
-public readonly record struct DrawCounts(int Pictures, int Shapes, int Texts, int Glyphs, float Area);

@@ -3,8 +3,14 @@ using System.Globalization;
 
 namespace CasualHub.Benchmarks;
 
-/// <summary>A measured run of another process: wall time from start to exit, its peak resident memory, its output.</summary>
-readonly record struct ChildRun(double WallMs, double PeakMb, string Output);
+/// <summary>A measured run of another process: wall time from start to exit, its peak resident memory, its output,
+/// and the monotonic clock's reading just before it was started.</summary>
+readonly record struct ChildRun(double WallMs, double PeakMb, string Output, long StartStamp)
+{
+    /// <summary>Milliseconds from the start to the clock reading the process printed as <paramref name="name"/>.</summary>
+    public double MsTo(string name) =>
+        (long.Parse(ChildProcess.Field(Output, name), CultureInfo.InvariantCulture) - StartStamp) * 1000.0 / Stopwatch.Frequency;
+}
 
 static class ChildProcess
 {
@@ -32,6 +38,7 @@ static class ChildProcess
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        var start = Stopwatch.GetTimestamp();
         var watch = Stopwatch.StartNew();
         using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{program} did not start");
         var output = p.StandardOutput.ReadToEndAsync();
@@ -43,7 +50,7 @@ static class ChildProcess
         p.WaitForExit();
         exitCode = p.ExitCode;
         errorText = errors.Result;
-        return new ChildRun(wall, peakKb / 1024.0, output.Result);
+        return new ChildRun(wall, peakKb / 1024.0, output.Result, start);
     }
 
     static long PeakKb(int pid)

@@ -7,8 +7,9 @@ namespace CasualHub.Benchmarks;
 /// <summary>
 /// The measured process of the frame figure: the game in its window, uncapped, on a scene named by --scene:
 /// "replay:N" plays stage N's committed solution (the frames while it plays count), "stage:N" stands idle on stage N's
-/// play screen, "panel:NAME" stands on a panel (casual-hub --panel list names them).
-/// Prints the median frame and what a frame drew, for the bare loop to draw as much.
+/// play screen, "panel:NAME" stands on a panel (casual-hub --panel list names them), "home" on the home screen.
+/// Prints the median frame; with --trace FILE it records every call it made of the window into FILE, for the bare
+/// window to make the same calls.
 /// </summary>
 static class GameWindow
 {
@@ -37,14 +38,18 @@ static class GameWindow
             case "panel":
                 game = new GameArgs { Panel = what };
                 break;
+            case "home":
+                game = new GameArgs();
+                break;
             default:
-                Console.Error.WriteLine($"Unknown scene {scene}: use replay:N, stage:N or panel:NAME");
+                Console.Error.WriteLine($"Unknown scene {scene}: use replay:N, stage:N, panel:NAME or home");
                 return 2;
         }
-        var frames = replay != null ? (int)replay.Frames : args.Int("--frames", 300);
+        var frames = args.Int("--frames", replay != null ? (int)replay.Frames : 300);
         var clock = new FrameClock();
-        var counts = new List<DrawCounts>();
+        var traceFile = args.Value("--trace");
         var presented = 0;
+        var (allocatedAtWarm, gcsAtWarm) = (0L, 0);
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
             Frames = frames,
@@ -52,10 +57,10 @@ static class GameWindow
             FixedFrameTime = replay?.FrameTime,
             Uncapped = true,
             IgnorePointerWhile = replay is null ? null : () => true,
-            FramePresented = r =>
+            FramePresented = _ =>
             {
-                clock.Presented(presented, WarmUpFrames);
-                if (presented++ > WarmUpFrames) counts.Add(r.Counts);
+                clock.Presented(presented++, WarmUpFrames);
+                if (presented == WarmUpFrames + 1) (allocatedAtWarm, gcsAtWarm) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
             },
         }, out var error);
         if (host is null)
@@ -63,6 +68,7 @@ static class GameWindow
             Console.Error.WriteLine(error);
             return 1;
         }
+        if (traceFile != null) host.Renderer.Trace = new DrawTrace();
         using var audio = new RaylibAudioDevice();
         using var runtime = new Runtime(new RuntimeOptions
         {
@@ -77,14 +83,11 @@ static class GameWindow
             return 1;
         }
         host.Run(runtime);
+        if (traceFile != null) host.Renderer.Trace!.Save(traceFile);
+        // What the measured frames allocated and how often the collector ran meanwhile.
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarm) / Math.Max(1, clock.Count);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame-ms {clock.MedianMs:0.0000} frames {clock.Count} draws {BareWindow.Format(Typical(counts))}"));
+            $"frame-ms {clock.MedianMs:0.0000} frames {clock.Count} allocated-per-frame {perFrame} collections {GC.CollectionCount(0) - gcsAtWarm}"));
         return 0;
     }
-
-    // The median of each count over the measured frames.
-    static DrawCounts Typical(List<DrawCounts> c) => c.Count == 0 ? default : new DrawCounts(
-        (int)Stats.Median(c.Select(x => (double)x.Pictures)), (int)Stats.Median(c.Select(x => (double)x.Shapes)),
-        (int)Stats.Median(c.Select(x => (double)x.Texts)), (int)Stats.Median(c.Select(x => (double)x.Glyphs)),
-        (float)Stats.Median(c.Select(x => (double)x.Area)));
 }

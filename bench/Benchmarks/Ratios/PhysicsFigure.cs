@@ -13,9 +13,9 @@ static class PhysicsFigure
             const int steps = 200;
             Interleaved.MsPer(steps, bench.EngineStep);
             Interleaved.MsPer(steps, bench.RawAetherStep);
-            var (game, raw) = Interleaved.Medians(Math.Max(rounds, 15), () => Interleaved.MsPer(steps, bench.EngineStep),
+            var r = Interleaved.Run(Math.Max(rounds, 15), () => Interleaved.MsPer(steps, bench.EngineStep),
                 () => Interleaved.MsPer(steps, bench.RawAetherStep));
-            return Figure.AtMost("physics step, 200 bodies: engine / raw Aether", game, raw, "ms", 1.3);
+            return Figure.AtMost("physics step, 200 bodies", "raw Aether step, same bodies", r, "ms", 1.15);
         }
         finally { bench.Cleanup(); }
     }

@@ -19,7 +19,10 @@ static class PlayFigure
         foreach (var s in stages)
         {
             var played = replays[s].Frames * (double)replays[s].FrameTime * 1000;
-            yield return Figure.AtLeast($"whole play of stage {s}: times faster than real time", Stats.Median(times[s]), played, "ms", 500);
+            var r = new Rounds();
+            r.Game.AddRange(times[s]);
+            r.Baseline.AddRange(times[s].Select(_ => played));
+            yield return Figure.AtLeast($"whole headless play of stage {s}, set-up included", "the game time it plays", r, "ms", 500);
         }
     }
 

@@ -4,12 +4,16 @@ using Microsoft.Data.Sqlite;
 namespace CasualHub.Benchmarks;
 
 /// <summary>
-/// One <c>UserData.AddCoin</c> (through the profile store, committed to disk) against one raw SQLite upsert on a
-/// prepared command at synchronous FULL in WAL mode, both in the same folder.
+/// One <c>UserData.AddCoin</c> through the profile store as the game runs it (its log file attached), committed to
+/// disk, against the same work written straight to SQLite: a connection opened with the store's settings, the same
+/// table, and the coin and its lifetime total upserted in one transaction by one prepared command. Both files in
+/// the same folder. Measured again without the log file, which tells what the log's account of each commit costs.
 /// </summary>
 static class StoreFigure
 {
-    public static Figure Measure(int rounds)
+    public static IEnumerable<Figure> Measure(int rounds) => [Measure(rounds, withLog: true), Measure(rounds, withLog: false)];
+
+    static Figure Measure(int rounds, bool withLog)
     {
         var dir = Path.Combine(Path.GetTempPath(), "casual-hub-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -17,25 +21,31 @@ static class StoreFigure
         {
             using var runtime = new Runtime(new RuntimeOptions { AssetsRoot = SimulationAssets.Root, DataDir = Path.Combine(dir, "game") });
             runtime.MakeCurrent();
-            using var raw = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = Path.Combine(dir, "raw.db"), Pooling = false }.ToString());
-            raw.Open();
-            Exec(raw, "PRAGMA journal_mode=WAL;");
-            Exec(raw, "PRAGMA synchronous=FULL;");
-            Exec(raw, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, ival INTEGER);");
-            using var upsert = raw.CreateCommand();
-            upsert.CommandText = "INSERT INTO kv (key, ival) VALUES ($k, $v) ON CONFLICT(key) DO UPDATE SET ival = excluded.ival;";
-            var k = upsert.Parameters.Add("$k", SqliteType.Text);
-            var v = upsert.Parameters.Add("$v", SqliteType.Integer);
-            upsert.Prepare();
-            k.Value = "coin";
-            var n = 0L;
-            void Raw() { v.Value = ++n; upsert.ExecuteNonQuery(); }
+            using var log = withLog ? Log.AddFile(Path.Combine(dir, "game", "casual-hub.log")) : null;
+            using var raw = RawStore.Open(Path.Combine(dir, "raw.db"));
+            var coin = UserData.GetCoin();
+            var total = UserData.GetHasGoldSum();
+            void Raw() => raw.Commit(("coin", ++coin), ("HasGoldSum", ++total));
             void Game() => UserData.AddCoin(1);
-            const int calls = 40;
+            // A commit waits for the disk, whose time varies from one commit to the next on a shared machine: the two
+            // take turns call by call, so that both meet the same disk, over many calls and rounds.
+            const int calls = 100;
             Interleaved.MsPer(calls, Game);
             Interleaved.MsPer(calls, Raw);
-            var (game, baseline) = Interleaved.Medians(rounds, () => Interleaved.MsPer(calls, Game), () => Interleaved.MsPer(calls, Raw));
-            return Figure.AtMost("one AddCoin / one raw SQLite upsert (synchronous FULL)", game, baseline, "ms", 2.0);
+            var r = new Rounds();
+            for (var round = 0; round < Math.Max(rounds, 15); round++)
+            {
+                double gameMs = 0, rawMs = 0;
+                for (var i = 0; i < calls; i++)
+                {
+                    if (i % 2 == 0) { gameMs += Interleaved.MsPer(1, Game); rawMs += Interleaved.MsPer(1, Raw); }
+                    else { rawMs += Interleaved.MsPer(1, Raw); gameMs += Interleaved.MsPer(1, Game); }
+                }
+                r.Game.Add(gameMs / calls);
+                r.Baseline.Add(rawMs / calls);
+            }
+            return Figure.AtMost(withLog ? "one AddCoin, committed (log file attached, as the game runs)" : "one AddCoin, committed, no log file",
+                "the same two upserts in one SQLite transaction, same settings", r, "ms", 1.2);
         }
         finally
         {
@@ -44,10 +54,61 @@ static class StoreFigure
         }
     }
 
-    static void Exec(SqliteConnection c, string sql)
+    /// <summary>SQLite with nothing of ours in between, set up as the profile store sets up its file.</summary>
+    sealed class RawStore : IDisposable
     {
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
+        readonly SqliteConnection connection;
+        readonly SqliteCommand upsert;
+
+        RawStore(SqliteConnection connection)
+        {
+            this.connection = connection;
+            upsert = connection.CreateCommand();
+            upsert.CommandText = "INSERT INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s) " +
+                                 "ON CONFLICT(key) DO UPDATE SET kind = $kind, ival = $i, fval = $f, sval = $s;";
+            upsert.Parameters.Add("$k", SqliteType.Text);
+            upsert.Parameters.Add("$kind", SqliteType.Integer).Value = 0;
+            upsert.Parameters.Add("$i", SqliteType.Integer);
+            upsert.Parameters.Add("$f", SqliteType.Real).Value = DBNull.Value;
+            upsert.Parameters.Add("$s", SqliteType.Text).Value = DBNull.Value;
+            upsert.Prepare();
+        }
+
+        public static RawStore Open(string path)
+        {
+            var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 5 }.ToString());
+            c.Open();
+            foreach (var sql in new[]
+            {
+                "PRAGMA busy_timeout=2000;", "PRAGMA journal_mode=WAL;", "PRAGMA synchronous=FULL;",
+                "PRAGMA wal_autocheckpoint=64;", "PRAGMA journal_size_limit=262144;",
+                "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);",
+            })
+            {
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = sql;
+                cmd.ExecuteNonQuery();
+            }
+            return new RawStore(c);
+        }
+
+        public void Commit(params (string Key, long Value)[] rows)
+        {
+            using var tx = connection.BeginTransaction();
+            upsert.Transaction = tx;
+            foreach (var (key, value) in rows)
+            {
+                upsert.Parameters[0].Value = key;
+                upsert.Parameters[2].Value = value;
+                upsert.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+
+        public void Dispose()
+        {
+            upsert.Dispose();
+            connection.Dispose();
+        }
     }
 }

@@ -140,14 +140,26 @@ public sealed class Runtime : IDisposable
         Scene.FlushDestroyed();
     }
 
+    // Reused from frame to frame, so that drawing allocates nothing of its own.
+    readonly List<WorldRenderer> shownRenderers = [];
+    readonly List<(int Order, int Index, WorldRenderer Renderer)> rendererOrder = [];
+    readonly List<(int Order, int Index, IScreenLayer Layer)> layerOrder = [];
+
     /// <summary>Draws the world (by sorting order) and then the screen layers (by order).</summary>
     public void Draw(IRenderer renderer)
     {
-        var sprites = Scene.FindComponents<WorldRenderer>();
-        // A stable sort keeps creation order among equal sorting orders.
-        var ordered = sprites.Select((s, i) => (s, i)).OrderBy(p => p.s.SortingOrder).ThenBy(p => p.i);
-        foreach (var (s, _) in ordered) Guard(s, "Draw", () => s.Draw(renderer, Camera));
-        foreach (var layer in screenLayers.OrderBy(l => l.Order).ToArray()) layer.Draw(renderer);
+        shownRenderers.Clear();
+        Scene.AddShown(shownRenderers);
+        rendererOrder.Clear();
+        for (var i = 0; i < shownRenderers.Count; i++) rendererOrder.Add((shownRenderers[i].SortingOrder, i, shownRenderers[i]));
+        // Ties go by creation order, as a stable sort would keep them.
+        rendererOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        foreach (var (_, _, s) in rendererOrder)
+            Guard(s, "Draw", static (c, args) => ((WorldRenderer)c).Draw(args.renderer, args.Camera), (renderer, Camera));
+        layerOrder.Clear();
+        for (var i = 0; i < screenLayers.Count; i++) layerOrder.Add((screenLayers[i].Order, i, screenLayers[i]));
+        layerOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
+        foreach (var (_, _, layer) in layerOrder) layer.Draw(renderer);
     }
 
     /// <summary>A short camera shake (the desktop's vibration), in real time.</summary>

@@ -125,7 +125,7 @@ partial class PhysicsWorld
 
     void SendTo(SceneObject o, Phase phase, in Contact2D contact, Collider2D? other)
     {
-        var list = o.Components;
+        var list = o.ComponentList;
         var wanted = other is null
             ? phase switch { Phase.Begin => ContactHooks.ContactBegin, Phase.Stay => ContactHooks.ContactStay, _ => ContactHooks.ContactEnd }
             : phase switch { Phase.Begin => ContactHooks.TriggerEnter, Phase.Stay => ContactHooks.TriggerStay, _ => ContactHooks.TriggerExit };

@@ -25,9 +25,11 @@ partial class PhysicsWorld
             if (rb.PropsDirty || rb.VelocityDirty || rb.AngularDirty) ApplyBodyNow(rb);
             var o = rb.Object;
             var moved = o.ChainStamp != rb.StampAfterOut;
-            var pos = moved ? new Vector2(o.Position.X, o.Position.Y) : rb.SyncedPosition;
+            // Unmoved, the object stands where the step left it: nothing to compare unless that is not a number.
+            var same = !moved && rb.SyncedFinite && float.IsFinite(rb.SyncedRotation);
+            var pos = same ? default : moved ? new Vector2(o.Position.X, o.Position.Y) : rb.SyncedPosition;
             var rot = moved ? o.Rotation : rb.SyncedRotation;
-            if (pos != rb.SyncedPosition || rot != rb.SyncedRotation)
+            if (!same && (pos != rb.SyncedPosition || rot != rb.SyncedRotation))
             {
                 var far = Vector2.Distance(pos, rb.SyncedPosition) > MaxKinematicStep || MathF.Abs(rot - rb.SyncedRotation) > 90f;
                 if (rb.BodyType == RigidbodyType2D.Kinematic && dt > 0 && !far)
@@ -98,8 +100,7 @@ partial class PhysicsWorld
             rb.StampBeforeOut = o.ChainStamp;
             o.Position = new Vector3(body.Position.X, body.Position.Y, o.WorldZ);
             if (!rb.FreezeRotation) o.Rotation = body.Rotation * 180f / MathF.PI;
-            var back = o.Position;
-            rb.SyncedPosition = new Vector2(back.X, back.Y);
+            rb.SyncedTo(o.PlacementNow);
             rb.SyncedRotation = o.Rotation;
             rb.StampAfterOut = o.ChainStamp;
         }

@@ -42,7 +42,34 @@ public sealed class Rigidbody2D : Component
 
     internal AetherBody? Body;
     internal PhysicsWorld? World;
-    internal Vector2 SyncedPosition;
+    // Where the object stood once the step last wrote to it, as its Position read then. The step keeps the placement
+    // it gave and works the position out only when asked, which is seldom (the object was moved by code since): the
+    // read cost a sine and a cosine a body each step.
+    Vector2 syncedPosition;
+    SceneObject.Placement? syncedPlacement;
+
+    internal Vector2 SyncedPosition
+    {
+        get
+        {
+            if (syncedPlacement is { } p)
+            {
+                syncedPosition = p.Position;
+                syncedPlacement = null;
+            }
+            return syncedPosition;
+        }
+        set
+        {
+            syncedPosition = value;
+            syncedPlacement = null;
+        }
+    }
+
+    internal void SyncedTo(SceneObject.Placement placement) => syncedPlacement = placement;
+
+    /// <summary>False when the synced position may not equal itself (not a number): it is then worked out to tell.</summary>
+    internal bool SyncedFinite => syncedPlacement is { } p ? p.Finite : float.IsFinite(syncedPosition.X) && float.IsFinite(syncedPosition.Y);
     internal float SyncedRotation;
     internal Vector2 FrozenPosition;
     internal Vector2 PreviousPosition;

@@ -75,8 +75,14 @@ public sealed class Scene
     public List<T> FindComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in Snapshot()) if (c is T t && c.IsActiveAndEnabled) list.Add(t);
+        AddShown(list);
         return list;
+    }
+
+    /// <summary>As <see cref="FindComponents{T}"/>, into a list the caller keeps.</summary>
+    internal void AddShown<T>(List<T> into) where T : class
+    {
+        foreach (var c in Snapshot()) if (c is T t && c.IsActiveAndEnabled) into.Add(t);
     }
 
     // ---- lifecycle plumbing ----

@@ -32,6 +32,10 @@ public sealed class SceneObject
     public IReadOnlyList<SceneObject> Children => children;
     public int ChildCount => children.Count;
     public IReadOnlyList<Component> Components => components;
+    // The lists themselves, for the engine's loops of every frame: walked through the interface, each loop boxed an
+    // enumerator and each item was an interface call.
+    internal List<SceneObject> ChildList => children;
+    internal List<Component> ComponentList => components;
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
 
@@ -136,10 +140,34 @@ public sealed class SceneObject
         set { localScale = value; PlacementChanged(); }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(localScale.X, localScale.Y) *
-        Matrix3x2.CreateRotation(localRotation * MathF.PI / 180f) *
-        Matrix3x2.CreateTranslation(localPosition.X, localPosition.Y);
+    public Matrix3x2 LocalMatrix => Compose(localPosition, localRotation, localScale);
+
+    static Matrix3x2 Compose(Vector3 position, float rotation, Vector3 scale) =>
+        Matrix3x2.CreateScale(scale.X, scale.Y) *
+        Matrix3x2.CreateRotation(rotation * MathF.PI / 180f) *
+        Matrix3x2.CreateTranslation(position.X, position.Y);
+
+    /// <summary>The placement as it is now, to be turned into a world position later (<see cref="Placement.Position"/>)
+    /// as <see cref="Position"/> reads it now, to the bit.</summary>
+    internal Placement PlacementNow => new(localPosition, localRotation, localScale, Parent?.WorldMatrix);
+
+    internal readonly record struct Placement(Vector3 LocalPosition, float LocalRotation, Vector3 LocalScale, Matrix3x2? ParentWorld)
+    {
+        public Vector2 Position
+        {
+            get
+            {
+                var local = Compose(LocalPosition, LocalRotation, LocalScale);
+                return Vector2.Transform(Vector2.Zero, ParentWorld is { } parent ? local * parent : local);
+            }
+        }
+
+        /// <summary>Finite throughout: the position it gives is finite too, and equal to itself.</summary>
+        public bool Finite => float.IsFinite(LocalPosition.X) && float.IsFinite(LocalPosition.Y) && float.IsFinite(LocalRotation)
+            && float.IsFinite(LocalScale.X) && float.IsFinite(LocalScale.Y)
+            && (ParentWorld is not { } p || (float.IsFinite(p.M11) && float.IsFinite(p.M12) && float.IsFinite(p.M21)
+                && float.IsFinite(p.M22) && float.IsFinite(p.M31) && float.IsFinite(p.M32)));
+    }
 
     Matrix3x2 worldMatrix;
     long worldMatrixStamp = -1;
@@ -160,6 +188,24 @@ public sealed class SceneObject
         }
     }
 
+    Matrix3x2 worldInverse;
+    long worldInverseStamp = -1;
+
+    // Placing a child in world coordinates inverts this; the physics places every ball under its container each step.
+    Matrix3x2 InverseWorldMatrix
+    {
+        get
+        {
+            var stamp = ChainStamp;
+            if (stamp != worldInverseStamp)
+            {
+                Matrix3x2.Invert(WorldMatrix, out worldInverse);
+                worldInverseStamp = stamp;
+            }
+            return worldInverse;
+        }
+    }
+
     public Vector3 Position
     {
         get
@@ -174,8 +220,7 @@ public sealed class SceneObject
                 LocalPosition = value;
                 return;
             }
-            Matrix3x2.Invert(Parent.WorldMatrix, out var inv);
-            var p = Vector2.Transform(new Vector2(value.X, value.Y), inv);
+            var p = Vector2.Transform(new Vector2(value.X, value.Y), Parent.InverseWorldMatrix);
             LocalPosition = new Vector3(p, value.Z - Parent.WorldZ);
         }
     }

@@ -158,14 +158,14 @@ static class UIDraw
         }
         if (tint.A <= 0) return;
         var context = new UIDrawContext(renderer, draw, tint);
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (c is UIGraphic { Enabled: true } g)
-                o.Scene.Runtime.Guard(g, "Draw", () => g.Draw(context));
+                o.Scene.Runtime.Guard(g, "Draw", static (graphic, ctx) => ((UIGraphic)graphic).Draw(ctx), context);
         var clip = o.GetComponent<ClipRect>() is { Enabled: true };
         if (clip) renderer.PushClip(draw.ScreenBounds());
         try
         {
-            foreach (var child in o.Children)
+            foreach (var child in o.ChildList)
             {
                 if (!child.ActiveSelf || child.DestroyPending) continue;
                 if (child.GetComponent<Canvas>() != null) continue;

@@ -118,7 +118,7 @@ public static class UIRaycast
 
     static bool IsTarget(SceneObject o)
     {
-        foreach (var c in o.Components)
+        foreach (var c in o.ComponentList)
             if (c is IRaycastTarget { RaycastTarget: true } && c.Enabled) return true;
         return false;
     }
@@ -219,7 +219,7 @@ public sealed class EventSystem : Component
     {
         for (var o = PointerTarget; o != null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is IScrollHandler h && c.IsActiveAndEnabled && h.OnScroll(notches)) return;
             if (o.GetComponent<Canvas>() != null) break;
         }
@@ -230,7 +230,7 @@ public sealed class EventSystem : Component
         IHoverHandler? found = null;
         for (var o = target; o != null && found is null; o = o.Parent)
         {
-            foreach (var c in o.Components)
+            foreach (var c in o.ComponentList)
                 if (c is IHoverHandler h && c.IsActiveAndEnabled) { found = h; break; }
             if (o.GetComponent<Canvas>() != null) break;
         }
@@ -335,7 +335,7 @@ public sealed class EventSystem : Component
             for (var o = hit; o != null; o = o.Parent)
             {
                 List<T>? found = null;
-                foreach (var c in o.Components)
+                foreach (var c in o.ComponentList)
                     if (c is T t && c.IsActiveAndEnabled && TakesPointer(c)) (found ??= []).Add(t);
                 if (found != null) return new Handlers<T>(o, found);
                 if (o.GetComponent<Canvas>() != null) break;
