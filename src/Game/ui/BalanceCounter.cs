@@ -90,6 +90,9 @@ public sealed class BalanceCounter : Component
         Refresh();
     }
 
+    // A booking made later in the frame (a timed sequence, a video's reward) shows in this same frame.
+    protected override void OnLateFrame() => Refresh();
+
     /// <summary>Shows a figure for some real seconds (the balance before coins that are still flying), then the balance.</summary>
     public void Hold(int figure, float seconds)
     {
