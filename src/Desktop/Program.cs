@@ -57,7 +57,8 @@ public static class Program
                 return 1;
             }
             // A replay without a data folder plays on a throwaway profile of its own, so it may run beside the game.
-            if (options.Game.ReplayFile is null || options.DataDir != null)
+            // A program started again after a failed window runs under its parent's lock: the parent waits for it.
+            if ((options.Game.ReplayFile is null || options.DataDir != null) && !WindowStartGuard.IsRetry)
             {
                 folderLock = DataFolderLock.TryTake(dataDir);
                 if (folderLock is null)
@@ -177,6 +178,8 @@ public static class Program
         // The game's own start (its profile, the data check, the tables, the panels) runs on another core while the
         // window opens: one after the other they were two thirds of the launch.
         var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir));
+        // A failed window starts the program again: this start must be over first, so the two never write at once.
+        WindowStartGuard.BeforeRetry = () => ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
         var opened = host.OpenWindow(out error);
         var (audio, runtime, code) = starting.GetAwaiter().GetResult();
         using (audio)

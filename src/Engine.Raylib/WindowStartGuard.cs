@@ -11,10 +11,20 @@ namespace CasualHub.Engine.RaylibHost;
 /// on such a failure the program is started once more, and otherwise ends with exit code 1 and the message.
 /// Every other line of the library's log goes to the game's log.
 /// </summary>
-static unsafe class WindowStartGuard
+public static unsafe class WindowStartGuard
 {
     const string RetryVariable = "CASUAL_HUB_WINDOW_RETRY";
     static bool opening;
+
+    /// <summary>True in the program started again after a failed window; its parent holds the data folder for it.</summary>
+    public static bool IsRetry => Environment.GetEnvironmentVariable(RetryVariable) == "1";
+
+    /// <summary>Run before the program is started again, so the retry finds nothing of this one's start in use.</summary>
+    public static Action? BeforeRetry { get; set; }
+
+    // Errors of the window library that leave no OpenGL context behind: no GLX on the display, no OpenGL 3.3, no
+    // pixel format, no context. Others (a window icon or position a platform cannot set) are harmless.
+    static readonly string[] NoContextErrors = ["GLFW: Error: 65542 ", "GLFW: Error: 65543 ", "GLFW: Error: 65545 ", "GLFW: Error: 65546 "];
 
     public static void Install() => Raylib.SetTraceLogCallback(&OnLog);
 
@@ -31,7 +41,8 @@ static unsafe class WindowStartGuard
     {
         var format = Marshal.PtrToStringUTF8((nint)text) ?? "";
         var line = Logging.GetLogMessage((nint)text, (nint)args);
-        if (opening && (format.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || format.StartsWith("GLAD: Cannot load", StringComparison.Ordinal)))
+        if (opening && (format.StartsWith("GLFW: Failed to initialize", StringComparison.Ordinal) || format.StartsWith("GLAD: Cannot load", StringComparison.Ordinal)
+                        || NoContextErrors.Any(e => line.StartsWith(e, StringComparison.Ordinal))))
             Fail(line);
         Log.Line(line);
     }
@@ -40,7 +51,7 @@ static unsafe class WindowStartGuard
     static void Fail(string line)
     {
         Log.Line($"The window could not be opened: {line}");
-        if (Environment.GetEnvironmentVariable(RetryVariable) != "1" && Relaunch() is { } code) Environment.Exit(code);
+        if (!IsRetry && Relaunch() is { } code) Environment.Exit(code);
         Log.Tell($"The window could not be opened ({line}). Check the display (DISPLAY, or run under xvfb-run -a), or use --headless.");
         Environment.Exit(1);
     }
@@ -57,6 +68,8 @@ static unsafe class WindowStartGuard
         foreach (var a in args.Skip(skip)) start.ArgumentList.Add(a);
         start.Environment[RetryVariable] = "1";
         Log.Tell("The window could not be opened; trying once more.");
+        try { BeforeRetry?.Invoke(); }
+        catch (Exception e) { Log.Line($"Getting ready for the retry failed: {e.Message}"); }
         try
         {
             using var child = Process.Start(start);
