@@ -16,4 +16,16 @@ public sealed class RuntimeOptions
     public bool Inert { get; init; }
     /// <summary>How long closing may wait, in all, for background work (event logs, client threads) to finish.</summary>
     public TimeSpan CloseWait { get; init; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>A runtime that only looks at the files under a folder (a data check): fixed seed and clock, no sound,
+    /// no device, no profile.</summary>
+    public static RuntimeOptions ForLooking(string assetsRoot, bool inert = false) => new()
+    {
+        AssetsRoot = assetsRoot,
+        Random = new SeededRandom(1),
+        Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)),
+        AudioDevice = new SilentAudioDevice(),
+        Device = _ => new RecordingDevice(),
+        Inert = inert,
+    };
 }

@@ -31,14 +31,7 @@ public static class StageLayoutCheck
             return problems;
         }
         // A throwaway runtime of its own: layouts are created, looked at and dropped.
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            AssetsRoot = assetsRoot,
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)),
-            AudioDevice = new SilentAudioDevice(),
-            Device = _ => new RecordingDevice(),
-        });
+        using var runtime = new Runtime(RuntimeOptions.ForLooking(assetsRoot));
         // The ball and the elements find each other through these two layers.
         foreach (var layer in new[] { "Ball", "Enemy" })
             if (PhysicsLayers.NameToLayer(layer) < 0) problems.Add(new DataProblem(LayoutRoot, $"the physics layer \"{layer}\" is not defined"));

@@ -14,15 +14,7 @@ public static class ButtonHandlersCheck
     public static List<DataProblem> Run(string assetsRoot, out string summary)
     {
         var problems = new List<DataProblem>();
-        using var runtime = new Runtime(new RuntimeOptions
-        {
-            AssetsRoot = assetsRoot,
-            Random = new SeededRandom(1),
-            Clock = new ManualClock(new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc)),
-            AudioDevice = new SilentAudioDevice(),
-            Device = _ => new RecordingDevice(),
-            Inert = true,
-        });
+        using var runtime = new Runtime(RuntimeOptions.ForLooking(assetsRoot, inert: true));
         var unanswered = new List<(string Layout, string Button, string Handler)>();
         var panelTypes = new HashSet<Type>();
         var buttons = 0;
