@@ -14,7 +14,7 @@ public sealed class UIAchieve : UIParent
     public const float SlideX = 1200;
     public const float SlideSeconds = 0.5f;
 
-    public static UIAchieve? instance;
+    public static UIAchieve? instance { get => Runtime.CurrentService<UIAchieve>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Retrun_Btn_Obj;
     public SceneObject? m_Content_Obj;

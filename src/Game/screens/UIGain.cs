@@ -12,7 +12,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIGain : UIParent
 {
-    public static UIGain? instance;
+    public static UIGain? instance { get => Runtime.CurrentService<UIGain>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Gain_Bg_Img_Obj;
     public SceneObject? m_Txt_Gain_Name_Obj;

@@ -12,7 +12,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIHome : UIParent
 {
-    public static UIHome? instance;
+    public static UIHome? instance { get => Runtime.CurrentService<UIHome>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? gamelist;
     public SceneObject? startbutton;

@@ -13,7 +13,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 {
-    public static UIPlay? instance;
+    public static UIPlay? instance { get => Runtime.CurrentService<UIPlay>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? gameplay;
     public SceneObject? gameroot;

@@ -11,7 +11,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIResult : UIParent
 {
-    public static UIResult? instance;
+    public static UIResult? instance { get => Runtime.CurrentService<UIResult>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Key_Lsit;
     public SceneObject? m_Star_List;

@@ -9,7 +9,7 @@ namespace CasualHub.UI;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance { get => Runtime.CurrentService<UIManager>(); private set => Runtime.KeepInCurrent(value); }
 
     /// <summary>Slot k holds the panel whose identifier is k; filled by the layout.</summary>
     public SceneObject?[] Uis = [];
@@ -19,7 +19,21 @@ public sealed class UIManager : Component
 
     /// <summary>Raised with true for a win, false for a failure after the play screen has been told (bare scenes
     /// and the stage tools listen here).</summary>
-    public static event Action<bool>? Outcome;
+    public static event Action<bool>? Outcome
+    {
+        add => Runtime.Current.Service<OutcomeListeners>().Listeners += value;
+        remove
+        {
+            if (Runtime.CurrentService<OutcomeListeners>() is { } l) l.Listeners -= value;
+        }
+    }
+
+    sealed class OutcomeListeners
+    {
+        public Action<bool>? Listeners;
+    }
+
+    static void RaiseOutcome(bool won) => Runtime.CurrentService<OutcomeListeners>()?.Listeners?.Invoke(won);
 
     protected override void OnCreated() => Instance = this;
 
@@ -104,14 +118,14 @@ public sealed class UIManager : Component
     {
         Log.Line($"Stage won: {record?.gamestar ?? 0} stars");
         GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageClear();
-        Outcome?.Invoke(true);
+        RaiseOutcome(true);
     }
 
     public static void ShowFail()
     {
         Log.Line("Stage failed");
         GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageFail();
-        Outcome?.Invoke(false);
+        RaiseOutcome(false);
     }
 
     public void PlayBGM()

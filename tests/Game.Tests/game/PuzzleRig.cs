@@ -149,8 +149,6 @@ public sealed class PuzzleRig : IDisposable
         UIManager.Outcome -= OnOutcome;
         logSink.Dispose();
         Host.Dispose();
-        Quor_Game.instance = null;
-        UIPlay.instance = null;
         try { Directory.Delete(dir, true); } catch (IOException) { }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }

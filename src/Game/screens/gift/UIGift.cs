@@ -15,7 +15,7 @@ public sealed class UIGift : UIParent
 {
     public const string CoinTemplate = "UI/Widgets/GiftCoin";
 
-    public static UIGift? instance;
+    public static UIGift? instance { get => Runtime.CurrentService<UIGift>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Back_Btn_Obj;
     public SceneObject? m_Gold_Obj;

@@ -13,7 +13,7 @@ namespace CasualHub.Screens.Shop;
 /// </summary>
 public sealed class UIShop : UIParent
 {
-    public static UIShop? instance;
+    public static UIShop? instance { get => Runtime.CurrentService<UIShop>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? cointxt;
     public SceneObject? m_Icon_Skin_Obj;
