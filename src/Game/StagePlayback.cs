@@ -96,7 +96,7 @@ public static class StagePlayback
         }
         var cache = game.stageCache;
         var markers = game.m_Ball_List.Count;
-        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : game.StarsIfWonNow();
+        var stars = game.isSuccess && game.Result is { Stars: > 0 } result ? result.Stars : game.StarsIfWonNow();
         return new StageProbe(true, game.isSuccess, false, cache?.score ?? 0, game.ballNum, markers, stars, waiting, flying, nearest);
     }
 

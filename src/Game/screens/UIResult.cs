@@ -52,6 +52,13 @@ public sealed class UIResult : UIParent
 
     StageCache Sc => stagecache;
 
+    // How the run ended, handed over by the play screen; opened without one, the current stage with no star.
+    StageResult? handed;
+    StageResult shown = new(false, 0, 0, 0, 0, 0, 0, 0);
+
+    /// <summary>The result the panel shows and books when it next opens.</summary>
+    public void Take(StageResult result) => handed = result;
+
     /// <summary>An award row the steps show: 0 the coin row, 1 the key row.</summary>
     readonly record struct AwardRow(int index, string text);
 
@@ -64,9 +71,11 @@ public sealed class UIResult : UIParent
         m_Award_List?.SetActive(false);
         m_Result_Info_Obj?.SetActive(false);
         m_Double_Gain_Obj?.SetActive(false);
-        gameid = Sc.gameid;
-        modeid = Sc.modeid;
-        stageid = Sc.stageid;
+        shown = handed ?? StageResult.Of(Sc, won: false);
+        handed = null;
+        gameid = shown.Game;
+        modeid = shown.Mode;
+        stageid = shown.Stage;
         // Everything the run earned lands in one commit before any of it is shown: a process ended during the
         // steps neither loses an award nor pays one without the mark that it was paid.
         UserData.Atomically(modeid == PlayFlow.ChallengeMode ? BookRun : BookStage);
@@ -81,7 +90,7 @@ public sealed class UIResult : UIParent
         BookStageCoins();
         if (stageid == UserData.GetOpenStage(gameid, modeid)) UserData.OpenNextStage(gameid, modeid);
         BookPickedKeys();
-        shownStars = Math.Clamp(Sc.gamestar, 0, 3);
+        shownStars = Math.Clamp(shown.Stars, 0, 3);
         BookStageStars(gameid, modeid, stageid, shownStars);
         isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
         var level = GetLevelData(gameid, modeid, stageid);
@@ -96,8 +105,8 @@ public sealed class UIResult : UIParent
     {
         awardRows.Clear();
         BookStageCoins();
-        if (UserData.GetMaxScore() < Sc.score) UserData.SetMaxScore(Sc.score);
-        BookAwards("1", GetChallengeAwardNum(Sc.score));
+        if (UserData.GetMaxScore() < shown.Score) UserData.SetMaxScore(shown.Score);
+        BookAwards("1", GetChallengeAwardNum(shown.Score));
     }
 
     void BookStageCoins()
@@ -270,7 +279,7 @@ public sealed class UIResult : UIParent
     void OnShowMode_Panel_2()
     {
         ShowMode(1);
-        SetLine(m_Score_Text_Obj, Sc.score);
+        SetLine(m_Score_Text_Obj, shown.Score);
         SetLine(m_MaxScore_Text_Obj, UserData.GetMaxScore());
         m_Panel_Obj?.SetActive(false);
         Object.GetComponentInChildren<UIFailure>()?.Fill();

@@ -54,7 +54,7 @@ public sealed class PuzzleRig : IDisposable
     public GameSetting Bridge { get; private set; } = null!;
     public Quor_Game Game => Quor_Game.instance!;
 
-    void OnOutcome(bool won) => Outcomes.Add(won);
+    void OnOutcome(StageResult result) => Outcomes.Add(result.Won);
 
     public static LevelData Level(int mode, int level, int layout, int otherBallNums = 0, int holeType = 1, int ballType = 0) =>
         new() { modeid = mode, levelid = level, openLevelid = layout, otherBallNums = otherBallNums, holeType = holeType, ballType = ballType };
