@@ -67,6 +67,18 @@ public sealed partial class HubConfig
         return index >= 0 && index < game.modes.Length ? game.modes[index] : null;
     }
 
+    /// <summary>The stage after (mode, stage) in play order for the player (see <see cref="Rules.PlayFlow.NextStage"/>).</summary>
+    public static (int mode, int stage)? NextStage(int gameid, int modeid, int stageid)
+    {
+        if (modeid < 1 && HasInstance) modeid = stagecache.modeid;
+        return Rules.PlayFlow.NextStage(GetGameConfig(gameid), modeid, stageid,
+            m => UserData.IsModeOpen(GetGameConfig(gameid)?.gameid ?? gameid, m) || UserData.IsAllModeUnlock());
+    }
+
+    /// <summary>Stages the player has cleared and stages in all over the game's stage modes.</summary>
+    public static (int passed, int total) Progress(int gameid) =>
+        Rules.PlayFlow.Progress(GetGameConfig(gameid), (m, s) => UserData.GetModeAddLevelStar(gameid, m, s));
+
     public static ItemData? GetItemData(int itemid)
     {
         foreach (var item in itemconfig.library)

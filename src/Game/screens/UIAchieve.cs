@@ -127,7 +127,7 @@ public sealed class UIAchieve : UIParent
             Log.Line($"Goal {_itemid} target {_targetid} is not reached; nothing paid");
             return;
         }
-        var (type, amount) = OwnedSkinReward.Resolve(_rewardid, GainReward.Number(_rewardNum));
+        var (type, amount) = OwnedSkinReward.Resolve(_rewardid, GainReward.Number(_rewardNum), UserData.IsHasItem);
         var shown = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UserData.Atomically(() =>
         {

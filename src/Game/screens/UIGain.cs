@@ -55,7 +55,7 @@ public sealed class UIGain : UIParent
     public void Init(int _type, string _item, string _info)
     {
         var rewards = GainReward.Parse(_type, _item, _info);
-        foreach (var r in rewards) r.Credit();
+        foreach (var r in rewards) Credit(r);
         Booked = rewards;
         if (_type == GainReward.Hint)
         {

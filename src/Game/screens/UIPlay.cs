@@ -364,7 +364,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (failNum >= CV.showSkipNum && CanSkip()) OnShowSkip_Gain();
     }
 
-    bool CanSkip() => !Challenge && PlayFlow.NextStage(Sc.gameid, Sc.modeid, Sc.stageid) is { mode: var m } && m == Sc.modeid;
+    bool CanSkip() => !Challenge && NextStage(Sc.gameid, Sc.modeid, Sc.stageid) is { mode: var m } && m == Sc.modeid;
 
     void OnShowSkip_Gain()
     {
@@ -418,7 +418,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
             GetSkip();
             return;
         }
-        if (PlayFlow.NextStage(game, mode, stage) is not { } next || next.mode != mode) return;
+        if (NextStage(game, mode, stage) is not { } next || next.mode != mode) return;
         UserData.Atomically(() =>
         {
             if (stage == UserData.GetOpenStage(game, mode)) UserData.OpenNextStage(game, mode);

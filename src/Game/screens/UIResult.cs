@@ -139,7 +139,7 @@ public sealed class UIResult : UIParent
     /// <summary>The recent stage moves on to the next stage of play, never into the challenge.</summary>
     void OnStageInit()
     {
-        if (PlayFlow.NextStage(gameid, modeid, stageid) is not { } next) return;
+        if (NextStage(gameid, modeid, stageid) is not { } next) return;
         UserData.SetRecentGame(gameid);
         UserData.SetRecentMode(next.mode);
         UserData.SetRecentStage(next.stage);
@@ -173,28 +173,12 @@ public sealed class UIResult : UIParent
     /// <summary>Books an award list ("1" coins, doubled while doubled awards are left; "2" keys on a first clear).</summary>
     void BookAwards(string ids, string nums)
     {
-        var kinds = ids.Split('/');
-        var amounts = nums.Split('/');
-        for (var i = 0; i < kinds.Length && i < amounts.Length; i++)
+        foreach (var award in StageAwards.Book(ids, nums, UserData.GetDoubleGoldNum(), isPast))
         {
-            if (!int.TryParse(amounts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) continue;
-            if (kinds[i] == "1")
-            {
-                var text = "+" + amounts[i];
-                var coins = n;
-                if (UserData.SubDoubleGoldNum())
-                {
-                    text += "x" + CV.addDoubleGoldVar.ToString(CultureInfo.InvariantCulture);
-                    coins = (int)Math.Min(int.MaxValue, (long)n * CV.addDoubleGoldVar);
-                }
-                awardRows.Add(new AwardRow(0, text));
-                UserData.AddCoin(coins);
-            }
-            else if (kinds[i] == "2" && isPast)
-            {
-                awardRows.Add(new AwardRow(1, "+" + amounts[i]));
-                UserData.AddKey(n);
-            }
+            if (award.UsesDouble) UserData.SubDoubleGoldNum();
+            awardRows.Add(new AwardRow(award.Row, award.Text));
+            if (award.Coins > 0) UserData.AddCoin(award.Coins);
+            if (award.Keys > 0) UserData.AddKey(award.Keys);
         }
     }
 
@@ -293,7 +277,7 @@ public sealed class UIResult : UIParent
 
     public void OnNextStage()
     {
-        var next = PlayFlow.NextStage(gameid, modeid, stageid);
+        var next = NextStage(gameid, modeid, stageid);
         if (next is null)
         {
             UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_NONE);

@@ -101,7 +101,7 @@ public sealed class UISignIn : UIParent
             Log.Line($"Sign-in: no reward for day {day} in the table; nothing was claimed");
             return;
         }
-        var (type, amount) = OwnedSkinReward.Resolve(record.itemType, record.itemNum);
+        var (type, amount) = OwnedSkinReward.Resolve(record.itemType, record.itemNum, UserData.IsHasItem);
         UserData.Atomically(() =>
         {
             UserData.AddSignIn();
