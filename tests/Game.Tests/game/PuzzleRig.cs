@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Game;
 
 /// <summary>
 /// A puzzle without a window: the game's own templates and pictures in a temp assets folder, layouts written by the

@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>A random source that answers from a script, then with the low end of each range.</summary>
 public sealed class ScriptedRandom(params int[] values) : IRandomSource

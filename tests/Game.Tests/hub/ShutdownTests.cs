@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>Closing the game: nothing of the closed scene stays reachable, the event logs are complete, workers stop.</summary>
 public sealed class ShutdownTests : IDisposable
