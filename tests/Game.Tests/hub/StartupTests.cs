@@ -75,6 +75,21 @@ public class StartupTests
         Assert.Equal(HubConfig.GetToday(), UserData.GetToday());
     }
 
+    [Theory]
+    [InlineData(-24, 2)]
+    [InlineData(-48, 3)]
+    public void Restarting_on_the_date_the_clock_was_moved_back_to_begins_no_new_day(int hours, int restarts)
+    {
+        using var h = new HubTestHost();
+        while (UserData.SubFreeCoinCount()) { }
+        h.Clock.UtcNow = HubTestHost.DefaultStart.AddHours(hours);
+        for (var i = 0; i < restarts; i++)
+        {
+            h.Restart();
+            Assert.Equal(0, UserData.GetFreeCoinCount());
+        }
+    }
+
     [Fact]
     public void Moving_the_clock_back_and_forth_gives_one_new_day_per_later_date()
     {

@@ -97,6 +97,24 @@ public sealed class PlayLoopTests : IDisposable
         Assert.False(UI.IsShown("Awards/KeyRow"));
     }
 
+    [Fact]
+    public void The_stage_records_coins_are_paid_by_the_first_result_only_when_the_result_opens_again_on_it()
+    {
+        rig.OpenStage(1, 5);
+        PlayLoopRig.Sc.coin = 7;
+        int Opening()
+        {
+            var before = UserData.GetCoin();
+            UIManager.CloseAllUI();
+            UIManager.GetPanel<UIResult>(UIID.UI_RESULT)!.Take(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
+            UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+            rig.ResultSettles();
+            return UserData.GetCoin() - before;
+        }
+        var first = Opening();
+        Assert.Equal(7, first - Opening());
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
