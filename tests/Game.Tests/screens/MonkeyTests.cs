@@ -408,30 +408,12 @@ sealed class LateVideoEnds(Random rng)
         public IRewardedAd CreateRewardedAd(string adUnitId) => new Ad(inner.CreateRewardedAd(adUnitId), late);
     }
 
-    sealed class Ad : IRewardedAd
+    sealed class Ad(IRewardedAd inner, LateVideoEnds late) : RelayedRewardedAd(inner)
     {
-        readonly IRewardedAd inner;
-
-        public Ad(IRewardedAd inner, LateVideoEnds late)
+        protected override void Relay(AdEvent kind, Action raise)
         {
-            this.inner = inner;
-            inner.Loaded += () => Loaded?.Invoke();
-            inner.FailedToLoad += e => FailedToLoad?.Invoke(e);
-            inner.Opening += () => Opening?.Invoke();
-            inner.FailedToShow += e => FailedToShow?.Invoke(e);
-            inner.UserEarnedReward += r => UserEarnedReward?.Invoke(r);
-            inner.Closed += () => late.Closed(() => Closed?.Invoke());
+            if (kind == AdEvent.Closed) late.Closed(raise);
+            else raise();
         }
-
-        public string AdUnitId => inner.AdUnitId;
-        public event Action? Loaded;
-        public event Action<string>? FailedToLoad;
-        public event Action? Opening;
-        public event Action<string>? FailedToShow;
-        public event Action<AdReward>? UserEarnedReward;
-        public event Action? Closed;
-        public void Load() => inner.Load();
-        public bool IsLoaded() => inner.IsLoaded();
-        public void Show() => inner.Show();
     }
 }

@@ -29,32 +29,8 @@ public sealed class MainLoopRewardedVideoClient(IRewardedVideoClient inner, Main
 
     public void Dispose() => (inner as IDisposable)?.Dispose();
 
-    sealed class MainLoopAd : IRewardedAd
+    sealed class MainLoopAd(IRewardedAd ad, MainLoopDispatcher dispatcher) : RelayedRewardedAd(ad)
     {
-        readonly IRewardedAd ad;
-
-        public MainLoopAd(IRewardedAd ad, MainLoopDispatcher dispatcher)
-        {
-            this.ad = ad;
-            ad.Loaded += () => dispatcher.Post(() => Loaded?.Invoke());
-            ad.FailedToLoad += m => dispatcher.Post(() => FailedToLoad?.Invoke(m));
-            ad.Opening += () => dispatcher.Post(() => Opening?.Invoke());
-            ad.FailedToShow += m => dispatcher.Post(() => FailedToShow?.Invoke(m));
-            ad.UserEarnedReward += r => dispatcher.Post(() => UserEarnedReward?.Invoke(r));
-            ad.Closed += () => dispatcher.Post(() => Closed?.Invoke());
-        }
-
-        public string AdUnitId => ad.AdUnitId;
-
-        public event Action? Loaded;
-        public event Action<string>? FailedToLoad;
-        public event Action? Opening;
-        public event Action<string>? FailedToShow;
-        public event Action<AdReward>? UserEarnedReward;
-        public event Action? Closed;
-
-        public void Load() => ad.Load();
-        public bool IsLoaded() => ad.IsLoaded();
-        public void Show() => ad.Show();
+        protected override void Relay(AdEvent kind, Action raise) => dispatcher.Post(raise);
     }
 }
