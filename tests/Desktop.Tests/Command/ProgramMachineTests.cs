@@ -17,7 +17,7 @@ public class ProgramMachineTests
     static void WaitForLine(string logFile, string text)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        while (watch.Elapsed < Machine.Patience(TimeSpan.FromSeconds(30)))
         {
             if (File.Exists(logFile))
             {
@@ -77,7 +77,7 @@ public class ProgramMachineTests
     static string WaitForFolder(string parent, string pattern)
     {
         var watch = Stopwatch.StartNew();
-        while (watch.Elapsed < TimeSpan.FromSeconds(30))
+        while (watch.Elapsed < Machine.Patience(TimeSpan.FromSeconds(30)))
         {
             if (FirstFolder(parent, pattern) is { } found) return found;
             Thread.Sleep(20);
@@ -90,11 +90,10 @@ public class ProgramMachineTests
         { "panel", 15 }, { "panel", 2 }, { "replay", 15 }, { "replay", 2 },
     };
 
-    [Theory]
+    [MachineTheory(Needs.Linux)]
     [MemberData(nameof(Interruptions))]
     public void A_signal_ends_a_panel_or_a_replay_as_a_quit_does_and_its_throwaway_folder_goes(string run, int signal)
     {
-        if (!OperatingSystem.IsLinux()) return;
         var dir = TestHost.TempDir();
         var temp = Directory.CreateDirectory(Path.Combine(dir, "tmp")).FullName;
         var home = Path.Combine(dir, "home");
@@ -127,22 +126,21 @@ public class ProgramMachineTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(here));
     }
 
-    [Theory]
+    [MachineTheory(Needs.KernelFileSystems)]
     [InlineData("/proc/self", "it lies in proc, a file system of the kernel that keeps no files")]
     [InlineData("/proc/self/no-such-folder", "it lies in proc, a file system of the kernel that keeps no files")]
     [InlineData("/sys/kernel", "it lies in sysfs, a file system of the kernel that keeps no files")]
     public void A_data_folder_in_the_kernels_file_systems_is_refused_with_that_reason(string folder, string reason)
     {
-        if (!Directory.Exists("/proc/self")) return;
         var run = Start(folder, "--headless", "--frames", "3");
         Assert.Equal(1, run.ExitCode);
         Assert.Equal([$"The data folder {folder} cannot be used: {reason}. Choose another one with --data-dir."], run.Err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
-    [Fact]
+    [MachineFact(Needs.Linux | Needs.OtherUserReadsCheckout)]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
     public void A_read_only_profile_made_writable_again_starts_though_its_first_run_left_the_shm_read_only()
     {
-        if (!OperatingSystem.IsLinux()) return;
         // Permission bits do not bind root: then the runs go as the user nobody, in a folder it may reach.
         var asRoot = Environment.UserName == "root";
         var dir = asRoot ? Directory.CreateDirectory(Path.Combine("/tmp", "casual-hub-shm-" + Guid.NewGuid().ToString("N"))).FullName : TestHost.TempDir();
@@ -152,14 +150,14 @@ public class ProgramMachineTests
             if (asRoot)
             {
                 File.SetUnixFileMode(dir, (UnixFileMode)0b111_101_101);
-                Assert.True(RunTool("chown", "65534:65534", data));
+                Assert.True(RunTool("chown", $"{Machine.OtherUser}:{Machine.OtherUser}", data));
             }
             Run Game()
             {
                 string[] game = [Executable, "--headless", "--frames", "3", "--data-dir", data];
                 var env = new Dictionary<string, string?> { ["HOME"] = dir, ["DOTNET_CLI_HOME"] = dir };
                 if (!asRoot) return Finish(Launch(game[1..], env));
-                var info = new ProcessStartInfo("setpriv", ["--reuid=65534", "--regid=65534", "--clear-groups", .. game])
+                var info = new ProcessStartInfo("setpriv", ["--reuid=" + Machine.OtherUser, "--regid=" + Machine.OtherUser, "--clear-groups", .. game])
                 { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
                 foreach (var (k, v) in env) info.Environment[k] = v;
                 var p = Process.Start(info)!;

@@ -25,7 +25,13 @@ static class ProgramProcess
     public static Run Finish((Process Process, Task<string> Out, Task<string> Err) started)
     {
         using var p = started.Process;
-        if (!p.WaitForExit(60_000)) p.Kill(true);
+        var patience = Machine.Patience(TimeSpan.FromMinutes(1));
+        if (!p.WaitForExit(patience))
+        {
+            p.Kill(true);
+            p.WaitForExit();
+            throw new TimeoutException($"the program did not end within {patience.TotalSeconds:0} s (load included); it wrote: {started.Err.Result}");
+        }
         p.WaitForExit();
         return new Run(p.ExitCode, started.Out.Result, started.Err.Result);
     }
