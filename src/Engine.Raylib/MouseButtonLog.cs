@@ -14,7 +14,7 @@ namespace CasualHub.Engine.RaylibHost;
 /// </summary>
 sealed unsafe class MouseButtonLog
 {
-    static readonly List<(bool Down, Vector2 At)> logged = [];
+    static readonly List<(bool Down, Vector2 At)> Logged = [];
     static delegate* unmanaged[Cdecl]<nint, int, int, int, void> raylibCallback;
     static bool hooked;
 
@@ -34,8 +34,8 @@ sealed unsafe class MouseButtonLog
         var events = new List<(bool Down, Vector2 At)>();
         if (hooked)
         {
-            events.AddRange(logged);
-            logged.Clear();
+            events.AddRange(Logged);
+            Logged.Clear();
             return events;
         }
         var at = Raylib.GetMousePosition();
@@ -50,7 +50,7 @@ sealed unsafe class MouseButtonLog
         // Raylib's own handler first: it keeps the state its other calls report.
         if (raylibCallback != null) raylibCallback(window, button, action, mods);
         const int Left = 0, Release = 0, Press = 1;
-        if (button == Left && action is Press or Release) logged.Add((action == Press, Raylib.GetMousePosition()));
+        if (button == Left && action is Press or Release) Logged.Add((action == Press, Raylib.GetMousePosition()));
     }
 
     static bool TryHook()

@@ -67,8 +67,8 @@ public static class PuzzlePlay
             {
                 // No profile or no item record: the default skin as the tunables describe it.
                 sc.bodyskin = Runtime.Current.Assets.LoadPicture(Quor_NameData.Quor_BallSkinSprite + CV.defalutBodySkinID);
-                sc.bodycolor = Quor_Game.HexToColor(CV.defalutBodySkinColor);
-                sc.bodyanimpath = CV.defalutBodySkinAnim;
+                sc.bodycolor = Quor_Game.HexToColor(CV.DefaultBodySkinColor);
+                sc.bodyanimpath = CV.DefaultBodySkinAnim;
             }
         }
         sc.stagecoinnum = 0;

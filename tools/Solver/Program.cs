@@ -359,9 +359,9 @@ public static class Program
         using var b = StagePlayback.Start(1, stage, 1, assets);
         b.Host.RunUntil(() => StagePlayback.Probe().BallWaiting, 300);
         sw.Restart();
-        var Frames = int.Parse(Option(rest, "--frames") ?? "3000");
-        b.Host.RunFrames(Frames);
-        var frame = sw.Elapsed.TotalMilliseconds / Frames;
+        var frames = int.Parse(Option(rest, "--frames") ?? "3000");
+        b.Host.RunFrames(frames);
+        var frame = sw.Elapsed.TotalMilliseconds / frames;
         Console.WriteLine($"stage {stage}: set-up to the first waiting ball {setup:0.0} ms; a frame {frame * 1000:0} us ({1000.0 / 60 / frame:0}x real time)");
         // Frame by frame through the committed solution, after a warm-up play.
         if (Replay.Load(Path.Combine(assets, LayoutFolder, $"{stage}.solution.json"), out _) is { } r)

@@ -10,7 +10,7 @@ public sealed class Runtime : IDisposable
 {
     // Flows with the code that runs the runtime (into its tasks, timers and threads), so two runtimes can run side
     // by side in one process, each on its own flow.
-    static readonly AsyncLocal<Runtime?> current = new();
+    static readonly AsyncLocal<Runtime?> Flowing = new();
     readonly RuntimeServices services = new();
     readonly List<IScreenLayer> screenLayers = [];
     readonly Dictionary<string, int> hookErrors = [];
@@ -46,14 +46,14 @@ public sealed class Runtime : IDisposable
     /// host does (<see cref="MakeCurrent"/>), so a throwaway runtime (a data check) never takes the place of the one
     /// running, though its own hooks see it.
     /// </summary>
-    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No runtime is running");
-    public static bool HasCurrent => current.Value != null;
-    public static Runtime? CurrentOrNull => current.Value;
+    public static Runtime Current => Flowing.Value ?? throw new InvalidOperationException("No runtime is running");
+    public static bool HasCurrent => Flowing.Value != null;
+    public static Runtime? CurrentOrNull => Flowing.Value;
 
     /// <summary>Makes this the runtime of the calling code, whose thread becomes the one that runs its frames.</summary>
     public void MakeCurrent()
     {
-        if (current.Value != this) current.Value = this;
+        if (Flowing.Value != this) Flowing.Value = this;
         Dispatcher.MainThreadId = Environment.CurrentManagedThreadId;
     }
 
@@ -73,12 +73,12 @@ public sealed class Runtime : IDisposable
     public void Keep<T>(T? service) where T : class => services.Keep(service);
 
     /// <summary>The current runtime's service of the type; none when it has none or no runtime runs.</summary>
-    public static T? CurrentService<T>() where T : class => current.Value?.services.Find<T>();
+    public static T? CurrentService<T>() where T : class => Flowing.Value?.services.Find<T>();
 
     /// <summary>Keeps a service in the current runtime. Dropping one (null) with no runtime running does nothing.</summary>
     public static void KeepInCurrent<T>(T? service) where T : class
     {
-        if (service is null && current.Value is null) return;
+        if (service is null && Flowing.Value is null) return;
         Current.services.Keep(service);
     }
 
@@ -217,12 +217,12 @@ public sealed class Runtime : IDisposable
     {
         if (Options.Inert) return;
         // A runtime's hooks see their own runtime, also when it is not the one its caller runs (a data check's).
-        if (current.Value != this)
+        if (Flowing.Value != this)
         {
-            var before = current.Value;
-            current.Value = this;
+            var before = Flowing.Value;
+            Flowing.Value = this;
             try { GuardCurrent(c, hook, action, arg); }
-            finally { current.Value = before; }
+            finally { Flowing.Value = before; }
             return;
         }
         GuardCurrent(c, hook, action, arg);
@@ -255,8 +255,8 @@ public sealed class Runtime : IDisposable
     {
         if (closing != null) return;
         closing = System.Diagnostics.Stopwatch.StartNew();
-        var before = current.Value;
-        current.Value = this;
+        var before = Flowing.Value;
+        Flowing.Value = this;
         try
         {
             Scene.DestroyAll();
@@ -268,7 +268,7 @@ public sealed class Runtime : IDisposable
         {
             Store?.Dispose();
             services.Clear();
-            current.Value = before == this ? null : before;
+            Flowing.Value = before == this ? null : before;
         }
     }
 }

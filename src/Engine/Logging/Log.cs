@@ -10,7 +10,7 @@ public static class Log
 {
     static readonly object Gate = new();
     static readonly List<(Action<string> Sink, FlowMark Mark)> Sinks = [];
-    static readonly AsyncLocal<FlowMark?> flow = new();
+    static readonly AsyncLocal<FlowMark?> Flow = new();
     static bool toStderr = true;
     static int files;
 
@@ -32,7 +32,7 @@ public static class Log
             try { Console.Error.WriteLine(line); } catch (IOException) { }
         }
         if (Sinks.Count == 0) return;
-        var here = flow.Value;
+        var here = Flow.Value;
         foreach (var (sink, mark) in Sinks)
         {
             if (!mark.Covers(here)) continue;
@@ -56,8 +56,8 @@ public static class Log
     /// <summary>Adds a sink; dispose the result to remove it.</summary>
     public static IDisposable AddSink(Action<string> sink)
     {
-        var mark = new FlowMark(flow.Value);
-        flow.Value = mark;
+        var mark = new FlowMark(Flow.Value);
+        Flow.Value = mark;
         lock (Gate) Sinks.Add((sink, mark));
         return new Removal(() => { lock (Gate) Sinks.Remove((sink, mark)); });
     }

@@ -15,32 +15,32 @@ public static class PhysicsLayers
     public const int UI = 3;
     public const int Walls = 4;
 
-    static readonly string?[] names = new string?[Count];
+    static readonly string?[] LayerNames = new string?[Count];
 
     static PhysicsLayers()
     {
-        names[Default] = "Default";
-        names[Ball] = "Ball";
-        names[Enemy] = "Enemy";
-        names[UI] = "UI";
-        names[Walls] = "Walls";
+        LayerNames[Default] = "Default";
+        LayerNames[Ball] = "Ball";
+        LayerNames[Enemy] = "Enemy";
+        LayerNames[UI] = "UI";
+        LayerNames[Walls] = "Walls";
     }
 
     /// <summary>The index of a named layer, or -1 when no layer has that name.</summary>
     public static int NameToLayer(string name)
     {
-        for (var i = 0; i < Count; i++) if (names[i] == name) return i;
+        for (var i = 0; i < Count; i++) if (LayerNames[i] == name) return i;
         return -1;
     }
 
     /// <summary>The name of a layer, or the empty text for an unnamed or invalid index.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < Count ? names[layer] ?? "" : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < Count ? LayerNames[layer] ?? "" : "";
 
     /// <summary>Names a free layer (or renames one); returns its index.</summary>
     public static int Define(int layer, string name)
     {
         if (layer is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(layer), $"Layers are 0 to {Count - 1}");
-        names[layer] = name;
+        LayerNames[layer] = name;
         return layer;
     }
 

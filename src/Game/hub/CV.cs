@@ -44,8 +44,8 @@ public static class CV
     public static readonly int defalutEffectSkinID = 0;
     public static readonly int defaluTrailSkinID = 0;
     /// <summary>The default skin's look when the item table cannot give it: aiming-dot colour and hit effect.</summary>
-    public static readonly string defalutBodySkinColor = "4FC3F7";
-    public static readonly string defalutBodySkinAnim = "SkinAnimators/1/1";
+    public static readonly string DefaultBodySkinColor = "4FC3F7";
+    public static readonly string DefaultBodySkinAnim = "SkinAnimators/1/1";
     /// <summary>Size of a skin's hit effect where a ball strikes a block.</summary>
     public static readonly float skinAnimScale = 0.7f;
     public static readonly int muchGold_MinVar = 14;

@@ -15,10 +15,10 @@ public sealed class MutableStaticsTests
 {
     static readonly Dictionary<string, string> Kept = new()
     {
-        ["Runtime.current"] = "which runtime the running code belongs to; it flows with that code",
+        ["Runtime.Flowing"] = "which runtime the running code belongs to; it flows with that code",
         ["RuntimeServices.slotCount"] = "numbers the service types, the same numbers for every runtime",
         ["Log.Sinks"] = "the process's log; a sink hears only the code that added it",
-        ["Log.flow"] = "the sinks of the running code",
+        ["Log.Flow"] = "the sinks of the running code",
         ["Log.toStderr"] = "the process's terminal",
         ["Log.files"] = "the process's terminal is quiet while a log file is attached",
         ["Canvas.showCounter"] = "orders the canvases by the moment they were shown; only the order counts",
@@ -37,7 +37,7 @@ public sealed class MutableStaticsTests
         ["DisplayCheck.held"] = "the process has one display connection",
         ["MouseButtonLog.raylibCallback"] = "the process has one native window and its one log callback",
         ["MouseButtonLog.hooked"] = "the process has one native window and its one log callback",
-        ["MouseButtonLog.logged"] = "the process has one native window and its one log callback",
+        ["MouseButtonLog.Logged"] = "the process has one native window and its one log callback",
         ["WindowStartGuard.opening"] = "the process opens one native window at a time",
         ["WindowStartGuard.<BeforeRetry>k__BackingField"] = "the process opens one native window at a time",
         ["Program.running"] = "the process's signal handler reaches the window's runtime",
