@@ -73,22 +73,29 @@ public sealed class FontAtlas : IDisposable
         Parts.AddRange(parts.Select(p => (p.Source.Path, p.Source.Face, p.Codepoints)));
     }
 
-    List<(FontSource Source, int[] Codepoints)> Assign()
+    List<(FontSource Source, int[] Codepoints)> Assign() => Route(asked, shipped, () => system ??= readSystem());
+
+    /// <summary>
+    /// Which font gives each character: the first shipped one that has it, else the first system one. The system's
+    /// fonts are asked for only when a character is in no shipped font. A character in none is left out.
+    /// </summary>
+    public static List<(FontSource Source, int[] Codepoints)> Route(IEnumerable<int> codepoints, IReadOnlyList<FontSource> shipped, Func<List<FontSource>> system)
     {
         var byFont = new Dictionary<FontSource, List<int>>();
-        foreach (var c in asked.Order())
+        List<FontSource>? others = null;
+        foreach (var c in codepoints.Distinct().Order())
         {
             var from = shipped.FirstOrDefault(s => s.Characters.Contains(c));
             if (from is null)
             {
-                system ??= readSystem();
-                from = system.FirstOrDefault(s => s.Characters.Contains(c));
+                others ??= system();
+                from = others.FirstOrDefault(s => s.Characters.Contains(c));
             }
             if (from is null) continue;
             if (!byFont.TryGetValue(from, out var list)) byFont[from] = list = [];
             list.Add(c);
         }
-        return [.. shipped.Concat(system ?? []).Where(byFont.ContainsKey).Select(s => (s, byFont[s].ToArray()))];
+        return [.. shipped.Concat(others ?? []).Where(byFont.ContainsKey).Select(s => (s, byFont[s].ToArray()))];
     }
 
     /// <summary>

@@ -175,6 +175,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         trace?.Add(new DrawOp(DrawOpKind.Flush));
         LoadFont([.. all]);
+        Log.Line($"Font: {fonts.Summary}");
     }
 
     public void PushClip(RectF rect)

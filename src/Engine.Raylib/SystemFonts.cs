@@ -8,38 +8,44 @@ public readonly record struct FontChoice(string Path, int FaceIndex);
 /// <summary>Finds the system's fonts through fontconfig: only asked once a character no shipped font draws is needed.</summary>
 public static class SystemFonts
 {
-    /// <summary>Chinese-capable first (those carry Latin too), then the plain sans-serif font; duplicates removed.</summary>
+    /// <summary>
+    /// The sans-serif font fontconfig picks for Chinese, then the first font that declares Chinese (a fallback font
+    /// such as Droid Sans Fallback is never the pick), then the plain sans-serif font; duplicates removed.
+    /// </summary>
     public static List<FontChoice> Candidates()
     {
         var result = new List<FontChoice>();
-        foreach (var pattern in new[] { "sans-serif:lang=zh-cn", "sans-serif" })
+        var found = new List<FontChoice?>
         {
-            var found = Match(pattern);
-            if (found is { } f && File.Exists(f.Path) && !result.Any(r => r.Path == f.Path && r.FaceIndex == f.FaceIndex))
-                result.Add(f);
-        }
+            ParseMatch(Ask("fc-match", "-f", "%{file}|%{index}", "sans-serif:lang=zh-cn")),
+            Ask("fc-list", "-f", "%{file}|%{index}\n", ":lang=zh").Split('\n', StringSplitOptions.RemoveEmptyEntries)
+                .Order(StringComparer.Ordinal).Select(ParseMatch).FirstOrDefault(),
+            ParseMatch(Ask("fc-match", "-f", "%{file}|%{index}", "sans-serif")),
+        };
+        foreach (var f in found.OfType<FontChoice>())
+            if (File.Exists(f.Path) && !result.Contains(f)) result.Add(f);
         return result;
     }
 
-    static FontChoice? Match(string pattern)
+    static string Ask(string tool, params string[] args)
     {
         try
         {
-            var psi = new ProcessStartInfo("fc-match", ["-f", "%{file}|%{index}", pattern])
+            var psi = new ProcessStartInfo(tool, args)
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,
                 UseShellExecute = false,
             };
             using var p = Process.Start(psi);
-            if (p is null) return null;
+            if (p is null) return "";
             var output = p.StandardOutput.ReadToEnd();
             p.WaitForExit(5000);
-            return ParseMatch(output);
+            return output;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or IOException or InvalidOperationException)
         {
-            return null;
+            return "";
         }
     }
 
