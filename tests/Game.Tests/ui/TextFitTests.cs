@@ -5,24 +5,6 @@ namespace CasualHub.Tests;
 
 public class TextFitTests
 {
-    /// <summary>Measures a little wider than the window's fonts do, so a label that passes here fits on screen.</summary>
-    sealed class WideMeasure : IRenderer
-    {
-        public Vector2 MeasureText(string text, float fontSize)
-        {
-            float w = 0;
-            foreach (var ch in text) w += TextLayout.IsCjk(ch) ? fontSize * 1.02f : char.IsUpper(ch) ? fontSize * 0.68f : fontSize * 0.6f;
-            return new Vector2(w, fontSize);
-        }
-
-        public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null) { }
-        public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) { }
-        public void DrawCircle(Vector2 center, float radius, Color color) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-    }
-
     public static TheoryData<HubConfig.Lang> Languages => [.. Enum.GetValues<HubConfig.Lang>()];
 
     static string? Problem(Text text, IRenderer measure)
@@ -53,7 +35,7 @@ public class TextFitTests
     }
 
     /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
-    static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look)
+    internal static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look)
     {
         using var rig = new PanelRig();
         HubConfig.SetLang((int)lang);
