@@ -26,6 +26,21 @@ public sealed class Text : UIGraphic
     }
 
     public float FontSize { get; set; } = 40;
+
+    /// <summary>No text is drawn smaller than this line height (logical pixels: 14 in the 540 x 960 window).</summary>
+    public const float SmallestSize = 28;
+
+    /// <summary>
+    /// The player's text size (1, 1.25, 1.5) over every text: a text grows by it as far as its rectangle holds it
+    /// (wrapping first), and never below its own size.
+    /// </summary>
+    public static float Scale
+    {
+        get => scale;
+        set => scale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
+    static float scale = 1f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
     /// <summary>Breaks lines at the rectangle's width; off: one line per paragraph.</summary>
@@ -55,7 +70,7 @@ public sealed class Text : UIGraphic
     /// <summary>Lays the text out in a width, the way it would be drawn.</summary>
     public (IReadOnlyList<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
     {
-        var key = (value, FontSize, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
+        var key = (value, FontSize * Scale, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
         if (cacheKey == key) return cached;
         cached = LayoutUncached(measure, width, height);
         cacheKey = key;
@@ -64,15 +79,17 @@ public sealed class Text : UIGraphic
 
     (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height)
     {
-        var size = FontSize;
+        // Shrinking stops at the smallest size; a larger text size grows a text only where it still fits.
+        var lowest = Math.Max(SmallestSize, Overflow == TextOverflow.Shrink ? Math.Min(MinFontSize, FontSize) : FontSize);
+        var size = Math.Max(lowest, FontSize * Scale);
         while (true)
         {
             var lines = Wrap ? TextLayout.Wrap(measure, value, size, width) : TextLayout.Paragraphs(value);
-            if (Overflow != TextOverflow.Shrink || !(size > MinFontSize)) return (Fit(lines, size, height), size);
+            if (!(size > lowest)) return (Fit(lines, size, height), size);
             var fits = BlockHeight(lines.Count, size) <= height + 0.01f;
-            if (fits && !Wrap) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
+            if (fits) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
             if (fits) return (lines, size);
-            size = Math.Max(MinFontSize, size - 2);
+            size = Math.Max(lowest, size - 2);
         }
     }
 

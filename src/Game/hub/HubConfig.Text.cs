@@ -84,6 +84,9 @@ public sealed partial class HubConfig
 
     public static string GetLang() => LangName(UserData.GetLang());
 
+    /// <summary>Every text takes the profile's text size from its next frame.</summary>
+    public static void ApplyTextSize() => Text.Scale = UserData.GetTextSize() / 100f;
+
     public static void SetTheme(Theme id)
     {
         UserData.SetTheme((int)id);
