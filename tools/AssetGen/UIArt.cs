@@ -22,7 +22,7 @@ public static class UIArt
     [
         ("green", Hex("#1E783E"), Hex("#175F31")),
         ("blue", Hex("#005FC4"), Hex("#004A99")),
-        ("orange", Hex("#B44A00"), Hex("#8A3900")),
+        ("orange", Hex("#A84400"), Hex("#803400")),
         ("red", Hex("#C8282E"), Hex("#9C1F24")),
         ("indigo", Hex("#465CDB"), Hex("#3347C4")),
         ("white", Hex("#FFFFFF"), Hex("#C9D2EC")),
@@ -128,7 +128,7 @@ public static class UIArt
             [Lighter(face, FaceLift), face], SKShaderTileMode.Clamp);
         c.DrawPath(top, facePaint);
         // A faint gloss only: a label's upper line may lie over it.
-        using var shine = Fill(new SKColor(255, 255, 255, 22));
+        using var shine = Fill(new SKColor(255, 255, 255, 14));
         using var band = RoundRect(36, 16 + press, 248, 22, 11);
         c.DrawPath(band, shine);
     }

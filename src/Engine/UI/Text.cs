@@ -27,20 +27,6 @@ public sealed class Text : UIGraphic
 
     public float FontSize { get; set; } = 40;
 
-    /// <summary>No text is drawn smaller than this line height (logical pixels: 14 in the 540 x 960 window).</summary>
-    public const float SmallestSize = 28;
-
-    /// <summary>
-    /// The player's text size (1, 1.25, 1.5) over every text: a text grows by it as far as its rectangle holds it
-    /// (wrapping first), and never below its own size.
-    /// </summary>
-    public static float Scale
-    {
-        get => scale;
-        set => scale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
-    }
-
-    static float scale = 1f;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
     /// <summary>Breaks lines at the rectangle's width; off: one line per paragraph.</summary>
@@ -64,24 +50,25 @@ public sealed class Text : UIGraphic
     public float LastFontSize { get; private set; }
 
     // Re-wrapping every frame is the bulk of drawing a panel; the lines only change with these inputs.
-    (string value, float size, float w, float h, bool wrap, TextOverflow overflow, float spacing, float min, IRenderer measure)? cacheKey;
+    (string value, float size, float scale, float smallest, float w, float h, bool wrap, TextOverflow overflow, float spacing, float min, IRenderer measure)? cacheKey;
     (IReadOnlyList<string> lines, float fontSize) cached;
 
     /// <summary>Lays the text out in a width, the way it would be drawn.</summary>
     public (IReadOnlyList<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
     {
-        var key = (value, FontSize * Scale, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
+        var sizing = Runtime.TextSizing;
+        var key = (value, FontSize, sizing.Scale, sizing.Smallest, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
         if (cacheKey == key) return cached;
-        cached = LayoutUncached(measure, width, height);
+        cached = LayoutUncached(measure, width, height, sizing);
         cacheKey = key;
         return cached;
     }
 
-    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height)
+    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height, TextSizing sizing)
     {
         // Shrinking stops at the smallest size; a larger text size grows a text only where it still fits.
-        var lowest = Math.Max(SmallestSize, Overflow == TextOverflow.Shrink ? Math.Min(MinFontSize, FontSize) : FontSize);
-        var size = Math.Max(lowest, FontSize * Scale);
+        var lowest = Math.Max(sizing.Smallest, Overflow == TextOverflow.Shrink ? Math.Min(MinFontSize, FontSize) : FontSize);
+        var size = Math.Max(lowest, FontSize * sizing.Scale);
         while (true)
         {
             var lines = Wrap ? TextLayout.Wrap(measure, value, size, width) : TextLayout.Paragraphs(value);

@@ -4,8 +4,11 @@ namespace CasualHub.Tests;
 
 public class ContrastTests
 {
-    /// <summary>Every line drawn on the screen that reads below what its size needs, naming its key and ratio.</summary>
-    internal static IEnumerable<string> LowContrast(Runtime runtime, IRenderer measure)
+    /// <summary>
+    /// Every line drawn on the screen that is smaller than 14 window pixels or reads below what its size needs,
+    /// naming its key and ratio.
+    /// </summary>
+    internal static IEnumerable<string> Unreadable(Runtime runtime, IRenderer measure)
     {
         var pixels = new ScreenPixels(measure);
         runtime.Draw(pixels);
@@ -13,18 +16,18 @@ public class ContrastTests
         foreach (var line in pixels.Lines)
         {
             var needed = Contrast.Needed(line.WindowSize);
-            if (line.Ratio >= needed) continue;
             var key = texts.FirstOrDefault(t => t.LastLines.Contains(line.Text))?.Object is { } o ? ScreenInk.Path(o) : "?";
-            yield return $"{key} \"{line.Text}\" at {line.WindowSize:0} px reads {line.Ratio:0.00} : 1, needs {needed:0.#} : 1";
+            if (line.WindowSize < 13.95f) yield return $"{key} \"{line.Text}\" is drawn at {line.WindowSize:0.#} px, below 14 px";
+            if (line.Ratio < needed) yield return $"{key} \"{line.Text}\" at {line.WindowSize:0} px reads {line.Ratio:0.00} : 1, needs {needed:0.#} : 1";
         }
     }
 
     [Theory]
-    [MemberData(nameof(TextFitTests.Languages), MemberType = typeof(TextFitTests))]
-    public void Every_text_of_every_panel_view_reads_against_what_is_drawn_behind_it(HubConfig.Lang lang)
+    [MemberData(nameof(TextFitTests.LanguagesAndSizes), MemberType = typeof(TextFitTests))]
+    public void Every_text_of_every_panel_view_is_large_enough_and_reads_against_what_is_drawn_behind_it(HubConfig.Lang lang, int textSize)
     {
-        var problems = TextFitTests.ProblemsOfEveryView(lang, (rig, measure) => LowContrast(rig.Runtime, measure));
-        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) too faint:\n" + string.Join("\n", problems));
+        var problems = TextFitTests.ProblemsOfEveryView(lang, (rig, measure) => Unreadable(rig.Runtime, measure), textSize);
+        Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} text(s) too small or faint:\n" + string.Join("\n", problems));
     }
 
     [Theory]
@@ -37,7 +40,7 @@ public class ContrastTests
         PanelCatalog.Open("settings");
         rig.Ui.Seconds(1);
         var measure = new WideMeasure();
-        Assert.Empty(LowContrast(rig.Runtime, measure));
+        Assert.Empty(Unreadable(rig.Runtime, measure));
         var label = rig.Panel(HubConfig.UIID.UI_SETUP).Find(path)!.GetComponent<Text>()!;
         var drawn = new ScreenPixels(measure);
         rig.Runtime.Draw(drawn);
@@ -46,7 +49,7 @@ public class ContrastTests
         label.Color = Contrast.Grey((back + 0.05f) / ratio - 0.05f);
         rig.Ui.Frames(1);
 
-        var problem = Assert.Single(LowContrast(rig.Runtime, measure));
+        var problem = Assert.Single(Unreadable(rig.Runtime, measure));
         Assert.Contains(path, problem);
         var read = float.Parse(problem.Split(" reads ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(read, ratio - 0.3f, ratio + 0.05f);
