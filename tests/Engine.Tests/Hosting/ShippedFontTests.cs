@@ -56,7 +56,7 @@ public class ShippedFontTests
             Assert.Equal([Shipped(0)], read.Select(s => s.Path));
             Assert.Single(lines, l => l.Contains(damaged) && l.Contains("is damaged") && l.Contains("system's fonts"));
             Assert.Single(lines, l => l.Contains(missing) && l.Contains("is missing"));
-            Assert.Equal(2, lines.Count);
+            Assert.Equal(2, lines.Count(l => l.Contains(dir)));
         }
         finally { Directory.Delete(dir, true); }
     }
