@@ -3,7 +3,7 @@ using System.Text;
 using CasualHub.Engine;
 using CasualHub.Engine.RaylibHost;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class FontFileTests
 {
