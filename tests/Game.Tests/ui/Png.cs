@@ -3,7 +3,7 @@ using System.IO.Compression;
 using System.Text;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 /// <summary>Just enough of PNG to read the shipped pictures (8-bit grey, RGB, grey-alpha or RGBA, not interlaced).</summary>
 static class Png

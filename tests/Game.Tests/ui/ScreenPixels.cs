@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 /// <summary>
 /// A renderer that paints pictures, rectangles and circles into pixels at the 540 x 960 window's resolution, as the

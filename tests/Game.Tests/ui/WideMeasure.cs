@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 /// <summary>Measures a little wider than the window's fonts do, so a label that passes here fits on screen.</summary>
 public sealed class WideMeasure : IRenderer

@@ -1,7 +1,7 @@
 using CasualHub.Engine;
 using CasualHub.Engine.RaylibHost;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class ShippedFontTests
 {
