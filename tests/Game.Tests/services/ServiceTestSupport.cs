@@ -145,40 +145,33 @@ sealed class ScriptedAdClient(MainLoopDispatcher dispatcher) : IRewardedVideoCli
 
     internal void Post(Action a) => dispatcher.Post(a);
 
-    internal sealed class ScriptedAd(ScriptedAdClient client, string unit) : IRewardedAd
+    internal sealed class ScriptedAd(ScriptedAdClient client, string unit) : RewardedAdEvents
     {
-        public string AdUnitId => unit;
+        public override string AdUnitId => unit;
         public bool Loading { get; private set; }
         public bool Ready { get; private set; }
         public int Shows { get; private set; }
 
-        public event Action? Loaded;
-        public event Action<string>? FailedToLoad;
-        public event Action? Opening;
-        public event Action<string>? FailedToShow;
-        public event Action<AdReward>? UserEarnedReward;
-        public event Action? Closed;
-
-        public void Load()
+        public override void Load()
         {
             Loading = true;
             if (client.NoNetwork) FailLoad();
         }
 
-        public bool IsLoaded() => Ready;
+        public override bool IsLoaded() => Ready;
 
-        public void Show() => Shows++;
+        public override void Show() => Shows++;
 
-        public void FinishLoad() => client.Post(() => { Loading = false; Ready = true; Loaded?.Invoke(); });
-        public void FailLoad() => client.Post(() => { Loading = false; FailedToLoad?.Invoke("no fill"); });
-        public void FailShow() => client.Post(() => FailedToShow?.Invoke("cannot show"));
+        public void FinishLoad() => client.Post(() => { Loading = false; Ready = true; RaiseLoaded(); });
+        public void FailLoad() => client.Post(() => { Loading = false; RaiseFailedToLoad("no fill"); });
+        public void FailShow() => client.Post(() => RaiseFailedToShow("cannot show"));
 
         public void Watch(bool toTheEnd)
         {
             Ready = false;
-            client.Post(() => Opening?.Invoke());
-            if (toTheEnd) client.Post(() => UserEarnedReward?.Invoke(new AdReward("reward", 1)));
-            client.Post(() => Closed?.Invoke());
+            client.Post(() => RaiseOpening());
+            if (toTheEnd) client.Post(() => RaiseUserEarnedReward(new AdReward("reward", 1)));
+            client.Post(() => RaiseClosed());
         }
     }
 }

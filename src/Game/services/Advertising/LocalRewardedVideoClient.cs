@@ -97,21 +97,14 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackground
 
     enum AdState { New, Loading, Loaded, Failed, Showing, Done }
 
-    sealed class LocalRewardedAd(LocalRewardedVideoClient client, string adUnitId) : IRewardedAd, IAdPlaybackListener
+    sealed class LocalRewardedAd(LocalRewardedVideoClient client, string adUnitId) : RewardedAdEvents, IAdPlaybackListener
     {
         readonly object gate = new();
         AdState state = AdState.New;
 
-        public string AdUnitId { get; } = adUnitId;
+        public override string AdUnitId { get; } = adUnitId;
 
-        public event Action? Loaded;
-        public event Action<string>? FailedToLoad;
-        public event Action? Opening;
-        public event Action<string>? FailedToShow;
-        public event Action<AdReward>? UserEarnedReward;
-        public event Action? Closed;
-
-        public void Load()
+        public override void Load()
         {
             lock (gate)
             {
@@ -123,17 +116,17 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackground
             client.scheduler.Schedule(delay, () =>
             {
                 lock (gate) state = fills ? AdState.Loaded : AdState.Failed;
-                if (fills) Loaded?.Invoke();
-                else FailedToLoad?.Invoke(NoFillMessage);
+                if (fills) RaiseLoaded();
+                else RaiseFailedToLoad(NoFillMessage);
             });
         }
 
-        public bool IsLoaded()
+        public override bool IsLoaded()
         {
             lock (gate) return state == AdState.Loaded;
         }
 
-        public void Show()
+        public override void Show()
         {
             bool ready;
             lock (gate)
@@ -143,7 +136,7 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackground
             }
             if (!ready)
             {
-                Raise(() => FailedToShow?.Invoke(NotReadyMessage));
+                Raise(() => RaiseFailedToShow(NotReadyMessage));
                 return;
             }
             string? error = null;
@@ -158,19 +151,19 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackground
             if (error == null) return;
             // Not shown: the ad stays on hand for another try.
             lock (gate) state = AdState.Loaded;
-            Raise(() => FailedToShow?.Invoke(error));
+            Raise(() => RaiseFailedToShow(error));
         }
 
         void Raise(Action callback) => client.scheduler.Schedule(TimeSpan.Zero, callback);
 
-        void IAdPlaybackListener.OnOpened() => Raise(() => Opening?.Invoke());
+        void IAdPlaybackListener.OnOpened() => Raise(() => RaiseOpening());
 
-        void IAdPlaybackListener.OnRewardEarned() => Raise(() => UserEarnedReward?.Invoke(new AdReward(RewardType, 1)));
+        void IAdPlaybackListener.OnRewardEarned() => Raise(() => RaiseUserEarnedReward(new AdReward(RewardType, 1)));
 
         void IAdPlaybackListener.OnClosed()
         {
             lock (gate) state = AdState.Done;
-            Raise(() => Closed?.Invoke());
+            Raise(() => RaiseClosed());
         }
     }
 }
