@@ -4,7 +4,7 @@ namespace CasualHub.Tests.Command;
 
 /// <summary>What a machine test needs of the machine it runs on.</summary>
 [Flags]
-public enum Needs { Linux = 1, KernelFileSystems = 2, OtherUserReadsCheckout = 4 }
+public enum Needs { Linux = 1, KernelFileSystems = 2, OtherUserReadsCheckout = 4, Interrupts = 8 }
 
 /// <summary>
 /// A test of the program on the machine: where the machine lacks what it needs, it is skipped with the reason, rather
@@ -48,7 +48,20 @@ static class Machine
         if (needs.HasFlag(Needs.Linux) && !OperatingSystem.IsLinux()) return "this test needs Linux (signals, file modes, the user nobody)";
         if (needs.HasFlag(Needs.KernelFileSystems) && !Directory.Exists("/proc/self")) return "this machine has no /proc";
         if (needs.HasFlag(Needs.OtherUserReadsCheckout) && otherUserCannotRead.Value is { } why) return why;
+        if (needs.HasFlag(Needs.Interrupts) && IgnoresInterrupts())
+            return "this process ignores SIGINT (a shell without job control started it in the background), and so would the program it starts";
         return null;
+    }
+
+    // A signal ignored at start stays ignored in every child; the kernel lists them in SigIgn, SIGINT as bit 1.
+    static bool IgnoresInterrupts()
+    {
+        try
+        {
+            var line = File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal));
+            return line != null && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & 0b10) != 0;
+        }
+        catch (IOException) { return false; }
     }
 
     /// <summary>

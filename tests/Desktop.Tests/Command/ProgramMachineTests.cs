@@ -85,14 +85,17 @@ public class ProgramMachineTests
         throw new TimeoutException($"no {pattern} in {parent}");
     }
 
-    public static TheoryData<string, int> Interruptions => new()
-    {
-        { "panel", 15 }, { "panel", 2 }, { "replay", 15 }, { "replay", 2 },
-    };
-
     [MachineTheory(Needs.Linux)]
-    [MemberData(nameof(Interruptions))]
-    public void A_signal_ends_a_panel_or_a_replay_as_a_quit_does_and_its_throwaway_folder_goes(string run, int signal)
+    [InlineData("panel")]
+    [InlineData("replay")]
+    public void SIGTERM_ends_a_panel_or_a_replay_as_a_quit_does_and_its_throwaway_folder_goes(string run) => EndBySignal(run, 15);
+
+    [MachineTheory(Needs.Linux | Needs.Interrupts)]
+    [InlineData("panel")]
+    [InlineData("replay")]
+    public void SIGINT_ends_a_panel_or_a_replay_as_a_quit_does_and_its_throwaway_folder_goes(string run) => EndBySignal(run, 2);
+
+    static void EndBySignal(string run, int signal)
     {
         var dir = TestHost.TempDir();
         var temp = Directory.CreateDirectory(Path.Combine(dir, "tmp")).FullName;
