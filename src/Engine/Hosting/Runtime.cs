@@ -147,7 +147,23 @@ public sealed class Runtime : IDisposable
     /// contact and trigger callbacks, then the queued body changes); components created meanwhile get their first
     /// frame; every per-frame hook; timed sequences; tweens; late hooks; the frame's destroys.
     /// </summary>
-    public void Frame(float unscaledDeltaTime)
+    public void Frame(float unscaledDeltaTime) => AsCurrent(unscaledDeltaTime, static (r, dt) => r.RunFrame(dt));
+
+    // What a frame or a draw runs sees this runtime, also when its host did not make it current.
+    void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
+    {
+        var before = Flowing.Value;
+        if (before == this)
+        {
+            run(this, arg);
+            return;
+        }
+        Flowing.Value = this;
+        try { run(this, arg); }
+        finally { Flowing.Value = before; }
+    }
+
+    void RunFrame(float unscaledDeltaTime)
     {
         Time.BeginFrame(unscaledDeltaTime);
         Input.BeginFrame();
@@ -176,7 +192,9 @@ public sealed class Runtime : IDisposable
     readonly List<(int Order, int Index, IScreenLayer Layer)> layerOrder = [];
 
     /// <summary>Draws the world (by sorting order) and then the screen layers (by order).</summary>
-    public void Draw(IRenderer renderer)
+    public void Draw(IRenderer renderer) => AsCurrent(renderer, static (r, to) => r.DrawFrame(to));
+
+    void DrawFrame(IRenderer renderer)
     {
         shownRenderers.Clear();
         Scene.AddShown(shownRenderers);
