@@ -7,7 +7,7 @@ namespace CasualHub.Solver;
 /// showcase layouts among the combinations). Stage n plays layout n. Coordinates are
 /// world units on the reference screen: the floor's top is at y -4.4, the side walls' inner faces at x -3 and 3.
 /// </summary>
-public static class StageDesigns
+public static partial class StageDesigns
 {
     /// <summary>Stages played by the puzzle's showcase layouts (first drawn as layouts 1 to 8, see STAGES.md).</summary>
     public static readonly int[] Showcase = [21, 23, 25, 27, 29, 31, 33, 36];
@@ -40,7 +40,7 @@ public static class StageDesigns
         [6, 7, 24, 32, 34, 37, 38, 40],
     ];
 
-    public static IReadOnlyList<StageBuilder> All() => [.. Build()];
+    public static IReadOnlyList<StageBuilder> All() => [.. Build(), .. LateStages()];
 
     /// <summary>What each stage brings in, designed and showcase alike.</summary>
     public static IReadOnlyDictionary<int, string> Teaches() =>
