@@ -18,7 +18,7 @@ public static partial class StageDesigns
         s = new StageBuilder(61, "a portal on a slider");
         s.Ball(-2.3f).Hole(2.2f, scale: 1f);
         s.Box(0.6f, -1.3f, 0.3f, 6.2f);
-        s.Portals(-1.2f, -1.6f, 180, 1.8f, -0.6f, -90).B.Move(0.6f, 0, 1.4f, 0.6f);
+        s.Portals(-1.2f, -1.6f, 180, 1.8f, -0.6f, -90).B.Move(0.4f, 0, 1.6f, 1f);
         yield return s;
 
         s = new StageBuilder(62, "a spinner over a wedge");
@@ -61,23 +61,22 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(68, "a gate and a spinner");
-        s.Ball(-2.3f).Hole(2.2f, scale: 1f);
+        s.Ball(-2.3f).Hole(2.2f, scale: 1.2f);
         s.MovingBox(-0.4f, -2.6f, 0.25f, 1.8f).Move(0, 1.6f, 1.2f, 0.6f);
         s.MovingBox(1.2f, -1.6f, 1f, 0.2f).Spin(-2.5f);
         yield return s;
 
         s = new StageBuilder(69, "three balls under the wind", holeType: 1);
-        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(0.4f, standOn: -3.2f, scale: 1f).Hole(1.5f, scale: 1f).Hole(2.5f, standOn: -2.6f, scale: 1f);
+        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(0.4f, standOn: -3.2f, scale: 1.4f).Hole(1.5f, scale: 1.4f).Hole(2.5f, standOn: -2.6f, scale: 1.4f);
         s.Box(0.4f, -3.35f, 0.9f, 0.3f).Box(2.5f, -2.75f, 0.8f, 0.3f);
-        s.Wind(0.8f, 1f, 4.4f, 1.2f, right: false, power: 1.5f, gauge: 2);
+        s.Wind(0.8f, 1f, 4.4f, 1.2f, right: false, power: 0.6f, gauge: 2);
         yield return s;
 
-        s = new StageBuilder(70, "a portal in a moving frame, two balls", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.9f).Hole(1.2f, scale: 0.95f).Hole(2.4f, scale: 0.95f);
-        s.Box(0.2f, -1.3f, 0.3f, 6.2f).Box(1.8f, -3.95f, 0.15f, 0.9f);
-        var (a70, _) = s.Portals(-1.2f, -1.2f, 180, 1.8f, 0.2f, -90);
-        a70.Move(0, 0.8f, 1.4f, 0.6f);
-        s.MovingBlackHole(-0.6f, 0.6f, 0.3f).Orbit(-0.6f, 0f, 0.6f, 1.5f);
+        s = new StageBuilder(70, "a portal in a moving frame");
+        s.Ball(-2.3f).Hole(2.2f, scale: 1.2f);
+        s.Box(0.2f, -1.3f, 0.3f, 6.2f);
+        s.Portals(-1.3f, -1f, 180, 2.2f, 0f, -90).A.Move(0, 0.5f, 2f, 1.2f);
+        s.Gold(1.7f, 0.6f).Gold(-1.3f, 0.3f);
         yield return s;
 
         // ---- cannons and wind ----
@@ -95,7 +94,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(73, "a cannon and a spinner");
-        s.Ball(-2.3f).Hole(2.2f, scale: 1f);
+        s.Ball(-2.3f).Hole(2.2f, scale: 1.4f);
         s.Launcher(-0.6f, 1.8f, Down, 1f, 1.6f, 0);
         s.MovingBox(0.8f, -2f, 1f, 0.2f).Spin(2.5f);
         yield return s;
@@ -121,15 +120,15 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(77, "a black hole by a gate");
-        s.Ball(-2.3f).Hole(2.2f, scale: 0.95f);
+        s.Ball(-2.3f).Hole(2.2f, scale: 1.15f);
         s.BlackHole(-0.3f, -1.2f, 0.4f);
-        s.MovingBox(1.1f, -3.3f, 0.25f, 2f).Move(0, 1.6f, 1.2f, 0.8f);
+        s.MovingBox(1.1f, -3.3f, 0.25f, 2f).Move(0, 1.6f, 1.2f, 1.6f);
         yield return s;
 
         s = new StageBuilder(78, "holes in turn under a cannon", holeType: 2, ballType: 1);
-        s.Ball(0).Hole(-2.3f, scale: 1f).Hole(2.3f, scale: 1f).Hole(-1f, standOn: -3.1f, scale: 1f);
+        s.Ball(0).Hole(-2.3f, scale: 1.2f).Hole(2.3f, scale: 1.2f).Hole(-1f, standOn: -3.1f, scale: 1.2f);
         s.Box(-1f, -3.25f, 1f, 0.3f);
-        s.Launcher(1.2f, 1.8f, Down, 1f, 1.6f, 0);
+        s.Launcher(1.2f, 1.8f, Down, 1f, 2.2f, 0);
         yield return s;
 
         s = new StageBuilder(79, "a cannon over a moving black hole, two balls", holeType: 1);
@@ -140,17 +139,17 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(80, "cannon, wind and a gate");
-        s.Ball(-2.3f).Hole(2.2f, scale: 0.9f);
+        s.Ball(-2.3f).Hole(2.2f, scale: 1.3f);
         s.Launcher(-0.8f, 1.8f, Down, 1f, 1.6f, 0);
         s.Wind(0.5f, -0.6f, 4.2f, 1.2f, right: true, power: 1.5f, gauge: 2);
-        s.MovingBox(1.2f, -3.3f, 0.25f, 2f).Move(0, 1.6f, 1.1f, 0.9f);
+        s.MovingBox(1.2f, -3.3f, 0.25f, 2f).Move(0, 1.6f, 1.1f, 1.4f);
         s.Gold(0, -1.2f);
         s.Chest(1f, -1.8f);
         yield return s;
 
         // ---- holes that vanish or come in turn ----
         s = new StageBuilder(81, "a pulse gate before vanishing holes", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.9f).Hole(0.6f, scale: 1f).Hole(2.2f, scale: 1f);
+        s.Ball(-2.4f).Ball(-1.9f).Hole(0.6f, scale: 1.15f).Hole(2.2f, scale: 1.15f);
         s.MovingBox(-0.6f, -3.3f, 0.25f, 1.8f).Pulse(0.2f, 0.8f, 0.5f, axes: 2);
         s.Box(1.4f, -3.9f, 0.2f, 1f);
         yield return s;
@@ -162,8 +161,8 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(83, "vanishing holes under a cannon", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.9f).Hole(0.8f, scale: 1f).Hole(2.3f, scale: 1f);
-        s.Launcher(1.5f, 1.8f, Down, 1f, 1.6f, 0);
+        s.Ball(-2.4f).Ball(-1.9f).Hole(0.8f, scale: 1.4f).Hole(2.3f, scale: 1.4f);
+        s.Launcher(1.5f, 1.8f, Down, 1f, 2.2f, 0);
         s.Peg(-0.4f, -2.4f, 0.3f);
         yield return s;
 
@@ -181,21 +180,21 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(86, "three balls, vanishing holes and wind", holeType: 1);
-        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(-0.2f, standOn: -3.3f, scale: 1f).Hole(1.1f, scale: 1f).Hole(2.4f, standOn: -2.8f, scale: 1f);
+        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(-0.2f, standOn: -3.3f, scale: 1.25f).Hole(1.1f, scale: 1.25f).Hole(2.4f, standOn: -2.8f, scale: 1.25f);
         s.Box(-0.2f, -3.45f, 0.9f, 0.3f).Box(2.4f, -2.95f, 0.9f, 0.3f);
-        s.Wind(0.6f, -0.6f, 4.8f, 1.2f, right: false, power: 1.5f, gauge: 2);
+        s.Wind(0.6f, -0.6f, 4.8f, 1.2f, right: false, power: 1f, gauge: 2);
         yield return s;
 
         s = new StageBuilder(87, "a black hole between vanishing holes", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.9f).Hole(0.2f, scale: 0.95f).Hole(2.3f, scale: 0.95f);
-        s.BlackHole(1.25f, -3.2f, 0.35f);
+        s.Ball(-2.4f).Ball(-1.9f).Hole(0.2f, scale: 1.2f).Hole(2.3f, scale: 1.2f);
+        s.BlackHole(1.25f, -3.1f, 0.3f);
         s.Peg(-0.5f, -1.5f, 0.3f);
         yield return s;
 
         s = new StageBuilder(88, "holes in turn behind a pulse", holeType: 2, ballType: 1);
-        s.Ball(-2.3f).Hole(0, scale: 1f).Hole(2.3f, scale: 1f).Hole(1.15f, standOn: -2.9f, scale: 1f);
-        s.Box(1.15f, -3.05f, 0.8f, 0.3f);
-        s.MovingBox(-1f, -2.6f, 0.25f, 1.6f).Pulse(0.2f, 0.8f, 0.5f, axes: 2);
+        s.Ball(-2.3f).Hole(-0.2f, scale: 1.3f).Hole(2.3f, scale: 1.3f);
+        s.MovingBox(-1.2f, -2.8f, 0.25f, 1.4f).Pulse(0.2f, 0.8f, 1.2f, axes: 2);
+        s.Peg(1.1f, -2.2f, 0.25f);
         yield return s;
 
         s = new StageBuilder(89, "outwards past a moving orbit", holeType: 1);
@@ -214,7 +213,7 @@ public static partial class StageDesigns
 
         // ---- everything together ----
         s = new StageBuilder(91, "two balls one at a time through a portal pair", holeType: 1, ballType: 1);
-        s.Ball(-2.2f).Hole(1.4f, scale: 1f).Hole(2.5f, scale: 1f);
+        s.Ball(-2.2f).Hole(1.35f, scale: 1.4f).Hole(2.5f, scale: 1.4f);
         s.Box(0.4f, -1.3f, 0.3f, 6.2f).Box(1.95f, -4f, 0.15f, 0.8f);
         s.Portals(-1.2f, -1.2f, 180, 1.9f, -0.2f, -90);
         yield return s;
@@ -234,9 +233,9 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(94, "a portal on a lift past a black hole");
-        s.Ball(-2.3f).Hole(2.2f, scale: 0.95f);
+        s.Ball(-2.3f).Hole(2.2f, scale: 1.1f);
         s.Box(0.6f, -1.3f, 0.3f, 6.2f);
-        s.Portals(-1.3f, -1.8f, 180, 1.8f, -0.3f, -90).A.Move(0, 1f, 1.4f, 0.6f);
+        s.Portals(-1.3f, -1.8f, 180, 1.8f, -0.3f, -90).A.Move(0, 0.8f, 1.6f, 1f);
         s.BlackHole(-0.8f, 0.2f, 0.4f);
         yield return s;
 
@@ -249,10 +248,10 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(96, "outwards under a cannon in the wind", holeType: 1);
-        s.Ball(-0.4f).Ball(0.4f).Hole(-1.8f, standOn: -3.4f, scale: 1f).Hole(1.8f, standOn: -3.4f, scale: 1f);
+        s.Ball(-0.4f).Ball(0.4f).Hole(-1.8f, standOn: -3.4f, scale: 1.25f).Hole(1.8f, standOn: -3.4f, scale: 1.25f);
         s.Box(-1.8f, -3.55f, 0.9f, 0.3f).Box(1.8f, -3.55f, 0.9f, 0.3f);
         s.Launcher(0, 1.8f, Down, 1f, 1.6f, 0);
-        s.Wind(0, -0.6f, 6f, 1f, right: false, power: 1.5f, gauge: 2);
+        s.Wind(0, -0.6f, 6f, 1f, right: false, power: 1f, gauge: 2);
         yield return s;
 
         s = new StageBuilder(97, "an orbiting black hole by a pulse gate");
@@ -262,16 +261,16 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(98, "holes in turn in the wind past an orbit", holeType: 2, ballType: 1);
-        s.Ball(-2.3f).Hole(-0.6f, scale: 1f).Hole(2.3f, scale: 1f).Hole(1f, standOn: -2.9f, scale: 1f);
+        s.Ball(-2.3f).Hole(-0.6f, scale: 1.4f).Hole(2.3f, scale: 1.4f).Hole(1f, standOn: -2.9f, scale: 1.4f);
         s.Box(1f, -3.05f, 0.9f, 0.3f);
-        s.Wind(0, 0.6f, 6f, 1f, right: true, power: 1.5f, gauge: 2);
-        s.MovingPeg(-0.6f, -2f, 0.22f).Orbit(-0.6f, -2.6f, 0.6f, 2f);
+        s.Wind(0, 0.6f, 6f, 1f, right: true, power: 1f, gauge: 2);
+        s.MovingPeg(-0.6f, -2f, 0.22f).Orbit(-0.6f, -2.6f, 0.6f, 1.4f);
         yield return s;
 
-        s = new StageBuilder(99, "spinner, cannon and chest, two balls", holeType: 1);
-        s.Ball(-2.4f).Ball(-1.9f).Hole(0.6f, scale: 0.95f).Hole(2.3f, scale: 0.95f);
-        s.Launcher(1.5f, 1.8f, Down, 1f, 1.6f, 0);
-        s.MovingBox(-0.4f, -2f, 1f, 0.2f).Spin(2.5f);
+        s = new StageBuilder(99, "a wedge, a cannon and a chest, two balls", holeType: 1);
+        s.Ball(-2.4f).Ball(-1.9f).Hole(0.6f, scale: 1.15f).Hole(2.3f, scale: 1.15f);
+        s.Launcher(1.5f, 1.8f, Down, 1f, 2.6f, 0);
+        s.Wedge(-0.4f, -3.9f, 0.8f, 0.8f);
         s.Chest(0.6f, -1.6f);
         s.Box(1.45f, -3.9f, 0.2f, 1f);
         yield return s;

@@ -28,12 +28,14 @@ public static partial class StageDesigns
 
     /// <summary>
     /// Challenge rows (stage numbers). A run plays the first row again after every cleared layout, so it holds every
-    /// stage that suits a run: one hole per ball, short, winnable without losing a ball. The later rows, drawn from
-    /// once a run is past the table, go from easy to hard.
+    /// stage that suits a run: every stage whose balls are all given at once (each has a ball per hole, and its
+    /// proven solution wins without losing one). The later rows, drawn from once a run is past the table, go from
+    /// easy to hard.
     /// </summary>
-    public static readonly IReadOnlyList<int[]> ChallengeRows =
+    public static IReadOnlyList<int[]> ChallengeRows =>
     [
-        [1, 3, 4, 5, 8, 9, 10, 11, 12, 13, 14, 15, 16, 17, 18, 21, 22, 25, 26, 28, 29, 30, 34],
+        [.. All().Where(d => d.BallType == 0).Select(d => d.Stage)
+            .Concat(ShowcaseRecords.Where(r => r.Value.BallType == 0).Select(r => r.Key)).Order()],
         [1, 2, 3, 4, 5, 8, 9, 10],
         [11, 12, 13, 14, 15, 16, 17, 18],
         [21, 22, 25, 26, 28, 29, 30],
@@ -106,7 +108,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(11, "wind");
-        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
+        s.Ball(-2.2f).Funnel(2f, 1f, 0.7f);
         s.Wind(0.5f, -1.2f, 5f, 2f, right: true, power: 3f, gauge: 2);
         s.Box(-0.6f, -3.5f, 0.3f, 1.8f);
         yield return s;
@@ -134,12 +136,12 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(16, "launcher", walls: true);
-        s.Ball(-2.2f).Funnel(2f, 0.8f, 0.6f);
+        s.Ball(-2.2f).Funnel(2f, 0.45f, 0.35f);
         s.Launcher(0, 1.2f, new Vector2(0, -1), 1f, 1.3f, 0);
         yield return s;
 
         s = new StageBuilder(17, "moving orbit");
-        s.Ball(-2.2f).Funnel(1.9f, 0.8f, 0.6f);
+        s.Ball(-2.2f).Funnel(1.6f, 0.45f, 0.35f);
         s.MovingPeg(0.2f, -2.4f, 0.22f).MoveOrbit(-0.4f, -2.4f, 0.6f, 2.5f, 1.4f, 0, 1.6f);
         yield return s;
 
@@ -151,7 +153,7 @@ public static partial class StageDesigns
 
         // ---- hole and ball variants ----
         s = new StageBuilder(19, "balls one by one", holeType: 1, ballType: 1);
-        s.Ball(0).Funnel(-2.2f, 0.3f, 0.8f).Funnel(2.2f, 0.8f, 0.3f);
+        s.Ball(0).Funnel(-2.2f, 0.15f, 0.4f, scale: 1f).Funnel(2.2f, 0.4f, 0.15f, scale: 1f);
         yield return s;
 
         s = new StageBuilder(20, "holes one by one", holeType: 2, ballType: 1);
@@ -177,7 +179,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(26, "against the wind");
-        s.Ball(2.3f).Hole(-2f);
+        s.Ball(2.3f).Hole(-2f, scale: 1.5f);
         s.Wind(0, -1.4f, 6f, 1.8f, right: true, power: 2f, gauge: 2);
         s.Box(0.8f, -3.6f, 0.3f, 1.6f);
         s.Gold(0, -1.4f).Gold(-1f, -1.6f);
@@ -203,7 +205,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(34, "portal past a black hole");
-        s.Ball(-2.2f).Funnel(2.1f, 0.7f, 0.3f, 20, scale: 1.4f);
+        s.Ball(-2.2f).Funnel(2.1f, 0.7f, 0.3f, 20, scale: 1.6f);
         s.Box(0.3f, -1.3f, 0.3f, 6.2f);
         s.BlackHole(-0.9f, -0.6f, 0.45f);
         s.Peg(-1.75f, -3.3f, 0.25f);
@@ -211,7 +213,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(35, "one by one in the wind", holeType: 1, ballType: 1);
-        s.Ball(0).Funnel(-2.1f, 0.2f, 0.4f, 20, standOn: -2.5f).Funnel(2.1f, 0.4f, 0.2f, 20, standOn: -2.5f);
+        s.Ball(0).Funnel(-2.1f, 0.2f, 0.4f, 20, standOn: -2.5f, scale: 1.5f).Funnel(2.1f, 0.4f, 0.2f, 20, standOn: -2.5f, scale: 1.5f);
         s.Box(-2.2f, -2.65f, 1.4f, 0.3f);
         s.Box(2.2f, -2.65f, 1.4f, 0.3f);
         s.Wind(0, -0.6f, 6f, 1.4f, right: false, power: 2f, gauge: 2);
@@ -225,7 +227,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(38, "gauntlet");
-        s.Ball(-2.3f).Funnel(2.2f, 0.5f, 0.3f);
+        s.Ball(-2.3f).Funnel(2.2f, 0.5f, 0.3f, scale: 1.5f);
         s.BlackHole(-0.6f, -0.6f, 0.4f);
         s.BlackHole(1f, -4f, 0.35f);
         s.MovingBox(0.2f, -3.3f, 0.25f, 2.2f).Move(0, 1.6f, 1f, 1.6f);
@@ -234,7 +236,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(39, "holes in turn, wind and pulse", holeType: 2, ballType: 1);
-        s.Ball(-0.7f).Hole(-2.2f).Hole(2.4f).Hole(1.1f, standOn: -2.9f);
+        s.Ball(-0.7f).Hole(-2.2f, scale: 1.4f).Hole(2.4f, scale: 1.4f).Hole(1.1f, standOn: -2.9f, scale: 1.4f);
         s.Box(1.1f, -3.05f, 1.3f, 0.3f);
         s.Wind(0, 0.3f, 6f, 1.2f, right: true, power: 2f, gauge: 2);
         s.MovingBox(-2.2f, -3f, 1f, 0.3f).Pulse(0.2f, 1f, 0.5f, axes: 1);
@@ -253,20 +255,20 @@ public static partial class StageDesigns
         yield return s;
         // ---- the third block: the elements met again in new company ----
         s = new StageBuilder(41, "portal into the wind");
-        s.Ball(-2.2f).Hole(2.1f, scale: 0.85f);
+        s.Ball(-2.2f).Hole(2.1f, scale: 1.1f);
         s.Box(0.6f, -1.3f, 0.3f, 6.2f);
         s.Portals(-1.1f, -1.4f, 180, 1.5f, 0.4f, -90);
         s.Wind(1.8f, -1.6f, 2.2f, 1.6f, right: true, power: 2f, gauge: 2);
         yield return s;
 
         s = new StageBuilder(42, "a gate before a black hole");
-        s.Ball(-2.3f).Hole(2.1f, scale: 1f);
+        s.Ball(-2.3f).Hole(2.1f, scale: 1.3f);
         s.BlackHole(0.9f, -3.7f, 0.45f);
         s.MovingBox(-0.3f, -2.5f, 0.25f, 2.4f).Move(0, 1.9f, 1.3f, 0.8f);
         yield return s;
 
         s = new StageBuilder(43, "three balls on a timed course", holeType: 1);
-        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(0.2f, scale: 1.2f).Hole(1.3f, scale: 1.2f).Hole(2.4f, scale: 1.2f);
+        s.Ball(-2.5f).Ball(-2f).Ball(-1.5f).Hole(0.2f, scale: 1.4f).Hole(1.3f, scale: 1.4f).Hole(2.4f, scale: 1.4f);
         s.Box(0.75f, -4f, 0.15f, 0.8f).Box(1.85f, -4f, 0.15f, 0.8f);
         s.MovingBox(0.7f, -2.6f, 1.2f, 0.2f).Move(1.2f, 0, 1.2f, 0.4f);
         s.Gold(0.2f, -1.6f).Gold(1.3f, -1.4f);
@@ -279,13 +281,13 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(45, "spinner in the wind");
-        s.Ball(-2.2f).Hole(2.2f, scale: 0.9f);
+        s.Ball(-2.2f).Hole(2.2f, scale: 1.2f);
         s.MovingBox(0.7f, -1.9f, 1.2f, 0.2f).Spin(3f);
         s.Wind(0.8f, -0.6f, 4.4f, 1.6f, right: false, power: 1.5f, gauge: 2);
         yield return s;
 
         s = new StageBuilder(46, "black hole on an orbit");
-        s.Ball(-2.3f).Hole(2.1f, scale: 1f);
+        s.Ball(-2.3f).Hole(2.1f, scale: 1.25f);
         s.MovingBlackHole(0.3f, -1.6f, 0.4f).Orbit(0.3f, -2.4f, 0.8f, 1.5f);
         s.Box(-0.9f, -3.7f, 0.3f, 1.4f);
         yield return s;
@@ -298,27 +300,27 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(48, "holes in turn behind a gate", holeType: 2, ballType: 1);
-        s.Ball(-2.3f).Hole(0.2f, scale: 1f).Funnel(2.3f, 0.3f, 0.2f);
+        s.Ball(-2.3f).Hole(0.2f, scale: 1.3f).Funnel(2.3f, 0.3f, 0.2f, scale: 1.4f);
         s.MovingBox(1.3f, -3.6f, 0.25f, 1.4f).Move(0, 1.5f, 1.2f, 0.8f);
         s.Gold(1.3f, -1.2f);
         yield return s;
 
         s = new StageBuilder(49, "one by one past a spinner", holeType: 1, ballType: 1);
-        s.Ball(0).Hole(-2.1f, standOn: -3.2f, scale: 1f).Hole(2.1f, standOn: -3.2f, scale: 1f);
+        s.Ball(0).Hole(-2.1f, standOn: -3.2f, scale: 1.3f).Hole(2.1f, standOn: -3.2f, scale: 1.3f);
         s.Box(-2.35f, -3.35f, 1f, 0.3f).Box(2.35f, -3.35f, 1f, 0.3f);
         s.MovingBox(0, -1.6f, 1.2f, 0.2f).Spin(-3f);
         s.Gold(-1.2f, -1f).Gold(1.2f, -1f);
         yield return s;
 
         s = new StageBuilder(50, "wind, a chest and two balls", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Hole(-0.9f, scale: 0.9f).Hole(0.9f, scale: 0.9f);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-0.9f, scale: 1.2f).Hole(0.9f, scale: 1.2f);
         s.Box(0, -3.6f, 0.25f, 1.6f).Box(-1.8f, -3.7f, 0.25f, 1.4f).Box(1.8f, -3.7f, 0.25f, 1.4f);
         s.Wind(0, 0.4f, 6f, 1.2f, right: true, power: 3f, gauge: 2);
         s.Chest(0, -1.2f);
         yield return s;
 
         s = new StageBuilder(51, "a black hole that moves");
-        s.Ball(-2.3f).Hole(2.1f, scale: 0.9f);
+        s.Ball(-2.3f).Hole(2.1f, scale: 1.1f);
         s.MovingBlackHole(-0.2f, -2.8f, 0.5f).Move(1.2f, 0, 1.4f, 0.3f);
         s.Box(1f, -3.8f, 0.25f, 1.2f);
         yield return s;
@@ -337,13 +339,13 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(54, "cannon over a gate");
-        s.Ball(-2.3f).Hole(2.1f);
+        s.Ball(-2.3f).Hole(2.1f, scale: 1.4f);
         s.Launcher(0.8f, 1.6f, new Vector2(0, -1), 1f, 1.5f, 0);
         s.MovingBox(0.4f, -3.2f, 0.25f, 2.2f).Move(0, 1.8f, 1f, 1.6f);
         yield return s;
 
         s = new StageBuilder(55, "carried over the wall");
-        s.Ball(2.3f).Hole(-2.2f, scale: 0.8f);
+        s.Ball(2.3f).Hole(-2.2f, scale: 1f);
         s.Box(-0.8f, -3.1f, 0.3f, 2.6f);
         s.Peg(-1.9f, -2.4f, 0.18f);
         s.Wind(-0.4f, -1.2f, 5.2f, 1.4f, right: false, power: 1.5f, gauge: 2);
@@ -351,14 +353,14 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(56, "holes in turn and a pulse", holeType: 2, ballType: 1);
-        s.Ball(0).Hole(-2.3f, scale: 1f).Hole(2.3f, scale: 1f).Hole(-1.1f, scale: 1f);
+        s.Ball(0).Hole(-2.3f, scale: 1.15f).Hole(2.3f, scale: 1.15f).Hole(-1.1f, scale: 1.15f);
         s.Box(-1.75f, -3.9f, 0.2f, 1f);
         s.MovingBox(1.3f, -3.2f, 0.9f, 0.25f).Pulse(0.2f, 0.9f, 0.5f, axes: 1);
         s.Peg(1f, -1f, 0.25f);
         yield return s;
 
         s = new StageBuilder(57, "pegs down the middle");
-        s.Ball(-2.3f).Funnel(2.1f, 0.3f, 0.2f);
+        s.Ball(-2.3f).Funnel(2.1f, 0.3f, 0.2f, scale: 1.4f);
         s.Peg(-0.8f, -2.2f, 0.3f).Peg(0.2f, -1.5f, 0.3f).Peg(1f, -2.6f, 0.3f);
         s.Gold(-0.3f, -0.8f).Gold(0.7f, -0.9f);
         yield return s;
@@ -372,7 +374,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(59, "cannon, wind and a chest, two balls", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Hole(-1f, standOn: -2.8f, scale: 0.9f).Hole(1f, standOn: -2.8f, scale: 0.9f);
+        s.Ball(-2.4f).Ball(2.4f).Hole(-1f, standOn: -2.8f, scale: 1.15f).Hole(1f, standOn: -2.8f, scale: 1.15f);
         s.Box(-1f, -2.95f, 1.2f, 0.3f).Box(1f, -2.95f, 1.2f, 0.3f);
         s.Launcher(0, 2f, new Vector2(0, -1), 1f, 1.4f, 0);
         s.Wind(0, -0.4f, 6f, 1f, right: true, power: 1.5f, gauge: 2);
@@ -380,7 +382,7 @@ public static partial class StageDesigns
         yield return s;
 
         s = new StageBuilder(60, "grand finale", holeType: 1);
-        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.65f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.65f);
+        s.Ball(-2.4f).Ball(2.4f).Funnel(-1.1f, 0.3f, 0.3f, 20, standOn: -2.65f, scale: 1.4f).Funnel(1.1f, 0.3f, 0.3f, 20, standOn: -2.65f, scale: 1.4f);
         s.Box(-1.1f, -2.8f, 1.3f, 0.3f).Box(1.1f, -2.8f, 1.3f, 0.3f);
         s.MovingBox(0, -3.6f, 0.25f, 1.4f).Move(0, 1.2f, 1f, 1.4f);
         s.MovingBlackHole(0, 1.6f, 0.3f).Orbit(0, 1f, 0.6f, 1.5f);
