@@ -25,10 +25,10 @@ public static class Curve
     /// <summary>Stages meant to be easier than the one before them: a rest after a new element or a hard stage
     /// (gold after the black hole, the pulse after the orbit, the portal after the moving orbit, and in the
     /// combinations a lighter stage after each hard one). A stage may sit low when a breather follows within two.</summary>
-    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 37, 44, 47, 58 };
+    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18 };
 
     /// <summary>Each block's finale: its last stage, which may sit well below the stage before it.</summary>
-    public static readonly IReadOnlySet<int> Finales = new HashSet<int> { 20, 40, 60 };
+    public static readonly IReadOnlySet<int> Finales = new HashSet<int> { 20, 30, 40, 50, 60, 70, 80, 90, 100 };
 
     /// <summary>The least a hand other than the careful one must reach from stage 21 on (3 stars, win), so that no
     /// hand meets a wall: the reacting hand is the careful aim a little late, the others spread wider.</summary>
