@@ -28,7 +28,7 @@ public static partial class StageDesigns
         s.MovingBlackHole(0, -3.7f, 0.3f).Move(0.8f, 0, 1.4f, 0.3f);
         yield return s;
 
-        s = new StageBuilder(63, "one by one past a spinner on ledges", holeType: 1, ballType: 1);
+        s = new StageBuilder(91, "one by one past a spinner on ledges", holeType: 1, ballType: 1);
         s.Ball(0).Hole(-1.3f, standOn: -3.2f, scale: 1f).Hole(1.3f, standOn: -3.2f, scale: 1f);
         s.Box(-1.3f, -3.35f, 0.9f, 0.3f).Box(1.3f, -3.35f, 0.9f, 0.3f);
         s.MovingBox(0, -2f, 1f, 0.2f).Spin(2.5f);
@@ -122,7 +122,7 @@ public static partial class StageDesigns
         s.Wind(0.4f, 0.2f, 4.6f, 1.4f, right: true, power: 1.5f, gauge: 2);
         yield return s;
 
-        s = new StageBuilder(76, "three holes one by one with a black hole", holeType: 2, ballType: 1);
+        s = new StageBuilder(88, "three holes one by one with a black hole", holeType: 2, ballType: 1);
         s.Ball(0).Hole(-2.3f, scale: 1f).Hole(2.3f, scale: 1f).Hole(1.2f, standOn: -3f, scale: 1f);
         s.Box(1.2f, -3.15f, 1f, 0.3f);
         s.BlackHole(-1f, -1f, 0.4f);
@@ -218,7 +218,7 @@ public static partial class StageDesigns
         yield return s;
 
         // ---- stages 91 to 100 ----
-        s = new StageBuilder(91, "a portal on a lift past a black hole");
+        s = new StageBuilder(63, "a portal on a lift past a black hole");
         s.Ball(-2.3f).Hole(2.2f, scale: 1.1f);
         s.Box(0.6f, -1.3f, 0.3f, 6.2f);
         s.Portals(-1.3f, -1.8f, 180, 1.8f, -0.3f, -90).A.Move(0, 0.8f, 1.6f, 1f);

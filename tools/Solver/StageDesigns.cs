@@ -10,7 +10,7 @@ namespace CasualHub.Solver;
 public static partial class StageDesigns
 {
     /// <summary>Stages played by the puzzle's showcase layouts (first drawn as layouts 1 to 8, see STAGES.md).</summary>
-    public static readonly int[] Showcase = [22, 28, 37, 54, 55, 56, 57, 88];
+    public static readonly int[] Showcase = [22, 28, 37, 54, 55, 56, 57, 76];
 
     /// <summary>Hole and ball variants of the showcase stages (their layouts are not written here).</summary>
     public static readonly IReadOnlyDictionary<int, (int HoleType, int BallType, int OtherBallNums, string Teaches)> ShowcaseRecords =
@@ -23,7 +23,7 @@ public static partial class StageDesigns
             [55] = (1, 0, 0, "wind under a roof, two balls"),
             [56] = (1, 0, 0, "three balls on steps"),
             [57] = (0, 0, 0, "black hole over a pillar, hole on a ledge"),
-            [88] = (1, 0, 0, "pegs, a wedge and a chest, two balls"),
+            [76] = (1, 0, 0, "pegs, a wedge and a chest, two balls"),
         };
 
     /// <summary>
