@@ -15,7 +15,7 @@ public static partial class StageDesigns
         StageBuilder s;
 
         // ---- stages 61 to 70 ----
-        s = new StageBuilder(61, "a cannon and a spinner");
+        s = new StageBuilder(72, "a cannon and a spinner");
         s.Ball(-2.3f).Hole(2.2f, scale: 1.4f);
         s.Launcher(-0.6f, 1.8f, Down, 1f, 1.6f, 0);
         s.MovingBox(0.8f, -2f, 1f, 0.2f).Spin(2.5f);
@@ -28,7 +28,7 @@ public static partial class StageDesigns
         s.MovingBlackHole(0, -3.7f, 0.3f).Move(0.8f, 0, 1.4f, 0.3f);
         yield return s;
 
-        s = new StageBuilder(91, "one by one past a spinner on ledges", holeType: 1, ballType: 1);
+        s = new StageBuilder(68, "one by one past a spinner on ledges", holeType: 1, ballType: 1);
         s.Ball(0).Hole(-1.3f, standOn: -3.2f, scale: 1f).Hole(1.3f, standOn: -3.2f, scale: 1f);
         s.Box(-1.3f, -3.35f, 0.9f, 0.3f).Box(1.3f, -3.35f, 0.9f, 0.3f);
         s.MovingBox(0, -2f, 1f, 0.2f).Spin(2.5f);
@@ -64,7 +64,7 @@ public static partial class StageDesigns
         s.BlackHole(1f, -0.6f, 0.4f);
         yield return s;
 
-        s = new StageBuilder(68, "a spinner over a wedge");
+        s = new StageBuilder(91, "a spinner over a wedge");
         s.Ball(-2.3f).Hole(2.1f, scale: 0.95f);
         s.Wedge(0.3f, -3.8f, 1.2f, 1.2f);
         s.MovingBox(-0.6f, -1.8f, 1f, 0.2f).Spin(2.5f);
@@ -98,7 +98,7 @@ public static partial class StageDesigns
         s.Chest(1f, -1.8f);
         yield return s;
 
-        s = new StageBuilder(72, "a gate and a spinner");
+        s = new StageBuilder(61, "a gate and a spinner");
         s.Ball(-2.3f).Hole(2.2f, scale: 1.2f);
         s.MovingBox(-0.4f, -2.6f, 0.25f, 1.8f).Move(0, 1.6f, 1.2f, 0.6f);
         s.MovingBox(1.2f, -1.6f, 1f, 0.2f).Spin(-2.5f);

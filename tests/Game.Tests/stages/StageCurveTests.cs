@@ -123,10 +123,10 @@ public class StageCurveTests
         { 34, 20, 33, true },
         // A block's last stage marked as its finale may sit low; one not marked may not.
         { 40, 20, 0, true },
-        { 50, 20, 0, false },
-        // A breather within two stages after it (37 two after 35, 29 one after 28).
-        { 35, 20, 0, true },
-        { 28, 20, 0, true },
+        { 10, 20, 0, false },
+        // A breather within two stages after it (18 two after 16, one after 17).
+        { 16, 20, 0, true },
+        { 17, 20, 0, true },
         { 33, 20, 0, false },
     };
 
@@ -134,6 +134,7 @@ public class StageCurveTests
     [MemberData(nameof(Cliffs))]
     public void A_stage_far_below_both_neighbours_is_a_cliff_unless_a_finale_or_before_a_breather(int stage, double careful3, int partner, bool kept)
     {
+        Assert.True(Curve.Finales.Contains(40) && !Curve.Finales.Contains(10) && Curve.Breathers.Contains(18) && !Curve.Breathers.Contains(35));
         var studies = Enumerable.Range(1, 60).Select(n => Study(n, careful3: n == stage ? careful3 : n == partner ? 20 : 70)).ToList();
         var cliffs = Curve.CurveFaults(studies).Where(f => f.Contains("is a cliff:", StringComparison.Ordinal)).ToList();
         Assert.Equal(kept, cliffs.Count == 0);
