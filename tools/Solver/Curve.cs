@@ -114,6 +114,19 @@ public static class Curve
         return 1.5 * 100 * Math.Sqrt(Var(a, runsA) + Var(b, runsB));
     }
 
+    /// <summary>Each whole block's mean share of 3-star runs for the hand (first stage of the block, mean); a block
+    /// with a stage missing, failing or not played by the hand has none.</summary>
+    public static IEnumerable<(int From, double Mean)> BlockMeans(IReadOnlyList<StageStudy> studies, string hand)
+    {
+        var scores = studies.Where(s => s.Error is null).ToDictionary(s => s.Stage, s => s.Score(hand)?.ThreeStars);
+        var last = scores.Count == 0 ? 0 : scores.Keys.Max();
+        for (var from = 1; from <= last; from += Block)
+        {
+            var block = Enumerable.Range(from, Block).Select(n => scores.GetValueOrDefault(n)).ToList();
+            if (block.All(x => x.HasValue)) yield return (from, block.Average(x => x!.Value));
+        }
+    }
+
     /// <summary>Faults of the curve as a whole: each block's careful 3-star runs lower on average than the block
     /// before by a step neither too small nor too large, no stage a cliff below both its neighbours unless it is its
     /// block's finale or a breather follows within two stages, every finale at a block's end, and every breather
@@ -125,16 +138,12 @@ public static class Curve
         foreach (var f in Finales.Where(f => f % Block != 0).Order())
             yield return $"stage {f} is marked as a finale but does not end its block";
         double? previous = null;
-        var last = ok.Count == 0 ? 0 : ok.Keys.Max();
-        for (var from = 1; from <= last; from += Block)
+        var lastFrom = 0;
+        foreach (var (from, mean) in BlockMeans(studies, HumanHand.Careful.Name))
         {
-            var stages = Enumerable.Range(from, Block).Where(ok.ContainsKey).ToList();
-            if (stages.Count < Block)
-            {
-                previous = null;
-                continue;
-            }
-            var mean = stages.Average(Careful3);
+            // A block missing in between breaks the comparison.
+            if (from != lastFrom + Block) previous = null;
+            lastFrom = from;
             if (previous is { } p && mean > p - BlockStepMin + 1e-9)
                 yield return $"stages {from}-{from + Block - 1} are not harder enough on average ({mean:0.0}% careful 3-star runs against {p:0.0}% for the {Block} before; at least {BlockStepMin:0} points lower)";
             if (previous is { } q && mean < q - BlockStepMax - 1e-9)

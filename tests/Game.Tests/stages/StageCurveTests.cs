@@ -170,6 +170,18 @@ public class StageCurveTests
     }
 
     [Fact]
+    public void The_table_ends_with_each_whole_blocks_means_under_every_hand_and_the_careful_fall()
+    {
+        // Stages 1 to 20 and 25 alone: the third block is not whole, so it has no row.
+        var studies = Enumerable.Range(1, 20).Select(n => Study(n, careful3: n <= 10 ? 90 + n % 2 : 80)).Append(Study(25)).ToList();
+        var rows = HumanTable.Markdown(studies, new Dictionary<int, string>()).Split('\n').SkipWhile(r => !r.StartsWith("| Stages |", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, rows.Count);
+        // careful, casual, careful point, casual point (not played), reaction (as careful on still stages)
+        Assert.Equal("| 1-10 | 90.5% | 50.0% | 90.5% | - | 90.5% | - |", rows[2].TrimEnd());
+        Assert.Equal("| 11-20 | 80.0% | 50.0% | 80.0% | - | 80.0% | 10.5 points |", rows[3].TrimEnd());
+    }
+
+    [Fact]
     public void A_hand_that_differs_only_where_things_move_scores_as_the_careful_one_on_a_still_stage()
     {
         var still = Study(30, careful3: 44);
