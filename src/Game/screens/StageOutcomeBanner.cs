@@ -51,7 +51,7 @@ public sealed class StageOutcomeBanner : Component
         var sc = record;
         var starsWon = won ? Math.Clamp(sc?.gamestar ?? 0, 0, 3) : 0;
         title!.Value = HubConfig.GetTxt(won ? "txt_stage_clear" : "txt_run_over");
-        detail!.Value = won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", (sc?.score ?? 0).ToString());
+        detail!.Value = won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", HubConfig.Num(sc?.score ?? 0));
         hint!.Value = HubConfig.GetTxt(won ? "txt_tap_next" : "txt_tap_retry");
         band!.Color = won ? Color.FromBytes(0x43, 0xC6, 0x6B) : Color.FromBytes(0xFF, 0x8A, 0x3D);
         for (var i = 0; i < stars.Count; i++)

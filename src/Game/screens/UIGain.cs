@@ -98,7 +98,7 @@ public sealed class UIGain : UIParent
 
     IEnumerator IOnShowGetBodys(List<GainReward> rewards)
     {
-        foreach (var r in rewards) StartSequence(IShowRow(r, r.value.ToString(CultureInfo.InvariantCulture)));
+        foreach (var r in rewards) StartSequence(IShowRow(r, Num(r.value)));
         yield return Wait.RealSeconds(0.1f);
     }
 

@@ -134,7 +134,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         if (playtitle is null) return;
         var n = Challenge ? Sc.score : Sc.stageid;
-        playtitle.Value = Challenge ? n.ToString(CultureInfo.InvariantCulture) : GetTxt("txt_stage").Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+        playtitle.Value = Challenge ? Num(n) : GetTxt("txt_stage").Replace("%n", Num(n));
     }
 
     public void GameStart()
@@ -370,7 +370,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         if (m_Skip_Gain_Obj is not { } offer) return;
         offer.SetActive(true);
-        if (offer.Find("Frame/Price/Num")?.GetComponent<Text>() is { } price) price.Value = CV.levelSkipGoldNum.ToString(CultureInfo.InvariantCulture);
+        if (offer.Find("Frame/Price/Num")?.GetComponent<Text>() is { } price) price.Value = Num(CV.levelSkipGoldNum);
         BalanceCounter.Follow(offer.Find("Frame/Balance/Num"), UserData.Coins, prefix: "x");
     }
 

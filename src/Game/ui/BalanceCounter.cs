@@ -115,6 +115,6 @@ public sealed class BalanceCounter : Component
             for (var i = 0; i < Object.ChildCount; i++) lightPip(Object.GetChild(i), i < figure);
             return;
         }
-        if (GetComponent<Text>() is { } t) t.Value = prefix + figure.ToString(CultureInfo.InvariantCulture) + suffix;
+        if (GetComponent<Text>() is { } t) t.Value = prefix + HubConfig.Num(figure) + suffix;
     }
 }

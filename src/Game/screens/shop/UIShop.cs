@@ -145,7 +145,7 @@ public sealed class UIShop : UIParent
                     return;
                 }
                 goldLotto_Btn_Obj?.SetActive(true);
-                SetText(goldLotto_Btn_Obj?.Find("Price"), price.ToString(CultureInfo.InvariantCulture));
+                SetText(goldLotto_Btn_Obj?.Find("Price"), Num(price));
                 if (goldLotto_Btn_Obj?.GetComponent<Button>() is { } b) b.Interactable = !IsAnimating;
                 // Too few coins: the button still says why when tapped, but looks out of reach.
                 var affordable = UserData.GetCoin() >= price;
