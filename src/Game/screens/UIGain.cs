@@ -92,7 +92,8 @@ public sealed class UIGain : UIParent
         yield return Wait.RealSeconds(0.2f);
         SetText(m_Gain_Hint, HubConfig.GetTxt(_info));
         Show(m_Gain_Hint, true);
-        yield return Wait.RealSeconds(0.6f);
+        if (MessageTime.Long && Root is { } root) root.Interactable = true;
+        yield return Wait.RealSeconds(MessageTime.Seconds);
         UIManager.CloseUI(Object);
     }
 

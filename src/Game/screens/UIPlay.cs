@@ -464,7 +464,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         StartSequence(IOnWin());
         PlaySound("SFX/ui_stage_clear", 0.5f);
         // The celebration fits inside the banner's time: the result still opens when it did.
-        if (succseeanim != null) UIConfetti.Throw(Object, succseeanim.GetComponent<RectNode>()?.AnchoredPosition ?? Vector2.Zero, 36, WinBannerSeconds);
+        if (succseeanim != null && !ReducedMotion.On) UIConfetti.Throw(Object, succseeanim.GetComponent<RectNode>()?.AnchoredPosition ?? Vector2.Zero, 36, WinBannerSeconds);
         IsAnim_False();
     }
 

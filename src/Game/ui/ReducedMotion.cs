@@ -1,0 +1,12 @@
+using CasualHub.Engine;
+
+namespace CasualHub.UI;
+
+/// <summary>The player's reduced-motion setting as the panels read it: off until a profile is open.</summary>
+public static class ReducedMotion
+{
+    public static bool On => Runtime.Current.Store != null && UserData.IsReducedMotion();
+
+    /// <summary>The shortest time one highlight stays lit while motion is reduced: three changes a second at most.</summary>
+    public const float MinStepSeconds = 1f / 3;
+}
