@@ -72,7 +72,7 @@ public class GlossaryTests
         try
         {
             var file = Path.Combine(root, "Language", "Spain.txt");
-            File.WriteAllText(file, File.ReadAllText(file).Replace("txt_signin_claim=Registrar", "txt_signin_claim=Firmar"));
+            File.WriteAllText(file, File.ReadAllText(file).Replace("txt_signin_claim=Registro", "txt_signin_claim=Firmar"));
             var output = new StringWriter();
             Assert.Equal(1, DataCheck.Run(root, output));
             Assert.Contains("FAIL Language/Spain.txt: \"txt_signin_claim\" writes sign-in as \"firm\"", output.ToString());
