@@ -258,6 +258,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         }
         ShowTitle();
         UpdateHand();
+        TellControls();
     }
 
     // The keys held; a mail's keys received over the stage show at once.
@@ -514,6 +515,23 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
                 IsAnim_False();
                 break;
         }
+    }
+
+    /// <summary>The guide's line for what the player last used: the drag, the keys or the gamepad's buttons.</summary>
+    public static string GuideKey(InputKind kind) => kind switch
+    {
+        InputKind.Keys => "txt_guide_keys",
+        InputKind.Pad => "txt_guide_pad",
+        _ => "txt_guide_aim",
+    };
+
+    // The hand shows a drag, so it is there only for the pointer.
+    void TellControls()
+    {
+        if (m_Guide_Obj is not { ActiveSelf: true } guide) return;
+        var kind = Runtime.Input.LastUsed;
+        if (guide.Find("txt_guide_aim")?.GetComponent<Text>() is { } line) line.Value = GetTxt(GuideKey(kind));
+        m_Hand_Obj?.SetActive(isAnim && kind == InputKind.Pointer);
     }
 
     void IsAnim_True()

@@ -34,6 +34,7 @@ public sealed class UIManager : Component
         Instance = this;
         StartSequence(IEntry());
         PlayBGM();
+        ColourAid.Apply(Scene);
         Object.AddComponent<UIHoverName>();
         foreach (var panel in Uis)
             if (panel != null) UIPanelMotion.Attach(panel);
