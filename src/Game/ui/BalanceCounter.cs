@@ -69,7 +69,8 @@ public sealed class BalanceCounter : Component
 
     void OnChanged(string key)
     {
-        if (key == UserData.BalanceKey(currency)) stale = true;
+        // Another language groups the same figure's digits its own way.
+        if (key == UserData.BalanceKey(currency) || key == UserData.LangKey) stale = true;
     }
 
     protected override void OnShown()
