@@ -7,6 +7,7 @@ public static class ReducedMotion
 {
     public static bool On => Runtime.Current.Store != null && UserData.IsReducedMotion();
 
-    /// <summary>The shortest time one highlight stays lit while motion is reduced: three changes a second at most.</summary>
-    public const float MinStepSeconds = 1f / 3;
+    /// <summary>The shortest time one highlight stays lit while motion is reduced: under three changes a second,
+    /// with room for a wait that ends a frame early.</summary>
+    public const float MinStepSeconds = 0.35f;
 }
