@@ -18,7 +18,7 @@ public static class HubArt
         art.Save("Theme1/UI/btn_claim_on", 320, 120, c => ClaimButton(c, Hex("#43C66B"), Hex("#2E9E52")));
         art.Save("Images/Icons/star_on", 160, 160, c => StarIcon(c, Hex("#FFC83D"), Hex("#E39A0B")));
         art.Save("Images/Icons/star_off", 160, 160, c => StarIcon(c, Hex("#D5DCE4"), Hex("#AEB8C3")));
-        art.Save("Images/Icons/star_off_outline", 160, 160, c => StarOutline(c, Hex("#6E7A88")));
+        art.Save("Images/Icons/star_off_outline", 160, 160, c => StarOutline(c, Hex("#56616E")));
         art.Save("Theme1/UI/btn_claim_on_ticked", 320, 120, c =>
         {
             ClaimButton(c, Hex("#43C66B"), Hex("#2E9E52"));
