@@ -2,7 +2,7 @@ using CasualHub.Engine;
 using CasualHub.Tests.Screens;
 using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 public class ReducedMotionTests
 {
