@@ -73,7 +73,7 @@ static class RatioReport
                 Console.Error.WriteLine($"  {Line(f)}");
             }
         }
-        Add("physics", () => [PhysicsFigure.Measure(rounds)]);
+        Add("physics", () => PhysicsFigure.Measure(rounds));
         Add("plays", () => PlayFigure.Measure(rounds, [1, 20, 40]));
         Add("leak", () => [LeakFigure.Measure()]);
         Add("store", () => StoreFigure.Measure(rounds));
