@@ -205,6 +205,8 @@ public static class Program
 
     static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir)
     {
+        // The kept data check is looked up while the profile's database opens.
+        var keptCheck = DataCheckCache.KeptAhead(Assets.DefaultRoot, dataDir);
         var audio = new RaylibAudioDevice();
         Runtime? runtime = null;
         try
@@ -214,7 +216,7 @@ public static class Program
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
             Watch(runtime);
-            return (audio, runtime, Start(runtime, options));
+            return (audio, runtime, Start(runtime, options, keptCheck));
         }
         catch
         {
@@ -245,9 +247,9 @@ public static class Program
         AudioDevice = audio,
     };
 
-    static int Start(Runtime runtime, DesktopOptions options)
+    static int Start(Runtime runtime, DesktopOptions options, Task<DataCheckCache.KeptCheck>? keptCheck = null)
     {
-        if (GameApp.Start(runtime, options.Game, out var error, out var code)) return 0;
+        if (GameApp.Start(runtime, options.Game, keptCheck, out var error, out var code)) return 0;
         Log.Tell(error ?? "The game could not start");
         return code;
     }
