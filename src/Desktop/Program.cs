@@ -155,6 +155,7 @@ public static class Program
             return 0;
         }
 
+        var frameTimes = options.FrameTimes ? new FrameTimes() : null;
         using var host = RaylibHost.Create(new RaylibHostOptions
         {
             // A replay without --frames ends once the recording has played out.
@@ -163,7 +164,7 @@ public static class Program
             Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
-            FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,
+            FramePresented = Presented(options.FirstFrameStamp ? FirstFrameStamp() : null, frameTimes),
             IconPath = Path.Combine(Assets.DefaultRoot, AppIcon),
             // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
             WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
@@ -195,6 +196,7 @@ public static class Program
             runtime.MakeCurrent();
             host.Run(runtime);
         }
+        if (frameTimes != null) Console.WriteLine(frameTimes.Line());
         if (host.ScreenshotProblem is { } shot)
         {
             Log.Tell(shot);
@@ -237,6 +239,17 @@ public static class Program
             Console.WriteLine($"first-frame-stamp {System.Diagnostics.Stopwatch.GetTimestamp()}");
         };
     }
+
+    static Action<RaylibRenderer>? Presented(Action<RaylibRenderer>? stamp, FrameTimes? times) => (stamp, times) switch
+    {
+        (null, null) => null,
+        (_, null) => stamp,
+        _ => r =>
+        {
+            stamp?.Invoke(r);
+            times.Presented();
+        },
+    };
 
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {

@@ -7,6 +7,10 @@ namespace CasualHub.Benchmarks;
 /// and the monotonic clock's reading just before it was started.</summary>
 readonly record struct ChildRun(double WallMs, double PeakMb, string Output, long StartStamp)
 {
+    /// <summary>How long before its exit the resident size had been within 1% of its highest reading: a plateau
+    /// when that is seconds.</summary>
+    public double FlatSeconds { get; init; }
+
     /// <summary>Milliseconds from the start to the clock reading the process printed as <paramref name="name"/>.</summary>
     public double MsTo(string name) =>
         (long.Parse(ChildProcess.Field(Output, name), CultureInfo.InvariantCulture) - StartStamp) * 1000.0 / Stopwatch.Frequency;
@@ -44,22 +48,37 @@ static class ChildProcess
         var output = p.StandardOutput.ReadToEndAsync();
         var errors = p.StandardError.ReadToEndAsync();
         var peakKb = 0L;
+        var resident = new List<(double Ms, long Kb)>();
         // The high-water mark only grows, so the last reading before the exit is the peak.
-        while (!p.WaitForExit(2)) peakKb = Math.Max(peakKb, PeakKb(p.Id));
+        while (!p.WaitForExit(2))
+        {
+            peakKb = Math.Max(peakKb, StatusKb(p.Id, "VmHWM:"));
+            if (resident.Count == 0 || watch.Elapsed.TotalMilliseconds - resident[^1].Ms >= 50)
+                resident.Add((watch.Elapsed.TotalMilliseconds, StatusKb(p.Id, "VmRSS:")));
+        }
         var wall = watch.Elapsed.TotalMilliseconds;
         p.WaitForExit();
         exitCode = p.ExitCode;
         errorText = errors.Result;
-        return new ChildRun(wall, peakKb / 1024.0, output.Result, start);
+        return new ChildRun(wall, peakKb / 1024.0, output.Result, start) { FlatSeconds = FlatFor(resident, wall) };
     }
 
-    static long PeakKb(int pid)
+    static double FlatFor(List<(double Ms, long Kb)> resident, double wallMs)
+    {
+        var readings = resident.Where(r => r.Kb > 0).ToList();
+        if (readings.Count == 0) return 0;
+        var high = readings.Max(r => r.Kb);
+        var from = readings.First(r => r.Kb >= high * 0.99).Ms;
+        return (wallMs - from) / 1000;
+    }
+
+    static long StatusKb(int pid, string field)
     {
         try
         {
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:"))
-                    return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+                if (line.StartsWith(field))
+                    return long.Parse(line.AsSpan(field.Length).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }

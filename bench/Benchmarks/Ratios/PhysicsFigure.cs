@@ -5,8 +5,12 @@ namespace CasualHub.Benchmarks;
 /// <see cref="PhysicsStepBenchmarks"/>), at several counts in the same rounds: a cost per body that grows with the
 /// world shows as a ratio that climbs from row to row.
 /// </summary>
-static class PhysicsFigure
+sealed class PhysicsFigure : ReportFigure
 {
+    public override string Key => "physics";
+    public override int Order => 10;
+    public override IEnumerable<Figure> Measure(ReportSettings settings) => Measure(settings.Rounds);
+
     static readonly (int Balls, double Limit)[] Sizes = [(50, 1.12), (200, 1.12), (600, 1.15), (2000, 1.15)];
 
     public static IEnumerable<Figure> Measure(int rounds)
