@@ -31,6 +31,7 @@ public static class Program
             foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
             return 0;
         }
+        StoreWarmUp.Begin();
         // Looking at a panel must not touch the player's own profile.
         string? throwaway = null;
         if (options.Game.Panel != null && options.DataDir is null)
@@ -248,7 +249,8 @@ public static class Program
         {
             stamp?.Invoke(r);
             times.Presented();
-        },
+        }
+        ,
     };
 
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()

@@ -94,6 +94,8 @@ public sealed class RaylibHost : IDisposable
         error = null;
         // Asking fontconfig takes two helper processes: they run while the window opens.
         var fonts = Task.Run(SystemFonts.Candidates);
+        // The icon is decoded meanwhile too; only handing it to the window needs the window.
+        var icon = options.IconPath is { } iconPath && File.Exists(iconPath) ? Task.Run(() => DecodeIcon(iconPath)) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
@@ -106,10 +108,8 @@ public sealed class RaylibHost : IDisposable
             return false;
         }
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        if (options.IconPath is { } icon && File.Exists(icon))
+        if (icon?.Result is { } image)
         {
-            var image = Raylib.LoadImage(icon);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.SetWindowIcon(image);
             Raylib.UnloadImage(image);
         }
@@ -122,6 +122,14 @@ public sealed class RaylibHost : IDisposable
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
+    }
+
+    static Raylib_cs.Image? DecodeIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return null;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     static List<ScreenArea> Screens()
