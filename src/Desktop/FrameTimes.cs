@@ -7,16 +7,18 @@ namespace CasualHub.Desktop;
 /// The times between presented frames, for measuring from outside: the first frames (the window settling, the code
 /// compiling) are left out, and the median and the 95th and 99th percentiles are printed at the end.
 /// </summary>
-sealed class FrameTimes
+public sealed class FrameTimes
 {
-    const int WarmUpFrames = 10;
+    public const int WarmUpFrames = 10;
     readonly List<double> gaps = [];
     long last;
     int presented;
 
-    public void Presented()
+    public void Presented() => Presented(Stopwatch.GetTimestamp());
+
+    /// <summary>A frame presented at this reading of the monotonic clock (<see cref="Stopwatch.GetTimestamp"/>).</summary>
+    public void Presented(long now)
     {
-        var now = Stopwatch.GetTimestamp();
         if (presented++ > WarmUpFrames) gaps.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
         last = now;
     }
