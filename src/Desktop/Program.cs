@@ -242,17 +242,15 @@ public static class Program
         };
     }
 
-    static Action<RaylibRenderer>? Presented(Action<RaylibRenderer>? stamp, FrameTimes? times) => (stamp, times) switch
+    static Action<RaylibRenderer>? Presented(Action<RaylibRenderer>? stamp, FrameTimes? times)
     {
-        (null, null) => null,
-        (_, null) => stamp,
-        _ => r =>
+        if (times is null) return stamp;
+        return r =>
         {
             stamp?.Invoke(r);
             times.Presented();
-        }
-        ,
-    };
+        };
+    }
 
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {

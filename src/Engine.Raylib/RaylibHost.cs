@@ -106,6 +106,7 @@ public sealed class RaylibHost : IDisposable
         finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
+            if (icon?.Result is { } unused) Raylib.UnloadImage(unused);
             error = "The window could not be opened (no OpenGL 3.3 support?)";
             return false;
         }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using CasualHub.Desktop;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 public class FrameTimesTests
 {
