@@ -13,6 +13,9 @@ sealed class LogFile : IDisposable
 {
     public const long MaxBytes = 1 << 20;
 
+    /// <summary>The log's name in the data folder.</summary>
+    public const string DefaultName = "casual-hub.log";
+
     FileStream stream;
     readonly string path;
     readonly long maxBytes;

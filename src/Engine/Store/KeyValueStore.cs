@@ -13,7 +13,9 @@ public sealed partial class KeyValueStore : IDisposable
 {
     public const string FileName = "profile.db";
 
-    readonly SqliteConnection connection;
+    // Replaced only when a write meets a damaged file and the store mends it (see MendDuringPlay).
+    SqliteConnection connection;
+    bool mendTried;
     readonly object gate = new();
     // Reads are served from memory once seen (games read some keys every frame). A value whose write has not reached
     // the file yet lives here too, so the game goes on with it.
@@ -321,6 +323,7 @@ public sealed partial class KeyValueStore : IDisposable
             {
                 if (open) Rollback();
                 var problem = StoreProblem.From(e, FilePath);
+                if (problem.Fault == StoreFault.Corrupt && !mendTried && MendDuringPlay()) continue;
                 // The write-ahead file may be what fills the disk: folding it into the profile frees its space.
                 if (problem.Fault == StoreFault.DiskFull && attempt == 0 && Checkpoint()) continue;
                 SetProblem(problem);
@@ -329,10 +332,40 @@ public sealed partial class KeyValueStore : IDisposable
         }
     }
 
+    // The same mend as at open, once a run: the file is checked, mended or rebuilt, and the write tried again. What
+    // the game holds in memory goes back into a rebuilt file, as rows that could not be read back may be among it.
+    bool MendDuringPlay()
+    {
+        mendTried = true;
+        Log.Line($"A write found the profile {FilePath} damaged; checking and mending it.");
+        upsert?.Dispose();
+        upsert = null;
+        connection.Dispose();
+        try
+        {
+            connection = OpenOrMend(FilePath, WriteFault, out var outcome);
+            RepairedFrom = outcome.KeptCopy ?? RepairedFrom;
+            MovedAsideTo = outcome.MovedAsideTo ?? MovedAsideTo;
+            if (outcome != default)
+                foreach (var (key, row) in cache)
+                    if (row != null) pending.TryAdd(key, row);
+            return true;
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Line($"The profile could not be mended: {e.Message}");
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, DefaultTimeout = 1 }.ToString());
+            try { connection.Open(); }
+            catch (SqliteException) { }
+            return false;
+        }
+    }
+
     // The write lock, taken straight from SQLite: another program's lock makes it wait at most PlayBusyWait and
     // then answer busy, where the driver's own statements would retry for a second or more.
     void BeginImmediate()
     {
+        if (connection.Handle is null) throw new InvalidOperationException("the profile is not open");
         var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE;");
         if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
     }

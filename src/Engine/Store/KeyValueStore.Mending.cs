@@ -1,0 +1,230 @@
+using Microsoft.Data.Sqlite;
+
+namespace CasualHub.Engine;
+
+public sealed partial class KeyValueStore
+{
+    /// <summary>The copy of a damaged file kept when the store mended it at open (or during play), or none.</summary>
+    public string? RepairedFrom { get; private set; }
+
+    static string? IntegrityProblem(SqliteConnection conn)
+    {
+        var lines = new List<string>();
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "PRAGMA integrity_check(20);";
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) lines.Add(Convert.ToString(r.GetValue(0)) ?? "");
+        return lines is ["ok"] ? null : string.Join("; ", lines);
+    }
+
+    /// <summary>
+    /// A damaged file whose rows can still be read is mended rather than dropped: a damaged index is rebuilt in place
+    /// once a copy of the file is kept; anything else is rebuilt into a fresh file from the rows that can be read, the
+    /// damaged one kept beside it. Only a file with nothing readable starts the player over, and that is said.
+    /// </summary>
+    static SqliteConnection? Mend(string path, StoreProblem damage, Func<Exception?>? writeFault, out Opened outcome, out StoreProblem? problem, out Exception? error)
+    {
+        var rows = ReadableRows(path, out var everyRow);
+        if (rows.Count == 0)
+        {
+            var movedTo = MoveAside(path, damage);
+            Log.Tell($"{damage.Message} Nothing in it could be read: it was moved to {movedTo} and a new profile was started.");
+            outcome = new Opened(movedTo, null);
+            return TryOpen(path, writeFault, out problem, out error);
+        }
+        Log.Line($"{damage.Message} {rows.Count} value(s) can still be read; mending it.");
+        string kept;
+        if (everyRow && Reindexed(path, damage, out kept))
+        {
+            var conn = TryOpen(path, writeFault, out problem, out error);
+            if (conn != null) return Repaired(conn, kept, out outcome);
+            DeleteWithSideFiles(path);
+        }
+        else kept = MoveAside(path, damage);
+        var fresh = TryOpen(path, writeFault, out problem, out error);
+        outcome = new Opened(null, kept);
+        if (fresh is null) return null;
+        try
+        {
+            using var tx = fresh.BeginTransaction();
+            using var insert = fresh.CreateCommand();
+            insert.Transaction = tx;
+            insert.CommandText = "INSERT OR REPLACE INTO kv (key, kind, ival, fval, sval) VALUES ($k, $kind, $i, $f, $s);";
+            foreach (var row in rows)
+            {
+                insert.Parameters.Clear();
+                insert.Parameters.AddWithValue("$k", row.Key);
+                insert.Parameters.AddWithValue("$kind", row.Kind);
+                insert.Parameters.AddWithValue("$i", row.I);
+                insert.Parameters.AddWithValue("$f", row.F);
+                insert.Parameters.AddWithValue("$s", row.S);
+                insert.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            fresh.Dispose();
+            problem = StoreProblem.From(e, path);
+            error = e;
+            return null;
+        }
+        return Repaired(fresh, kept, out outcome);
+    }
+
+    static SqliteConnection Repaired(SqliteConnection conn, string kept, out Opened outcome)
+    {
+        Log.Tell($"Your progress was repaired; a copy of the damaged file is kept as {kept}.");
+        outcome = new Opened(null, kept);
+        return conn;
+    }
+
+    // The table itself read whole: only its index can be wrong, which SQLite rebuilds from the table.
+    static bool Reindexed(string path, StoreProblem damage, out string kept)
+    {
+        kept = CopyAside(path, damage);
+        try
+        {
+            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString());
+            conn.Open();
+            Exec(conn, "REINDEX;");
+            return IntegrityProblem(conn) is null;
+        }
+        catch (SqliteException) { return false; }
+    }
+
+    internal sealed record StoredRow(string Key, object Kind, object I, object F, object S);
+
+    // Every row a read can still reach, forwards and then backwards from the end, so one damaged page in the middle
+    // loses only the rows on it. Read-only: nothing in the damaged file changes.
+    static List<StoredRow> ReadableRows(string path, out bool everyRow)
+    {
+        var whole = false;
+        List<StoredRow> rows = [];
+        if (HeaderProblem(path) is null)
+        {
+            try { rows = ReadFromCopies(path, db => RowsIn(db, out whole)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        everyRow = whole;
+        return rows;
+    }
+
+    static List<StoredRow> RowsIn(string db, out bool everyRow)
+    {
+        var found = new Dictionary<string, StoredRow>(StringComparer.Ordinal);
+        everyRow = false;
+        try
+        {
+            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            conn.Open();
+            everyRow = ReadRows(conn, "ASC", found);
+            if (!everyRow) ReadRows(conn, "DESC", found);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException) { }
+        return [.. found.Values];
+    }
+
+    static bool ReadRows(SqliteConnection conn, string order, Dictionary<string, StoredRow> into)
+    {
+        try
+        {
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = $"SELECT key, kind, ival, fval, sval FROM kv NOT INDEXED ORDER BY rowid {order};";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+                if (r.GetValue(0) is string key && !into.ContainsKey(key))
+                    into[key] = new StoredRow(key, r.GetValue(1), r.GetValue(2), r.GetValue(3), r.GetValue(4));
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or InvalidCastException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Why the file in the profile's place is not one this game wrote, read before anything can write to it: tables
+    /// but none of the game's (another program's database, a -wal left by another database laying its pages over
+    /// this one, a table dropped or renamed by hand), or no tables at all where the log shows earlier play.
+    /// </summary>
+    static string? NotAProfile(string path)
+    {
+        if (!File.Exists(path) || HeaderProblem(path) != null) return null;
+        try
+        {
+            var tables = ReadFromCopies(path, Tables);
+            if (tables is null || tables.Contains("kv")) return null;
+            if (tables.Count > 0) return $"it holds the tables {string.Join(", ", tables)} but not the game's table of values";
+            return NoTablesAfterPlay(path) ? "it is empty, but the log shows that progress was saved in it before" : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null; // not readable: the open names that
+        }
+    }
+
+    // SQLite rewrites a -shm as it reads: with side files present the reading is done on copies, so that the files
+    // go aside (or stay) as they were found.
+    static T ReadFromCopies<T>(string path, Func<string, T> read)
+    {
+        if (!File.Exists(path + "-wal") && !File.Exists(path + "-shm")) return read(path);
+        var copies = Directory.CreateTempSubdirectory("casual-hub-probe-").FullName;
+        try
+        {
+            var probe = Path.Combine(copies, FileName);
+            foreach (var side in new[] { "", "-wal", "-shm" })
+                if (File.Exists(path + side)) File.Copy(path + side, probe + side);
+            return read(probe);
+        }
+        finally
+        {
+            try { Directory.Delete(copies, true); } catch (IOException) { }
+        }
+    }
+
+    // None when SQLite cannot read the file (damaged, locked): the open names that fault.
+    static List<string>? Tables(string db)
+    {
+        try
+        {
+            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name;";
+            using var r = cmd.ExecuteReader();
+            var tables = new List<string>();
+            while (r.Read()) tables.Add(r.GetString(0));
+            return tables;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    static bool NoTablesAfterPlay(string path)
+    {
+        var folder = Path.GetDirectoryName(path)!;
+        foreach (var log in new[] { LogFile.DefaultName, LogFile.Previous(LogFile.DefaultName) })
+        {
+            var file = Path.Combine(folder, log);
+            if (!File.Exists(file)) continue;
+            try
+            {
+                using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+                while (reader.ReadLine() is { } line)
+                    if (line.Contains(WriteLog.Prefix, StringComparison.Ordinal) && line.EndsWith(" saved", StringComparison.Ordinal)) return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+        return false;
+    }
+
+    static void DeleteWithSideFiles(string path)
+    {
+        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
+            try { File.Delete(file); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
