@@ -60,10 +60,10 @@ public static class Program
             // A program started again after a failed window runs under its parent's lock: the parent waits for it.
             if ((options.Game.ReplayFile is null || options.DataDir != null) && !WindowStartGuard.IsRetry)
             {
-                folderLock = DataFolderLock.TryTake(dataDir);
+                folderLock = DataFolderLock.TryTake(dataDir, out var notALock);
                 if (folderLock is null)
                 {
-                    Console.Error.WriteLine($"Casual Hub is already running with this data folder ({dataDir}).");
+                    Console.Error.WriteLine(notALock ?? $"Casual Hub is already running with this data folder ({dataDir}).");
                     return 1;
                 }
             }
