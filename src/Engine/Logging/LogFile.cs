@@ -7,7 +7,8 @@ namespace CasualHub.Engine;
 /// closing has nothing left to flush (a full disk once aborted the process at close). A line repeated straight after
 /// itself (each video's load) is written once, and the count of its repeats when another line comes or at close.
 /// Past <see cref="MaxBytes"/> the file rolls over: it becomes "NAME.1" (the one before goes) and a new one begins,
-/// so the log keeps its size over months of play. A file that cannot be rolled goes on growing; the game goes on.
+/// so the log keeps its size over months of play; "NAME.2" when something that is not a file has taken "NAME.1". A file that
+/// cannot be rolled at all (a read-only folder) goes on growing; the game goes on.
 /// </summary>
 sealed class LogFile : IDisposable
 {
@@ -94,16 +95,41 @@ sealed class LogFile : IDisposable
         {
             // The file's own length: another copy (a replay beside the game) may write to it too.
             if (stream.Length == 0 || stream.Length + adding <= maxBytes) return;
-            File.Move(path, Previous(path), overwrite: true);
-            var next = OpenStream(path);
+            var older = Older(out var note);
+            if (older != null) File.Move(path, older, overwrite: true);
+            // With no name free for the older file the log starts again in place: it never grows past its size.
+            var next = older != null ? OpenStream(path) : new FileStream(path, FileMode.Truncate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
             stream.Dispose();
             stream = next;
+            // Said at the top of each new file, so the note outlives the roll that follows.
+            if (note != null)
+            {
+                stream.Write(Encoding.UTF8.GetBytes($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {note}\n"));
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
             // Not rolled (a read-only folder, a vanished file): the lines go on into the file as it is.
         }
     }
+
+    // "NAME.1", or "NAME.2" when something that is not a file (a folder, say) has taken "NAME.1"; none when both are taken.
+    string? Older(out string? note)
+    {
+        note = null;
+        var first = Previous(path);
+        if (!Taken(first)) return first;
+        var second = path + ".2";
+        if (!Taken(second))
+        {
+            note = $"The log's older file {first} is not a file; the log rolls over into {second} instead.";
+            return second;
+        }
+        note = $"The log's older files {first} and {second} are not files; the log starts again in place each time it is full.";
+        return null;
+    }
+
+    static bool Taken(string name) => Directory.Exists(name) || (File.Exists(name) && new FileInfo(name).LinkTarget != null);
 
     public void Dispose()
     {
