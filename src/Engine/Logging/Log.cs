@@ -9,8 +9,8 @@ public static class Log
 {
     static readonly object Gate = new();
     static readonly List<Action<string>> Sinks = [];
+    static readonly List<LogFile> Files = [];
     static bool toStderr = true;
-    static int files;
 
     /// <summary>A line for the log; on the terminal only while no log file is attached.</summary>
     public static void Line(string line) => Write(line, false);
@@ -18,17 +18,26 @@ public static class Log
     /// <summary>A line the player should read on the terminal as well (the data folder, the stage, warnings).</summary>
     public static void Tell(string line) => Write(line, true);
 
-    static void Write(string line, bool tell)
+    /// <summary>
+    /// A line that is in the log file before this returns, with every line before it: what a crash must not lose
+    /// (the changes of a commit, written before the commit). Other lines reach the file a moment later.
+    /// </summary>
+    public static void LineNow(string line) => Write(line, false, now: true);
+
+    static void Write(string line, bool tell, bool now = false)
     {
-        lock (Gate) Emit(line, tell);
+        lock (Gate) Emit(line, tell, now);
     }
 
-    static void Emit(string line, bool tell)
+    static void Emit(string line, bool tell, bool now)
     {
-        if (toStderr && (tell || files == 0))
+        if (toStderr && (tell || Files.Count == 0))
         {
             try { Console.Error.WriteLine(line); } catch (IOException) { }
         }
+        foreach (var file in Files)
+            if (now) file.WriteNow(line);
+            else file.Write(line);
         foreach (var sink in Sinks)
         {
             try { sink(line); } catch (Exception) { /* a failing sink must not break the game */ }
@@ -60,12 +69,10 @@ public static class Log
             Tell($"The log file {path} cannot be written ({error}); log lines go to the terminal only.");
             return new Removal(() => { });
         }
-        var sink = AddSink(file.Write);
-        lock (Gate) files++;
+        lock (Gate) Files.Add(file);
         return new Removal(() =>
         {
-            lock (Gate) files--;
-            sink.Dispose();
+            lock (Gate) Files.Remove(file);
             file.Dispose();
         });
     }

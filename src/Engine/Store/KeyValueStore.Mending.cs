@@ -28,7 +28,7 @@ public sealed partial class KeyValueStore
         if (rows.Count == 0)
         {
             var movedTo = MoveAside(path, damage);
-            Log.Tell($"{damage.Message} Nothing in it could be read: it was moved to {movedTo} and a new profile was started.");
+            Log.Tell($"{damage.Message} It was moved to {movedTo} and a new profile was started, as nothing in it could be read.");
             outcome = new Opened(movedTo, null);
             return TryOpen(path, writeFault, out problem, out error);
         }

@@ -169,6 +169,7 @@ public sealed partial class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            RememberAll();
             cache.Clear();
             pending.Clear();
             noted.Clear();
@@ -248,6 +249,7 @@ public sealed partial class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            Remember(key);
             cache[key] = row;
             pending[key] = row;
             noted.Remove(key);
@@ -271,20 +273,64 @@ public sealed partial class KeyValueStore : IDisposable
                 writes();
                 return;
             }
-            var cacheBefore = new Dictionary<string, Row?>(cache, StringComparer.Ordinal);
-            var pendingBefore = new Dictionary<string, Row?>(pending, StringComparer.Ordinal);
-            var deleteAllBefore = pendingDeleteAll;
             togetherDepth++;
             try { writes(); }
             catch
             {
-                Restore(cache, cacheBefore);
-                Restore(pending, pendingBefore);
-                pendingDeleteAll = deleteAllBefore;
+                Undo();
                 throw;
             }
-            finally { togetherDepth--; }
+            finally
+            {
+                togetherDepth--;
+                undo.Clear();
+                snapshot = null;
+            }
             Flush();
+        }
+    }
+
+    // What WriteTogether must put back when its writes throw: each key's state before its first change in the call
+    // (the cost follows the keys written, never the keys held), or for a DeleteAll inside it the whole state once.
+    readonly Dictionary<string, (bool Cached, Row? Cache, bool Pending, Row? Pended)> undo = new(StringComparer.Ordinal);
+    (Dictionary<string, Row?> Cache, Dictionary<string, Row?> Pending, bool DeleteAll)? snapshot;
+
+    void Remember(string key)
+    {
+        if (togetherDepth == 0 || snapshot != null || undo.ContainsKey(key)) return;
+        var cached = cache.TryGetValue(key, out var c);
+        var pended = pending.TryGetValue(key, out var p);
+        undo[key] = (cached, c, pended, p);
+    }
+
+    void RememberAll()
+    {
+        if (togetherDepth == 0 || snapshot != null) return;
+        var before = (new Dictionary<string, Row?>(cache, StringComparer.Ordinal), new Dictionary<string, Row?>(pending, StringComparer.Ordinal), pendingDeleteAll);
+        PutBack(before.Item1, before.Item2);
+        undo.Clear();
+        snapshot = before;
+    }
+
+    void Undo()
+    {
+        if (snapshot is var (c, p, d))
+        {
+            Restore(cache, c);
+            Restore(pending, p);
+            pendingDeleteAll = d;
+        }
+        else PutBack(cache, pending);
+    }
+
+    void PutBack(Dictionary<string, Row?> intoCache, Dictionary<string, Row?> intoPending)
+    {
+        foreach (var (key, (cached, row, pended, pendingRow)) in undo)
+        {
+            if (cached) intoCache[key] = row;
+            else intoCache.Remove(key);
+            if (pended) intoPending[key] = pendingRow;
+            else intoPending.Remove(key);
         }
     }
 
@@ -308,8 +354,9 @@ public sealed partial class KeyValueStore : IDisposable
                 if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;");
                 foreach (var (key, row) in pending) Store(key, row);
                 if (WriteFault?.Invoke() is { } fault) throw fault;
-                Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
-                Exec(connection, "COMMIT;");
+                // In the file before the commit can be, so that after a crash the log tells what any commit held.
+                Log.LineNow(WriteLog.Before(++writes, pendingDeleteAll, pending));
+                Sql("COMMIT;");
                 open = false;
                 Log.Line(WriteLog.Saved(writes));
                 var keys = Committed is null ? null : pending.Keys.ToArray();
@@ -363,10 +410,13 @@ public sealed partial class KeyValueStore : IDisposable
 
     // The write lock, taken straight from SQLite: another program's lock makes it wait at most PlayBusyWait and
     // then answer busy, where the driver's own statements would retry for a second or more.
-    void BeginImmediate()
+    void BeginImmediate() => Sql("BEGIN IMMEDIATE;");
+
+    // A statement run by SQLite straight (the driver's command costs more than a commit's own work).
+    void Sql(string sql)
     {
         if (connection.Handle is null) throw new InvalidOperationException("the profile is not open");
-        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE;");
+        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, sql);
         if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
     }
 

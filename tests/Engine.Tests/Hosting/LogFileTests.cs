@@ -26,6 +26,28 @@ public class LogFileTests
     }
 
     [Fact]
+    public void A_line_written_now_is_in_the_file_on_return_after_every_line_taken_before_it()
+    {
+        var path = Path.Combine(TestHost.TempDir(), "casual-hub.log");
+        var file = LogFile.TryOpen(path, out _)!;
+        file.Write("Booked +10 coins");
+        file.Write("Booked +10 coins");
+        file.WriteNow("Profile write 2: {}");
+        string[] Read()
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(f).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[24..]).ToArray();
+        }
+        Assert.Equal(["Booked +10 coins", "(the line above was repeated 1 more time)", "Profile write 2: {}"], Read());
+        // A line taken later reaches the file on its own, without a close.
+        file.Write("Profile write 2 saved");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Read().Length < 4 && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.Equal("Profile write 2 saved", Read()[^1]);
+        file.Dispose();
+    }
+
+    [Fact]
     public void A_full_log_rolls_over_and_keeps_the_last_two_files()
     {
         var path = Path.Combine(TestHost.TempDir(), "casual-hub.log");
