@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
@@ -33,7 +34,8 @@ public sealed partial class KeyValueStore : IDisposable
     // Keys whose odd stored value the log has named (see Noted); a write clears the note.
     readonly HashSet<string> noted = new(StringComparer.Ordinal);
 
-    internal sealed record Row(Kind Kind, long? I, double? F, string? S);
+    // Blob is the size of a value SQLite holds as bytes, which no reader of the game can use.
+    internal sealed record Row(Kind Kind, long? I, double? F, string? S, int? Blob = null);
 
     KeyValueStore(SqliteConnection connection, string path, Func<Exception?>? writeFault)
     {
@@ -89,6 +91,8 @@ public sealed partial class KeyValueStore : IDisposable
         }
         if (row is { Kind: Kind.Float, F: { } f } && double.IsFinite(f))
             return Noted(key, row, (int)Math.Clamp(Math.Round(f), int.MinValue, int.MaxValue), "is a fraction where a whole number belongs");
+        if (row.S is { } text && long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+            return Noted(key, row, (int)Math.Clamp(parsed, int.MinValue, int.MaxValue), "is a whole number stored as text");
         return Noted(key, row, defaultValue, "is not a whole number");
     }
 
@@ -102,6 +106,8 @@ public sealed partial class KeyValueStore : IDisposable
             return Noted(key, row, double.IsNaN(f) ? defaultValue : (float)Math.Clamp(f, float.MinValue, float.MaxValue), "does not fit a number of the game");
         }
         if (row is { Kind: Kind.Int, I: { } whole }) return Noted(key, row, (float)whole, "is a whole number where a fraction belongs");
+        if (row.S is { } text && double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && double.IsFinite(parsed) && Math.Abs(parsed) <= float.MaxValue)
+            return Noted(key, row, (float)parsed, "is a number stored as text");
         return Noted(key, row, defaultValue, "is not a number");
     }
 
@@ -133,13 +139,15 @@ public sealed partial class KeyValueStore : IDisposable
 
     static string Describe(object? value) => value switch
     {
-        Row { Kind: Kind.Int, I: { } i } => i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Row { Kind: Kind.Float, F: { } f } => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-        Row { S: { } s } => JsonSerializer.Serialize(s),
-        Row { Kind: Kind.Unknown } => "a value of an unknown kind",
-        Row => "an empty value",
+        Row { Kind: Kind.Int, I: { } i } => "the whole number " + i.ToString(CultureInfo.InvariantCulture),
+        Row { Kind: Kind.Float, F: { } f } => "the number " + f.ToString("R", CultureInfo.InvariantCulture),
+        Row { Kind: Kind.Unknown, I: { } i } => "the whole number " + i.ToString(CultureInfo.InvariantCulture) + " marked with a kind the game never writes",
+        Row { Kind: Kind.Unknown, F: { } f } => "the number " + f.ToString("R", CultureInfo.InvariantCulture) + " marked with a kind the game never writes",
+        Row { S: { } s } => "the text " + JsonSerializer.Serialize(s),
+        Row { Blob: { } bytes } => $"a blob of {bytes} byte{(bytes == 1 ? "" : "s")}",
+        Row => "an empty value (NULL)",
         string s => JsonSerializer.Serialize(s),
-        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => "nothing",
     };
 
@@ -225,11 +233,14 @@ public sealed partial class KeyValueStore : IDisposable
         if (!r.Read()) return null;
         var kind = r.GetValue(3) is long k and >= 0 and <= 2 ? (Kind)k : Kind.Unknown;
         var value = r.GetValue(kind switch { Kind.Float => 1, Kind.Text => 2, _ => 0 });
+        // Its own column empty, the value written into another one (a hand edit) is the one the readers judge.
+        for (var column = 0; value is DBNull && column < 3; column++) value = r.GetValue(column);
         return value switch
         {
             long l => new Row(kind == Kind.Float ? Kind.Int : kind, l, null, null),
             double d => new Row(kind == Kind.Int ? Kind.Float : kind, null, d, null),
             string text => new Row(kind == Kind.Text ? kind : Kind.Unknown, null, null, text),
+            byte[] bytes => new Row(Kind.Unknown, null, null, null, bytes.Length),
             _ => new Row(kind, null, null, null),
         };
     }

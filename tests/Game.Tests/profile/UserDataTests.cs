@@ -222,6 +222,27 @@ public class UserDataTests
         Assert.Equal(submitted, UserData.GetAchiveProgress(ach.taskid) - progress);
     }
 
+    [Theory]
+    [InlineData(7, 3, 2, 3, 0)]
+    [InlineData(-2, 0, 2, 2, 2)]
+    public void Stars_stored_outside_0_to_3_read_as_the_nearest_possible_and_are_logged_once(int storedByHand, int readAs, int won, int stored, int submitted)
+    {
+        using var h = new HubTestHost();
+        var ach = HubConfig.achivelistconfig.First(t => t.type == "star");
+        var progress = UserData.GetAchiveProgress(ach.taskid);
+        Runtime.Current.Store!.SetInt("game_1_1_4", storedByHand);
+        var lines = new List<string>();
+        using (Log.AddSink(lines.Add))
+        {
+            Assert.Equal(readAs, UserData.GetModeAddLevelStar(1, 1, 4));
+            Assert.Equal(readAs, UserData.GetModeAddLevelStar(1, 1, 4));
+            HubConfig.BookStageStars(1, 1, 4, won);
+        }
+        Assert.Single(lines, l => l.Contains($"\"game_1_1_4\" holds {storedByHand}, which is outside 0 to 3 stars"));
+        Assert.Equal(stored, UserData.GetModeAddLevelStar(1, 1, 4));
+        Assert.Equal(submitted, UserData.GetAchiveProgress(ach.taskid) - progress);
+    }
+
     [Fact]
     public void Open_stage_starts_at_one_and_moves_on()
     {
