@@ -45,7 +45,7 @@ public class KeyValueStoreTests
             switch (change)
             {
                 case "overwritten": store.SetInt("coins", 25); break;
-                case "retyped": store.SetString("coins", "25"); break;
+                case "retyped": store.SetString("coins", "many"); break;
                 case "deleted": store.DeleteKey("coins"); break;
                 case "all deleted": store.DeleteAll(); break;
             }
