@@ -221,6 +221,26 @@ public sealed partial class KeyValueStore
         return false;
     }
 
+    /// <summary>
+    /// Hands every key in the file to <paramref name="look"/> on another thread, read on a connection of its own, so
+    /// that a look over a large profile costs play nothing. A file that cannot be read there is simply not looked at.
+    /// </summary>
+    public Task LookOverKeysBeside(Action<IReadOnlyList<string>> look) => Task.Run(() =>
+    {
+        var keys = new List<string>();
+        try
+        {
+            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
+            conn.Open();
+            using var cmd = conn.CreateCommand();
+            cmd.CommandText = "SELECT key FROM kv;";
+            using var r = cmd.ExecuteReader();
+            while (r.Read()) if (r.GetValue(0) is string key) keys.Add(key);
+        }
+        catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException) { return; }
+        look(keys);
+    });
+
     static void DeleteWithSideFiles(string path)
     {
         foreach (var file in new[] { path, path + "-wal", path + "-shm" })

@@ -244,6 +244,25 @@ public class UserDataTests
     }
 
     [Fact]
+    public async Task Keys_that_look_like_the_games_but_are_misshapen_are_logged_once_and_left_alone()
+    {
+        using var h = new HubTestHost();
+        var store = Runtime.Current.Store!;
+        string[] fine = ["game_1_1_4", "PastGame_1_2_30", "achive_7", "achivedraw_7_2", "item42", "unlockgame1_mode2", "game1medal1", "gachas", "time_offline"];
+        string[] misshapen = ["game_1_x_3", "game_1_1_", "achive_seven", "item42b", "achivedraw_7", "unlockgame1_modeX"];
+        foreach (var key in fine.Concat(misshapen)) store.SetInt(key, 1);
+        Assert.Equal(misshapen, UserData.MisshapenKeys(fine.Concat(misshapen)));
+
+        var lines = new List<string>();
+        using (Log.AddSink(l => { lock (lines) lines.Add(l); })) await UserData.NoteMisshapenKeys(store);
+        var line = Assert.Single(lines, l => l.Contains("look like the game's but name nothing it keeps"));
+        Assert.Contains($"{misshapen.Length} key(s)", line);
+        Assert.All(misshapen, k => Assert.Contains($"\"{k}\"", line));
+        Assert.All(fine, k => Assert.DoesNotContain($"\"{k}\"", line));
+        Assert.Equal(1, store.GetInt("game_1_x_3"));
+    }
+
+    [Fact]
     public void Open_stage_starts_at_one_and_moves_on()
     {
         using var h = new HubTestHost();
