@@ -183,6 +183,21 @@ public sealed partial class KeyValueStore
         }
     }
 
+    // A -wal or -shm from another database laid over a healthy profile: the file alone still holds the game's table,
+    // and that copy goes back in the profile's place (the whole set stays aside as it was found).
+    static bool KeptWithoutSideFiles(string path, string movedTo)
+    {
+        if (!File.Exists(movedTo + "-wal") && !File.Exists(movedTo + "-shm")) return false;
+        try
+        {
+            File.Copy(movedTo, path);
+            if (Tables(path) is { } tables && tables.Contains("kv")) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        DeleteWithSideFiles(path);
+        return false;
+    }
+
     // None when SQLite cannot read the file (damaged, locked): the open names that fault.
     static List<string>? Tables(string db)
     {

@@ -34,7 +34,9 @@ public sealed partial class KeyValueStore
         {
             var problem = StoreProblem.Make(StoreFault.Corrupt, path, notOurs);
             var movedTo = MoveAside(path, problem);
-            Log.Tell($"The profile {path} is not one this game wrote ({notOurs}). It was moved to {movedTo} and a new profile was started.");
+            if (KeptWithoutSideFiles(path, movedTo))
+                Log.Tell($"The profile {path} is not one this game wrote ({notOurs}). It was moved to {movedTo} with its -wal and -shm; the profile's own file, which holds the game's values, was put back without them.");
+            else Log.Tell($"The profile {path} is not one this game wrote ({notOurs}). It was moved to {movedTo} and a new profile was started.");
             outcome = new Opened(movedTo, null);
         }
         var conn = TryOpen(path, writeFault, out var refusal, out var error);

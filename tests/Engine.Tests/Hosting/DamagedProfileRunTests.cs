@@ -35,8 +35,9 @@ public class DamagedProfileRunTests
             .Select(l => Regex.Match(l, @"Booked ([+-]\d+) coins by .*, now (\d+)$")).Where(m => m.Success)
             .Select(m => (Change: int.Parse(m.Groups[1].Value), Now: int.Parse(m.Groups[2].Value))).ToList();
         Assert.NotEmpty(bookings);
-        // Mended, the balance goes on from the coins kept; set aside, from a new player's.
-        Assert.Equal(fixture == "flipped index bit" ? DamagedProfiles.Coins : 200, bookings[0].Now - bookings[0].Change);
+        // Mended (or only the other database's -wal set aside), the balance goes on from the coins kept; set aside
+        // whole, from a new player's.
+        Assert.Equal(fixture == "table renamed" ? 200 : DamagedProfiles.Coins, bookings[0].Now - bookings[0].Change);
         using var store = KeyValueStore.Open(dir);
         Assert.Equal(bookings[^1].Now, store.GetInt("coin"));
     }

@@ -76,7 +76,9 @@ public class StoreMendTests
             Assert.Contains(log.Lines, l => l.Contains(said) && l.Contains($"moved to {aside}"));
             foreach (var (side, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(aside + side));
         }
-        Assert.Equal(0, store.Count);
+        // Only the -wal was another database's: the profile's own file comes back with its values.
+        Assert.Equal(fixture == "-wal of another database" ? Coins : 0, store.GetInt("coin"));
+        if (fixture != "-wal of another database") Assert.Equal(0, store.Count);
         store.SetInt("coin", 5);
         Assert.Equal("ok", Integrity(db));
     }
