@@ -84,7 +84,7 @@ sealed class LogFile : IDisposable
                 // The writer looks for lines on its own every WriterPause: waking it for each would cost the caller.
                 if (!now) writer ??= StartWriter();
             }
-            if (now) WriteOut();
+            if (now) WriteOut(measure: false);
         }
         finally
         {
@@ -120,12 +120,16 @@ sealed class LogFile : IDisposable
                 Monitor.Wait(gate, WriterPause);
                 if (closing) return;
             }
-            lock (fileGate) WriteOut();
+            lock (fileGate) WriteOut(measure: true);
         }
     }
 
+    // The file's length as last measured, plus what was written since: a line written now is not kept waiting for
+    // the file's size to be asked (the writer thread asks, as another copy may write to the file too).
+    long knownLength = -1;
+
     // Under fileGate: every line taken so far, in as few writes as the roll-over allows.
-    void WriteOut()
+    void WriteOut(bool measure = true)
     {
         List<byte[]> batch;
         lock (gate)
@@ -134,8 +138,9 @@ sealed class LogFile : IDisposable
             batch = queued;
             queued = spare;
         }
-        var length = Length();
-        using var buffer = new MemoryStream();
+        if (measure || knownLength < 0) knownLength = Length();
+        var length = knownLength;
+        var buffer = this.buffer;
         foreach (var line in batch)
         {
             if (length > 0 && length + line.Length > maxBytes)
@@ -148,9 +153,12 @@ sealed class LogFile : IDisposable
             length += line.Length;
         }
         Put(buffer);
+        knownLength = length;
         batch.Clear();
         lock (gate) spare = batch;
     }
+
+    readonly MemoryStream buffer = new();
 
     void WriteOutOnCrash(object? sender, UnhandledExceptionEventArgs e)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -15,10 +16,17 @@ public sealed partial class KeyValueStore
     {
         public const string Prefix = "Profile write ";
 
+        // One writer and buffer for every commit's line (the store writes under its lock, one commit at a time).
+        [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
+        [ThreadStatic] static Utf8JsonWriter? writer;
+
         public static string Before(int write, bool deleteAll, IReadOnlyDictionary<string, Row?> changes)
         {
-            using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer))
+            buffer ??= new ArrayBufferWriter<byte>(256);
+            buffer.ResetWrittenCount();
+            writer ??= new Utf8JsonWriter(buffer);
+            writer.Reset(buffer);
+            var json = writer;
             {
                 json.WriteStartObject();
                 foreach (var (key, row) in changes)
@@ -39,8 +47,9 @@ public sealed partial class KeyValueStore
                     json.WriteEndArray();
                 }
                 json.WriteEndObject();
+                json.Flush();
             }
-            return $"{Prefix}{write}{(deleteAll ? " (every key deleted first)" : "")}: {Encoding.UTF8.GetString(buffer.ToArray())}";
+            return $"{Prefix}{write}{(deleteAll ? " (every key deleted first)" : "")}: {Encoding.UTF8.GetString(buffer.WrittenSpan)}";
         }
 
         public static string Saved(int write) => $"{Prefix}{write} saved";
