@@ -7,6 +7,35 @@ public sealed partial class KeyValueStore
     /// <summary>The copy of a damaged file kept when the store mended it at open (or during play), or none.</summary>
     public string? RepairedFrom { get; private set; }
 
+    // The same mend as at open, once a run: the file is checked, mended or rebuilt, and the write tried again. What
+    // the game holds in memory goes back into a rebuilt file, as rows that could not be read back may be among it.
+    bool MendDuringPlay()
+    {
+        mendTried = true;
+        Log.Line($"A write found the profile {FilePath} damaged; checking and mending it.");
+        upsert?.Dispose();
+        upsert = null;
+        connection.Dispose();
+        try
+        {
+            connection = OpenOrMend(FilePath, WriteFault, out var outcome);
+            RepairedFrom = outcome.KeptCopy ?? RepairedFrom;
+            MovedAsideTo = outcome.MovedAsideTo ?? MovedAsideTo;
+            if (outcome != default)
+                foreach (var (key, row) in cache)
+                    if (row != null) pending.TryAdd(key, row);
+            return true;
+        }
+        catch (StoreUnavailableException e)
+        {
+            Log.Line($"The profile could not be mended: {e.Message}");
+            connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, DefaultTimeout = 1 }.ToString());
+            try { connection.Open(); }
+            catch (SqliteException) { }
+            return false;
+        }
+    }
+
     static string? IntegrityProblem(SqliteConnection conn)
     {
         var lines = new List<string>();
@@ -116,8 +145,7 @@ public sealed partial class KeyValueStore
         everyRow = false;
         try
         {
-            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-            conn.Open();
+            using var conn = OpenReadOnly(db);
             everyRow = ReadRows(conn, "ASC", found);
             if (!everyRow) ReadRows(conn, "DESC", found);
         }
@@ -144,114 +172,13 @@ public sealed partial class KeyValueStore
     }
 
     /// <summary>
-    /// Why the file in the profile's place is not one this game wrote, read before anything can write to it: tables
-    /// but none of the game's (another program's database, a -wal left by another database laying its pages over
-    /// this one, a table dropped or renamed by hand), or no tables at all where the log shows earlier play.
-    /// </summary>
-    static string? NotAProfile(string path)
-    {
-        if (!File.Exists(path) || HeaderProblem(path) != null) return null;
-        try
-        {
-            var tables = ReadFromCopies(path, Tables);
-            if (tables is null || tables.Contains("kv")) return null;
-            if (tables.Count > 0) return $"it holds the tables {string.Join(", ", tables)} but not the game's table of values";
-            return NoTablesAfterPlay(path) ? "it is empty, but the log shows that progress was saved in it before" : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null; // not readable: the open names that
-        }
-    }
-
-    // SQLite rewrites a -shm as it reads: with side files present the reading is done on copies, so that the files
-    // go aside (or stay) as they were found.
-    static T ReadFromCopies<T>(string path, Func<string, T> read)
-    {
-        if (!File.Exists(path + "-wal") && !File.Exists(path + "-shm")) return read(path);
-        var copies = Directory.CreateTempSubdirectory("casual-hub-probe-").FullName;
-        try
-        {
-            var probe = Path.Combine(copies, FileName);
-            foreach (var side in new[] { "", "-wal", "-shm" })
-                if (File.Exists(path + side)) File.Copy(path + side, probe + side);
-            return read(probe);
-        }
-        finally
-        {
-            try { Directory.Delete(copies, true); } catch (IOException) { }
-        }
-    }
-
-    // A -wal or -shm from another database laid over a healthy profile: the file alone still holds the game's table,
-    // and that copy goes back in the profile's place (the whole set stays aside as it was found).
-    static bool KeptWithoutSideFiles(string path, string movedTo)
-    {
-        if (!File.Exists(movedTo + "-wal") && !File.Exists(movedTo + "-shm")) return false;
-        try
-        {
-            File.Copy(movedTo, path);
-            if (Tables(path) is { } tables && tables.Contains("kv")) return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        DeleteWithSideFiles(path);
-        return false;
-    }
-
-    // None when SQLite cannot read the file (damaged, locked): the open names that fault.
-    static List<string>? Tables(string db)
-    {
-        try
-        {
-            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = db, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-            conn.Open();
-            using var cmd = conn.CreateCommand();
-            cmd.CommandText = "SELECT name FROM sqlite_master WHERE type = 'table' ORDER BY name;";
-            using var r = cmd.ExecuteReader();
-            var tables = new List<string>();
-            while (r.Read()) tables.Add(r.GetString(0));
-            return tables;
-        }
-        catch (Exception e) when (e is SqliteException or InvalidOperationException)
-        {
-            return null;
-        }
-    }
-
-    static bool NoTablesAfterPlay(string path)
-    {
-        var folder = Path.GetDirectoryName(path)!;
-        foreach (var log in new[] { LogFile.DefaultName, LogFile.Previous(LogFile.DefaultName) })
-        {
-            var file = Path.Combine(folder, log);
-            if (!File.Exists(file)) continue;
-            try
-            {
-                using var reader = new StreamReader(new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
-                while (reader.ReadLine() is { } line)
-                    if (line.Contains(WriteLog.Prefix, StringComparison.Ordinal) && line.EndsWith(" saved", StringComparison.Ordinal)) return true;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
-        return false;
-    }
-
-    /// <summary>
     /// Hands every key in the file to <paramref name="look"/> on another thread, read on a connection of its own, so
     /// that a look over a large profile costs play nothing. A file that cannot be read there is simply not looked at.
     /// </summary>
     public Task LookOverKeysBeside(Action<IReadOnlyList<string>> look) => Task.Run(() =>
     {
-        var keys = new List<string>();
-        try
-        {
-            using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = FilePath, Pooling = false, Mode = SqliteOpenMode.ReadOnly }.ToString());
-            conn.Open();
-            using var cmd = conn.CreateCommand();
-            cmd.CommandText = "SELECT key FROM kv;";
-            using var r = cmd.ExecuteReader();
-            while (r.Read()) if (r.GetValue(0) is string key) keys.Add(key);
-        }
+        List<string> keys;
+        try { keys = FirstColumn(FilePath, "SELECT key FROM kv;"); }
         catch (Exception e) when (e is SqliteException or InvalidOperationException or IOException) { return; }
         look(keys);
     });
