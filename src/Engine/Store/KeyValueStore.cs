@@ -8,7 +8,9 @@ namespace CasualHub.Engine;
 /// The persistent key-value store of integers, floats and texts: one SQLite file in the data folder, WAL mode, each
 /// write committed before it returns. When a write cannot reach the file (a full disk, a lock, a read-only file) the
 /// value is kept in memory, <see cref="Saving"/> turns false and every later write or <see cref="RetryPending"/>
-/// tries again; nothing acknowledged is dropped. Opening is in <c>KeyValueStore.Opening.cs</c>.
+/// tries again; nothing acknowledged is dropped. Opening is in <c>KeyValueStore.Opening.cs</c>, what is in the
+/// profile's place in <c>.Probe.cs</c>, mending a damaged file in <c>.Mending.cs</c>, commits of several writes in
+/// <c>.Together.cs</c>.
 /// </summary>
 public sealed partial class KeyValueStore : IDisposable
 {
