@@ -15,6 +15,8 @@ public sealed partial class KeyValueStore
         if (!File.Exists(path) || HeaderProblem(path) != null) return null;
         try
         {
+            if (WalPageSize(path + "-wal") is { } walPages && DbPageSize(path) is { } dbPages && walPages != dbPages)
+                return $"its -wal holds pages of {walPages} bytes, the file's are {dbPages}: the -wal is another database's";
             var tables = ReadFromCopies(path, Tables);
             if (tables is null || tables.Contains("kv")) return null;
             if (tables.Count > 0) return $"it holds the tables {string.Join(", ", tables)} but not the game's table of values";
@@ -24,6 +26,31 @@ public sealed partial class KeyValueStore
         {
             return null; // not readable: the open names that
         }
+    }
+
+    // The page size in a -wal's header (bytes 8 to 11, big-endian) and in the database's (bytes 16 and 17; 1 means
+    // 65536): a -wal whose frames are not the file's size cannot be the file's own. None when either is not readable.
+    static int? WalPageSize(string wal)
+    {
+        var header = Head(wal, 32);
+        if (header is null || !(header[..3].SequenceEqual(new byte[] { 0x37, 0x7f, 0x06 }) && header[3] is 0x82 or 0x83)) return null;
+        return System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(header.AsSpan(8, 4));
+    }
+
+    static int? DbPageSize(string db)
+    {
+        var header = Head(db, 100);
+        if (header is null) return null;
+        var size = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(header.AsSpan(16, 2));
+        return size == 1 ? 65536 : size;
+    }
+
+    static byte[]? Head(string file, int length)
+    {
+        if (!File.Exists(file)) return null;
+        using var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        var bytes = new byte[length];
+        return f.ReadAtLeast(bytes, length, throwOnEndOfStream: false) == length ? bytes : null;
     }
 
     // SQLite rewrites a -shm as it reads: with side files present the reading is done on copies, so that the files

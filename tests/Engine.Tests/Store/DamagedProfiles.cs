@@ -53,13 +53,15 @@ static class DamagedProfiles
         return dir;
     }
 
-    /// <summary>A -wal (and -shm) left beside the profile by another database: its pages would overlay the profile's.</summary>
-    public static string ForeignWal()
+    /// <summary>A -wal (and -shm) left beside the profile by another database: its pages would overlay the profile's
+    /// (of the profile's page size, SQLite would lay them over it; of another, it would take them for the file's).</summary>
+    public static string ForeignWal(int pageSize = 4096)
     {
         var dir = Healthy();
         var other = Path.Combine(TestHost.TempDir(), "other.db");
         using (var conn = Sql(other))
         {
+            Scalar(conn, $"PRAGMA page_size={pageSize};");
             Scalar(conn, "PRAGMA journal_mode=WAL;");
             Scalar(conn, "PRAGMA wal_autocheckpoint=0;");
             Scalar(conn, "CREATE TABLE scores (name TEXT, points INTEGER);");

@@ -43,6 +43,7 @@ public class StoreMendTests
     {
         { "table renamed", "holds the tables kv_old, store_meta but not the game's table of values" },
         { "-wal of another database", "holds the tables scores but not the game's table of values" },
+        { "-wal of another database with smaller pages", "its -wal holds pages of 1024 bytes, the file's are 4096: the -wal is another database's" },
         { "emptied after play", "it is empty, but the log shows that progress was saved in it before" },
         { "empty, no earlier play", null },
     };
@@ -55,6 +56,7 @@ public class StoreMendTests
         {
             "table renamed" => RenamedTable(),
             "-wal of another database" => ForeignWal(),
+            "-wal of another database with smaller pages" => ForeignWal(pageSize: 1024),
             "emptied after play" => EmptiedAfterPlay(),
             _ => TestHost.TempDir(),
         };
@@ -77,8 +79,9 @@ public class StoreMendTests
             foreach (var (side, bytes) in before) Assert.Equal(bytes, File.ReadAllBytes(aside + side));
         }
         // Only the -wal was another database's: the profile's own file comes back with its values.
-        Assert.Equal(fixture == "-wal of another database" ? Coins : 0, store.GetInt("coin"));
-        if (fixture != "-wal of another database") Assert.Equal(0, store.Count);
+        var onlyTheWal = fixture.StartsWith("-wal");
+        Assert.Equal(onlyTheWal ? Coins : 0, store.GetInt("coin"));
+        if (!onlyTheWal) Assert.Equal(0, store.Count);
         store.SetInt("coin", 5);
         Assert.Equal("ok", Integrity(db));
     }
