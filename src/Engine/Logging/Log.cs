@@ -3,14 +3,17 @@ namespace CasualHub.Engine;
 /// <summary>
 /// The debug log: plain lines, no levels. Lines go to every added sink (the log file, tests) and to stderr; once a
 /// log file is attached only the lines the player should read (<see cref="Tell"/>) still reach the terminal.
-/// Safe to call from any thread.
+/// Safe to call from any thread. A sink hears the code that added it and what that code goes on to run (its
+/// runtimes, tasks and threads), so runs side by side in one process keep their lines apart.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static readonly List<Action<string>> Sinks = [];
-    static readonly List<LogFile> Files = [];
+    // A log file's sink also writes a line at once when asked (see LineNow); other sinks take every line alike.
+    static readonly List<(Action<string> Sink, Action<string>? Now, FlowMark Mark)> Sinks = [];
+    static readonly AsyncLocal<FlowMark?> flow = new();
     static bool toStderr = true;
+    static int files;
 
     /// <summary>A line for the log; on the terminal only while no log file is attached.</summary>
     public static void Line(string line) => Write(line, false);
@@ -31,24 +34,41 @@ public static class Log
 
     static void Emit(string line, bool tell, bool now)
     {
-        if (toStderr && (tell || Files.Count == 0))
+        if (toStderr && (tell || files == 0))
         {
             try { Console.Error.WriteLine(line); } catch (IOException) { }
         }
-        foreach (var file in Files)
-            if (now) file.WriteNow(line);
-            else file.Write(line);
-        foreach (var sink in Sinks)
+        if (Sinks.Count == 0) return;
+        var here = flow.Value;
+        foreach (var (sink, atOnce, mark) in Sinks)
         {
-            try { sink(line); } catch (Exception) { /* a failing sink must not break the game */ }
+            if (!mark.Covers(here)) continue;
+            try { (now && atOnce != null ? atOnce : sink)(line); } catch (Exception) { /* a failing sink must not break the game */ }
         }
     }
 
-    /// <summary>Adds a sink; dispose the result to remove it.</summary>
-    public static IDisposable AddSink(Action<string> sink)
+    // One sink's place on a flow of code; a flow carries the marks of every sink added along it.
+    sealed class FlowMark(FlowMark? parent)
     {
-        lock (Gate) Sinks.Add(sink);
-        return new Removal(() => { lock (Gate) Sinks.Remove(sink); });
+        public bool Covers(FlowMark? from)
+        {
+            for (var m = from; m != null; m = m.parent)
+                if (m == this) return true;
+            return false;
+        }
+
+        readonly FlowMark? parent = parent;
+    }
+
+    /// <summary>Adds a sink; dispose the result to remove it.</summary>
+    public static IDisposable AddSink(Action<string> sink) => AddSink(sink, null);
+
+    static IDisposable AddSink(Action<string> sink, Action<string>? now)
+    {
+        var mark = new FlowMark(flow.Value);
+        flow.Value = mark;
+        lock (Gate) Sinks.Add((sink, now, mark));
+        return new Removal(() => { lock (Gate) Sinks.Remove((sink, now, mark)); });
     }
 
     /// <summary>Stops or restarts the copy to stderr (the test runs keep their output quiet).</summary>
@@ -69,10 +89,12 @@ public static class Log
             Tell($"The log file {path} cannot be written ({error}); log lines go to the terminal only.");
             return new Removal(() => { });
         }
-        lock (Gate) Files.Add(file);
+        var sink = AddSink(file.Write, file.WriteNow);
+        lock (Gate) files++;
         return new Removal(() =>
         {
-            lock (Gate) Files.Remove(file);
+            lock (Gate) files--;
+            sink.Dispose();
             file.Dispose();
         });
     }

@@ -12,17 +12,16 @@ public sealed partial class KeyValueStore
     /// is in the file. A change is [kind, value] (0 whole number, 1 number, 2 text) or null for a deleted key. A write
     /// without its saved line failed (it is tried again, whole, under the next number) or was cut short by the crash.
     /// </summary>
-    internal static class WriteLog
+    internal sealed class WriteLog
     {
         public const string Prefix = "Profile write ";
 
-        // One writer and buffer for every commit's line (the store writes under its lock, one commit at a time).
-        [ThreadStatic] static ArrayBufferWriter<byte>? buffer;
-        [ThreadStatic] static Utf8JsonWriter? writer;
+        // One writer and buffer for every commit's line of a store (it writes under its lock, one commit at a time).
+        readonly ArrayBufferWriter<byte> buffer = new(256);
+        Utf8JsonWriter? writer;
 
-        public static string Before(int write, bool deleteAll, IReadOnlyDictionary<string, Row?> changes)
+        public string Before(int write, bool deleteAll, IReadOnlyDictionary<string, Row?> changes)
         {
-            buffer ??= new ArrayBufferWriter<byte>(256);
             buffer.ResetWrittenCount();
             writer ??= new Utf8JsonWriter(buffer);
             writer.Reset(buffer);

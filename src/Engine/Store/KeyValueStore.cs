@@ -33,6 +33,7 @@ public sealed partial class KeyValueStore : IDisposable
     int togetherDepth;
     // Commits begun since opening, numbering the log's lines of each (see WriteLog).
     int writes;
+    readonly WriteLog writeLog = new();
     // Keys whose odd stored value the log has named (see Noted); a write clears the note.
     readonly HashSet<string> noted = new(StringComparer.Ordinal);
 
@@ -286,7 +287,7 @@ public sealed partial class KeyValueStore : IDisposable
                 foreach (var (key, row) in pending) Store(key, row);
                 if (WriteFault?.Invoke() is { } fault) throw fault;
                 // In the file before the commit can be, so that after a crash the log tells what any commit held.
-                Log.LineNow(WriteLog.Before(++writes, pendingDeleteAll, pending));
+                Log.LineNow(writeLog.Before(++writes, pendingDeleteAll, pending));
                 Sql("COMMIT;");
                 open = false;
                 Log.Line(WriteLog.Saved(writes));

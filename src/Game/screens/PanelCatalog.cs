@@ -188,7 +188,7 @@ public static class PanelCatalog
     static void OpenResult()
     {
         Play(1, 5);
-        stagecache.gamestar = 3;
+        UIManager.GetPanel<UIResult>(UIID.UI_RESULT)?.Take(StageResult.Of(stagecache, won: true, stars: 3));
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 

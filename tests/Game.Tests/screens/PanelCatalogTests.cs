@@ -1,7 +1,7 @@
 using CasualHub.Profile;
 using CasualHub.Screens;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Screens;
 
 /// <summary>A catalog view opened over a profile's own values writes none of its typical content.</summary>
 public class PanelCatalogTests

@@ -1,10 +1,9 @@
 using System.Collections.Concurrent;
 using CasualHub.Engine;
 using CasualHub.Screens;
-using CasualHub.Tests.Replays;
-using static CasualHub.Tests.Hosting.ProgramProcess;
+using static CasualHub.Tests.Command.ProgramProcess;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 /// <summary>Looking at a panel over a player's profile (--panel with --data-dir) never changes that profile.</summary>
 public class PanelOverProfileTests
@@ -16,7 +15,7 @@ public class PanelOverProfileTests
     public void Every_panel_view_leaves_a_played_profile_byte_for_byte_as_it_was()
     {
         var played = TestHost.TempDir();
-        Assert.Equal(0, Start(played, "--headless", "--replay", ReplayTests.CommittedSession).ExitCode);
+        Assert.Equal(0, Start(played, "--headless", "--replay", TestFiles.CommittedSession).ExitCode);
         var before = ProfileFiles(played);
         Assert.NotEmpty(before);
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using CasualHub.Engine;
-using static CasualHub.Tests.Hosting.ProgramProcess;
+using static CasualHub.Tests.Command.ProgramProcess;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 /// <summary>The one-copy lock cannot be stepped around: odd things in its place and either kind of lock another program holds.</summary>
 public class DataFolderLockTests

@@ -1,10 +1,9 @@
 using System.Text.RegularExpressions;
 using CasualHub.Engine;
-using CasualHub.Tests.Replays;
 using CasualHub.Tests.Store;
-using static CasualHub.Tests.Hosting.ProgramProcess;
+using static CasualHub.Tests.Command.ProgramProcess;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 /// <summary>The program on a damaged profile: it says what it did in one line and goes on saving.</summary>
 public class DamagedProfileRunTests
@@ -26,7 +25,7 @@ public class DamagedProfileRunTests
             "table renamed" => DamagedProfiles.RenamedTable(),
             _ => DamagedProfiles.ForeignWal(),
         };
-        var run = Start(dir, "--headless", "--replay", ReplayTests.CommittedSession);
+        var run = Start(dir, "--headless", "--replay", TestFiles.CommittedSession);
 
         Assert.Equal(0, run.ExitCode);
         Assert.Single(run.Err.Split('\n'), l => l.Contains(said));
