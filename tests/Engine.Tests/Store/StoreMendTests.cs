@@ -33,6 +33,8 @@ public class StoreMendTests
             Assert.True(store.Saving);
         }
         Assert.Equal("ok", Integrity(db));
+        // Mended in place, not rebuilt: the file keeps its own count of opens (a rebuilt one would start again at 1).
+        using (var conn = Sql(db)) Assert.Equal(2L, Scalar(conn, "SELECT value FROM store_meta WHERE name = 'opened';"));
         using var again = KeyValueStore.Open(dir);
         Assert.Null(again.RepairedFrom);
         Assert.Equal(Coins + 80, again.GetInt("coin"));
