@@ -19,6 +19,8 @@ public sealed class RaylibHostOptions
     public Func<bool>? IgnorePointerWhile { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
+    /// <summary>The game's own fonts, in the order a character is looked for in them.</summary>
+    public IReadOnlyList<string> FontFiles { get; init; } = [];
     /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
     public bool Uncapped { get; init; }
     /// <summary>A picture for the window's icon in the task bar; none: the system's default.</summary>
@@ -92,8 +94,10 @@ public sealed class RaylibHost : IDisposable
     public bool OpenWindow(out string? error)
     {
         error = null;
-        // Asking fontconfig takes two helper processes: they run while the window opens.
-        var fonts = Task.Run(SystemFonts.Candidates);
+        // The shipped fonts are read while the window opens.
+        var fonts = Task.Run(() => FontSource.ReadShipped(options.FontFiles));
+        // The icon is decoded meanwhile too; only handing it to the window needs the window.
+        var icon = options.IconPath is { } iconPath && File.Exists(iconPath) ? Task.Run(() => DecodeIcon(iconPath)) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
@@ -102,14 +106,13 @@ public sealed class RaylibHost : IDisposable
         finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
+            if (icon?.Result is { } unused) Raylib.UnloadImage(unused);
             error = "The window could not be opened (no OpenGL 3.3 support?)";
             return false;
         }
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        if (options.IconPath is { } icon && File.Exists(icon))
+        if (icon?.Result is { } image)
         {
-            var image = Raylib.LoadImage(icon);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.SetWindowIcon(image);
             Raylib.UnloadImage(image);
         }
@@ -122,6 +125,14 @@ public sealed class RaylibHost : IDisposable
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
+    }
+
+    static Raylib_cs.Image? DecodeIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return null;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     static List<ScreenArea> Screens()

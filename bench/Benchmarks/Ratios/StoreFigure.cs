@@ -11,8 +11,12 @@ namespace CasualHub.Benchmarks;
 /// memory): a commit must cost the same however many keys a profile holds. Measured again without the log file at
 /// the largest size, which tells what the log's account of each commit costs.
 /// </summary>
-static class StoreFigure
+sealed class StoreFigure : ReportFigure
 {
+    public override string Key => "store";
+    public override int Order => 40;
+    public override IEnumerable<Figure> Measure(ReportSettings settings) => Measure(settings.Rounds);
+
     static readonly int[] Sizes = [10, 1_000, 100_000];
 
     public static IEnumerable<Figure> Measure(int rounds) =>

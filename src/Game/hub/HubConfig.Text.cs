@@ -79,10 +79,21 @@ public sealed partial class HubConfig
     public static string GetTxt(string key, int n)
     {
         var singular = n == 1 ? GetTxt(key + "_one") : "";
-        return (singular.Length > 0 ? singular : GetTxt(key)).Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+        return (singular.Length > 0 ? singular : GetTxt(key)).Replace("%n", Num(n));
     }
 
     public static string GetLang() => LangName(UserData.GetLang());
+
+    /// <summary>No text is smaller than 14 pixels in the 540 x 960 window.</summary>
+    public const float SmallestTextSize = 28;
+
+    /// <summary>Every text takes the profile's text size from its next frame.</summary>
+    public static void ApplyTextSize()
+    {
+        var sizing = Runtime.Current.TextSizing;
+        sizing.Smallest = SmallestTextSize;
+        sizing.Scale = UserData.GetTextSize() / 100f;
+    }
 
     public static void SetTheme(Theme id)
     {
@@ -149,12 +160,27 @@ public sealed partial class HubConfig
 
     public static string? GetHintInfo() => HintKeys.TryGetValue(GetHintID(), out var key) ? GetTxt(key) : null;
 
-    // The countdown uses the language's unit words (the Chinese file holds the built-in ones), so no player sees
-    // units of a language they did not choose.
     public static string GetGiftInfo() =>
-        othercache.isgiftopenable
-            ? GetTxt("txt_getreward")
-            : xSecondToTime(UserData.GetOpenTime() - xGetTimeSpan(), Unit("txt_hour", "小时"), Unit("txt_minute", "分钟"), Unit("txt_second", "秒"));
+        othercache.isgiftopenable ? GetTxt("txt_getreward") : TimeLeft(UserData.GetOpenTime() - xGetTimeSpan());
+
+    /// <summary>The language the player reads; the default one before a profile is open.</summary>
+    public static Lang ShownLang
+    {
+        get
+        {
+            var l = HasInstance && Runtime.Current.Store != null ? UserData.GetLang() : CV.defaultLang;
+            return Enum.IsDefined(typeof(Lang), l) ? (Lang)l : (Lang)CV.defaultLang;
+        }
+    }
+
+    /// <summary>A figure as the player's language groups its digits.</summary>
+    public static string Num(long n) => LocalFormat.Number(n, ShownLang);
+
+    // A duration in the language's unit words (the Chinese file holds the built-in ones), so no player sees units
+    // of a language they did not choose.
+    public static string TimeLeft(long seconds) =>
+        LocalFormat.Duration(seconds, ShownLang, new LocalFormat.Units(
+            Unit("txt_day_unit", "天"), Unit("txt_hour", "小时"), Unit("txt_minute", "分钟"), Unit("txt_second", "秒")));
 
     static string Unit(string key, string builtIn)
     {

@@ -17,6 +17,8 @@ public static class PanelCatalog
         ("home", SomeProgress, ReopenHome, true),
         ("settings", null, () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME), true),
         ("privacy", null, () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OptionPrivacy(), true),
+        ("settings-more", null, () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OpenMoreSet(), true),
+        ("controls", null, () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OpenControls(), true),
         ("quit", SomeProgress, () => { ReopenHome(); UIManager.GetPanel<UIHome>(UIID.UI_HOME)?.OnBackKey(); }, true),
         ("shop", () => ShopContent(), () => OpenShop(0), true),
         ("shop-last", () => ShopContent(), () => OpenShop(1), true),
