@@ -173,6 +173,7 @@ public sealed class FirstSessionTests : RecordedSessionTests
 }
 
 /// <summary>The command line's --replay with --data-dir: the recording books into that folder's profile.</summary>
+[Collection(ProgramInProcess.Name)]
 public sealed class ReplayCommandLineTests
 {
     [Fact]

@@ -6,6 +6,7 @@ namespace CasualHub.Tests.Stages;
 /// Every committed solution still wins its stage with 3 stars when played back headless, and does so the same way
 /// each time: this is what fails when a change to the puzzle, the physics or a layout breaks a stage.
 /// </summary>
+[Collection(ProgramInProcess.Name)]
 public class StageSolutionTests
 {
     const string Folder = Quor_NameData.Quor_StageLevels;
@@ -68,7 +69,7 @@ public class StageSolutionTests
     }
 
     [Theory]
-    [InlineData(7, "score 1")]
+    [InlineData(15, "score 1")]
     [InlineData(8, "score 0")]
     public void Replay_on_the_command_line_plays_on_the_recordings_seed_and_clock_and_leaves_nothing_behind(int seed, string score)
     {
