@@ -103,6 +103,15 @@ public sealed class Quor_Ball : Component
 
     // ---- aiming ----
 
+    /// <summary>Hides the preview without launching: the aim was given up.</summary>
+    public void OnHideLine()
+    {
+        contactMark?.SetActive(false);
+        PreviewMeets = null;
+        if (m_Line_Tra == null) return;
+        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
+    }
+
     public void OnDrowLine(Vector3 _endPos)
     {
         var p0 = Object.Position with { Z = 0 };

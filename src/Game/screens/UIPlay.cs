@@ -548,7 +548,20 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     // ---- what the game asks of its host ----
 
     bool IGameHost.IsPlaying => isPlay;
-    void IGameHost.AimStarted() => IsAnim_False();
+    void IGameHost.AimStarted()
+    {
+        handBeforeAim = isAnim;
+        IsAnim_False();
+    }
+
+    void IGameHost.AimCancelled()
+    {
+        if (handBeforeAim && isPlay) IsAnim_True();
+        handBeforeAim = false;
+    }
+
+    /// <summary>The guide hand was up when the current aim began.</summary>
+    bool handBeforeAim;
     void IGameHost.Missed() => OnIsShowSkip_Gain();
     void IGameHost.Won(StageCache? record) => UIManager.ShowWin(record);
     void IGameHost.Failed() => UIManager.ShowFail();

@@ -127,17 +127,41 @@ public class PuzzleBallTests
         Assert.Equal(15, ball.ballSpeed);
     }
 
-    [Fact]
-    public void A_tap_without_drag_drops_the_ball_from_rest()
+    // 0.2 world units, the shortest aim, is 36 screen pixels.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(20, 0, false)]
+    [InlineData(25, 25, false)]
+    [InlineData(0, -35, false)]
+    [InlineData(37, 0, true)]
+    [InlineData(30, 30, true)]
+    public void A_release_closer_to_the_press_than_the_shortest_aim_launches_nothing(float dx, float dy, bool launched)
     {
         using var rig = Started(L.Layout(L.Floor(), L.Marker("Ball0", -2.2f, -2f), L.Hole("Hole0", 2.2f)));
         var ball = rig.Waiting()[0];
-        rig.Host.Tap(new Vector2(540, 960));
-        Assert.False(ball.isStart);
-        Assert.Equal(1, ball.ballSpeed);
+        var press = new Vector2(540, 960);
+        rig.Host.PointerDown(press);
+        rig.Host.Step();
+        rig.Host.PointerMove(press + new Vector2(dx, dy));
+        rig.Host.Step();
+        Assert.Equal(10, ball.m_Line_Tra!.Children.Count(c => c.ActiveSelf));
+        rig.Host.PointerUp(press + new Vector2(dx, dy));
+        rig.Host.Step();
+        Assert.Equal(!launched, ball.isStart);
+        if (launched) return;
+        Assert.DoesNotContain(ball.m_Line_Tra.Children, c => c.ActiveSelf);
+        Assert.Null(Mark(ball));
         rig.Steps(20);
-        Assert.Equal(-2.2f, ball.Object.Position.X, 3);
-        Assert.True(ball.Object.Position.Y < -2.5f);
+        Assert.Equal(new Vector3(-2.2f, -2f, 0), ball.Object.Position);
+        Assert.False(ball.IsGone);
+        // The next drag aims the same ball.
+        rig.Host.PointerDown(press);
+        rig.Host.Step();
+        rig.Host.PointerMove(press + new Vector2(200, 200));
+        rig.Host.Step();
+        rig.Host.PointerUp(press + new Vector2(200, 200));
+        rig.Host.Step();
+        Assert.False(ball.isStart);
     }
 
     [Fact]
@@ -213,6 +237,12 @@ public class PuzzleBallTests
         rig.Host.PointerDown(at + new Vector2(200, 0));
         Frame();
         rig.Host.PointerUp(at + new Vector2(200, 0));
+        Frame();
+        Assert.True(ball.isStart);
+        // A click on the ball itself is no shot either.
+        rig.Host.PointerDown(at);
+        Frame();
+        rig.Host.PointerUp(at + new Vector2(10, 0));
         Frame();
         Assert.True(ball.isStart);
         rig.Host.PointerDown(at);

@@ -50,8 +50,14 @@ public sealed class SkipAndPauseTests : IDisposable
         Assert.False(UI.IsShown("UIPlay/Hand"), "the guide hand stays while the player aims");
         rig.Host.PointerUp(field);
         rig.Host.Step();
-
+        // A click is no shot: the ball waits, nothing is counted and the guide comes back.
         var ball = rig.Host.Runtime.Scene.FindComponents<Quor_Ball>().First(b => !b.isEnd);
+        Assert.True(ball.isStart);
+        Assert.True(UI.IsShown("UIPlay/Hand"));
+        UI.Seconds(4);
+        Assert.Equal(0, rig.Play.failNum);
+        Assert.Equal(0, rig.Play.lostNum);
+
         ball.OnDestroyBallObject();
         Assert.Equal(1, rig.Play.failNum);
     }
