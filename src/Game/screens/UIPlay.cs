@@ -266,7 +266,9 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     void OnGameBodyInit()
     {
         var skin = UserData.GetCurBodySkin();
-        if (curbodyID == -1 || curbodyID != skin || Sc.bodyskin is null)
+        var trialOver = trialStage is { } t && t != (Sc.modeid, Sc.stageid);
+        if (trialOver) trialStage = null;
+        if (curbodyID == -1 || curbodyID != skin || Sc.bodyskin is null || trialOver)
         {
             curbodyID = skin;
             if (GetItemData(curbodyID) is { } item)
@@ -284,18 +286,31 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     /// <summary>The stage (mode, stage) whose skin offer the player has answered, by closing it or by taking it.</summary>
     (int mode, int stage)? answeredOffer;
 
-    // The offer sits beside the field and play goes on under it: a player who does not want it just plays. Once
-    // answered it stays away for that stage, also when the shop sends the player back to it.
+    /// <summary>The stage whose balls wear a skin on trial; the player's own skin comes back on any other.</summary>
+    (int mode, int stage)? trialStage;
+
+    /// <summary>The ball the card offers to try: the shop's first ball the player does not own yet.</summary>
+    public static ItemData? TrialSkin()
+    {
+        for (var id = skinshopconfig.minskinid; id <= skinshopconfig.maxskinid; id++)
+            if (GetItemData(id) is { } item && item.type.Contains("body", StringComparison.Ordinal) && UserData.GetItem(id) <= 0)
+                return item;
+        return null;
+    }
+
+    // The card sits in the bar above the field and play goes on under it: a player who does not want it just plays.
+    // Once answered it stays away for that stage.
     void OnShow_OpenSkin_Btn_Init()
     {
-        if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = Sc.bodyskin;
         isPlay = true;
-        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid))
+        var trial = TrialSkin();
+        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid) || trial is null)
         {
             m_OpenSkin_Btn?.SetActive(false);
             m_Close_OpenSkin_Btn?.SetActive(false);
             return;
         }
+        if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = GetTheme(trial.filepath);
         m_OpenSkin_Btn?.SetActive(true);
         m_Close_OpenSkin_Btn?.SetActive(true);
         var pulse = m_OpenSkin_Btn?.GetComponent<UIAnim_Scale>();
@@ -315,11 +330,22 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         isPlay = true;
     }
 
+    /// <summary>The try-out: this stage starts again with the offered ball; nothing is bought and nothing counted.</summary>
     public void OnClick_OpenSkin_Btn()
     {
-        answeredOffer = (Sc.modeid, Sc.stageid);
-        UIManager.CloseUI(Object);
-        UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PLAY);
+        OnClick_Cloce_OpenSkin_Btn();
+        if (TrialSkin() is not { } trial || Sc.setting is not GameSetting bridge || runEnded) return;
+        Sc.bodyskin = GetTheme(trial.filepath);
+        Sc.bodycolor = GetColor(trial.color);
+        Sc.bodyanimpath = trial.animpath;
+        trialStage = (Sc.modeid, Sc.stageid);
+        Log.Line($"Trying the ball {trial.id} on stage {Sc.stageid}");
+        StopAllSequences();
+        Reset();
+        Sc.resetReward();
+        bridge.Replay();
+        KeepPausedUnderOverlay(bridge);
+        IsHasNoviceGuide_Anim();
     }
 
     // ---- skip offer ----

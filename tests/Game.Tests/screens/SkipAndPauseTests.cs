@@ -154,15 +154,24 @@ public sealed class SkipAndPauseTests : IDisposable
         rig.OpenStage(1, 6);
         Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
 
-        // Taken: the shop sends the player back to the same stage without it.
+        // Taken: the stage starts again with the ball on trial; nothing is bought, and the next stage has the
+        // player's own ball back.
         rig.OpenStage(1, 7);
+        var own = PlayLoopRig.Sc.bodyskin;
+        var trial = UIPlay.TrialSkin()!;
+        Assert.Equal(GetTheme(trial.filepath), UI.Find("UIPlay/OpenSkin_Btn/Skin").GetComponent<Image>()!.Picture);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
         UI.Tap("UIPlay/OpenSkin_Btn");
-        Assert.True(rig.Shown(UIID.UI_SHOP));
-        UI.Tap("UIShop/Back_Btn");
         Assert.True(rig.Shown(UIID.UI_PLAY));
-        Assert.Equal(7, PlayLoopRig.Sc.stageid);
         Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
-        rig.OpenStage(1, 8);
+        Assert.Equal(GetTheme(trial.filepath), PlayLoopRig.Sc.bodyskin);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+        Assert.All(rig.Host.Runtime.Scene.FindComponents<Quor_Ball>(), b => Assert.Equal(GetTheme(trial.filepath), b.GetComponent<SpriteRenderer>()!.Picture));
+        Assert.Equal(0, UserData.GetItem(trial.id));
+        Assert.Equal(0, rig.Play.failNum);
+        PlayLoopRig.Sc.stageid = 8;
+        rig.Play.Next();
+        Assert.Equal(own, PlayLoopRig.Sc.bodyskin);
         Assert.True(UI.IsShown("UIPlay/OpenSkin_Btn"));
     }
 
