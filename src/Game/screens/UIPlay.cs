@@ -473,7 +473,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     // ---- win and failure ----
 
     /// <summary>From the win to the result panel: the banner and its confetti.</summary>
-    public const float WinBannerSeconds = 1.2f;
+    public const float WinBannerSeconds = 0.9f;
 
     public void ShowStageClear()
     {
