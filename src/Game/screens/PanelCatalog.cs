@@ -26,6 +26,8 @@ public static class PanelCatalog
         ("play", () => { SomeProgress(); Play(1, 3); }),
         ("pause", () => { Play(1, 3); Later.Run(1.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
+        ("result-undoubled", () => { UserData.SetDoubleGoldNum(0); OpenResult(); }),
+        ("result-double", () => { OpenResult(); UIResult.instance?.OnClick_Open_Double_Gain(); }),
         ("challenge", () => OpenChallengeResult(9)),
         ("challenge-0", () => OpenChallengeResult(0)),
         ("gift", () => OpenGift(3)),
