@@ -34,7 +34,7 @@ public sealed class UIMailFly : Component
 
     /// <summary>Offered while the stage is being played and today's mail gifts are not used up.</summary>
     public static bool IsOffered() =>
-        othercache.ismailopenable && UserData.IsMailRecivable() && UIPlay.instance is { isPlay: true } &&
+        othercache.ismailopenable && UserData.IsMailRecivable() && UIPlay.instance is { isPlay: true, IsTeaching: false } &&
         Runtime.Current.Time.TimeScale > 0 && UIMail.instance is not { Object.ActiveSelf: true };
 
     protected override void OnFrame()

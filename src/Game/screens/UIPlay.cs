@@ -28,6 +28,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     public SceneObject? m_Hand_Obj;
     /// <summary>The line that says what to do, shown with the guide hand.</summary>
     public SceneObject? m_Guide_Obj;
+    /// <summary>The line that says what the stage brings in, or the challenge's rule, for a few seconds at its start.</summary>
+    public SceneObject? m_Teach_Obj;
     /// <summary>The stars the attempt still holds; one goes dark for each ball lost beyond the stage's allowance.</summary>
     public SceneObject? m_Star_List;
     /// <summary>Balls lost in this attempt.</summary>
@@ -60,6 +62,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         m_Skip_Gain_Obj ??= Piece("SkipGain");
         m_Hand_Obj ??= Piece("Hand");
         m_Guide_Obj ??= Piece("Guide");
+        m_Teach_Obj ??= Piece("Teach");
         m_Star_List ??= Piece("Stars");
         Object.AddComponent<PlayKeys>().play = this;
     }
@@ -167,6 +170,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         Sc.stagekeypnum = itemcache.itemnumber;
         Sc.stageboxnum = 0;
         StartBridge();
+        ShowTeach();
     }
 
     void StartBridge()
@@ -199,6 +203,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (!Challenge) GetCrystalgReward();
         Sc.stagekeypnum = Challenge ? 0 : itemcache.itemnumber;
         StartBridge();
+        ShowTeach();
         if (!Challenge)
         {
             UserData.SetRecentGame(Sc.gameid);
@@ -231,6 +236,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (Challenge) Sc.score = 0;
         bridge.Replay();
         KeepPausedUnderOverlay(bridge);
+        // A new run states its rule again.
+        if (Challenge) ShowTeach();
         OnGameBodyInit();
         CountFailure();
         StatisticData.instance?.OnStatistic_Replay();
@@ -258,6 +265,37 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         }
         ShowTitle();
         UpdateHand();
+        UpdateTeach();
+    }
+
+    // ---- what the stage brings in ----
+
+    /// <summary>How long the line says what the stage brings in (or the run's rule).</summary>
+    public const float TeachSeconds = 4;
+    float teachLeft;
+
+    /// <summary>The line is up: the bar's row is its own, so the try-out card and the mail wait.</summary>
+    public bool IsTeaching => m_Teach_Obj is { ActiveSelf: true };
+
+    void ShowTeach()
+    {
+        var key = Challenge ? "txt_challenge_rule"
+            : GetLevelData(Sc.modeid, Sc.stageid)?.teaches is { Length: > 0 } t ? "txt_teach_" + t : null;
+        var line = key is null ? "" : GetTxt(key);
+        if (key != null && line.Length == 0) Log.Line($"Stage {Sc.stageid} teaches \"{key}\", which has no text");
+        teachLeft = line.Length > 0 ? TeachSeconds : 0;
+        m_Teach_Obj?.SetActive(teachLeft > 0);
+        if (m_Teach_Obj?.Find("Line")?.GetComponent<Text>() is { } text) text.Value = line;
+    }
+
+    void UpdateTeach()
+    {
+        if (teachLeft <= 0) return;
+        // Game time: under the pause panel the line waits with the stage.
+        teachLeft -= Time.DeltaTime;
+        if (teachLeft > 0) return;
+        m_Teach_Obj?.SetActive(false);
+        if (!runEnded) OnShow_OpenSkin_Btn_Init();
     }
 
     // The keys held; a mail's keys received over the stage show at once.
@@ -304,7 +342,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         isPlay = true;
         var trial = TrialSkin();
-        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid) || trial is null)
+        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid) || trial is null || IsTeaching)
         {
             m_OpenSkin_Btn?.SetActive(false);
             m_Close_OpenSkin_Btn?.SetActive(false);

@@ -156,7 +156,7 @@ public sealed class SkipAndPauseTests : IDisposable
 
         // Taken: the stage starts again with the ball on trial; nothing is bought, and the next stage has the
         // player's own ball back.
-        rig.OpenStage(1, 7);
+        rig.OpenStage(1, 9);
         var own = PlayLoopRig.Sc.bodyskin;
         var trial = UIPlay.TrialSkin()!;
         Assert.Equal(GetTheme(trial.filepath), UI.Find("UIPlay/OpenSkin_Btn/Skin").GetComponent<Image>()!.Picture);
@@ -169,7 +169,7 @@ public sealed class SkipAndPauseTests : IDisposable
         Assert.All(rig.Host.Runtime.Scene.FindComponents<Quor_Ball>(), b => Assert.Equal(GetTheme(trial.filepath), b.GetComponent<SpriteRenderer>()!.Picture));
         Assert.Equal(0, UserData.GetItem(trial.id));
         Assert.Equal(0, rig.Play.failNum);
-        PlayLoopRig.Sc.stageid = 8;
+        PlayLoopRig.Sc.stageid = 10;
         rig.Play.Next();
         Assert.Equal(own, PlayLoopRig.Sc.bodyskin);
         Assert.True(UI.IsShown("UIPlay/OpenSkin_Btn"));
