@@ -34,27 +34,79 @@ public class PuzzleBallTests
         Assert.Equal(new Vector2(0, 6), ball.m_Ball.Velocity);
     }
 
+    /// <summary>Where the ball is <paramref name="t"/> seconds after its launch, between two recorded steps.</summary>
+    static Vector3 At(List<Vector3> steps, float t)
+    {
+        var f = t / GameTime.FixedDeltaTime;
+        var i = Math.Min((int)f, steps.Count - 2);
+        return Vector3.Lerp(steps[i], steps[i + 1], f - i);
+    }
+
+    /// <summary>Draws the preview of a drag, launches, and records the flight step by step while the ball is in play.</summary>
+    static (List<Vector3> dots, float interval, List<Vector3> flight) PreviewAndFly(PuzzleRig rig, Vector3 drag, int steps)
+    {
+        var ball = rig.Waiting()[0];
+        ball.OnDrowLine_2(Vector3.Zero, drag);
+        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        var interval = ball.PreviewInterval;
+        var flight = new List<Vector3> { ball.Object.Position };
+        ball.OnAddForce(Quor_Rules.Normalized(drag));
+        for (var i = 0; i < steps && !ball.IsGone; i++)
+        {
+            rig.Steps(1);
+            flight.Add(ball.Object.Position);
+        }
+        return (dots, interval, flight);
+    }
+
     [Theory]
     [InlineData(-2.8f, 2, 4)]
     [InlineData(-2.8f, 3, 6)]
     [InlineData(-2.8f, 1, 5)]
     [InlineData(2.8f, -2, 4)]
+    [InlineData(-2.8f, 8, 8)]
     public void The_ten_dots_lie_on_the_real_flight(float x, float dx, float dy)
     {
-        using var rig = Started(L.Layout(L.Marker("Ball0", x, -4f)));
-        var ball = rig.Waiting()[0];
-        var p0 = ball.Object.Position;
-        ball.OnDrowLine_2(Vector3.Zero, new Vector3(dx, dy, 0));
-        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        using var rig = Started(L.Layout(L.Marker("Ball0", x, -1f)));
+        var (dots, interval, flight) = PreviewAndFly(rig, new Vector3(dx, dy, 0), 200);
         Assert.Equal(10, dots.Count);
         Assert.All(dots, d => Assert.Equal(0, d.Z));
-        ball.OnAddForce(Quor_Rules.Normalized(new Vector3(dx, dy, 0)));
-        for (var k = 0; k < 10; k++)
+        var flown = (flight.Count - 1) * GameTime.FixedDeltaTime;
+        // Spread out, the dots end where the ball leaves the field; at the least spacing they may run past it.
+        if (interval > 0.1f + 1e-4f) Assert.True(interval * 10 <= flown + 0.03f, $"the dots reach {interval * 10} s, the ball leaves after {flown} s");
+        for (var k = 0; k < 10 && interval * (k + 1) <= flown; k++)
         {
-            rig.Steps(5);
-            var at = ball.Object.Position;
-            Assert.True(Vector3.Distance(at, dots[k]) < 0.03f, $"dot {k} at {dots[k]}, ball at {at} (from {p0})");
+            var at = At(flight, interval * (k + 1));
+            Assert.True(Vector3.Distance(at, dots[k]) < 0.03f, $"dot {k} at {dots[k]}, ball at {at}");
         }
+    }
+
+    // Ten dots 0.1 s apart show a second of flight; the fastest shot has them 1.5 units apart, and a slower shot
+    // spreads them out until two would stand further apart than that.
+    [Theory]
+    [InlineData(8, 8, 1.0f)]
+    [InlineData(2, 3, 1.4f)]
+    [InlineData(1.2f, 2, 1.25f)]
+    public void A_slow_long_shot_spreads_its_dots_as_far_as_the_fastest_spacing_allows(float dx, float dy, float reachesAtLeast)
+    {
+        using var rig = Started(L.Layout(L.Marker("Ball0", -2.8f, 2f)));
+        var ball = rig.Waiting()[0];
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(dx, dy, 0));
+        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        Assert.True(ball.PreviewInterval * 10 >= reachesAtLeast, $"the dots reach {ball.PreviewInterval * 10} s ahead");
+        for (var k = 1; k < dots.Count; k++)
+            Assert.True(Vector3.Distance(dots[k - 1], dots[k]) <= ball.ballMaxSpeed * ball.intervalTime + 0.01f, $"dots {k - 1} and {k} are {Vector3.Distance(dots[k - 1], dots[k])} apart");
+    }
+
+    [Fact]
+    public void A_long_shot_into_a_wall_ends_its_dots_where_it_first_touches()
+    {
+        using var rig = Started(L.Layout(L.Marker("Ball0", -2.6f, -1f), L.Block("Wall", 2.5f, 0, 0.4f, 12)));
+        var ball = rig.Waiting()[0];
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(3, 3.6f, 0));
+        Assert.True(ball.PreviewMeets > 1.1f, $"meets at {ball.PreviewMeets}");
+        Assert.Equal(ball.PreviewMeets!.Value, ball.PreviewInterval * 10, 2);
+        Assert.All(DotAlphas(ball), a => Assert.Equal(1f, a));
     }
 
     [Fact]
