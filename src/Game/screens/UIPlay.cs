@@ -404,7 +404,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     int StarsHeld() => PlayFlow.Stars(lostNum - (GetLevelData(Sc.modeid, Sc.stageid)?.otherBallNums ?? 0));
 
-    /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just gone dark and says so.</summary>
+    /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just been lost and leaves the row.</summary>
     void ShowStars(int? dimmed)
     {
         if (m_Star_List is null) return;
@@ -415,9 +415,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
             if (star.GetComponent<Image>() is { } img) img.Picture = Runtime.Assets.LoadPicture(i < held ? StarOn : StarOff);
             star.KillTweens();
             star.LocalScale = Vector3.One;
-            if (i != dimmed) continue;
-            star.LocalScale = new Vector3(1.7f, 1.7f, 1);
-            star.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+            if (dimmed is null) foreach (var leaving in star.Children.ToArray()) Scene.Destroy(leaving);
+            if (i == dimmed) UIStarLeaving.From(star, Runtime.Assets.LoadPicture(StarOn));
         }
     }
 
