@@ -409,7 +409,10 @@ public sealed class Quor_Ball : Component
         Quor_Burst.Spawn(Scene, mouth, Color.FromBytes(0xFF, 0xB0, 0x20), 16, 2.4f, 0.26f, 0.65f);
         Quor_Game.instance?.getGameSuccess(id);
         var holeType = Quor_Game.instance?.stageCache?.holeType ?? 0;
-        if (holeType is 1 or 2) Object.SetActive(false);
+        if (holeType is not (1 or 2)) return;
+        // The cup vanishes once filled: the player sees the ball go in first.
+        if (hole.Parent is { } cup) Quor_SinkShow.Play(cup, hole, Object);
+        Object.SetActive(false);
     }
 
     /// <summary>Draw order of a sunk ball: under the cup's near side (3), over the cup's inside (0).</summary>

@@ -170,6 +170,47 @@ public class PuzzleBallTests
         Assert.True(look.SortingOrder > hole.Parent.GetComponent<SpriteRenderer>()!.SortingOrder);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void A_cup_that_vanishes_once_filled_shows_its_ball_going_in_first(int holeType, bool vanishes)
+    {
+        // Two more cups wait, so the stage goes on.
+        using var rig = new PuzzleRig();
+        rig.Layout(1, ThreeBalls);
+        rig.Start(holeType: holeType);
+        var hole = rig.Holes()[0];
+        var cup = hole.Object.Parent!;
+        var ball = rig.Waiting()[0];
+        var look = ball.GetComponent<SpriteRenderer>()!;
+        var start = ball.Object.Position;
+        Assert.True(rig.SinkInto(hole));
+        var show = cup.Parent!.Find(cup.Name + Quor_SinkShow.Mark);
+        Assert.Equal(vanishes, show != null);
+        if (!vanishes)
+        {
+            Assert.True(ball.Object.ActiveInHierarchy, "a cup that stays keeps its ball in sight");
+            return;
+        }
+        // The ball's body is out of play at once, as before; what is seen is a copy that drops into the cup.
+        Assert.False(ball.Object.ActiveInHierarchy);
+        Assert.All(cup.GetComponentsInChildren<SpriteRenderer>(includeHidden: true), r => Assert.False(r.Enabled));
+        var seen = show!.Find(ball.Object.Name + Quor_SinkShow.Mark)!;
+        var copy = seen.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(look.Picture, copy.Picture);
+        var at = seen.Position;
+        rig.Host.RunSeconds(Quor_SinkShow.SinkSeconds * 0.6f);
+        Assert.True(Vector3.Distance(seen.Position, hole.Object.Position) < Vector3.Distance(at, hole.Object.Position), "the ball goes into the cup");
+        Assert.Equal(1f, copy.Color.A);
+        rig.Host.RunSeconds(Quor_SinkShow.SinkSeconds * 0.6f);
+        Assert.False(cup.ActiveSelf, "the cup itself leaves the play on its own time, while its copy still shows");
+        Assert.False(show.IsDestroyed);
+        rig.Host.RunSeconds(Quor_SinkShow.VanishSeconds + 0.1f);
+        Assert.True(show.IsDestroyed, "the copy goes once the cup has faded");
+        Assert.NotEqual(start, at);
+    }
+
     [Fact]
     public void A_long_drag_is_capped_at_fifteen()
     {
