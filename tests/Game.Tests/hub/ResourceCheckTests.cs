@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>--check-data reads every picture, sound and template the shipped data names, and every shipped file.</summary>
 public class ResourceCheckTests
