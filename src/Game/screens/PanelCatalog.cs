@@ -24,6 +24,8 @@ public static class PanelCatalog
         ("stage", OpenStage),
         ("stage40", () => { OpenStage(); if (UIStage.instance?.scroll is { } s) s.VerticalPosition = 0; }),
         ("play", () => { SomeProgress(); Play(1, 3); }),
+        ("play-teach", () => { SomeProgress(); Play(1, 7); }),
+        ("play-card", () => { SomeProgress(); Play(1, 9); }),
         ("pause", () => { Play(1, 3); Later.Run(1.5f, () => UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.OnPause()); }),
         ("result", OpenResult),
         ("result-undoubled", () => { UserData.SetDoubleGoldNum(0); OpenResult(); }),
