@@ -31,10 +31,18 @@ public static class Program
             foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
             return 0;
         }
-        // Looking at a panel must not touch the player's own profile.
+        StoreWarmUp.Begin();
+        // Looking at a panel must not touch the player's own profile: without a data folder it runs on a throwaway
+        // profile, with one on a copy of that profile and over its own values, and a view that is its own typical
+        // content (a poor shop, say) is not shown there.
         string? throwaway = null;
+        if (options.Game.Panel is { } view && options.DataDir != null && PanelCatalog.NeedsItsContent(view))
+        {
+            Console.Error.WriteLine($"The panel view {view} shows figures of its own, which --data-dir would mix with the player's: leave out --data-dir to see it on a throwaway profile.");
+            return 2;
+        }
         if (options.Game.Panel != null && options.DataDir is null)
-            options = options.WithDataDir(throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-panel-" + Guid.NewGuid().ToString("N")));
+            options = options.WithDataDir(throwaway = PanelProfile.NewFolder());
 
         IDisposable? logFile = null;
         DataFolderLock? folderLock = null;
@@ -60,16 +68,23 @@ public static class Program
             // A program started again after a failed window runs under its parent's lock: the parent waits for it.
             if ((options.Game.ReplayFile is null || options.DataDir != null) && !WindowStartGuard.IsRetry)
             {
-                folderLock = DataFolderLock.TryTake(dataDir);
+                folderLock = DataFolderLock.TryTake(dataDir, out var notALock);
                 if (folderLock is null)
                 {
-                    Console.Error.WriteLine($"Casual Hub is already running with this data folder ({dataDir}).");
+                    Console.Error.WriteLine(notALock ?? $"Casual Hub is already running with this data folder ({dataDir}).");
                     return 1;
                 }
             }
+            string? copiedFrom = null;
+            if (options.Game.Panel != null && throwaway is null)
+            {
+                copiedFrom = dataDir;
+                dataDir = throwaway = PanelProfile.CopyOf(dataDir);
+                options = options.WithDataDir(dataDir, options.Game with { PanelOverOwnValues = true });
+            }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
             Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
-            Log.Tell($"Data folder: {dataDir}");
+            Log.Tell(copiedFrom is null ? $"Data folder: {dataDir}" : $"Data folder: {dataDir}, a copy of the profile in {copiedFrom} (the panel writes nothing into that one)");
             return Run(options, dataDir);
         }
         catch (StoreUnavailableException e)
@@ -155,6 +170,7 @@ public static class Program
             return 0;
         }
 
+        var frameTimes = options.FrameTimes ? new FrameTimes() : null;
         using var host = RaylibHost.Create(new RaylibHostOptions
         {
             // A replay without --frames ends once the recording has played out.
@@ -164,7 +180,7 @@ public static class Program
             FontFiles = [.. ShippedFonts.PathsUnder(Assets.DefaultRoot)],
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
-            FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,
+            FramePresented = Presented(options.FirstFrameStamp ? FirstFrameStamp() : null, frameTimes),
             IconPath = Path.Combine(Assets.DefaultRoot, AppIcon),
             // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
             WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
@@ -196,6 +212,7 @@ public static class Program
             runtime.MakeCurrent();
             host.Run(runtime);
         }
+        if (frameTimes != null) Console.WriteLine(frameTimes.Line());
         if (host.ScreenshotProblem is { } shot)
         {
             Log.Tell(shot);
@@ -206,6 +223,8 @@ public static class Program
 
     static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir)
     {
+        // The kept data check is looked up while the profile's database opens.
+        var keptCheck = DataCheckCache.KeptAhead(Assets.DefaultRoot, dataDir);
         var audio = new RaylibAudioDevice();
         Runtime? runtime = null;
         try
@@ -215,7 +234,7 @@ public static class Program
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
             Watch(runtime);
-            return (audio, runtime, Start(runtime, options));
+            return (audio, runtime, Start(runtime, options, keptCheck));
         }
         catch
         {
@@ -237,6 +256,16 @@ public static class Program
         };
     }
 
+    static Action<RaylibRenderer>? Presented(Action<RaylibRenderer>? stamp, FrameTimes? times)
+    {
+        if (times is null) return stamp;
+        return r =>
+        {
+            stamp?.Invoke(r);
+            times.Presented();
+        };
+    }
+
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {
         Clock = clock,
@@ -246,9 +275,9 @@ public static class Program
         AudioDevice = audio,
     };
 
-    static int Start(Runtime runtime, DesktopOptions options)
+    static int Start(Runtime runtime, DesktopOptions options, Task<DataCheckCache.KeptCheck>? keptCheck = null)
     {
-        if (GameApp.Start(runtime, options.Game, out var error, out var code)) return 0;
+        if (GameApp.Start(runtime, options.Game, keptCheck, out var error, out var code)) return 0;
         Log.Tell(error ?? "The game could not start");
         return code;
     }

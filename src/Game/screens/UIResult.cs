@@ -130,7 +130,7 @@ public sealed class UIResult : UIParent
         foreach (var s in m_Star_List?.Children ?? []) s.Find("On")?.SetActive(false);
         foreach (var b in m_Btn_List?.Children ?? []) b.SetActive(false);
         m_Btn_List?.SetActive(false);
-        if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", stageid.ToString(CultureInfo.InvariantCulture));
+        if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", Num(stageid));
         m_Panel_Obj?.SetActive(true);
         // The way on is there from the start: the count-up is there to be seen, not waited for.
         ShowButtons();
@@ -249,8 +249,6 @@ public sealed class UIResult : UIParent
         }
     }
 
-    static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
-
     /// <summary>
     /// The doubled-coin line: how many doubled awards are left, or, with none left, what the + beside it gives.
     /// </summary>
@@ -322,7 +320,7 @@ public sealed class UIResult : UIParent
 
     static void SetLine(SceneObject? line, int n)
     {
-        if (line?.GetComponent<Text>() is { } t) t.Value = GetTxt(line.Name).Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+        if (line?.GetComponent<Text>() is { } t) t.Value = GetTxt(line.Name).Replace("%n", Num(n));
     }
 
     public void OnNextStage()
