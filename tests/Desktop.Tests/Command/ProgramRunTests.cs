@@ -26,12 +26,12 @@ public class ProgramRunTests
     public static TheoryData<string, int, string> Refusals => new()
     {
         { "--mode without --stage", 2, "--mode needs --stage" },
-        { "--stage beyond the mode", 2, "stage 99 is beyond mode 1" },
+        { "--stage beyond the mode", 2, "stage 101 is beyond mode 1" },
         { "--mode that does not exist", 2, "mode 9 does not exist" },
         { "replay of no frames", 2, "frame count 0 does not fit" },
         { "replay longer than a frame loop runs", 2, "frame count 3000000000 does not fit" },
         { "replay ending before its input", 2, "frame count 10 does not fit" },
-        { "replay of a stage beyond the mode", 2, "stage 77 is beyond mode 1" },
+        { "replay of a stage beyond the mode", 2, "stage 177 is beyond mode 1" },
         { "profile is a folder", 1, "is a folder, not a file" },
         { "replay of garbage", 2, "cannot be played: " },
         { "replay that is a folder", 2, "cannot be played: " },
@@ -65,12 +65,12 @@ public class ProgramRunTests
         string[] args = start switch
         {
             "--mode without --stage" => ["--headless", "--frames", "5", "--mode", "2"],
-            "--stage beyond the mode" => ["--headless", "--frames", "5", "--stage", "99"],
+            "--stage beyond the mode" => ["--headless", "--frames", "5", "--stage", "101"],
             "--mode that does not exist" => ["--headless", "--frames", "5", "--mode", "9", "--stage", "1"],
             "replay of no frames" => ["--headless", "--replay", ReplayFile(dir, 0, lastInput: 0)],
             "replay longer than a frame loop runs" => ["--headless", "--replay", ReplayFile(dir, 3_000_000_000)],
             "replay ending before its input" => ["--headless", "--replay", ReplayFile(dir, 10, lastInput: 50)],
-            "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 77)],
+            "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 177)],
             "replay of garbage" => ["--headless", "--replay", Written(dir, "\u0001\u0002 not a recording {[")],
             "replay that is a folder" => ["--headless", "--replay", Directory.CreateDirectory(Path.Combine(dir, "rec")).FullName],
             "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"frames\": 30, \"pointer\": null }")],
