@@ -128,6 +128,22 @@ public sealed class FieldCardTests : IDisposable
     }
 
     [Fact]
+    public void Every_committed_solution_presses_where_a_drag_starts_on_the_play_screen()
+    {
+        rig.OpenStage(1, 1);
+        var field = Field();
+        var outside = new List<string>();
+        for (var stage = 1; stage <= StageCount(); stage++)
+        {
+            var presses = PlayLoopRig.Solution(stage).Pointer;
+            for (var i = 0; i < presses.Count; i++)
+                if (presses[i].Down && (i == 0 || !presses[i - 1].Down) && !field.Contains(new Vector2(presses[i].X, presses[i].Y)))
+                    outside.Add($"stage {stage} presses at ({presses[i].X}, {presses[i].Y}) on frame {presses[i].Frame}, outside {field}");
+        }
+        Assert.True(outside.Count == 0, string.Join("\n", outside));
+    }
+
+    [Fact]
     public void The_try_out_card_is_on_show_where_the_look_is_made_and_a_card_moved_onto_the_field_is_found()
     {
         Assert.Empty(Watch(1, 11));
