@@ -3,7 +3,10 @@ using static CasualHub.AssetGen.Art;
 
 namespace CasualHub.AssetGen;
 
-/// <summary>The mail gift's pictures: the flying envelope, the box in two parts, what it opens onto and the scrolling backdrop.</summary>
+/// <summary>
+/// The mail gift's pictures: the flying envelope, the box in two parts, what it opens onto (coins or keys, what the
+/// mail can pay) and the scrolling backdrop.
+/// </summary>
 public static class MetaArt
 {
     const string Dir = UIArt.Dir;
@@ -14,7 +17,7 @@ public static class MetaArt
         art.Save(Dir + "mail_box", 420, 330, Box);
         art.Save(Dir + "mail_lid", 460, 150, Lid);
         art.Save(Dir + "mail_coins", 360, 240, Coins);
-        art.Save(Dir + "mail_crystals", 360, 240, Crystals);
+        art.Save(Dir + "mail_keys", 360, 240, Keys);
         art.Save(Dir + "mail_bg", 540, 960, Backdrop);
     }
 
@@ -104,29 +107,11 @@ public static class MetaArt
         foreach (var (x, y, r) in pile) PuzzleArt.Coin(c, x, y, r, false);
     }
 
-    static void Crystals(SKCanvas c)
+    static void Keys(SKCanvas c)
     {
-        Gem(c, 110, 150, 60, Hex("#5AC8FA"));
-        Gem(c, 250, 150, 60, Hex("#7B8CFF"));
-        Gem(c, 180, 110, 86, Hex("#46A6FF"));
-    }
-
-    static void Gem(SKCanvas c, float cx, float cy, float r, SKColor col)
-    {
-        using var gem = new SKPath();
-        gem.MoveTo(cx - r * 0.7f, cy - r * 0.45f);
-        gem.LineTo(cx - r * 0.35f, cy - r * 0.9f);
-        gem.LineTo(cx + r * 0.35f, cy - r * 0.9f);
-        gem.LineTo(cx + r * 0.7f, cy - r * 0.45f);
-        gem.LineTo(cx, cy + r * 0.9f);
-        gem.Close();
-        Shadow(c, gem, 6, 6, 70);
-        using var face = new SKPaint { IsAntialias = true };
-        face.Shader = SKShader.CreateLinearGradient(new SKPoint(cx - r, cy - r), new SKPoint(cx + r, cy + r), [Lighter(col, 0.45f), col, Darker(col, 0.3f)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
-        c.DrawPath(gem, face);
-        using var facet = Stroke(new SKColor(255, 255, 255, 140), 4);
-        c.DrawLine(cx - r * 0.7f, cy - r * 0.45f, cx + r * 0.7f, cy - r * 0.45f, facet);
-        c.DrawLine(cx - r * 0.2f, cy - r * 0.45f, cx, cy + r * 0.9f, facet);
+        PuzzleArt.GoldKey(c, 100, 150, 1.1f, -60);
+        PuzzleArt.GoldKey(c, 260, 150, 1.1f, -30);
+        PuzzleArt.GoldKey(c, 180, 120, 1.4f, -45);
     }
 
     /// <summary>A flat violet tile with faint envelopes and sparkles; it repeats top to bottom without a seam.</summary>

@@ -452,11 +452,15 @@ public static class PuzzleArt
         c.Restore();
     }
 
-    internal static void KeyIcon(SKCanvas c)
+    internal static void KeyIcon(SKCanvas c) => GoldKey(c, 64, 64, 1, -45);
+
+    /// <summary>The key of the icon, centred at (cx, cy), scaled and turned.</summary>
+    internal static void GoldKey(SKCanvas c, float cx, float cy, float scale, float degrees)
     {
         c.Save();
-        c.Translate(64, 64);
-        c.RotateDegrees(-45);
+        c.Translate(cx, cy);
+        c.Scale(scale);
+        c.RotateDegrees(degrees);
         using var shadow = Stroke(new SKColor(20, 30, 60, 70), 20);
         shadow.MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 3);
         c.Translate(0, 0);

@@ -16,8 +16,9 @@ public static class DragPlan
     /// <summary>Frames the finger travels between press and release.</summary>
     public const int DragFrames = 8;
 
-    // Presses stay clear of the play screen's top bar and bottom buttons; the drag may end anywhere on screen.
-    static readonly (float X0, float Y0, float X1, float Y1) PressArea = (90, 280, 990, 1600);
+    // Presses stay in the field, clear of the play screen's top bar (drags start below y 1500) and bottom edge; the drag
+    // may end anywhere on screen.
+    static readonly (float X0, float Y0, float X1, float Y1) PressArea = (90, 280, 990, 1480);
     static readonly (float X0, float Y0, float X1, float Y1) ScreenArea = (6, 6, 1074, 1914);
     static readonly Vector2 Centre = new(540, 960);
 

@@ -12,6 +12,9 @@ public interface IGameHost
     /// <summary>The player has begun to aim: any guide on screen can go.</summary>
     void AimStarted();
 
+    /// <summary>The aim was let go too short to be a shot: nothing was launched, the guide may come back.</summary>
+    void AimCancelled();
+
     /// <summary>A try went wrong (a ball lost); the host counts these toward its offer to skip.</summary>
     void Missed();
 

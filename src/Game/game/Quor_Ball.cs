@@ -103,6 +103,15 @@ public sealed class Quor_Ball : Component
 
     // ---- aiming ----
 
+    /// <summary>Hides the preview without launching: the aim was given up.</summary>
+    public void OnHideLine()
+    {
+        contactMark?.SetActive(false);
+        PreviewMeets = null;
+        if (m_Line_Tra == null) return;
+        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
+    }
+
     public void OnDrowLine(Vector3 _endPos)
     {
         var p0 = Object.Position with { Z = 0 };
@@ -120,8 +129,14 @@ public sealed class Quor_Ball : Component
         foreach (var c in m_Line_Tra.Children) c.SetActive(false);
         var p0 = Object.Position with { Z = 0 };
         var colour = Quor_Game.instance?.skinColor ?? Color.White;
-        var meets = FirstContactTime(p0, new Vector2(u.X, u.Y), lineMaxNum * intervalTime);
+        var dir = new Vector2(u.X, u.Y);
+        // Ten dots at the tunable spacing show a second of flight, which leaves a slow, long shot in mid-air: such a
+        // shot spreads its dots as far as the fastest shot's spacing allows, up to where the flight first touches.
+        var widest = Quor_Rules.WidestDotInterval(p0, dir, ballSpeed, G, lineMaxNum, intervalTime, ballMaxSpeed * intervalTime, MaxDotInterval);
+        var meets = FirstContactTime(p0, dir, lineMaxNum * widest);
         PreviewMeets = meets;
+        var reach = Math.Min(meets ?? float.MaxValue, Quor_Rules.LeavesField(p0, dir, ballSpeed, G, lineMaxNum * widest) ?? float.MaxValue);
+        PreviewInterval = Math.Clamp(reach / lineMaxNum, intervalTime, widest);
         ShowContact(meets is { } tm ? Quor_Rules.PreviewPoint(p0, new Vector2(u.X, u.Y), ballSpeed, G, tm) : null);
         for (var k = 0; k < lineMaxNum; k++)
         {
@@ -130,13 +145,19 @@ public sealed class Quor_Ball : Component
             else if (m_Line_Ball != null) dot = m_Line_Ball.Instantiate(Scene, m_Line_Tra);
             else return;
             dot.SetActive(true);
-            var t = intervalTime * (k + 1);
+            var t = PreviewInterval * (k + 1);
             if (dot.GetComponent<IColored>() is { } tint) tint.Color = t > meets ? colour.WithAlpha(colour.A * DotsBeyondAlpha) : colour;
             dot.Position = Quor_Rules.PreviewPoint(p0, new Vector2(u.X, u.Y), ballSpeed, G, t);
             var shrink = 1 - lineClawBack * k;
             dot.LocalScale = new Vector3(startLineScale.X * shrink, startLineScale.Y * shrink, 1);
         }
     }
+
+    /// <summary>The widest time between two dots, whatever the spacing would allow: ten of them reach at most 3 s ahead.</summary>
+    public const float MaxDotInterval = 0.3f;
+
+    /// <summary>Seconds of flight between two dots of the last preview.</summary>
+    public float PreviewInterval { get; private set; }
 
     /// <summary>Opacity of the dots past the first piece the flight meets: the path may go on, but need not.</summary>
     public const float DotsBeyondAlpha = 0.3f;
@@ -388,7 +409,10 @@ public sealed class Quor_Ball : Component
         Quor_Burst.Spawn(Scene, mouth, Color.FromBytes(0xFF, 0xB0, 0x20), 16, 2.4f, 0.26f, 0.65f);
         Quor_Game.instance?.getGameSuccess(id);
         var holeType = Quor_Game.instance?.stageCache?.holeType ?? 0;
-        if (holeType is 1 or 2) Object.SetActive(false);
+        if (holeType is not (1 or 2)) return;
+        // The cup vanishes once filled: the player sees the ball go in first.
+        if (hole.Parent is { } cup) Quor_SinkShow.Play(cup, hole, Object);
+        Object.SetActive(false);
     }
 
     /// <summary>Draw order of a sunk ball: under the cup's near side (3), over the cup's inside (0).</summary>

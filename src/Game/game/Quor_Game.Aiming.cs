@@ -44,7 +44,8 @@ public sealed partial class Quor_Game
         }
         else if (input.PointerWentUp)
         {
-            ball?.OnAddForce(Quor_Rules.Normalized(endPostion - startPostion));
+            if (IsAimed(startPostion, endPostion)) ball?.OnAddForce(Quor_Rules.Normalized(endPostion - startPostion));
+            else CancelAim(ball);
             ball_Obj = null;
         }
     }
@@ -61,6 +62,7 @@ public sealed partial class Quor_Game
             {
                 ball_Obj = h.Collider.Object;
                 gameSetting?.host?.AimStarted();
+                startPostion = p;
             }
         }
         if (ball_Obj == null || ball_Obj.IsDestroyed) { ball_Obj = null; return; }
@@ -73,9 +75,24 @@ public sealed partial class Quor_Game
         }
         else if (input.PointerWentUp)
         {
-            ball?.OnAddForce(Quor_Rules.Normalized(endPostion - ball_Obj.Position with { Z = 0 }));
+            // The finger's own travel decides; the aim itself points one unit above it.
+            if (IsAimed(startPostion, endPostion - Vector3.UnitY)) ball?.OnAddForce(Quor_Rules.Normalized(endPostion - ball_Obj.Position with { Z = 0 }));
+            else CancelAim(ball);
             ball_Obj = null;
         }
+    }
+
+    /// <summary>
+    /// A drag shorter than <see cref="lineMinLength"/> is a click, not an aim: a stray click must not throw the ball
+    /// away and cost the player a star.
+    /// </summary>
+    bool IsAimed(Vector3 press, Vector3 release) => Vector3.Distance(press, release) >= lineMinLength;
+
+    /// <summary>The ball waits on as before the press: no dots, and the guide comes back if it was up.</summary>
+    void CancelAim(Quor_Ball? ball)
+    {
+        ball?.OnHideLine();
+        gameSetting?.host?.AimCancelled();
     }
 
     public SceneObject? ClickUIObject()

@@ -52,6 +52,36 @@ public static class Quor_Rules
     public static Vector3 PreviewPoint(Vector3 p0, Vector2 u, float speed, float g, float t, float step = GameTime.FixedDeltaTime) =>
         new(p0.X + t * speed * u.X, p0.Y + t * (speed * u.Y - 0.5f * g * t) - 0.5f * g * step * t, 0);
 
+    /// <summary>
+    /// The widest time between preview dots, from <paramref name="least"/> to <paramref name="most"/>, with which no
+    /// two of the <paramref name="dots"/> stand further apart than <paramref name="widestGap"/> (the spacing the
+    /// fastest shot has at the least time): a slow shot may spread its dots over more of its flight.
+    /// </summary>
+    public static float WidestDotInterval(Vector3 p0, Vector2 u, float speed, float g, int dots, float least, float widestGap, float most)
+    {
+        for (var interval = most; interval > least; interval *= 0.9f)
+        {
+            var fits = true;
+            var last = p0;
+            for (var k = 1; k <= dots && fits; k++)
+            {
+                var p = PreviewPoint(p0, u, speed, g, interval * k);
+                fits = Vector3.Distance(last, p) <= widestGap;
+                last = p;
+            }
+            if (fits) return interval;
+        }
+        return least;
+    }
+
+    /// <summary>When the previewed flight leaves the field (past a side or below), or none within <paramref name="until"/> s.</summary>
+    public static float? LeavesField(Vector3 p0, Vector2 u, float speed, float g, float until)
+    {
+        for (var t = 0.02f; t <= until; t += 0.02f)
+            if (BallOutOfBounds(PreviewPoint(p0, u, speed, g, t))) return t;
+        return null;
+    }
+
     /// <summary>Normalised, with the zero vector staying zero (a tap without drag).</summary>
     public static Vector3 Normalized(Vector3 v)
     {

@@ -161,6 +161,11 @@ public class LevelData
     public int otherBallNums;
     public int holeType;
     public int ballType;
+    /// <summary>
+    /// What the stage brings in that no earlier stage has, as the name of its line ("txt_teach_" + name); empty on a
+    /// stage that brings in nothing new, and on a row that leaves it out.
+    /// </summary>
+    public string teaches = "";
 }
 
 public class ChallengeConfig

@@ -28,6 +28,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     public SceneObject? m_Hand_Obj;
     /// <summary>The line that says what to do, shown with the guide hand.</summary>
     public SceneObject? m_Guide_Obj;
+    /// <summary>The line that says what the stage brings in, or the challenge's rule, for a few seconds at its start.</summary>
+    public SceneObject? m_Teach_Obj;
     /// <summary>The stars the attempt still holds; one goes dark for each ball lost beyond the stage's allowance.</summary>
     public SceneObject? m_Star_List;
     /// <summary>Balls lost in this attempt.</summary>
@@ -60,6 +62,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         m_Skip_Gain_Obj ??= Piece("SkipGain");
         m_Hand_Obj ??= Piece("Hand");
         m_Guide_Obj ??= Piece("Guide");
+        m_Teach_Obj ??= Piece("Teach");
         m_Star_List ??= Piece("Stars");
         Object.AddComponent<PlayKeys>().play = this;
     }
@@ -167,6 +170,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         Sc.stagekeypnum = itemcache.itemnumber;
         Sc.stageboxnum = 0;
         StartBridge();
+        ShowTeach();
     }
 
     void StartBridge()
@@ -199,6 +203,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (!Challenge) GetCrystalgReward();
         Sc.stagekeypnum = Challenge ? 0 : itemcache.itemnumber;
         StartBridge();
+        ShowTeach();
         if (!Challenge)
         {
             UserData.SetRecentGame(Sc.gameid);
@@ -231,6 +236,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (Challenge) Sc.score = 0;
         bridge.Replay();
         KeepPausedUnderOverlay(bridge);
+        // A new run states its rule again.
+        if (Challenge) ShowTeach();
         OnGameBodyInit();
         CountFailure();
         StatisticData.instance?.OnStatistic_Replay();
@@ -259,6 +266,37 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         ShowTitle();
         UpdateHand();
         TellControls();
+        UpdateTeach();
+    }
+
+    // ---- what the stage brings in ----
+
+    /// <summary>How long the line says what the stage brings in (or the run's rule).</summary>
+    public const float TeachSeconds = 4;
+    float teachLeft;
+
+    /// <summary>The line is up: the bar's row is its own, so the try-out card and the mail wait.</summary>
+    public bool IsTeaching => m_Teach_Obj is { ActiveSelf: true };
+
+    void ShowTeach()
+    {
+        var key = Challenge ? "txt_challenge_rule"
+            : GetLevelData(Sc.modeid, Sc.stageid)?.teaches is { Length: > 0 } t ? "txt_teach_" + t : null;
+        var line = key is null ? "" : GetTxt(key);
+        if (key != null && line.Length == 0) Log.Line($"Stage {Sc.stageid} teaches \"{key}\", which has no text");
+        teachLeft = line.Length > 0 ? TeachSeconds : 0;
+        m_Teach_Obj?.SetActive(teachLeft > 0);
+        if (m_Teach_Obj?.Find("Line")?.GetComponent<Text>() is { } text) text.Value = line;
+    }
+
+    void UpdateTeach()
+    {
+        if (teachLeft <= 0) return;
+        // Game time: under the pause panel the line waits with the stage.
+        teachLeft -= Time.DeltaTime;
+        if (teachLeft > 0) return;
+        m_Teach_Obj?.SetActive(false);
+        if (!runEnded) OnShow_OpenSkin_Btn_Init();
     }
 
     // The keys held; a mail's keys received over the stage show at once.
@@ -267,7 +305,9 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     void OnGameBodyInit()
     {
         var skin = UserData.GetCurBodySkin();
-        if (curbodyID == -1 || curbodyID != skin || Sc.bodyskin is null)
+        var trialOver = trialStage is { } t && t != (Sc.modeid, Sc.stageid);
+        if (trialOver) trialStage = null;
+        if (curbodyID == -1 || curbodyID != skin || Sc.bodyskin is null || trialOver)
         {
             curbodyID = skin;
             if (GetItemData(curbodyID) is { } item)
@@ -285,18 +325,31 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     /// <summary>The stage (mode, stage) whose skin offer the player has answered, by closing it or by taking it.</summary>
     (int mode, int stage)? answeredOffer;
 
-    // The offer sits beside the field and play goes on under it: a player who does not want it just plays. Once
-    // answered it stays away for that stage, also when the shop sends the player back to it.
+    /// <summary>The stage whose balls wear a skin on trial; the player's own skin comes back on any other.</summary>
+    (int mode, int stage)? trialStage;
+
+    /// <summary>The ball the card offers to try: the shop's first ball the player does not own yet.</summary>
+    public static ItemData? TrialSkin()
+    {
+        for (var id = skinshopconfig.minskinid; id <= skinshopconfig.maxskinid; id++)
+            if (GetItemData(id) is { } item && item.type.Contains("body", StringComparison.Ordinal) && UserData.GetItem(id) <= 0)
+                return item;
+        return null;
+    }
+
+    // The card sits in the bar above the field and play goes on under it: a player who does not want it just plays.
+    // Once answered it stays away for that stage.
     void OnShow_OpenSkin_Btn_Init()
     {
-        if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = Sc.bodyskin;
         isPlay = true;
-        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid))
+        var trial = TrialSkin();
+        if (Challenge || Sc.stageid < 6 || answeredOffer == (Sc.modeid, Sc.stageid) || trial is null || IsTeaching)
         {
             m_OpenSkin_Btn?.SetActive(false);
             m_Close_OpenSkin_Btn?.SetActive(false);
             return;
         }
+        if (m_OpenSkin_Btn?.Find("Skin")?.GetComponent<Image>() is { } img) img.Picture = GetTheme(trial.filepath);
         m_OpenSkin_Btn?.SetActive(true);
         m_Close_OpenSkin_Btn?.SetActive(true);
         var pulse = m_OpenSkin_Btn?.GetComponent<UIAnim_Scale>();
@@ -316,11 +369,22 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         isPlay = true;
     }
 
+    /// <summary>The try-out: this stage starts again with the offered ball; nothing is bought and nothing counted.</summary>
     public void OnClick_OpenSkin_Btn()
     {
-        answeredOffer = (Sc.modeid, Sc.stageid);
-        UIManager.CloseUI(Object);
-        UIManager.OpenUI(UIID.UI_SHOP, UIID.UI_PLAY);
+        OnClick_Cloce_OpenSkin_Btn();
+        if (TrialSkin() is not { } trial || Sc.setting is not GameSetting bridge || runEnded) return;
+        Sc.bodyskin = GetTheme(trial.filepath);
+        Sc.bodycolor = GetColor(trial.color);
+        Sc.bodyanimpath = trial.animpath;
+        trialStage = (Sc.modeid, Sc.stageid);
+        Log.Line($"Trying the ball {trial.id} on stage {Sc.stageid}");
+        StopAllSequences();
+        Reset();
+        Sc.resetReward();
+        bridge.Replay();
+        KeepPausedUnderOverlay(bridge);
+        IsHasNoviceGuide_Anim();
     }
 
     // ---- skip offer ----
@@ -341,7 +405,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 
     int StarsHeld() => PlayFlow.Stars(lostNum - (GetLevelData(Sc.modeid, Sc.stageid)?.otherBallNums ?? 0));
 
-    /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just gone dark and says so.</summary>
+    /// <summary>Lights the stars still held; the one at <paramref name="dimmed"/> has just been lost and leaves the row.</summary>
     void ShowStars(int? dimmed)
     {
         if (m_Star_List is null) return;
@@ -352,9 +416,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
             if (star.GetComponent<Image>() is { } img) img.Picture = Runtime.Assets.LoadPicture(i < held ? StarOn : StarOff);
             star.KillTweens();
             star.LocalScale = Vector3.One;
-            if (i != dimmed) continue;
-            star.LocalScale = new Vector3(1.7f, 1.7f, 1);
-            star.ScaleTo(1f, 0.45f).SetEase(Ease.OutBack);
+            if (dimmed is null) foreach (var leaving in star.Children.ToArray()) Scene.Destroy(leaving);
+            if (i == dimmed) UIStarLeaving.From(star, Runtime.Assets.LoadPicture(StarOn));
         }
     }
 
@@ -448,7 +511,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     // ---- win and failure ----
 
     /// <summary>From the win to the result panel: the banner and its confetti.</summary>
-    public const float WinBannerSeconds = 1.2f;
+    public const float WinBannerSeconds = 0.9f;
 
     public void ShowStageClear(StageResult result)
     {
@@ -578,7 +641,20 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     // ---- what the game asks of its host ----
 
     bool IGameHost.IsPlaying => isPlay;
-    void IGameHost.AimStarted() => IsAnim_False();
+    void IGameHost.AimStarted()
+    {
+        handBeforeAim = isAnim;
+        IsAnim_False();
+    }
+
+    void IGameHost.AimCancelled()
+    {
+        if (handBeforeAim && isPlay) IsAnim_True();
+        handBeforeAim = false;
+    }
+
+    /// <summary>The guide hand was up when the current aim began.</summary>
+    bool handBeforeAim;
     void IGameHost.Missed() => OnIsShowSkip_Gain();
     void IGameHost.Won(StageResult result) => UIManager.ShowWin(result);
     void IGameHost.Failed(StageResult result) => UIManager.ShowFail(result);

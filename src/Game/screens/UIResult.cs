@@ -59,14 +59,15 @@ public sealed class UIResult : UIParent
     /// <summary>The result the panel shows and books when it next opens.</summary>
     public void Take(StageResult result) => handed = result;
 
-    /// <summary>An award row the steps show: 0 the coin row, 1 the key row.</summary>
-    readonly record struct AwardRow(int index, string text);
+    /// <summary>An award row the steps show: 0 the coin row, 1 the key row; a doubled award names its parts.</summary>
+    readonly record struct AwardRow(int index, string text, string parts = "");
 
     readonly List<AwardRow> awardRows = [];
     int shownStars;
 
     public override void OpenPanel()
     {
+        counting = hurry = false;
         foreach (var row in m_Award_List?.Children ?? []) row.SetActive(false);
         m_Award_List?.SetActive(false);
         m_Result_Info_Obj?.SetActive(false);
@@ -131,6 +132,9 @@ public sealed class UIResult : UIParent
         m_Btn_List?.SetActive(false);
         if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", Num(stageid));
         m_Panel_Obj?.SetActive(true);
+        // The way on is there from the start: the count-up is there to be seen, not waited for.
+        ShowButtons();
+        counting = true;
         if (shownStars >= 1) StartSequence(IOnShowStar(shownStars));
         else OnShowPastAward();
         StatisticData.instance?.OnStatistic_GameLevel(stageid, shownStars);
@@ -151,13 +155,19 @@ public sealed class UIResult : UIParent
         {
             var star = m_Star_List.GetChild(i).Find("On");
             star?.SetActive(true);
+            if (hurry)
+            {
+                star?.KillTweens();
+                if (star != null) star.LocalScale = System.Numerics.Vector3.One;
+                continue;
+            }
             if (star != null)
             {
                 star.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1);
                 star.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
             }
             PlaySound("SFX/ui_star", 0.5f);
-            yield return Wait.RealSeconds(0.4f);
+            yield return Beat(0.4f);
         }
         OnShowPastAward();
     }
@@ -176,7 +186,7 @@ public sealed class UIResult : UIParent
         foreach (var award in StageAwards.Book(ids, nums, UserData.GetDoubleGoldNum(), isPast))
         {
             if (award.UsesDouble) UserData.SubDoubleGoldNum();
-            awardRows.Add(new AwardRow(award.Row, award.Text));
+            awardRows.Add(new AwardRow(award.Row, award.Text, award.Parts));
             if (award.Coins > 0) UserData.AddCoin(award.Coins);
             if (award.Keys > 0) UserData.AddKey(award.Keys);
         }
@@ -184,38 +194,69 @@ public sealed class UIResult : UIParent
 
     IEnumerator IOnAward()
     {
-        foreach (var row in awardRows) ShowRow(row.index, row.text);
+        foreach (var row in awardRows) ShowRow(row);
         OnShowKey_1();
-        yield return Wait.RealSeconds(0.1f);
+        yield return Beat(0.1f);
         CenterRows();
         m_Award_List?.SetActive(true);
         RefreshDoubleInfo();
         // The doubled-coin line speaks of coin awards: without one it has nothing to say.
         m_Result_Info_Obj?.SetActive(m_Award_List is { ChildCount: > 0 } list && list.GetChild(0).ActiveSelf);
+        counting = false;
     }
 
-    /// <summary>A single award row sits in the middle; two share the line.</summary>
+    /// <summary>The steps are still counting up; a tap meanwhile sets <see cref="hurry"/>.</summary>
+    bool counting;
+    /// <summary>The player tapped during the count-up: what is left of it shows at once.</summary>
+    bool hurry;
+
+    /// <summary>A pause between two steps of the count-up, cut short by a tap.</summary>
+    IWait Beat(float seconds)
+    {
+        var until = Time.UnscaledTime + seconds;
+        return Wait.Until(() => hurry || Time.UnscaledTime >= until);
+    }
+
+    protected override void OnFrame()
+    {
+        if (counting && !hurry && Runtime.Input.PointerWentDown && UIManager.TopPanel() == this) hurry = true;
+    }
+
+    /// <summary>A single award row sits in the middle; two share the line side by side.</summary>
     void CenterRows()
     {
         if (m_Award_List is null) return;
-        var shown = m_Award_List.Children.Where(r => r.ActiveSelf).ToList();
-        for (var i = 0; i < shown.Count; i++)
-            if (shown[i].GetComponent<RectNode>() is { } rn)
-                rn.AnchoredPosition = new System.Numerics.Vector2(shown.Count == 1 ? 0 : (i == 0 ? -170 : 170), rn.AnchoredPosition.Y);
+        const float Gap = 40;
+        var shown = m_Award_List.Children.Where(r => r.ActiveSelf).Select(r => r.GetComponent<RectNode>()).OfType<RectNode>().ToList();
+        var x = -(shown.Sum(r => r.Width) + Gap * Math.Max(0, shown.Count - 1)) / 2;
+        foreach (var rn in shown)
+        {
+            rn.AnchoredPosition = new System.Numerics.Vector2(x + rn.Width / 2, rn.AnchoredPosition.Y);
+            x += rn.Width + Gap;
+        }
     }
 
-    void ShowRow(int index, string text)
+    void ShowRow(AwardRow award)
     {
-        if (m_Award_List is null || index >= m_Award_List.ChildCount) return;
-        var row = m_Award_List.GetChild(index);
+        if (m_Award_List is null || award.index >= m_Award_List.ChildCount) return;
+        var row = m_Award_List.GetChild(award.index);
         row.SetActive(true);
-        if (row.ChildCount > 1 && row.GetChild(1).GetComponent<Text>() is { } t) t.Value = text;
+        if (row.ChildCount > 1 && row.GetChild(1).GetComponent<Text>() is { } t) t.Value = award.text;
+        if (row.Find("Parts") is { } parts)
+        {
+            parts.SetActive(award.parts.Length > 0);
+            if (parts.GetComponent<Text>() is { } p) p.Value = award.parts;
+        }
     }
 
+    /// <summary>
+    /// The doubled-coin line: how many doubled awards are left, or, with none left, what the + beside it gives.
+    /// </summary>
     void RefreshDoubleInfo()
     {
-        if (m_Txt_Double_Info != null)
-            m_Txt_Double_Info.Value = GetTxt(m_Txt_Double_Info.Object.Name, UserData.GetDoubleGoldNum());
+        if (m_Txt_Double_Info is null) return;
+        var left = UserData.GetDoubleGoldNum();
+        m_Txt_Double_Info.Value = left > 0 ? GetTxt(m_Txt_Double_Info.Object.Name, left) : GetTxt("txt_double_plus", CV.addDoubleGoldNum);
     }
 
     /// <summary>Keys the player picked up in the stage are the player's (a replay places none, the stage has stars).</summary>
@@ -241,14 +282,20 @@ public sealed class UIResult : UIParent
 
     IEnumerator IOnShowKey()
     {
-        yield return Wait.RealSeconds(0.5f);
+        yield return Beat(0.5f);
         OnShowKeyInit();
     }
 
     void OnShowKeyInit()
     {
-        OnShowKey_1();
         m_Panel_Obj?.SetActive(false);
+        ShowButtons();
+    }
+
+    /// <summary>The button row by the key count rule: with the keys full only the gift box leads on.</summary>
+    void ShowButtons()
+    {
+        OnShowKey_1();
         var full = UserData.GetKey() >= Economy.KeyCap;
         if (m_Btn_List is { ChildCount: >= 3 } row)
         {
@@ -267,6 +314,7 @@ public sealed class UIResult : UIParent
         SetLine(m_MaxScore_Text_Obj, UserData.GetMaxScore());
         m_Panel_Obj?.SetActive(false);
         Object.GetComponentInChildren<UIFailure>()?.Fill();
+        counting = true;
         StartSequence(IOnAward());
     }
 
@@ -318,7 +366,7 @@ public sealed class UIResult : UIParent
     public void OnClick_Open_Double_Gain()
     {
         if (m_Double_Gain_Obj is not { } offer) return;
-        if (offer.Find("Frame/Amount")?.GetComponent<Text>() is { } t) t.Value = "+" + Num(CV.addDoubleGoldNum);
+        if (offer.Find("Frame/Amount_Row/Amount")?.GetComponent<Text>() is { } t) t.Value = GetTxt("txt_double_amount", CV.addDoubleGoldNum);
         offer.SetActive(true);
     }
 

@@ -34,27 +34,79 @@ public class PuzzleBallTests
         Assert.Equal(new Vector2(0, 6), ball.m_Ball.Velocity);
     }
 
+    /// <summary>Where the ball is <paramref name="t"/> seconds after its launch, between two recorded steps.</summary>
+    static Vector3 At(List<Vector3> steps, float t)
+    {
+        var f = t / GameTime.FixedDeltaTime;
+        var i = Math.Min((int)f, steps.Count - 2);
+        return Vector3.Lerp(steps[i], steps[i + 1], f - i);
+    }
+
+    /// <summary>Draws the preview of a drag, launches, and records the flight step by step while the ball is in play.</summary>
+    static (List<Vector3> dots, float interval, List<Vector3> flight) PreviewAndFly(PuzzleRig rig, Vector3 drag, int steps)
+    {
+        var ball = rig.Waiting()[0];
+        ball.OnDrowLine_2(Vector3.Zero, drag);
+        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        var interval = ball.PreviewInterval;
+        var flight = new List<Vector3> { ball.Object.Position };
+        ball.OnAddForce(Quor_Rules.Normalized(drag));
+        for (var i = 0; i < steps && !ball.IsGone; i++)
+        {
+            rig.Steps(1);
+            flight.Add(ball.Object.Position);
+        }
+        return (dots, interval, flight);
+    }
+
     [Theory]
     [InlineData(-2.8f, 2, 4)]
     [InlineData(-2.8f, 3, 6)]
     [InlineData(-2.8f, 1, 5)]
     [InlineData(2.8f, -2, 4)]
+    [InlineData(-2.8f, 8, 8)]
     public void The_ten_dots_lie_on_the_real_flight(float x, float dx, float dy)
     {
-        using var rig = Started(L.Layout(L.Marker("Ball0", x, -4f)));
-        var ball = rig.Waiting()[0];
-        var p0 = ball.Object.Position;
-        ball.OnDrowLine_2(Vector3.Zero, new Vector3(dx, dy, 0));
-        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        using var rig = Started(L.Layout(L.Marker("Ball0", x, -1f)));
+        var (dots, interval, flight) = PreviewAndFly(rig, new Vector3(dx, dy, 0), 200);
         Assert.Equal(10, dots.Count);
         Assert.All(dots, d => Assert.Equal(0, d.Z));
-        ball.OnAddForce(Quor_Rules.Normalized(new Vector3(dx, dy, 0)));
-        for (var k = 0; k < 10; k++)
+        var flown = (flight.Count - 1) * GameTime.FixedDeltaTime;
+        // Spread out, the dots end where the ball leaves the field; at the least spacing they may run past it.
+        if (interval > 0.1f + 1e-4f) Assert.True(interval * 10 <= flown + 0.03f, $"the dots reach {interval * 10} s, the ball leaves after {flown} s");
+        for (var k = 0; k < 10 && interval * (k + 1) <= flown; k++)
         {
-            rig.Steps(5);
-            var at = ball.Object.Position;
-            Assert.True(Vector3.Distance(at, dots[k]) < 0.03f, $"dot {k} at {dots[k]}, ball at {at} (from {p0})");
+            var at = At(flight, interval * (k + 1));
+            Assert.True(Vector3.Distance(at, dots[k]) < 0.03f, $"dot {k} at {dots[k]}, ball at {at}");
         }
+    }
+
+    // Ten dots 0.1 s apart show a second of flight; the fastest shot has them 1.5 units apart, and a slower shot
+    // spreads them out until two would stand further apart than that.
+    [Theory]
+    [InlineData(8, 8, 1.0f)]
+    [InlineData(2, 3, 1.4f)]
+    [InlineData(1.2f, 2, 1.25f)]
+    public void A_slow_long_shot_spreads_its_dots_as_far_as_the_fastest_spacing_allows(float dx, float dy, float reachesAtLeast)
+    {
+        using var rig = Started(L.Layout(L.Marker("Ball0", -2.8f, 2f)));
+        var ball = rig.Waiting()[0];
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(dx, dy, 0));
+        var dots = ball.m_Line_Tra!.Children.Where(c => c.ActiveSelf).Select(c => c.Position).ToList();
+        Assert.True(ball.PreviewInterval * 10 >= reachesAtLeast, $"the dots reach {ball.PreviewInterval * 10} s ahead");
+        for (var k = 1; k < dots.Count; k++)
+            Assert.True(Vector3.Distance(dots[k - 1], dots[k]) <= ball.ballMaxSpeed * ball.intervalTime + 0.01f, $"dots {k - 1} and {k} are {Vector3.Distance(dots[k - 1], dots[k])} apart");
+    }
+
+    [Fact]
+    public void A_long_shot_into_a_wall_ends_its_dots_where_it_first_touches()
+    {
+        using var rig = Started(L.Layout(L.Marker("Ball0", -2.6f, -1f), L.Block("Wall", 2.5f, 0, 0.4f, 12)));
+        var ball = rig.Waiting()[0];
+        ball.OnDrowLine_2(Vector3.Zero, new Vector3(3, 3.6f, 0));
+        Assert.True(ball.PreviewMeets > 1.1f, $"meets at {ball.PreviewMeets}");
+        Assert.Equal(ball.PreviewMeets!.Value, ball.PreviewInterval * 10, 2);
+        Assert.All(DotAlphas(ball), a => Assert.Equal(1f, a));
     }
 
     [Fact]
@@ -118,6 +170,47 @@ public class PuzzleBallTests
         Assert.True(look.SortingOrder > hole.Parent.GetComponent<SpriteRenderer>()!.SortingOrder);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(0, false)]
+    public void A_cup_that_vanishes_once_filled_shows_its_ball_going_in_first(int holeType, bool vanishes)
+    {
+        // Two more cups wait, so the stage goes on.
+        using var rig = new PuzzleRig();
+        rig.Layout(1, ThreeBalls);
+        rig.Start(holeType: holeType);
+        var hole = rig.Holes()[0];
+        var cup = hole.Object.Parent!;
+        var ball = rig.Waiting()[0];
+        var look = ball.GetComponent<SpriteRenderer>()!;
+        var start = ball.Object.Position;
+        Assert.True(rig.SinkInto(hole));
+        var show = cup.Parent!.Find(cup.Name + Quor_SinkShow.Mark);
+        Assert.Equal(vanishes, show != null);
+        if (!vanishes)
+        {
+            Assert.True(ball.Object.ActiveInHierarchy, "a cup that stays keeps its ball in sight");
+            return;
+        }
+        // The ball's body is out of play at once, as before; what is seen is a copy that drops into the cup.
+        Assert.False(ball.Object.ActiveInHierarchy);
+        Assert.All(cup.GetComponentsInChildren<SpriteRenderer>(includeHidden: true), r => Assert.False(r.Enabled));
+        var seen = show!.Find(ball.Object.Name + Quor_SinkShow.Mark)!;
+        var copy = seen.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(look.Picture, copy.Picture);
+        var at = seen.Position;
+        rig.Host.RunSeconds(Quor_SinkShow.SinkSeconds * 0.6f);
+        Assert.True(Vector3.Distance(seen.Position, hole.Object.Position) < Vector3.Distance(at, hole.Object.Position), "the ball goes into the cup");
+        Assert.Equal(1f, copy.Color.A);
+        rig.Host.RunSeconds(Quor_SinkShow.SinkSeconds * 0.6f);
+        Assert.False(cup.ActiveSelf, "the cup itself leaves the play on its own time, while its copy still shows");
+        Assert.False(show.IsDestroyed);
+        rig.Host.RunSeconds(Quor_SinkShow.VanishSeconds + 0.1f);
+        Assert.True(show.IsDestroyed, "the copy goes once the cup has faded");
+        Assert.NotEqual(start, at);
+    }
+
     [Fact]
     public void A_long_drag_is_capped_at_fifteen()
     {
@@ -127,17 +220,41 @@ public class PuzzleBallTests
         Assert.Equal(15, ball.ballSpeed);
     }
 
-    [Fact]
-    public void A_tap_without_drag_drops_the_ball_from_rest()
+    // 0.2 world units, the shortest aim, is 36 screen pixels.
+    [Theory]
+    [InlineData(0, 0, false)]
+    [InlineData(20, 0, false)]
+    [InlineData(25, 25, false)]
+    [InlineData(0, -35, false)]
+    [InlineData(37, 0, true)]
+    [InlineData(30, 30, true)]
+    public void A_release_closer_to_the_press_than_the_shortest_aim_launches_nothing(float dx, float dy, bool launched)
     {
         using var rig = Started(L.Layout(L.Floor(), L.Marker("Ball0", -2.2f, -2f), L.Hole("Hole0", 2.2f)));
         var ball = rig.Waiting()[0];
-        rig.Host.Tap(new Vector2(540, 960));
-        Assert.False(ball.isStart);
-        Assert.Equal(1, ball.ballSpeed);
+        var press = new Vector2(540, 960);
+        rig.Host.PointerDown(press);
+        rig.Host.Step();
+        rig.Host.PointerMove(press + new Vector2(dx, dy));
+        rig.Host.Step();
+        Assert.Equal(10, ball.m_Line_Tra!.Children.Count(c => c.ActiveSelf));
+        rig.Host.PointerUp(press + new Vector2(dx, dy));
+        rig.Host.Step();
+        Assert.Equal(!launched, ball.isStart);
+        if (launched) return;
+        Assert.DoesNotContain(ball.m_Line_Tra.Children, c => c.ActiveSelf);
+        Assert.Null(Mark(ball));
         rig.Steps(20);
-        Assert.Equal(-2.2f, ball.Object.Position.X, 3);
-        Assert.True(ball.Object.Position.Y < -2.5f);
+        Assert.Equal(new Vector3(-2.2f, -2f, 0), ball.Object.Position);
+        Assert.False(ball.IsGone);
+        // The next drag aims the same ball.
+        rig.Host.PointerDown(press);
+        rig.Host.Step();
+        rig.Host.PointerMove(press + new Vector2(200, 200));
+        rig.Host.Step();
+        rig.Host.PointerUp(press + new Vector2(200, 200));
+        rig.Host.Step();
+        Assert.False(ball.isStart);
     }
 
     [Fact]
@@ -213,6 +330,12 @@ public class PuzzleBallTests
         rig.Host.PointerDown(at + new Vector2(200, 0));
         Frame();
         rig.Host.PointerUp(at + new Vector2(200, 0));
+        Frame();
+        Assert.True(ball.isStart);
+        // A click on the ball itself is no shot either.
+        rig.Host.PointerDown(at);
+        Frame();
+        rig.Host.PointerUp(at + new Vector2(10, 0));
         Frame();
         Assert.True(ball.isStart);
         rig.Host.PointerDown(at);

@@ -84,7 +84,7 @@ public sealed class PlayLoopTests : IDisposable
         rig.ResultSettles();
         var coins = UserData.GetCoin();
         var keys = UserData.GetKey();
-        Assert.Equal("+60x2", UI.Read("Awards/CoinRow/Num"));
+        Assert.Equal("+120", UI.Read("Awards/CoinRow/Num"));
         Assert.True(UI.IsShown("Awards/KeyRow"));
 
         UI.Tap("UIResult/Frame/Stage/Buttons/Replay_Btn");
@@ -130,10 +130,11 @@ public sealed class PlayLoopTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, "+60", 60, 0)]
-    [InlineData(1, "+60x2", 120, 0)]
-    [InlineData(5, "+60x2", 120, 4)]
-    public void The_coin_award_doubles_while_the_double_count_lasts(int count, string shown, int paid, int countAfter)
+    [InlineData(0, "+60", "", 60, 0, "+ doubles your next 10 coin awards")]
+    [InlineData(1, "+120", "60 x 2", 120, 0, "+ doubles your next 10 coin awards")]
+    [InlineData(2, "+120", "60 x 2", 120, 1, "Doubled coins for 1 more award")]
+    [InlineData(5, "+120", "60 x 2", 120, 4, "Doubled coins for 4 more awards")]
+    public void The_coin_award_shows_what_it_pays_and_doubles_while_the_double_count_lasts(int count, string shown, string parts, int paid, int countAfter, string info)
     {
         UserData.SetDoubleGoldNum(count);
         rig.OpenStage(1, 5);
@@ -142,9 +143,39 @@ public sealed class PlayLoopTests : IDisposable
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
         Assert.Equal(shown, UI.Read("Awards/CoinRow/Num"));
+        Assert.Equal(parts.Length > 0, UI.IsShown("Awards/CoinRow/Parts"));
+        if (parts.Length > 0) Assert.Equal(parts, UI.Read("Awards/CoinRow/Parts"));
         Assert.Equal(before + paid, UserData.GetCoin());
         Assert.Equal(countAfter, UserData.GetDoubleGoldNum());
-        Assert.Equal($"Doubled coins for {countAfter} more awards", UI.Read("Frame/Info/txt_double_info"));
+        Assert.Equal(info, UI.Read("Frame/Info/txt_double_info"));
+
+        // The + opens the offer, which names what the video gives.
+        UI.Tap("Frame/Info/Plus_Btn");
+        Assert.Equal("10 doubled awards", UI.Read("DoubleGain/Frame/Amount_Row/Amount"));
+    }
+
+    [Fact]
+    public void From_the_win_the_result_can_be_left_within_a_second_and_a_half_and_a_tap_ends_its_count_up()
+    {
+        rig.OpenStage(1, 5);
+        var wonAt = rig.Host.Runtime.Time.UnscaledTime;
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
+        Assert.True(rig.Host.RunUntil(() => rig.Shown(UIID.UI_RESULT) && UI.IsShown("Frame/Stage/Buttons/Next_Btn"), 120));
+        Assert.True(rig.Host.Runtime.Time.UnscaledTime - wonAt <= 1.5, $"Next shows {rig.Host.Runtime.Time.UnscaledTime - wonAt:0.00} s after the win");
+        var stars = UIManager.GetUi(UIID.UI_RESULT)!.Find("Frame/Stage/Stars")!;
+        Assert.True(stars.Children.Count(s => s.Find("On")!.ActiveSelf) < 3, "the stars are still counting");
+        Assert.False(UI.IsShown("Frame/Awards/CoinRow"));
+
+        // A tap on the card, not on a button: the rest of the count-up shows at once.
+        UI.TapAt(UIDriver.Center(UI.Find("Frame/Stage/Title")));
+        UI.Frames(4);
+        Assert.Equal(3, stars.Children.Count(s => s.Find("On")!.ActiveSelf));
+        Assert.True(UI.IsShown("Frame/Awards/CoinRow"));
+        Assert.True(UI.IsShown("Frame/Info"));
+        Assert.True(rig.Shown(UIID.UI_RESULT));
+
+        UI.Tap("txt_next");
+        Assert.Equal(6, PlayLoopRig.Sc.stageid);
     }
 
     [Fact]

@@ -22,12 +22,19 @@ public sealed class ShotMomentTests : IDisposable
         rig.OpenStage(1, 3);
         Assert.True(UI.IsShown("UIPlay/Stars"));
         Assert.Equal(3, LitStars());
+        var before = LitStars();
         foreach (var lit in litAfterEachLoss)
         {
             rig.Game.Audio.Played.Clear();
             rig.Play.OnIsShowSkip_Gain();
             Assert.Equal(lit, LitStars());
             Assert.Contains("SFX/ball_lost", rig.Game.Audio.Played);
+            // The star just lost leaves the row, lit, and is gone once it has fallen away.
+            var leaving = rig.Play.m_Star_List!.Children.Select(s => s.Find(UIStarLeaving.ObjectName)).Where(l => l != null).ToList();
+            Assert.Equal(lit < before ? [rig.Play.m_Star_List.GetChild(lit)] : [], leaving.Select(l => l!.Parent));
+            UI.Seconds(UIStarLeaving.Seconds + 0.1f);
+            Assert.DoesNotContain(rig.Play.m_Star_List.Children, s => s.Find(UIStarLeaving.ObjectName) != null);
+            before = lit;
         }
         UI.Tap("UIPlay/Replay_Btn");
         Assert.Equal(3, LitStars());

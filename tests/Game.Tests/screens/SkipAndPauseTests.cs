@@ -50,8 +50,14 @@ public sealed class SkipAndPauseTests : IDisposable
         Assert.False(UI.IsShown("UIPlay/Hand"), "the guide hand stays while the player aims");
         rig.Host.PointerUp(field);
         rig.Host.Step();
-
+        // A click is no shot: the ball waits, nothing is counted and the guide comes back.
         var ball = rig.Host.Runtime.Scene.FindComponents<Quor_Ball>().First(b => !b.isEnd);
+        Assert.True(ball.isStart);
+        Assert.True(UI.IsShown("UIPlay/Hand"));
+        UI.Seconds(4);
+        Assert.Equal(0, rig.Play.failNum);
+        Assert.Equal(0, rig.Play.lostNum);
+
         ball.OnDestroyBallObject();
         Assert.Equal(1, rig.Play.failNum);
     }
@@ -148,15 +154,24 @@ public sealed class SkipAndPauseTests : IDisposable
         rig.OpenStage(1, 6);
         Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
 
-        // Taken: the shop sends the player back to the same stage without it.
-        rig.OpenStage(1, 7);
+        // Taken: the stage starts again with the ball on trial; nothing is bought, and the next stage has the
+        // player's own ball back.
+        rig.OpenStage(1, 9);
+        var own = PlayLoopRig.Sc.bodyskin;
+        var trial = UIPlay.TrialSkin()!;
+        Assert.Equal(GetTheme(trial.filepath), UI.Find("UIPlay/OpenSkin_Btn/Skin").GetComponent<Image>()!.Picture);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
         UI.Tap("UIPlay/OpenSkin_Btn");
-        Assert.True(rig.Shown(UIID.UI_SHOP));
-        UI.Tap("UIShop/Back_Btn");
         Assert.True(rig.Shown(UIID.UI_PLAY));
-        Assert.Equal(7, PlayLoopRig.Sc.stageid);
         Assert.False(UI.IsShown("UIPlay/OpenSkin_Btn"));
-        rig.OpenStage(1, 8);
+        Assert.Equal(GetTheme(trial.filepath), PlayLoopRig.Sc.bodyskin);
+        Assert.True(rig.Host.RunUntil(rig.WaitingBall, 180));
+        Assert.All(rig.Host.Runtime.Scene.FindComponents<Quor_Ball>(), b => Assert.Equal(GetTheme(trial.filepath), b.GetComponent<SpriteRenderer>()!.Picture));
+        Assert.Equal(0, UserData.GetItem(trial.id));
+        Assert.Equal(0, rig.Play.failNum);
+        PlayLoopRig.Sc.stageid = 10;
+        rig.Play.Next();
+        Assert.Equal(own, PlayLoopRig.Sc.bodyskin);
         Assert.True(UI.IsShown("UIPlay/OpenSkin_Btn"));
     }
 

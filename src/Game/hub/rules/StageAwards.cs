@@ -2,8 +2,11 @@ using System.Globalization;
 
 namespace CasualHub.Hub.Rules;
 
-/// <summary>One row of a stage's awards as it is booked: its row (0 coins, 1 keys), its text and what it pays.</summary>
-public readonly record struct StageAward(int Row, string Text, int Coins, int Keys, bool UsesDouble);
+/// <summary>
+/// One row of a stage's awards as it is booked: its row (0 coins, 1 keys), its text (what it pays), how a doubled
+/// award comes to that ("60 x 2", else empty) and what it pays.
+/// </summary>
+public readonly record struct StageAward(int Row, string Text, string Parts, int Coins, int Keys, bool UsesDouble);
 
 /// <summary>
 /// A stage's award list ("1" coins, "2" keys, amounts by "/"): coins pay double while doubled awards are left, one
@@ -23,12 +26,15 @@ public static class StageAwards
             {
                 var doubled = doublesLeft > 0;
                 if (doubled) doublesLeft--;
-                var text = "+" + amounts[i] + (doubled ? "x" + CV.addDoubleGoldVar.ToString(CultureInfo.InvariantCulture) : "");
                 var coins = doubled ? (int)Math.Min(int.MaxValue, (long)n * CV.addDoubleGoldVar) : n;
-                rows.Add(new StageAward(0, text, coins, 0, doubled));
+                // The row says what is paid; the parts beside it say how.
+                var parts = doubled ? D(n) + " x " + D(CV.addDoubleGoldVar) : "";
+                rows.Add(new StageAward(0, "+" + D(coins), parts, coins, 0, doubled));
             }
-            else if (kinds[i] == "2" && firstClear) rows.Add(new StageAward(1, "+" + amounts[i], 0, n, false));
+            else if (kinds[i] == "2" && firstClear) rows.Add(new StageAward(1, "+" + D(n), "", 0, n, false));
         }
         return rows;
     }
+
+    static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
 }
