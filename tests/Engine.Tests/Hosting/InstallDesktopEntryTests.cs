@@ -11,7 +11,7 @@ namespace CasualHub.Tests.Hosting;
 [UnsupportedOSPlatform("windows")]
 public class InstallDesktopEntryTests
 {
-    static readonly string Shipped = Path.Combine(RepoRoot(), "tools", "linux");
+    static readonly string Shipped = Path.Combine(Replays.ReplayTests.RepoRoot(), "tools", "linux");
 
     [Theory]
     [InlineData("plain")]
@@ -183,12 +183,5 @@ public class InstallDesktopEntryTests
         Assert.False(quoted, $"an unclosed quote in {exec}");
         arguments.Add(current.ToString());
         return arguments;
-    }
-
-    static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("the repository's root is not above the tests");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CasualHub.Tests.Replays;
 using static CasualHub.Tests.Hosting.ProgramProcess;
 
 namespace CasualHub.Tests.Hosting;
@@ -152,6 +153,18 @@ public class ProgramRunTests
         Assert.Equal(0, Start(dir, "--headless", "--frames", "3").ExitCode);
         var first = File.ReadLines(Path.Combine(dir, "casual-hub.log")).First();
         Assert.Contains($"Casual Hub {version} on ", first);
+    }
+
+    [Theory]
+    [InlineData("first-session.replay.json")]
+    [InlineData("money-session.replay.json")]
+    public void A_recorded_session_logs_no_missing_resource(string session)
+    {
+        var dir = TestHost.TempDir();
+        var run = Start(dir, "--headless", "--replay", Path.Combine(ReplayTests.RepoRoot(), "tests", "replays", session));
+        Assert.Equal(0, run.ExitCode);
+        var missing = File.ReadLines(Path.Combine(dir, "casual-hub.log")).Where(l => l.Contains("Resource not found")).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
     [Fact]

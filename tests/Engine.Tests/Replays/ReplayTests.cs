@@ -102,15 +102,14 @@ public class ReplayTests
         Assert.DoesNotMatch(@"System\.|CasualHub\.|Path: \$|BytePosition|LineNumber", error);
     }
 
-    internal static string CommittedSession
+    internal static string RepoRoot()
     {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
-            return Path.Combine(dir!.FullName, "tests", "replays", "first-session.replay.json");
-        }
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("the repository's root is not above the tests");
     }
+
+    internal static string CommittedSession => Path.Combine(RepoRoot(), "tests", "replays", "first-session.replay.json");
 
     [Fact]
     public void The_committed_session_cut_short_anywhere_is_refused_with_a_reason()
