@@ -77,6 +77,12 @@ public static class ResourceNamesCheck
         foreach (var game in gameChecks ?? [])
             foreach (var n in game.NamedResources(root, problems).ToList()) Need(n.Kind, n.Path, n.NamedBy, n.Where);
         foreach (var sound in DataValidator.SoundPaths) Need(ResourceKind.Sound, sound, "SFX", "the game");
+        // A table or layout may name a font file by its path: it must ship.
+        foreach (var full in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(root, full).Replace('\\', '/');
+            foreach (var font in FontNames(File.ReadAllText(full))) NeedFile(font, rel, "a font name");
+        }
         foreach (var file in codeNamed ?? [])
         {
             var where = "the code for " + file.User;
@@ -110,32 +116,49 @@ public static class ResourceNamesCheck
         : ResourceKind.Picture;
 
     /// <summary>The look and shape of every button look in a template's text.</summary>
-    static IEnumerable<(string Look, bool Round)> ButtonLooks(string text)
+    static List<(string Look, bool Round)> ButtonLooks(string text)
     {
         var found = new List<(string, bool)>();
-        void Walk(JsonElement e)
+        EachValue(text, (name, value) =>
         {
-            if (e.ValueKind == JsonValueKind.Array)
-                foreach (var item in e.EnumerateArray()) Walk(item);
-            if (e.ValueKind != JsonValueKind.Object) return;
-            foreach (var p in e.EnumerateObject())
-            {
-                if (p.Name == UIButtonLookNames.Component && p.Value.ValueKind == JsonValueKind.Object)
-                {
-                    var look = p.Value.TryGetProperty("look", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString()! : UIButtonLookNames.DefaultLook;
-                    var round = p.Value.TryGetProperty("round", out var r) && r.ValueKind == JsonValueKind.True;
-                    found.Add((look, round));
-                }
-                else Walk(p.Value);
-            }
+            if (name != UIButtonLookNames.Component || value.ValueKind != JsonValueKind.Object) return;
+            var look = value.TryGetProperty("look", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString()! : UIButtonLookNames.DefaultLook;
+            found.Add((look, value.TryGetProperty("round", out var r) && r.ValueKind == JsonValueKind.True));
+        });
+        return found;
+    }
+
+    static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc"];
+
+    /// <summary>Every text in a JSON file that names a font file.</summary>
+    static List<string> FontNames(string text)
+    {
+        var found = new List<string>();
+        EachValue(text, (_, value) =>
+        {
+            if (value.ValueKind == JsonValueKind.String && value.GetString() is { } s && FontExtensions.Any(x => s.EndsWith(x, StringComparison.OrdinalIgnoreCase)))
+                found.Add(s);
+        });
+        return found;
+    }
+
+    /// <summary>Every value in a JSON text with the name it stands under (none in a list); unreadable text gives none.</summary>
+    static void EachValue(string text, Action<string?, JsonElement> each)
+    {
+        void Walk(string? name, JsonElement e)
+        {
+            each(name, e);
+            if (e.ValueKind == JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject()) Walk(p.Name, p.Value);
+            else if (e.ValueKind == JsonValueKind.Array)
+                foreach (var item in e.EnumerateArray()) Walk(null, item);
         }
         try
         {
             using var doc = JsonDocument.Parse(text);
-            Walk(doc.RootElement);
+            Walk(null, doc.RootElement);
         }
-        catch (JsonException) { } // the template's own reading names it
-        return found;
+        catch (JsonException) { } // the file's own check names it
     }
 
     static string? Find(string root, ResourceKind kind, string path)

@@ -163,18 +163,13 @@ public class FocusTests
         var second = Overlay(kit, "second", 6);
         Press(kit, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal("b2", FocusedName(kit));
-        first.SetActive(true);
-        kit.Host.Step();
-        Assert.Equal("first close", FocusedName(kit));
-        second.SetActive(true);
-        kit.Host.Step();
-        Assert.Equal("second close", FocusedName(kit));
-        second.SetActive(false);
-        kit.Host.Step();
-        Assert.Equal("first close", FocusedName(kit));
-        first.SetActive(false);
-        kit.Host.Step();
-        Assert.Equal("b2", FocusedName(kit));
+        // Each overlay shown or hidden in turn, and where the ring is then.
+        foreach (var (overlay, shown, ringed) in new[] { (first, true, "first close"), (second, true, "second close"), (second, false, "first close"), (first, false, "b2") })
+        {
+            overlay.SetActive(shown);
+            kit.Host.Step();
+            Assert.Equal(ringed, FocusedName(kit));
+        }
     }
 
     [Fact]

@@ -38,6 +38,8 @@ public partial class ResourceCheckTests
             "names the picture \"Theme1/UI/panel_inner\", which is missing" },
         { "file the code opens deleted", r => File.Delete(Path.Combine(r, "Theme1/Play/tile_ball.png")), "the game",
             "the code for the window's icon names the file \"Theme1/Play/tile_ball.png\", which is missing" },
+        { "font a table names missing", r => File.WriteAllText(Path.Combine(r, "Config/Fonts.json"), "{\"faces\": [{\"latin\": \"Fonts/Missing-Regular.ttf\"}]}"),
+            "Config/Fonts.json", "a font name names the file \"Fonts/Missing-Regular.ttf\", which is missing" },
         { "panel button handler misspelt", r => Replace(Path.Combine(r, "UI/Panels/UIHome.template.json"), "\"OnClick_Offline_Btn\"", "\"OnClick_Ofline_Btn\""),
             "UI/Panels/UIHome.template.json", "calls OnClick_Ofline_Btn, which no component above it has" },
         { "widget button handler misspelt", r => Replace(Path.Combine(r, "UI/Widgets/GameTile.template.json"), "\"OnSelect\"", "\"OnSelected\""),
