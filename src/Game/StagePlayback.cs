@@ -21,7 +21,7 @@ public sealed record StageInfo(bool Moving, int Holes, int Markers, string? Erro
 /// <summary>
 /// Plays stages headless with the real game: builds the hub and the bare play scene the way --stage does, reads the
 /// attempt's state between frames, and plays a recorded attempt back. The solver, the replay check and
-/// --replay --headless use it. One attempt at a time per process: the puzzle's services are process-wide.
+/// --replay --headless use it. Each attempt is its own runtime with its own profile, so attempts may run side by side.
 /// </summary>
 public static class StagePlayback
 {
@@ -61,8 +61,6 @@ public static class StagePlayback
     /// <summary>The hub, then the play scene of the stage; the stage starts on the next frame.</summary>
     public static void Build(Runtime runtime, int mode, int stage, string? replayFile)
     {
-        Quor_Game.instance = null;
-        UIPlay.instance = null;
         runtime.Scene.CreateObject("Hub").AddComponent<HubConfig>();
         if (PuzzlePlay.Build(runtime, mode, stage, null, replayFile) is null)
             throw new InvalidOperationException($"stage {stage} of mode {mode} cannot be played");
@@ -98,7 +96,7 @@ public static class StagePlayback
         }
         var cache = game.stageCache;
         var markers = game.m_Ball_List.Count;
-        var stars = game.isSuccess && cache is { gamestar: > 0 } ? cache.gamestar : game.StarsIfWonNow();
+        var stars = game.isSuccess && game.Result is { Stars: > 0 } result ? result.Stars : game.StarsIfWonNow();
         return new StageProbe(true, game.isSuccess, false, cache?.score ?? 0, game.ballNum, markers, stars, waiting, flying, nearest);
     }
 
@@ -137,7 +135,6 @@ public static class StagePlayback
 
         public void Dispose()
         {
-            // Closing destroys the scene, whose controller and play screen let go of their statics.
             Host.Dispose();
             profile.Dispose();
         }

@@ -8,8 +8,10 @@ namespace CasualHub.Engine;
 /// </summary>
 public sealed class Runtime : IDisposable
 {
-    [ThreadStatic] static Runtime? threadCurrent;
-    static Runtime? lastMadeCurrent;
+    // Flows with the code that runs the runtime (into its tasks, timers and threads), so two runtimes can run side
+    // by side in one process, each on its own flow.
+    static readonly AsyncLocal<Runtime?> current = new();
+    readonly RuntimeServices services = new();
     readonly List<IScreenLayer> screenLayers = [];
     readonly Dictionary<string, int> hookErrors = [];
     float shakeLeft, shakeMagnitude;
@@ -39,19 +41,45 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>
-    /// The runtime of this thread, else the one made current last. Static game services reach the engine here.
-    /// Creating a runtime does not make it current: its host does (<see cref="MakeCurrent"/>), so a throwaway
-    /// runtime (a data check) never takes the place of the one running.
+    /// The runtime of the running code: the one its host made current, or the one whose hook is running. Static game
+    /// services reach the engine and their own per-run state here. Creating a runtime does not make it current: its
+    /// host does (<see cref="MakeCurrent"/>), so a throwaway runtime (a data check) never takes the place of the one
+    /// running, though its own hooks see it.
     /// </summary>
-    public static Runtime Current => threadCurrent ?? lastMadeCurrent ?? throw new InvalidOperationException("No runtime is running");
-    public static bool HasCurrent => (threadCurrent ?? lastMadeCurrent) != null;
+    public static Runtime Current => current.Value ?? throw new InvalidOperationException("No runtime is running");
+    public static bool HasCurrent => current.Value != null;
+    public static Runtime? CurrentOrNull => current.Value;
 
-    /// <summary>Makes this the runtime of the calling thread, which becomes the thread that runs its frames.</summary>
+    /// <summary>Makes this the runtime of the calling code, whose thread becomes the one that runs its frames.</summary>
     public void MakeCurrent()
     {
-        threadCurrent = this;
-        lastMadeCurrent = this;
+        if (current.Value != this) current.Value = this;
         Dispatcher.MainThreadId = Environment.CurrentManagedThreadId;
+    }
+
+    /// <summary>The per-run services the layers above keep here (one of each type), created and dropped with the runtime.</summary>
+    public T? Find<T>() where T : class => services.Find<T>();
+
+    /// <summary>The service of this type, made on first use.</summary>
+    public T Service<T>() where T : class, new()
+    {
+        if (services.Find<T>() is { } found) return found;
+        var made = new T();
+        services.Keep(made);
+        return made;
+    }
+
+    /// <summary>Keeps (or, with null, drops) this runtime's service of the type.</summary>
+    public void Keep<T>(T? service) where T : class => services.Keep(service);
+
+    /// <summary>The current runtime's service of the type; none when it has none or no runtime runs.</summary>
+    public static T? CurrentService<T>() where T : class => current.Value?.services.Find<T>();
+
+    /// <summary>Keeps a service in the current runtime. Dropping one (null) with no runtime running does nothing.</summary>
+    public static void KeepInCurrent<T>(T? service) where T : class
+    {
+        if (service is null && current.Value is null) return;
+        Current.services.Keep(service);
     }
 
     /// <summary>True once <see cref="Dispose"/> has begun.</summary>
@@ -188,6 +216,20 @@ public sealed class Runtime : IDisposable
     internal void Guard<TArg>(Component c, string hook, Action<Component, TArg> action, TArg arg)
     {
         if (Options.Inert) return;
+        // A runtime's hooks see their own runtime, also when it is not the one its caller runs (a data check's).
+        if (current.Value != this)
+        {
+            var before = current.Value;
+            current.Value = this;
+            try { GuardCurrent(c, hook, action, arg); }
+            finally { current.Value = before; }
+            return;
+        }
+        GuardCurrent(c, hook, action, arg);
+    }
+
+    void GuardCurrent<TArg>(Component c, string hook, Action<Component, TArg> action, TArg arg)
+    {
         if (Options.ThrowOnHookError)
         {
             action(c, arg);
@@ -213,8 +255,8 @@ public sealed class Runtime : IDisposable
     {
         if (closing != null) return;
         closing = System.Diagnostics.Stopwatch.StartNew();
-        var before = threadCurrent;
-        threadCurrent = this;
+        var before = current.Value;
+        current.Value = this;
         try
         {
             Scene.DestroyAll();
@@ -225,8 +267,8 @@ public sealed class Runtime : IDisposable
         finally
         {
             Store?.Dispose();
-            threadCurrent = before == this ? null : before;
-            if (lastMadeCurrent == this) lastMadeCurrent = null;
+            services.Clear();
+            current.Value = before == this ? null : before;
         }
     }
 }

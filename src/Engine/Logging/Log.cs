@@ -3,12 +3,14 @@ namespace CasualHub.Engine;
 /// <summary>
 /// The debug log: plain lines, no levels. Lines go to every added sink (the log file, tests) and to stderr; once a
 /// log file is attached only the lines the player should read (<see cref="Tell"/>) still reach the terminal.
-/// Safe to call from any thread.
+/// Safe to call from any thread. A sink hears the code that added it and what that code goes on to run (its
+/// runtimes, tasks and threads), so runs side by side in one process keep their lines apart.
 /// </summary>
 public static class Log
 {
     static readonly object Gate = new();
-    static readonly List<Action<string>> Sinks = [];
+    static readonly List<(Action<string> Sink, FlowMark Mark)> Sinks = [];
+    static readonly AsyncLocal<FlowMark?> flow = new();
     static bool toStderr = true;
     static int files;
 
@@ -29,17 +31,35 @@ public static class Log
         {
             try { Console.Error.WriteLine(line); } catch (IOException) { }
         }
-        foreach (var sink in Sinks)
+        if (Sinks.Count == 0) return;
+        var here = flow.Value;
+        foreach (var (sink, mark) in Sinks)
         {
+            if (!mark.Covers(here)) continue;
             try { sink(line); } catch (Exception) { /* a failing sink must not break the game */ }
         }
+    }
+
+    // One sink's place on a flow of code; a flow carries the marks of every sink added along it.
+    sealed class FlowMark(FlowMark? parent)
+    {
+        public bool Covers(FlowMark? from)
+        {
+            for (var m = from; m != null; m = m.parent)
+                if (m == this) return true;
+            return false;
+        }
+
+        readonly FlowMark? parent = parent;
     }
 
     /// <summary>Adds a sink; dispose the result to remove it.</summary>
     public static IDisposable AddSink(Action<string> sink)
     {
-        lock (Gate) Sinks.Add(sink);
-        return new Removal(() => { lock (Gate) Sinks.Remove(sink); });
+        var mark = new FlowMark(flow.Value);
+        flow.Value = mark;
+        lock (Gate) Sinks.Add((sink, mark));
+        return new Removal(() => { lock (Gate) Sinks.Remove((sink, mark)); });
     }
 
     /// <summary>Stops or restarts the copy to stderr (the test runs keep their output quiet).</summary>

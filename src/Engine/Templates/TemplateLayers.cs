@@ -1,9 +1,8 @@
 namespace CasualHub.Engine;
 
 /// <summary>
-/// How templates turn a layer name into a layer index: through <see cref="NameToLayer"/> when set, else through
-/// the physics layer table's static <c>NameToLayer(string)</c> when the engine has one; "Default" is 0 and a
-/// number names itself.
+/// How templates turn a layer name into a layer index: through the physics layer table's static
+/// <c>NameToLayer(string)</c> when the engine has one; "Default" is 0 and a number names itself.
 /// </summary>
 public static class TemplateLayers
 {
@@ -14,12 +13,9 @@ public static class TemplateLayers
         return m is { ReturnType: var r } && r == typeof(int) ? m.CreateDelegate<Func<string, int>>() : null;
     });
 
-    /// <summary>Layer index for a name, or -1 when the name is unknown.</summary>
-    public static Func<string, int>? NameToLayer { get; set; }
-
     public static int Resolve(string name)
     {
-        var lookup = NameToLayer ?? PhysicsLookup.Value;
+        var lookup = PhysicsLookup.Value;
         var byLookup = lookup?.Invoke(name) ?? -1;
         if (byLookup >= 0) return byLookup;
         if (name == "Default") return 0;

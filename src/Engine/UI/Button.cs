@@ -7,8 +7,17 @@ namespace CasualHub.Engine;
 /// </summary>
 public sealed class Button : Component, IPointerHandler, IHoverHandler
 {
-    /// <summary>Played on every click of a button that wants it; the game sets it once (a click sound).</summary>
-    public static Action<Button>? ClickSound { get; set; }
+    /// <summary>Played on every click of a button that wants it; the game sets it once per run (a click sound).</summary>
+    public static Action<Button>? ClickSound
+    {
+        get => Runtime.CurrentService<ClickSoundHook>()?.Play;
+        set => Runtime.Current.Service<ClickSoundHook>().Play = value;
+    }
+
+    sealed class ClickSoundHook
+    {
+        public Action<Button>? Play;
+    }
 
     float visualScale = 1;
     bool interactable = true;
@@ -61,7 +70,7 @@ public sealed class Button : Component, IPointerHandler, IHoverHandler
     public void Click()
     {
         if (!interactable || !IsActiveAndEnabled) return;
-        if (PlayClickSound) UIEventGuard.Run("ClickSound", () => ClickSound?.Invoke(this));
+        if (PlayClickSound) UIEventGuard.Run("ClickSound", () => Runtime.Find<ClickSoundHook>()?.Play?.Invoke(this));
         OnClick.Invoke();
         if (Call is { Length: > 0 } name)
         {

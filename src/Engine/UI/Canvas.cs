@@ -25,7 +25,7 @@ public sealed class Canvas : Component, IScreenLayer
 
     protected internal override void OnShown()
     {
-        ShowSequence = ++showCounter;
+        ShowSequence = Interlocked.Increment(ref showCounter);
         Runtime.AddScreenLayer(this);
     }
 
@@ -35,7 +35,7 @@ public sealed class Canvas : Component, IScreenLayer
     public void Draw(IRenderer renderer)
     {
         if (!IsActiveAndEnabled) return;
-        UIDraw.Remember(renderer);
+        UIDraw.Remember(Runtime, renderer);
         var tint = Color.White.WithAlpha(UIDraw.AncestorAlpha(Object));
         if (tint.A <= 0) return;
         UIDraw.DrawTree(Object, UILayout.Screen(Runtime), tint, renderer, true);
@@ -123,9 +123,20 @@ public abstract class UIGraphic : Component, IColored, IRaycastTarget
 static class UIDraw
 {
     /// <summary>The renderer that drew last: texts measure with it outside drawing; before any draw, the headless estimate.</summary>
-    public static IRenderer Measurer { get; private set; } = new RecordingRenderer();
+    public static IRenderer Measurer => Runtime.CurrentService<MeasuringRenderer>()?.Renderer ?? Estimate;
 
-    public static void Remember(IRenderer renderer) => Measurer = renderer;
+    static readonly RecordingRenderer Estimate = new();
+
+    public static void Remember(Runtime runtime, IRenderer renderer)
+    {
+        var kept = runtime.Service<MeasuringRenderer>();
+        if (kept.Renderer != renderer) kept.Renderer = renderer;
+    }
+
+    sealed class MeasuringRenderer
+    {
+        public IRenderer? Renderer;
+    }
 
     /// <summary>The product of the group alphas above an object (a nested canvas fades with its panel).</summary>
     public static float AncestorAlpha(SceneObject o)

@@ -131,7 +131,6 @@ public static class UIRaycast
 /// </summary>
 public sealed class EventSystem : Component
 {
-    static readonly ConditionalWeakTable<Runtime, EventSystem> Instances = new();
     readonly List<Func<bool>> backInterceptors = [];
 
     PointerEvent? gesture;
@@ -141,7 +140,7 @@ public sealed class EventSystem : Component
 
     /// <summary>The event system of the current runtime, if one is shown.</summary>
     public static EventSystem? Current =>
-        Runtime.HasCurrent && Instances.TryGetValue(Runtime.Current, out var es) && es.IsActiveAndEnabled ? es : null;
+        Runtime.CurrentService<EventSystem>() is { IsActiveAndEnabled: true } es ? es : null;
 
     /// <summary>Pointer movement (logical pixels) after which a press on a button inside a scroll view becomes a drag.</summary>
     public float DragThreshold { get; set; } = 20;
@@ -171,12 +170,12 @@ public sealed class EventSystem : Component
 
     protected internal override void OnShown()
     {
-        if (Instances.TryGetValue(Runtime, out var other) && other != this && other.IsActiveAndEnabled)
+        if (Runtime.Find<EventSystem>() is { } other && other != this && other.IsActiveAndEnabled)
         {
             Log.Line($"A second event system on {Object} stays idle");
             return;
         }
-        Instances.AddOrUpdate(Runtime, this);
+        Runtime.Keep(this);
         Runtime.AddScreenLayer(Focus);
     }
 
@@ -187,7 +186,7 @@ public sealed class EventSystem : Component
         Hover(null);
     }
 
-    bool IsPrimary => Instances.TryGetValue(Runtime, out var es) && es == this;
+    bool IsPrimary => Runtime.Find<EventSystem>() == this;
 
     protected internal override void OnFrame()
     {

@@ -15,9 +15,9 @@ public interface IGameHost
     /// <summary>A try went wrong (a ball lost); the host counts these toward its offer to skip.</summary>
     void Missed();
 
-    /// <summary>The stage is won; its stars are in the stage record the game was started with.</summary>
-    void Won(StageCache? record);
+    /// <summary>The stage is won, with the stars it earned.</summary>
+    void Won(StageResult result);
 
     /// <summary>The run ended without a win.</summary>
-    void Failed();
+    void Failed(StageResult result);
 }

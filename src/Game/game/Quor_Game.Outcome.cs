@@ -34,9 +34,14 @@ public sealed partial class Quor_Game
     public void getGameSuccess()
     {
         if (account.Win(OtherBallNums()) is not { } stars) return;
-        if (stageCache != null) stageCache.gamestar = stars;
-        gameSetting?.host?.Won(stageCache);
+        if (stageCache is null) return;
+        stageCache.gamestar = stars;
+        Result = StageResult.Of(stageCache, won: true, stars);
+        gameSetting?.host?.Won(Result);
     }
+
+    /// <summary>How the stage ended, once it has.</summary>
+    public StageResult? Result { get; private set; }
 
     /// <summary>The stars a win would score now.</summary>
     public int StarsIfWonNow() => account.Stars(OtherBallNums());
@@ -59,7 +64,10 @@ public sealed partial class Quor_Game
 
     public bool isHoleHaveBall() => Quor_BallAccount.AllHolesFilled(m_Hole_List.Select(h => h.GetComponent<Quor_Enemy>()?.ballNum ?? 0));
 
-    public void getGameFail() => gameSetting?.host?.Failed();
+    public void getGameFail()
+    {
+        if (stageCache != null) gameSetting?.host?.Failed(StageResult.Of(stageCache, won: false));
+    }
 
     public void getAddBallNum(int _n) => StartSequence(IGetAddBallNum());
 

@@ -11,9 +11,9 @@ namespace CasualHub.Game;
 /// </summary>
 public sealed partial class Quor_Game : Component
 {
-    public static Quor_Game? instance;
+    public static Quor_Game? instance { get => Runtime.CurrentService<Quor_Game>(); set => Runtime.KeepInCurrent(value); }
     public GameSetting? gameSetting;
-    public static int ACT_START = 1;
+    public static readonly int ACT_START = 1;
 
     public SceneObject? m_BallNum_BG_Tra;
     public SceneObject? m_BallNum_Tra;

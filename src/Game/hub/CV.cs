@@ -57,11 +57,21 @@ public static class CV
     /// <summary>Coins paid instead of a sign-in or goal skin the player already holds.</summary>
     public static readonly int ownedSkinGold = 300;
 
-    static float? frameAtFirstUse;
+    sealed class FirstFrame
+    {
+        public float? Seconds;
+    }
 
-    /// <summary>The frame duration at the moment the tunables are first asked for it.</summary>
-    public static float relivecountdownspeed =>
-        frameAtFirstUse ??= Runtime.HasCurrent && Runtime.Current.Time.DeltaTime > 0 ? Runtime.Current.Time.DeltaTime : 1f / 60f;
+    /// <summary>The frame duration at the moment the run first asks the tunables for it.</summary>
+    public static float relivecountdownspeed
+    {
+        get
+        {
+            if (Runtime.CurrentOrNull is not { } runtime) return 1f / 60f;
+            var first = runtime.Service<FirstFrame>();
+            return first.Seconds ??= runtime.Time.DeltaTime > 0 ? runtime.Time.DeltaTime : 1f / 60f;
+        }
+    }
 
     public static string email => GameSettings.Current.email;
     public static string shareurl => GameSettings.Current.shareurl;

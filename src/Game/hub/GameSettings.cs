@@ -33,26 +33,29 @@ public sealed partial class GameSettings
     public double adLoadDelayMax { get; init; } = 2.0;
     public double adVideoSeconds { get; init; } = 5;
 
-    static GameSettings? current;
+    sealed class Chosen
+    {
+        public GameSettings? Settings;
+    }
 
-    /// <summary>The settings of the running game: read from the assets on first use, defaults when unreadable.</summary>
+    /// <summary>The settings of the running game: read from its assets on first use, defaults when unreadable.</summary>
     public static GameSettings Current
     {
         get
         {
-            if (current != null) return current;
-            GameSettings? loaded = null;
-            if (Runtime.HasCurrent)
-            {
-                var text = Runtime.Current.Assets.LoadText(ResourcePath);
-                if (text != null) loaded = Parse(text, out _);
-            }
-            return current = loaded ?? new GameSettings();
+            if (Runtime.CurrentOrNull is not { } runtime) return new GameSettings();
+            var chosen = runtime.Service<Chosen>();
+            if (chosen.Settings != null) return chosen.Settings;
+            var text = runtime.Assets.LoadText(ResourcePath);
+            return chosen.Settings = (text != null ? Parse(text, out _) : null) ?? new GameSettings();
         }
     }
 
-    /// <summary>Replaces the cached settings (start-up sets what it validated; tests set their own).</summary>
-    public static void Use(GameSettings? settings) => current = settings;
+    /// <summary>Replaces the running game's settings (start-up sets what it validated; tests set their own).</summary>
+    public static void Use(GameSettings? settings)
+    {
+        if (Runtime.CurrentOrNull is { } runtime) runtime.Service<Chosen>().Settings = settings;
+    }
 
     static readonly string[] TextKeys =
         ["appId_And", "advert_And_3", "attributionDevKey", "attributionAppId", "attributionReceiver", "storeUrl", "privacyurl"];

@@ -7,8 +7,8 @@ namespace CasualHub.Hub;
 /// <summary>Small shared tools: resources, the debug log, colours and skeletal animation helpers.</summary>
 public static class GameTools
 {
-    public static float Game3_SCREENW = 1080;
-    public static float Game3_SCREENH = 1920;
+    public static readonly float Game3_SCREENW = 1080;
+    public static readonly float Game3_SCREENH = 1920;
 
     /// <summary>How tables map into records: by field name, exactly as spelled, numbers and texts as written.</summary>
     public static readonly JsonSerializerOptions TableJson = new()

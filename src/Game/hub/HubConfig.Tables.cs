@@ -4,17 +4,20 @@ namespace CasualHub.Hub;
 
 public sealed partial class HubConfig
 {
-    public static GameConfig gameconfig = new();
-    public static TaskConfig taskconfig = new();
-    public static SkinShopConfig skinshopconfig = new();
-    public static ItemConfig itemconfig = new();
-    public static LoginAwardConfig loginawardconfig = new();
-    public static TickitAwardConfig tickitawardconfig = new();
-    public static StageAwardConfig stageawardconfig = new();
-    public static EggAwardConfig eggawardconfig = new();
-    public static LevelConfig levelconfig = new();
-    public static ChallengeConfig challengeConfig = new();
-    public static SignInConfig signInConfig = new();
+    /// <summary>The running game's tables.</summary>
+    public static HubTables Tables => Runtime.Current.Service<HubTables>();
+
+    public static GameConfig gameconfig { get => Tables.gameconfig; set => Tables.gameconfig = value; }
+    public static TaskConfig taskconfig { get => Tables.taskconfig; set => Tables.taskconfig = value; }
+    public static SkinShopConfig skinshopconfig { get => Tables.skinshopconfig; set => Tables.skinshopconfig = value; }
+    public static ItemConfig itemconfig { get => Tables.itemconfig; set => Tables.itemconfig = value; }
+    public static LoginAwardConfig loginawardconfig { get => Tables.loginawardconfig; set => Tables.loginawardconfig = value; }
+    public static TickitAwardConfig tickitawardconfig { get => Tables.tickitawardconfig; set => Tables.tickitawardconfig = value; }
+    public static StageAwardConfig stageawardconfig { get => Tables.stageawardconfig; set => Tables.stageawardconfig = value; }
+    public static EggAwardConfig eggawardconfig { get => Tables.eggawardconfig; set => Tables.eggawardconfig = value; }
+    public static LevelConfig levelconfig { get => Tables.levelconfig; set => Tables.levelconfig = value; }
+    public static ChallengeConfig challengeConfig { get => Tables.challengeConfig; set => Tables.challengeConfig = value; }
+    public static SignInConfig signInConfig { get => Tables.signInConfig; set => Tables.signInConfig = value; }
 
     /// <summary>The eleven tables in the order the hub reads them.</summary>
     public static readonly string[] TablePaths =
@@ -63,6 +66,18 @@ public sealed partial class HubConfig
         var index = modeid - 1;
         return index >= 0 && index < game.modes.Length ? game.modes[index] : null;
     }
+
+    /// <summary>The stage after (mode, stage) in play order for the player (see <see cref="Rules.PlayFlow.NextStage"/>).</summary>
+    public static (int mode, int stage)? NextStage(int gameid, int modeid, int stageid)
+    {
+        if (modeid < 1 && HasInstance) modeid = stagecache.modeid;
+        return Rules.PlayFlow.NextStage(GetGameConfig(gameid), modeid, stageid,
+            m => UserData.IsModeOpen(GetGameConfig(gameid)?.gameid ?? gameid, m) || UserData.IsAllModeUnlock());
+    }
+
+    /// <summary>Stages the player has cleared and stages in all over the game's stage modes.</summary>
+    public static (int passed, int total) Progress(int gameid) =>
+        Rules.PlayFlow.Progress(GetGameConfig(gameid), (m, s) => UserData.GetModeAddLevelStar(gameid, m, s));
 
     public static ItemData? GetItemData(int itemid)
     {

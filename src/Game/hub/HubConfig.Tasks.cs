@@ -57,6 +57,20 @@ public sealed partial class HubConfig
         UserData.SetPastModeAddLevel(gameid, modeid, stageid);
     }
 
+    /// <summary>An item of the table the player does not own yet: what a lottery may draw.</summary>
+    public static bool IsWinnable(int itemid) => itemid > 0 && GetItemData(itemid) != null && !UserData.IsHasItem(itemid);
+
+    /// <summary>Books one reward of the gain protocol in the profile.</summary>
+    public static void Credit(Rules.GainReward reward)
+    {
+        switch (reward.type)
+        {
+            case Rules.GainReward.Coins: if (reward.value > 0) UserData.AddCoin(reward.value); break;
+            case Rules.GainReward.Keys: if (reward.value > 0) UserData.AddKey(reward.value); break;
+            case Rules.GainReward.Skin: GainItem(reward.value, 1); break;
+        }
+    }
+
     /// <summary>Adds an item; a ball skin owned for the first time counts toward "skin".</summary>
     public static void GainItem(int itemid, int num = 1)
     {

@@ -102,7 +102,7 @@ public sealed partial class HubConfig
 
     public static Picture? LoadSprite(string path) => Runtime.Current.Assets.LoadPicture(path);
 
-    static readonly Dictionary<string, Color> NamedColors = new(StringComparer.OrdinalIgnoreCase)
+    static readonly IReadOnlyDictionary<string, Color> NamedColors = new Dictionary<string, Color>(StringComparer.OrdinalIgnoreCase)
     {
         ["red"] = new(1, 0, 0), ["cyan"] = new(0, 1, 1), ["blue"] = new(0, 0, 1), ["darkblue"] = new(0, 0, 160 / 255f),
         ["lightblue"] = new(173 / 255f, 216 / 255f, 230 / 255f), ["purple"] = new(128 / 255f, 0, 128 / 255f),
@@ -137,7 +137,7 @@ public sealed partial class HubConfig
         return new Rgba32(Hex(color, 0), Hex(color, 2), Hex(color, 4), Hex(color, 6));
     }
 
-    static readonly Dictionary<Hint, string> HintKeys = new()
+    static readonly IReadOnlyDictionary<Hint, string> HintKeys = new Dictionary<Hint, string>
     {
         [Hint.hint_nocoin] = "txt_nocoin", [Hint.hint_nokey] = "txt_nokeyp", [Hint.hint_noegg] = "txt_noegg",
         [Hint.hint_coming] = "txt_comingsoon", [Hint.hint_buyall] = "txt_buy_all", [Hint.hint_buycoin] = "txt_buy_coin",
@@ -145,7 +145,7 @@ public sealed partial class HubConfig
     };
 
     /// <summary>Every hint's text key, for the data check.</summary>
-    public static IReadOnlyCollection<string> HintTextKeys => HintKeys.Values;
+    public static IReadOnlyCollection<string> HintTextKeys => [.. HintKeys.Values];
 
     public static string? GetHintInfo() => HintKeys.TryGetValue(GetHintID(), out var key) ? GetTxt(key) : null;
 

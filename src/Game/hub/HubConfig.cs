@@ -9,8 +9,8 @@ namespace CasualHub.Hub;
 /// </summary>
 public sealed partial class HubConfig : Component
 {
-    public static float SCREENW = 1080;
-    public static float SCREENH = 1920;
+    public static readonly float SCREENW = 1080;
+    public static readonly float SCREENH = 1920;
 
     /// <summary>The main camera (the runtime's world camera unless a scene sets another).</summary>
     public WorldCamera? maincamera;
@@ -19,16 +19,16 @@ public sealed partial class HubConfig : Component
     /// <summary>The look that greys out a used button.</summary>
     public UIMaterial grayMaterial = UIMaterial.Gray;
 
-    static HubConfig? _instance;
+    static HubConfig? _instance { get => Runtime.CurrentService<HubConfig>(); set => Runtime.KeepInCurrent(value); }
 
-    public static TaskData[] tasklistconfig = [];
-    public static TaskData[] achivelistconfig = [];
+    public static TaskData[] tasklistconfig { get => Tables.tasklistconfig; set => Tables.tasklistconfig = value; }
+    public static TaskData[] achivelistconfig { get => Tables.achivelistconfig; set => Tables.achivelistconfig = value; }
 
     public readonly Dictionary<string, string> langtxt = new(StringComparer.Ordinal);
-    public static ThemeNode[] themenods = [];
-    public static TextNode[] textnodes = [];
-    public static string nonematerial = UIMaterial.DefaultName;
-    public static string noneimage = "Default UI Image";
+    public static ThemeNode[] themenods { get => Tables.themenods; set => Tables.themenods = value; }
+    public static TextNode[] textnodes { get => Tables.textnodes; set => Tables.textnodes = value; }
+    public static readonly string nonematerial = UIMaterial.DefaultName;
+    public static readonly string noneimage = "Default UI Image";
 
     ItemCache _itemcache = new();
     StageCache _stagecache = new();

@@ -27,8 +27,12 @@ public static class XJson
     /// <summary>Deeper nesting than this is refused rather than risking the stack.</summary>
     public const int MaxDepth = 256;
 
-    static string lastDecode = "";
-    static int lastErrorIndex = -1;
+    // What the last decode of this thread read and where it failed: asked right after the decode, on its thread.
+    [ThreadStatic] static string? lastDecodeText;
+    [ThreadStatic] static int lastErrorAt;
+    static string lastDecode { get => lastDecodeText ?? ""; set => lastDecodeText = value; }
+    // Stored off by one, so a thread that never decoded reads "no error" (-1).
+    static int lastErrorIndex { get => lastErrorAt - 1; set => lastErrorAt = value + 1; }
 
     /// <summary>Decodes a JSON text: a table, a list, a text, a double, a bool, or none.</summary>
     public static object? jsonDecode(string? json)

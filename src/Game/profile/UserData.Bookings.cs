@@ -16,7 +16,19 @@ public static partial class UserData
     /// Raised after every change of coins or keys, once it is in the profile. With the log line "Booked ..." it is the
     /// account of every balance: a balance that moves without a booking was written past these methods.
     /// </summary>
-    public static event Action<CurrencyBooking>? Booked;
+    public static event Action<CurrencyBooking>? Booked
+    {
+        add => Runtime.Current.Service<BookingListeners>().Listeners += value;
+        remove
+        {
+            if (Runtime.CurrentService<BookingListeners>() is { } l) l.Listeners -= value;
+        }
+    }
+
+    sealed class BookingListeners
+    {
+        public Action<CurrencyBooking>? Listeners;
+    }
 
     static void Report(string currency, int before, string member, string file)
     {
@@ -24,6 +36,6 @@ public static partial class UserData
         if (after == before) return;
         var booking = new CurrencyBooking(currency, after - before, after, $"{Path.GetFileNameWithoutExtension(file)}.{member}");
         Log.Line($"Booked {booking.Change:+0;-0} {currency} by {booking.By}, now {after}");
-        Booked?.Invoke(booking);
+        Runtime.CurrentService<BookingListeners>()?.Listeners?.Invoke(booking);
     }
 }

@@ -169,7 +169,7 @@ public static class PanelCatalog
         SomeProgress();
         UserData.SetKey(0);
         Play(1, 5);
-        stagecache.gamestar = 3;
+        UIManager.GetPanel<UIResult>(UIID.UI_RESULT)?.Take(StageResult.Of(stagecache, won: true, stars: 3));
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 

@@ -20,7 +20,7 @@ public sealed class StageOutcomeBanner : Component
     Text? hint;
     Image? band;
     readonly List<Image> stars = [];
-    bool won;
+    StageResult ended = new(false, 0, 0, 0, 0, 0, 0, 0);
 
     /// <summary>The stage record the bare scene plays on.</summary>
     public StageCache? record;
@@ -38,9 +38,9 @@ public sealed class StageOutcomeBanner : Component
 
     protected override void OnDestroyed() => UIManager.Outcome -= OnOutcome;
 
-    void OnOutcome(bool stageWon)
+    void OnOutcome(StageResult result)
     {
-        won = stageWon;
+        ended = result;
         StartSequence(IShow());
     }
 
@@ -48,22 +48,21 @@ public sealed class StageOutcomeBanner : Component
     {
         // Let the last ball settle in its hole before the card covers the field.
         yield return Wait.RealSeconds(0.8f);
-        var sc = record;
-        var starsWon = won ? Math.Clamp(sc?.gamestar ?? 0, 0, 3) : 0;
-        title!.Value = HubConfig.GetTxt(won ? "txt_stage_clear" : "txt_run_over");
-        detail!.Value = won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", (sc?.score ?? 0).ToString());
-        hint!.Value = HubConfig.GetTxt(won ? "txt_tap_next" : "txt_tap_retry");
-        band!.Color = won ? Color.FromBytes(0x43, 0xC6, 0x6B) : Color.FromBytes(0xFF, 0x8A, 0x3D);
+        var starsWon = ended.Won ? Math.Clamp(ended.Stars, 0, 3) : 0;
+        title!.Value = HubConfig.GetTxt(ended.Won ? "txt_stage_clear" : "txt_run_over");
+        detail!.Value = ended.Won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", ended.Score.ToString());
+        hint!.Value = HubConfig.GetTxt(ended.Won ? "txt_tap_next" : "txt_tap_retry");
+        band!.Color = ended.Won ? Color.FromBytes(0x43, 0xC6, 0x6B) : Color.FromBytes(0xFF, 0x8A, 0x3D);
         for (var i = 0; i < stars.Count; i++)
         {
-            stars[i].Object.SetActive(won);
+            stars[i].Object.SetActive(ended.Won);
             stars[i].Picture = Runtime.Assets.LoadPicture(i < starsWon ? StarOn : StarOff);
         }
         panel!.SetActive(true);
         panel.MoveToLast();
         card!.LocalScale = new Vector3(0.7f, 0.7f, 1);
         card.ScaleTo(1f, 0.3f).SetEase(Ease.OutBack).SetUnscaled();
-        if (won) HubConfig.PlaySound("SFX/ui_stage_clear");
+        if (ended.Won) HubConfig.PlaySound("SFX/ui_stage_clear");
     }
 
     void OnTap()
@@ -72,7 +71,7 @@ public sealed class StageOutcomeBanner : Component
         panel!.SetActive(false);
         var mode = sc.modeid;
         var stage = sc.stageid;
-        if (won && PlayFlow.IsStageMode(mode))
+        if (ended.Won && PlayFlow.IsStageMode(mode))
         {
             stage = stage < HubConfig.GetModeConfig(1, mode)?.stages ? stage + 1 : 1;
             UserData.SetRecentMode(mode);

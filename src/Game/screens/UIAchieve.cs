@@ -15,7 +15,7 @@ public sealed class UIAchieve : UIParent
     public const float SlideX = 1200;
     public const float SlideSeconds = 0.5f;
 
-    public static UIAchieve? instance;
+    public static UIAchieve? instance { get => Runtime.CurrentService<UIAchieve>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Retrun_Btn_Obj;
     public SceneObject? m_Content_Obj;
@@ -130,7 +130,7 @@ public sealed class UIAchieve : UIParent
             Log.Line($"Goal {_itemid} target {_targetid} is not reached; nothing paid");
             return;
         }
-        var (type, amount) = OwnedSkinReward.Resolve(_rewardid, GainReward.Number(_rewardNum));
+        var (type, amount) = OwnedSkinReward.Resolve(_rewardid, GainReward.Number(_rewardNum), UserData.IsHasItem);
         var shown = amount.ToString(System.Globalization.CultureInfo.InvariantCulture);
         UserData.Atomically(() =>
         {

@@ -92,7 +92,7 @@ public sealed class UIAchieve_Item : Component
     {
         if (m_AwaryItem_List is null) return;
         foreach (var each in m_AwaryItem_List.Children) each.SetActive(false);
-        var (type, amount) = OwnedSkinReward.Resolve(RewardType, GainReward.Number(rewardnum));
+        var (type, amount) = OwnedSkinReward.Resolve(RewardType, GainReward.Number(rewardnum), UserData.IsHasItem);
         var slot = type switch { GainReward.Coins => 0, GainReward.Keys => 1, GainReward.Skin => 2, _ => -1 };
         if (slot < 0 || slot >= m_AwaryItem_List.ChildCount) return;
         var icon = m_AwaryItem_List.GetChild(slot);

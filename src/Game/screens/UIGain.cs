@@ -12,7 +12,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIGain : UIParent
 {
-    public static UIGain? instance;
+    public static UIGain? instance { get => Runtime.CurrentService<UIGain>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Gain_Bg_Img_Obj;
     public SceneObject? m_Txt_Gain_Name_Obj;
@@ -55,7 +55,7 @@ public sealed class UIGain : UIParent
     public void Init(int _type, string _item, string _info)
     {
         var rewards = GainReward.Parse(_type, _item, _info);
-        foreach (var r in rewards) r.Credit();
+        foreach (var r in rewards) Credit(r);
         Booked = rewards;
         if (_type == GainReward.Hint)
         {

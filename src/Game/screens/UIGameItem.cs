@@ -33,7 +33,7 @@ public sealed class UIGameItem : UIParent
         if (gameinto != null && data != null)
         {
             gameinto.Object.SetActive(true);
-            var (passed, total) = PlayFlow.Progress(data.gameid);
+            var (passed, total) = HubConfig.Progress(data.gameid);
             gameinto.Value = passed.ToString(CultureInfo.InvariantCulture) + "/" + total.ToString(CultureInfo.InvariantCulture);
         }
         Place(GameDaPos);

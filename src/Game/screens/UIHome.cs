@@ -12,7 +12,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIHome : UIParent
 {
-    public static UIHome? instance;
+    public static UIHome? instance { get => Runtime.CurrentService<UIHome>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? gamelist;
     public SceneObject? startbutton;
@@ -159,7 +159,7 @@ public sealed class UIHome : UIParent
             return;
         }
         tripleAsked = null;
-        var rest = (int)Math.Max(0, Math.Min(int.MaxValue, (long)asked * CV.offlineDouble - paidMeanwhile));
+        var rest = OfflineEarnings.TripledRest(asked, paidMeanwhile);
         paidMeanwhile = 0;
         if (m_OffLine_Gain_Obj is { ActiveSelf: true } offer)
         {
@@ -179,7 +179,7 @@ public sealed class UIHome : UIParent
         if (m_OffLine_Gain_Obj is not { ActiveSelf: true } offer) return;
         Update_Offline();
         offer.SetActive(false);
-        var gold = (int)Math.Min(int.MaxValue, (long)offline_gold * times);
+        var gold = OfflineEarnings.Times(offline_gold, times);
         if (tripleAsked != null) paidMeanwhile += gold;
         Collect(gold, Center(offer.Find("Frame") ?? offer));
     }

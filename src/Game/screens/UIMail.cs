@@ -29,7 +29,7 @@ public sealed class UIMail : UIParent
     bool pausedGame;
 
     /// <summary>The mail panel: it has no identifier of its own, so it is shown here rather than by the manager.</summary>
-    public static UIMail? instance;
+    public static UIMail? instance { get => Runtime.CurrentService<UIMail>(); set => Runtime.KeepInCurrent(value); }
 
     /// <summary>Shows the panel on top of the others (filling it once when it was hidden).</summary>
     public static UIMail? Show()

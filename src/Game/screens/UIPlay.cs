@@ -13,7 +13,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIPlay : UIParent, IGameHost, IStageEndView
 {
-    public static UIPlay? instance;
+    public static UIPlay? instance { get => Runtime.CurrentService<UIPlay>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? gameplay;
     public SceneObject? gameroot;
@@ -364,7 +364,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         if (failNum >= CV.showSkipNum && CanSkip()) OnShowSkip_Gain();
     }
 
-    bool CanSkip() => !Challenge && PlayFlow.NextStage(Sc.gameid, Sc.modeid, Sc.stageid) is { mode: var m } && m == Sc.modeid;
+    bool CanSkip() => !Challenge && NextStage(Sc.gameid, Sc.modeid, Sc.stageid) is { mode: var m } && m == Sc.modeid;
 
     void OnShowSkip_Gain()
     {
@@ -418,7 +418,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
             GetSkip();
             return;
         }
-        if (PlayFlow.NextStage(game, mode, stage) is not { } next || next.mode != mode) return;
+        if (NextStage(game, mode, stage) is not { } next || next.mode != mode) return;
         UserData.Atomically(() =>
         {
             if (stage == UserData.GetOpenStage(game, mode)) UserData.OpenNextStage(game, mode);
@@ -449,9 +449,10 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     /// <summary>From the win to the result panel: the banner and its confetti.</summary>
     public const float WinBannerSeconds = 1.2f;
 
-    public void ShowStageClear()
+    public void ShowStageClear(StageResult result)
     {
         if (!Object.ActiveInHierarchy) return;
+        ended = result;
         runEnded = true;
         isPlay = false;
         m_Skip_Gain_Obj?.SetActive(false);
@@ -474,12 +475,23 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         succseeanim?.SetActive(false);
         // A chest the stage might have given never holds the result back: nothing would be left to tap.
         if (Sc.box > 0) Sc.box = 0;
+        OpenResult();
+    }
+
+    // The run's result goes to the result screen with it.
+    StageResult? ended;
+
+    void OpenResult()
+    {
+        if (ended != null) UIManager.GetPanel<UIResult>(UIID.UI_RESULT)?.Take(ended);
+        ended = null;
         UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
     }
 
-    public void ShowStageFail()
+    public void ShowStageFail(StageResult result)
     {
         if (!Object.ActiveInHierarchy) return;
+        ended = result;
         runEnded = true;
         isPlay = false;
         StartSequence(IOnFail());
@@ -490,7 +502,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         failureanim?.SetActive(false);
         yield return Wait.RealSeconds(0.1f);
-        UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE);
+        OpenResult();
     }
 
     // ---- guide hand ----
@@ -550,8 +562,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     bool IGameHost.IsPlaying => isPlay;
     void IGameHost.AimStarted() => IsAnim_False();
     void IGameHost.Missed() => OnIsShowSkip_Gain();
-    void IGameHost.Won(StageCache? record) => UIManager.ShowWin(record);
-    void IGameHost.Failed() => UIManager.ShowFail();
+    void IGameHost.Won(StageResult result) => UIManager.ShowWin(result);
+    void IGameHost.Failed(StageResult result) => UIManager.ShowFail(result);
 
     // ---- pause and settings ----
 

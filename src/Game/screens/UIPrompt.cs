@@ -6,7 +6,7 @@ namespace CasualHub.Screens;
 /// <summary>A hint line shown for a moment over everything; it closes by itself and ignores taps meanwhile.</summary>
 public sealed class UIPrompt : UIParent
 {
-    public static UIPrompt? instance;
+    public static UIPrompt? instance { get => Runtime.CurrentService<UIPrompt>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Gain_Bg_Img_Obj;
     public SceneObject? m_Txt_gain_Info_Obj;

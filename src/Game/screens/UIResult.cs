@@ -11,7 +11,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIResult : UIParent
 {
-    public static UIResult? instance;
+    public static UIResult? instance { get => Runtime.CurrentService<UIResult>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Key_Lsit;
     public SceneObject? m_Star_List;
@@ -52,6 +52,13 @@ public sealed class UIResult : UIParent
 
     StageCache Sc => stagecache;
 
+    // How the run ended, handed over by the play screen; opened without one, the current stage with no star.
+    StageResult? handed;
+    StageResult shown = new(false, 0, 0, 0, 0, 0, 0, 0);
+
+    /// <summary>The result the panel shows and books when it next opens.</summary>
+    public void Take(StageResult result) => handed = result;
+
     /// <summary>An award row the steps show: 0 the coin row, 1 the key row.</summary>
     readonly record struct AwardRow(int index, string text);
 
@@ -64,9 +71,11 @@ public sealed class UIResult : UIParent
         m_Award_List?.SetActive(false);
         m_Result_Info_Obj?.SetActive(false);
         m_Double_Gain_Obj?.SetActive(false);
-        gameid = Sc.gameid;
-        modeid = Sc.modeid;
-        stageid = Sc.stageid;
+        shown = handed ?? StageResult.Of(Sc, won: false);
+        handed = null;
+        gameid = shown.Game;
+        modeid = shown.Mode;
+        stageid = shown.Stage;
         // Everything the run earned lands in one commit before any of it is shown: a process ended during the
         // steps neither loses an award nor pays one without the mark that it was paid.
         UserData.Atomically(modeid == PlayFlow.ChallengeMode ? BookRun : BookStage);
@@ -81,7 +90,7 @@ public sealed class UIResult : UIParent
         BookStageCoins();
         if (stageid == UserData.GetOpenStage(gameid, modeid)) UserData.OpenNextStage(gameid, modeid);
         BookPickedKeys();
-        shownStars = Math.Clamp(Sc.gamestar, 0, 3);
+        shownStars = Math.Clamp(shown.Stars, 0, 3);
         BookStageStars(gameid, modeid, stageid, shownStars);
         isPast = UserData.GetPastModeAddLevel(gameid, modeid, stageid) == 0;
         var level = GetLevelData(gameid, modeid, stageid);
@@ -96,8 +105,8 @@ public sealed class UIResult : UIParent
     {
         awardRows.Clear();
         BookStageCoins();
-        if (UserData.GetMaxScore() < Sc.score) UserData.SetMaxScore(Sc.score);
-        BookAwards("1", GetChallengeAwardNum(Sc.score));
+        if (UserData.GetMaxScore() < shown.Score) UserData.SetMaxScore(shown.Score);
+        BookAwards("1", GetChallengeAwardNum(shown.Score));
     }
 
     void BookStageCoins()
@@ -130,7 +139,7 @@ public sealed class UIResult : UIParent
     /// <summary>The recent stage moves on to the next stage of play, never into the challenge.</summary>
     void OnStageInit()
     {
-        if (PlayFlow.NextStage(gameid, modeid, stageid) is not { } next) return;
+        if (NextStage(gameid, modeid, stageid) is not { } next) return;
         UserData.SetRecentGame(gameid);
         UserData.SetRecentMode(next.mode);
         UserData.SetRecentStage(next.stage);
@@ -164,28 +173,12 @@ public sealed class UIResult : UIParent
     /// <summary>Books an award list ("1" coins, doubled while doubled awards are left; "2" keys on a first clear).</summary>
     void BookAwards(string ids, string nums)
     {
-        var kinds = ids.Split('/');
-        var amounts = nums.Split('/');
-        for (var i = 0; i < kinds.Length && i < amounts.Length; i++)
+        foreach (var award in StageAwards.Book(ids, nums, UserData.GetDoubleGoldNum(), isPast))
         {
-            if (!int.TryParse(amounts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n <= 0) continue;
-            if (kinds[i] == "1")
-            {
-                var text = "+" + amounts[i];
-                var coins = n;
-                if (UserData.SubDoubleGoldNum())
-                {
-                    text += "x" + CV.addDoubleGoldVar.ToString(CultureInfo.InvariantCulture);
-                    coins = (int)Math.Min(int.MaxValue, (long)n * CV.addDoubleGoldVar);
-                }
-                awardRows.Add(new AwardRow(0, text));
-                UserData.AddCoin(coins);
-            }
-            else if (kinds[i] == "2" && isPast)
-            {
-                awardRows.Add(new AwardRow(1, "+" + amounts[i]));
-                UserData.AddKey(n);
-            }
+            if (award.UsesDouble) UserData.SubDoubleGoldNum();
+            awardRows.Add(new AwardRow(award.Row, award.Text));
+            if (award.Coins > 0) UserData.AddCoin(award.Coins);
+            if (award.Keys > 0) UserData.AddKey(award.Keys);
         }
     }
 
@@ -270,7 +263,7 @@ public sealed class UIResult : UIParent
     void OnShowMode_Panel_2()
     {
         ShowMode(1);
-        SetLine(m_Score_Text_Obj, Sc.score);
+        SetLine(m_Score_Text_Obj, shown.Score);
         SetLine(m_MaxScore_Text_Obj, UserData.GetMaxScore());
         m_Panel_Obj?.SetActive(false);
         Object.GetComponentInChildren<UIFailure>()?.Fill();
@@ -284,7 +277,7 @@ public sealed class UIResult : UIParent
 
     public void OnNextStage()
     {
-        var next = PlayFlow.NextStage(gameid, modeid, stageid);
+        var next = NextStage(gameid, modeid, stageid);
         if (next is null)
         {
             UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_NONE);

@@ -13,7 +13,7 @@ public sealed class UISignIn : UIParent
 {
     public const int Days = 7;
 
-    public static UISignIn? instance;
+    public static UISignIn? instance { get => Runtime.CurrentService<UISignIn>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Panel_Obj;
     public SceneObject? m_Close_Btn_Obj;
@@ -101,7 +101,7 @@ public sealed class UISignIn : UIParent
             Log.Line($"Sign-in: no reward for day {day} in the table; nothing was claimed");
             return;
         }
-        var (type, amount) = OwnedSkinReward.Resolve(record.itemType, record.itemNum);
+        var (type, amount) = OwnedSkinReward.Resolve(record.itemType, record.itemNum, UserData.IsHasItem);
         UserData.Atomically(() =>
         {
             UserData.AddSignIn();

@@ -29,7 +29,7 @@ public sealed class UISignIn_Item : Component
             day.Value = GetTxt("txt_day").Replace("%n", (_id + 1).ToString(CultureInfo.InvariantCulture));
         var record = GetSignInData(_id);
         if (record is null) return;
-        var (type, amount) = OwnedSkinReward.Resolve(record.itemType, record.itemNum);
+        var (type, amount) = OwnedSkinReward.Resolve(record.itemType, record.itemNum, UserData.IsHasItem);
         switch (type)
         {
             case GainReward.Skin:

@@ -10,7 +10,7 @@ namespace CasualHub.Screens;
 /// </summary>
 public sealed class UIStage : UIParent
 {
-    public static UIStage? instance;
+    public static UIStage? instance { get => Runtime.CurrentService<UIStage>(); set => Runtime.KeepInCurrent(value); }
 
     /// <summary>Parent of the mode blocks (the scroll view's content).</summary>
     public SceneObject? stagecontentlist;

@@ -12,7 +12,7 @@ namespace CasualHub.Services;
 /// </summary>
 public sealed class GameAdvert : Component
 {
-    public static GameAdvert? instance;
+    public static GameAdvert? instance { get => Runtime.CurrentService<GameAdvert>(); set => Runtime.KeepInCurrent(value); }
 
     public List<IRewardedAd?> reward_List = [];
     public int rewardSum = 4;

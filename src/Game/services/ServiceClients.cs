@@ -8,16 +8,22 @@ namespace CasualHub.Services;
 /// </summary>
 public static class ServiceClients
 {
-    public static Func<Runtime, IRewardedVideoClient> RewardedVideo { get; set; } = DefaultRewardedVideo;
-    public static Func<Runtime, IAnalyticsClient> Analytics { get; set; } = DefaultAnalytics;
-    public static Func<Runtime, IAttributionClient> Attribution { get; set; } = DefaultAttribution;
+    // Chosen by the code that starts runs (a test, a scripted run) and flowing with that code only, so runs started
+    // elsewhere in the process keep their own.
+    static readonly AsyncLocal<Func<Runtime, IRewardedVideoClient>?> rewardedVideo = new();
+    static readonly AsyncLocal<Func<Runtime, IAnalyticsClient>?> analytics = new();
+    static readonly AsyncLocal<Func<Runtime, IAttributionClient>?> attribution = new();
+
+    public static Func<Runtime, IRewardedVideoClient> RewardedVideo { get => rewardedVideo.Value ?? DefaultRewardedVideo; set => rewardedVideo.Value = value; }
+    public static Func<Runtime, IAnalyticsClient> Analytics { get => analytics.Value ?? DefaultAnalytics; set => analytics.Value = value; }
+    public static Func<Runtime, IAttributionClient> Attribution { get => attribution.Value ?? DefaultAttribution; set => attribution.Value = value; }
 
     /// <summary>Back to the local clients.</summary>
     public static void Reset()
     {
-        RewardedVideo = DefaultRewardedVideo;
-        Analytics = DefaultAnalytics;
-        Attribution = DefaultAttribution;
+        rewardedVideo.Value = null;
+        analytics.Value = null;
+        attribution.Value = null;
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace CasualHub.Services;
 /// </summary>
 public sealed class StatisticData : Component
 {
-    public static StatisticData? instance;
+    public static StatisticData? instance { get => Runtime.CurrentService<StatisticData>(); set => Runtime.KeepInCurrent(value); }
 
     /// <summary>Receiver of the attribution client's callbacks when the settings name none; we handle none of them.</summary>
     public const string DefaultAttributionReceiver = "StatisticData";

@@ -9,7 +9,7 @@ namespace CasualHub.UI;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance { get => Runtime.CurrentService<UIManager>(); private set => Runtime.KeepInCurrent(value); }
 
     /// <summary>Slot k holds the panel whose identifier is k; filled by the layout.</summary>
     public SceneObject?[] Uis = [];
@@ -17,9 +17,23 @@ public sealed class UIManager : Component
     public ObjectTemplate? m_Game_Info_Template;
     public SoundSource? bgm;
 
-    /// <summary>Raised with true for a win, false for a failure after the play screen has been told (bare scenes
-    /// and the stage tools listen here).</summary>
-    public static event Action<bool>? Outcome;
+    /// <summary>Raised with how the stage ended after the play screen has been told (bare scenes and the stage
+    /// tools listen here).</summary>
+    public static event Action<StageResult>? Outcome
+    {
+        add => Runtime.Current.Service<OutcomeListeners>().Listeners += value;
+        remove
+        {
+            if (Runtime.CurrentService<OutcomeListeners>() is { } l) l.Listeners -= value;
+        }
+    }
+
+    sealed class OutcomeListeners
+    {
+        public Action<StageResult>? Listeners;
+    }
+
+    static void RaiseOutcome(StageResult result) => Runtime.CurrentService<OutcomeListeners>()?.Listeners?.Invoke(result);
 
     protected override void OnCreated() => Instance = this;
 
@@ -99,19 +113,22 @@ public sealed class UIManager : Component
     /// <summary>The panel component of a registered panel, shown or not.</summary>
     public static T? GetPanel<T>(UIID id) where T : class => GetUi(id)?.GetComponent<T>();
 
-    /// <summary>Hands a win to the play screen; the stars are read from the game's stage record.</summary>
-    public static void ShowWin(StageCache? record = null)
+    /// <summary>Hands a won stage to the play screen. Without a result: the current stage, won with no star.</summary>
+    public static void ShowWin(StageResult? result = null)
     {
-        Log.Line($"Stage won: {record?.gamestar ?? 0} stars");
-        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageClear();
-        Outcome?.Invoke(true);
+        result ??= StageResult.Of(HubConfig.stagecache, won: true);
+        Log.Line($"Stage won: {result.Stars} stars");
+        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageClear(result);
+        RaiseOutcome(result);
     }
 
-    public static void ShowFail()
+    /// <summary>Hands a failed run to the play screen. Without a result: the current stage as it stands.</summary>
+    public static void ShowFail(StageResult? result = null)
     {
+        result ??= StageResult.Of(HubConfig.stagecache, won: false);
         Log.Line("Stage failed");
-        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageFail();
-        Outcome?.Invoke(false);
+        GetPanel<IStageEndView>(UIID.UI_PLAY)?.ShowStageFail(result);
+        RaiseOutcome(result);
     }
 
     public void PlayBGM()

@@ -102,19 +102,11 @@ public class ReplayTests
         Assert.DoesNotMatch(@"System\.|CasualHub\.|Path: \$|BytePosition|LineNumber", error);
     }
 
-    internal static string RepoRoot()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
-        return dir?.FullName ?? throw new InvalidOperationException("the repository's root is not above the tests");
-    }
-
-    internal static string CommittedSession => Path.Combine(RepoRoot(), "tests", "replays", "first-session.replay.json");
 
     [Fact]
     public void The_committed_session_cut_short_anywhere_is_refused_with_a_reason()
     {
-        var text = File.ReadAllText(CommittedSession);
+        var text = File.ReadAllText(TestFiles.CommittedSession);
         Assert.NotNull(Replay.FromJson(text, out _));
         for (var cut = 0; cut < text.Length - 1; cut += 97)
         {

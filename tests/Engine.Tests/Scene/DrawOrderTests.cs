@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Scene;
 
 public class DrawOrderTests
 {

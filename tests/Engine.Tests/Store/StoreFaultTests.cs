@@ -41,15 +41,6 @@ public class StoreFaultTests
         { "-shm read-only for good", After.Refused, StoreFault.ReadOnlyFile },
     };
 
-    internal static void Rebuild(string db, string create)
-    {
-        using var conn = new SqliteConnection($"Data Source={db};Pooling=False");
-        conn.Open();
-        using var cmd = conn.CreateCommand();
-        cmd.CommandText = $"PRAGMA journal_mode=DELETE; DROP TABLE kv; {create}; INSERT INTO kv (key, kind, ival) VALUES ('coin', 0, 42);";
-        cmd.ExecuteNonQuery();
-    }
-
     [Theory]
     [MemberData(nameof(Faults))]
     public void A_fault_at_start_leaves_the_profile_as_it_was(string fault, After after, StoreFault? expected)
@@ -76,8 +67,8 @@ public class StoreFaultTests
                 File.WriteAllBytes(db, bytes[..60]);
                 break;
             case "wrong -wal": File.WriteAllBytes(db + "-wal", [.. Enumerable.Range(0, 5000).Select(i => (byte)(i * 7))]); break;
-            case "values table lacks a column": Rebuild(db, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL)"); break;
-            case "values table keyed by nothing": Rebuild(db, "CREATE TABLE kv (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT)"); break;
+            case "values table lacks a column": TestFiles.Rebuild(db, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL)"); break;
+            case "values table keyed by nothing": TestFiles.Rebuild(db, "CREATE TABLE kv (key TEXT, kind INTEGER, ival INTEGER, fval REAL, sval TEXT)"); break;
             case "-shm read-only for good":
                 // What a first run on a read-only profile leaves: its -shm, which SQLite made with the profile's mode.
                 File.WriteAllBytes(db + "-shm", []);
@@ -235,56 +226,5 @@ public class StoreFaultTests
         store.WriteFault = null;
         Assert.True(store.RetryPending());
         Assert.Equal(1, store.Count);
-    }
-}
-
-/// <summary>Makes a file or folder read-only for this process, root included, until disposed.</summary>
-[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-static class ReadOnly
-{
-    public static IDisposable Make(string path)
-    {
-        var folder = Directory.Exists(path);
-        var mode = File.GetUnixFileMode(path);
-        File.SetUnixFileMode(path, folder ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead);
-        if (!Writable(path, folder))
-            return new Undo(() => File.SetUnixFileMode(path, mode));
-        // Permission bits do not bind root; the immutable flag does.
-        File.SetUnixFileMode(path, mode);
-        if (Chattr("+i", path) && !Writable(path, folder)) return new Undo(() => Chattr("-i", path));
-        throw new InvalidOperationException($"{path} cannot be made read-only on this machine (neither permissions nor chattr bind this user)");
-    }
-
-    static bool Writable(string path, bool folder)
-    {
-        try
-        {
-            if (folder) using (File.Create(Path.Combine(path, ".probe"), 1, FileOptions.DeleteOnClose)) { }
-            else using (new FileStream(path, FileMode.Open, FileAccess.Write)) { }
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
-    }
-
-    static bool Chattr(string flag, string path)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true, RedirectStandardOutput = true });
-            p!.WaitForExit();
-            return p.ExitCode == 0;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return false;
-        }
-    }
-
-    sealed class Undo(Action action) : IDisposable
-    {
-        public void Dispose() => action();
     }
 }

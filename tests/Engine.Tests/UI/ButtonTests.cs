@@ -95,21 +95,13 @@ public class ButtonTests
     {
         using var kit = new UiKit();
         var sounds = 0;
-        // Other tests click buttons at the same time; count this scene's only.
-        Button.ClickSound = b => { if (b.Scene == kit.Host.Runtime.Scene) sounds++; };
-        try
-        {
-            var (button, clicks) = kit.ClickCounter("button", On, new Vector2(300, 120));
-            kit.Host.Tap(On);
-            button.PlayClickSound = false;
-            kit.Host.Tap(On);
-            Assert.Equal(2, clicks.Count);
-            Assert.Equal(1, sounds);
-        }
-        finally
-        {
-            Button.ClickSound = null;
-        }
+        Button.ClickSound = _ => sounds++;
+        var (button, clicks) = kit.ClickCounter("button", On, new Vector2(300, 120));
+        kit.Host.Tap(On);
+        button.PlayClickSound = false;
+        kit.Host.Tap(On);
+        Assert.Equal(2, clicks.Count);
+        Assert.Equal(1, sounds);
     }
 
     [Fact]

@@ -37,7 +37,6 @@ public sealed class TapToWin : Component
         over = true;
         host.AimStarted();
         record.score = 1;
-        record.gamestar = 3;
-        host.Won(record);
+        host.Won(StageResult.Of(record, won: true, stars: 3));
     }
 }

@@ -1,6 +1,6 @@
 using static CasualHub.Game.Quor_BallAccount;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Game;
 
 /// <summary>The ball accounting without a scene: what it counts and what it decides after each ball.</summary>
 public class BallAccountTests

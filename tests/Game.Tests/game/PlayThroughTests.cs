@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Game;
 
 /// <summary>The game's own layouts, played with drags on the background as a player would.</summary>
 public class PuzzlePlayThroughTests

@@ -1,7 +1,7 @@
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Game;
 
 /// <summary>
 /// A puzzle without a window: the game's own templates and pictures in a temp assets folder, layouts written by the
@@ -54,7 +54,7 @@ public sealed class PuzzleRig : IDisposable
     public GameSetting Bridge { get; private set; } = null!;
     public Quor_Game Game => Quor_Game.instance!;
 
-    void OnOutcome(bool won) => Outcomes.Add(won);
+    void OnOutcome(StageResult result) => Outcomes.Add(result.Won);
 
     public static LevelData Level(int mode, int level, int layout, int otherBallNums = 0, int holeType = 1, int ballType = 0) =>
         new() { modeid = mode, levelid = level, openLevelid = layout, otherBallNums = otherBallNums, holeType = holeType, ballType = ballType };
@@ -149,8 +149,6 @@ public sealed class PuzzleRig : IDisposable
         UIManager.Outcome -= OnOutcome;
         logSink.Dispose();
         Host.Dispose();
-        Quor_Game.instance = null;
-        UIPlay.instance = null;
         try { Directory.Delete(dir, true); } catch (IOException) { }
         try { Directory.Delete(dataDir, true); } catch (IOException) { }
     }

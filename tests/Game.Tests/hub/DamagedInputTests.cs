@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>One copy of the shipped assets for the whole table; each case damages one file and puts it back.</summary>
 public sealed class AssetsCopy : IDisposable

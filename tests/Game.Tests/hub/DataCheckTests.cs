@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
 {

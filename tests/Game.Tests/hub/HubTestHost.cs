@@ -1,7 +1,7 @@
 using System.Globalization;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>A random source that answers from a script, then with the low end of each range.</summary>
 public sealed class ScriptedRandom(params int[] values) : IRandomSource
@@ -60,16 +60,21 @@ public sealed class HubTestHost : IDisposable
     public Runtime Runtime => Host.Runtime;
     public SilentAudioDevice Audio => (SilentAudioDevice)Runtime.Audio.Device;
 
-    HeadlessHost NewHost() => new(new RuntimeOptions
+    HeadlessHost NewHost()
     {
-        Clock = Clock,
-        Random = Random,
-        AssetsRoot = AssetsRoot,
-        DataDir = DataDir,
-        Device = _ => Device,
-        AudioDevice = new SilentAudioDevice(),
-        ThrowOnHookError = true,
-    });
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            Clock = Clock,
+            Random = Random,
+            AssetsRoot = AssetsRoot,
+            DataDir = DataDir,
+            Device = _ => Device,
+            AudioDevice = new SilentAudioDevice(),
+            ThrowOnHookError = true,
+        });
+        Services.ServiceScope.ApplyActive();
+        return host;
+    }
 
     /// <summary>Starts the game and runs its first frame.</summary>
     public void Start()
@@ -91,7 +96,6 @@ public sealed class HubTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        GameSettings.Use(null);
         if (!ownsData) return;
         try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { }
     }

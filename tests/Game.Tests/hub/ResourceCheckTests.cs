@@ -2,7 +2,7 @@ using System.Text.RegularExpressions;
 using CasualHub.Engine;
 using CasualHub.Tests.Screens;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>--check-data reads every picture, sound and template the shipped data names, and every shipped file.</summary>
 public partial class ResourceCheckTests

@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 public class SettingsTests
 {
@@ -21,7 +21,6 @@ public class SettingsTests
         File.WriteAllText(Path.Combine(root, GameSettings.ResourcePath + ".json"), OwnSettings);
         try
         {
-            GameSettings.Use(null);
             using var host = new HeadlessHost(new RuntimeOptions { AssetsRoot = root, Clock = new ManualClock(HubTestHost.DefaultStart) });
             Assert.Equal(("42/9", "42~7"), (CV.advert_And_3, CV.appId_And));
             Assert.Equal(("https://own.example/store", "https://own.example/privacy"), (CV.storeurl, CV.privacyurl));
@@ -31,7 +30,6 @@ public class SettingsTests
         }
         finally
         {
-            GameSettings.Use(null);
             Directory.Delete(root, true);
         }
     }

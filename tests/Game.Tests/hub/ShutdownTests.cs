@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>Closing the game: nothing of the closed scene stays reachable, the event logs are complete, workers stop.</summary>
 public sealed class ShutdownTests : IDisposable
@@ -65,12 +65,12 @@ public sealed class ShutdownTests : IDisposable
     }
 
     [Fact]
-    public void After_the_close_no_static_of_the_game_holds_a_handler_or_a_part_of_the_closed_scene()
+    public void No_static_of_the_game_holds_a_handler_or_a_part_of_the_scene_while_it_runs_or_after_the_close()
     {
         using var h = new HubTestHost();
         h.Host.RunFrames(30);
         var parts = Parts(h.Runtime);
-        Assert.NotEmpty(StaticHolders(parts));
+        Assert.Empty(StaticHolders(parts));
 
         h.Host.Dispose();
 

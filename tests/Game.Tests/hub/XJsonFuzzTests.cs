@@ -4,7 +4,7 @@ using System.Text.Encodings.Web;
 using System.Text.Json;
 using CsCheck;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 /// <summary>
 /// The codec against generated tables and against random and damaged texts, split evenly over the three

@@ -1,4 +1,4 @@
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Hub;
 
 public class XJsonTests
 {

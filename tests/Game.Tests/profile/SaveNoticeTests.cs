@@ -1,7 +1,7 @@
 using CasualHub.Engine;
 using Microsoft.Data.Sqlite;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Profile;
 
 public class SaveNoticeTests
 {

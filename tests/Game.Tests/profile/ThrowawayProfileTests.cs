@@ -1,4 +1,4 @@
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.Profile;
 
 public class ThrowawayProfileTests
 {

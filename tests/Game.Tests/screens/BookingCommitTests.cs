@@ -42,7 +42,8 @@ public sealed class BookingCommitTests : IDisposable
         {
             case "a first clear with stars, stage coins and a picked key":
                 OpenStage(1, 1);
-                (Sc.gamestar, Sc.coin, Sc.keyp) = (3, 7, 1);
+                (Sc.coin, Sc.keyp) = (7, 1);
+                UIManager.GetPanel<UIResult>(UIID.UI_RESULT)!.Take(StageResult.Of(Sc, won: true, stars: 3));
                 return () => { UIManager.OpenUI(UIID.UI_RESULT, UIID.UI_NONE); UI.Seconds(2.5f); };
             case "a challenge run's result":
                 OpenStage(PlayFlow.ChallengeMode, 1);

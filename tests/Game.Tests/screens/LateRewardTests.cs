@@ -106,7 +106,7 @@ public sealed class LateRewardTests : IDisposable
         rig.OpenStage(PlayFlow.ChallengeMode, 1);
         Assert.True(Host.RunUntil(rig.WaitingBall, 180));
         UI.Press(Key.R);
-        rig.Play.ShowStageFail();
+        rig.Play.ShowStageFail(StageResult.Of(PlayLoopRig.Sc, won: false));
         Assert.True(Host.RunUntil(() => rig.Shown(UIID.UI_RESULT), 30));
         Assert.True(rig.Play.isCooling);
         var before = Restarts(log);
@@ -123,8 +123,7 @@ public sealed class LateRewardTests : IDisposable
         using var sink = Log.AddSink(l => { lock (log) log.Add(l); });
         rig.OpenStage(1, 3);
         Assert.True(Host.RunUntil(rig.WaitingBall, 180));
-        PlayLoopRig.Sc.gamestar = 3;
-        rig.Play.ShowStageClear();
+        rig.Play.ShowStageClear(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
         var before = Restarts(log);
         UI.Press(Key.R);
         UI.Seconds(0.6f);

@@ -56,12 +56,10 @@ public sealed partial class MonkeyTests : IDisposable
         this.output = output;
         sink = Log.AddSink(l => { lock (log) log.Add(l); });
         onBooked = b => bookings.Add(b);
-        UserData.Booked += onBooked;
     }
 
     public void Dispose()
     {
-        UserData.Booked -= onBooked;
         sink.Dispose();
         ServiceClients.Reset();
     }
@@ -98,6 +96,7 @@ public sealed partial class MonkeyTests : IDisposable
         var data = Path.Combine(Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath(), $"casual-hub-{name}-" + Guid.NewGuid().ToString("N"));
         using var cleanup = new FolderRemoval(data);
         using var game = new HubTestHost(random: new SeededRandom(seed), dataDir: data);
+        UserData.Booked += onBooked;
         var host = game.Host;
         host.DrawFrames = false;
         host.RunFrames(2);

@@ -98,6 +98,20 @@ public sealed class PlayLoopTests : IDisposable
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void The_result_screen_books_and_shows_the_stars_of_the_result_it_is_handed_whatever_the_stage_record_holds(int stars)
+    {
+        rig.OpenStage(1, 4);
+        PlayLoopRig.Sc.gamestar = 3;
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars));
+        rig.UI.Seconds(1.3f);
+        rig.ResultSettles();
+        Assert.Equal(stars, UserData.GetModeAddLevelStar(1, 1, 4));
+        Assert.Equal(stars, UIManager.GetUi(UIID.UI_RESULT)!.Find("Frame/Stage/Stars")!.Children.Count(s => s.Find("On")!.ActiveSelf));
+    }
+
+    [Theory]
     [InlineData(0, "+60", 60, 0)]
     [InlineData(1, "+60x2", 120, 0)]
     [InlineData(5, "+60x2", 120, 4)]
@@ -106,8 +120,7 @@ public sealed class PlayLoopTests : IDisposable
         UserData.SetDoubleGoldNum(count);
         rig.OpenStage(1, 5);
         var before = UserData.GetCoin();
-        PlayLoopRig.Sc.gamestar = 3;
-        UIManager.ShowWin();
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
         Assert.Equal(shown, UI.Read("Awards/CoinRow/Num"));
@@ -123,8 +136,7 @@ public sealed class PlayLoopTests : IDisposable
         // Stage 20 gives two keys on its first clear; the rating prompt it would bring is out of the way.
         UserData.SetRate();
         rig.OpenStage(1, 20);
-        PlayLoopRig.Sc.gamestar = 2;
-        UIManager.ShowWin();
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 2));
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
         Assert.Equal(3, UserData.GetKey());
@@ -170,8 +182,7 @@ public sealed class PlayLoopTests : IDisposable
         // 0 and below count back from the last stage, the medal stage.
         if (stage <= 0) (stage, next) = (stage + Last, next + Last);
         rig.OpenStage(1, stage);
-        PlayLoopRig.Sc.gamestar = 3;
-        UIManager.ShowWin();
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
         Assert.Equal(next, UserData.GetRecentStage());
@@ -185,8 +196,7 @@ public sealed class PlayLoopTests : IDisposable
         var last = Last;
         UserData.SetPastModeAddLevel(1, 1, last);
         rig.OpenStage(1, last);
-        PlayLoopRig.Sc.gamestar = 3;
-        UIManager.ShowWin();
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
         Assert.Equal((1, last), (UserData.GetRecentMode(), UserData.GetRecentStage()));
@@ -228,8 +238,7 @@ public sealed class PlayLoopTests : IDisposable
         if (stage <= 0) stage += Last;
         if (rated) UserData.SetRate();
         rig.OpenStage(1, stage);
-        PlayLoopRig.Sc.gamestar = 3;
-        UIManager.ShowWin();
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
         rig.UI.Seconds(1.3f);
         rig.ResultSettles();
         Assert.Equal(prompt, rig.Shown(UIID.UI_RATE));

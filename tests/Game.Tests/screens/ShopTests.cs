@@ -103,7 +103,7 @@ public sealed class ShopTests : IDisposable
     public void over_many_seeded_draws_each_skin_wins_by_its_weight()
     {
         var rng = new SeededRandom(99);
-        var candidates = ShopLottery.Candidates(skinshopconfig, eggawardconfig.egg[0].items, 0);
+        var candidates = ShopLottery.Candidates(skinshopconfig, eggawardconfig.egg[0].items, 0, HubConfig.IsWinnable);
         Assert.Equal(LotteryPage, candidates.Select(c => c.itemid));
         const int n = 40000;
         var wins = new Dictionary<int, int>();
@@ -120,7 +120,7 @@ public sealed class ShopTests : IDisposable
     public void three_unowned_skins_weighted_one_one_and_two_give_the_third_half_of_the_time()
     {
         eggawardconfig.egg[0].items = [new AwardData { itemid = 42, rand = 1 }, new AwardData { itemid = 43, rand = 1 }, new AwardData { itemid = 44, rand = 2 }];
-        var candidates = ShopLottery.Candidates(skinshopconfig, eggawardconfig.egg[0].items, 0);
+        var candidates = ShopLottery.Candidates(skinshopconfig, eggawardconfig.egg[0].items, 0, HubConfig.IsWinnable);
         var rng = new SeededRandom(5);
         var third = Enumerable.Range(0, 20000).Count(_ => ShopLottery.Draw(candidates, rng) == 44);
         Assert.InRange(third / 20000.0, 0.49, 0.51);

@@ -69,7 +69,7 @@ public sealed class ShotMomentTests : IDisposable
         rig.OpenStage(1, 1);
         var wonAt = -1.0;
         var confetti = false;
-        void OnOutcome(bool won)
+        void OnOutcome(StageResult result)
         {
             wonAt = rig.Host.Runtime.Time.UnscaledTime;
             confetti = rig.Play.Object.Find("Confetti") is { ActiveSelf: true };

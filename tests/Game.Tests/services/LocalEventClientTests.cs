@@ -15,8 +15,6 @@ public sealed class LocalEventClientTests : IDisposable
     {
         sink.Dispose();
         ServiceClients.Reset();
-        GameSettings.Use(null);
-        StatisticData.instance = null;
     }
 
     static readonly ManualClock Clock = new(new DateTime(2026, 3, 1, 12, 30, 5, 250, DateTimeKind.Utc));
@@ -95,9 +93,9 @@ public sealed class LocalEventClientTests : IDisposable
     [InlineData(false)]
     public void the_analytics_switch_turns_both_event_files_on_or_off(bool enabled)
     {
-        GameSettings.Use(ServiceScope.Settings(analytics: enabled));
         using (var host = ServiceHost.Create(dataDir))
         {
+            GameSettings.Use(ServiceScope.Settings(analytics: enabled));
             var hub = host.Runtime.Scene.CreateObject("Hub");
             hub.AddComponent<StatisticData>();
             host.Step();

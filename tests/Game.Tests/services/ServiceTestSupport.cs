@@ -7,8 +7,9 @@ static class ServiceHost
 {
     public static readonly DateTime Day1 = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    public static HeadlessHost Create(string? dataDir = null, DateTime? utcNow = null) =>
-        new(new RuntimeOptions
+    public static HeadlessHost Create(string? dataDir = null, DateTime? utcNow = null)
+    {
+        var host = new HeadlessHost(new RuntimeOptions
         {
             Clock = new ManualClock(utcNow ?? Day1),
             Random = new SeededRandom(7),
@@ -17,6 +18,9 @@ static class ServiceHost
             AssetsRoot = Path.Combine(AppContext.BaseDirectory, "assets"),
             Device = _ => new RecordingDevice(),
         });
+        ServiceScope.ApplyActive();
+        return host;
+    }
 
     public static string TempDir()
     {
@@ -180,8 +184,9 @@ sealed class ScriptedAdClient(MainLoopDispatcher dispatcher) : IRewardedVideoCli
 }
 
 /// <summary>
-/// Puts test clients and settings in place of the real ones for one test and restores them afterwards. The task
-/// lists hold one "lookAD" task, so watched videos can be counted without the tables.
+/// Puts test clients and settings in place of the real ones for one test: the clients at once, the settings and
+/// task lists in each runtime the test then makes. The task lists hold one "lookAD" task, so watched videos can be
+/// counted without the tables.
 /// </summary>
 sealed class ServiceScope : IDisposable
 {
@@ -189,8 +194,9 @@ sealed class ServiceScope : IDisposable
     public const string AppId = "com.casualhub.ballhole";
     public const int LookAdTask = 901;
 
-    readonly TaskData[] savedTasks = HubConfig.tasklistconfig;
-    readonly TaskData[] savedAchievements = HubConfig.achivelistconfig;
+    // The scope of the test whose code runs here (each test flows on its own).
+    static readonly AsyncLocal<ServiceScope?> active = new();
+    readonly GameSettings settings;
 
     public RecordingAnalytics Analytics { get; } = new();
     public RecordingAttribution Attribution { get; } = new();
@@ -198,17 +204,24 @@ sealed class ServiceScope : IDisposable
 
     public ServiceScope(bool recordAnalytics = true, GameSettings? settings = null)
     {
-        GameSettings.Use(settings ?? Settings());
-        HubConfig.tasklistconfig = [new TaskData { taskid = LookAdTask, type = "lookAD", target = "1/3/5" }];
-        HubConfig.achivelistconfig = [];
+        this.settings = settings ?? Settings();
+        active.Value = this;
+        if (Runtime.HasCurrent) ApplyActive();
         if (recordAnalytics)
         {
             ServiceClients.Analytics = _ => Analytics;
             ServiceClients.Attribution = _ => Attribution;
         }
         ServiceClients.RewardedVideo = rt => Ads = new ScriptedAdClient(rt.Dispatcher);
-        GameAdvert.instance = null;
-        StatisticData.instance = null;
+    }
+
+    /// <summary>Gives the current runtime the active scope's settings and task lists.</summary>
+    public static void ApplyActive()
+    {
+        if (active.Value is not { } scope) return;
+        GameSettings.Use(scope.settings);
+        HubConfig.tasklistconfig = [new TaskData { taskid = LookAdTask, type = "lookAD", target = "1/3/5" }];
+        HubConfig.achivelistconfig = [];
     }
 
     public static GameSettings Settings(double fillRate = 0.9, bool analytics = true, double loadMin = 0.5, double loadMax = 2.0,
@@ -231,10 +244,6 @@ sealed class ServiceScope : IDisposable
     public void Dispose()
     {
         ServiceClients.Reset();
-        GameSettings.Use(null);
-        HubConfig.tasklistconfig = savedTasks;
-        HubConfig.achivelistconfig = savedAchievements;
-        GameAdvert.instance = null;
-        StatisticData.instance = null;
+        if (active.Value == this) active.Value = null;
     }
 }

@@ -3,7 +3,7 @@ using System.Globalization;
 using CasualHub.Engine;
 using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 public class BalanceCounterTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using CasualHub.Engine;
 using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 /// <summary>How pop-ups and full-screen panels come and go.</summary>
 public class PanelMotionTests

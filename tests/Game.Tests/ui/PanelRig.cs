@@ -1,6 +1,6 @@
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 /// <summary>The started game with home open and a driver that acts as the player.</summary>
 public sealed class PanelRig : IDisposable

@@ -2,7 +2,7 @@ using System.IO.Compression;
 using System.Numerics;
 using CasualHub.Engine;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 /// <summary>
 /// What a player sees of the UI, in drawing order: every line of text as the box its glyphs cover and every picture

@@ -1,7 +1,7 @@
 using CasualHub.Engine;
 using static CasualHub.Hub.HubConfig;
 
-namespace CasualHub.Tests;
+namespace CasualHub.Tests.UI;
 
 public class UIManagerTests
 {

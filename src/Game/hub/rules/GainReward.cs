@@ -33,15 +33,4 @@ public readonly record struct GainReward(int type, int value)
         var head = (text ?? "").Split('/')[0].Trim();
         return int.TryParse(head, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) ? n : 0;
     }
-
-    /// <summary>Books the reward in the profile.</summary>
-    public void Credit()
-    {
-        switch (type)
-        {
-            case Coins: if (value > 0) UserData.AddCoin(value); break;
-            case Keys: if (value > 0) UserData.AddKey(value); break;
-            case Skin: HubConfig.GainItem(value, 1); break;
-        }
-    }
 }

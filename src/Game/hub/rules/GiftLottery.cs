@@ -20,8 +20,9 @@ public static class GiftLottery
     /// is owned already (or missing from the item table) the draw below picks another, as a box must never hold a
     /// skin the player has.
     /// </summary>
-    public static int FeaturedSkin(AwardData[] table, int tickitCount, IRandomSource random)
+    public static int FeaturedSkin(AwardData[] table, int tickitCount, Func<int, bool> winnable, IRandomSource random)
     {
+        bool Winnable(int itemid) => itemid > 0 && winnable(itemid);
         if (tickitCount == 0 && Winnable(FirstVisitSkin)) return FirstVisitSkin;
         var ids = new List<int>();
         var weights = new List<int>();
@@ -36,8 +37,6 @@ public static class GiftLottery
         var r = random.Range(1, (int)Math.Min(int.MaxValue, total) + 1);
         return GetEquipDicKey(r, ids, weights);
     }
-
-    static bool Winnable(int itemid) => itemid > 0 && HubConfig.GetItemData(itemid) != null && !UserData.IsHasItem(itemid);
 
     /// <summary>The first id whose running total reaches the number drawn (1-based), or -1.</summary>
     public static int GetEquipDicKey(int num, IReadOnlyList<int> ids, IReadOnlyList<int> weights)
@@ -68,13 +67,15 @@ public static class GiftLottery
     public static bool IsGetMuchGold(ref int meter, IRandomSource random)
     {
         meter += random.Range(CV.muchGold_MinVar, CV.muchGold_MaxVar);
-        if (meter < CV.muchGold_Sum)
-        {
-            UserData.SetMuchGold(meter);
-            return false;
-        }
+        if (meter < CV.muchGold_Sum) return false;
         meter = 0;
-        UserData.SetMuchGold(0);
         return true;
+    }
+
+    /// <summary>What the big prize's video adds (the prize was paid once already) and the doubled sum it shows.</summary>
+    public static (int Extra, int Shown) Doubled(int prize)
+    {
+        var shown = (int)Math.Min(int.MaxValue, (long)prize * CV.doubleGoldVar);
+        return (shown - prize, shown);
     }
 }

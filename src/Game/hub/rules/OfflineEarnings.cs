@@ -21,6 +21,13 @@ public static class OfflineEarnings
         return left < 0 ? 1 : (10 - left % 10) * 0.1f;
     }
 
+    /// <summary>The earnings paid <paramref name="times"/> over (a video triples them).</summary>
+    public static int Times(int gold, int times) => (int)Math.Max(0, Math.Min(int.MaxValue, (long)gold * times));
+
+    /// <summary>What a tripling video still pays for the earnings it was asked for, after what was collected meanwhile.</summary>
+    public static int TripledRest(int asked, int paidMeanwhile) =>
+        (int)Math.Max(0, Math.Min(int.MaxValue, (long)asked * CV.offlineDouble - paidMeanwhile));
+
     /// <summary>Seconds until the earnings are full.</summary>
     public static float Left(float elapsed) => Math.Max(0, CV.offlineMaxTime - Math.Max(0, elapsed));
 

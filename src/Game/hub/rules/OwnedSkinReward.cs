@@ -6,6 +6,6 @@ namespace CasualHub.Hub.Rules;
 /// </summary>
 public static class OwnedSkinReward
 {
-    public static (int type, int amount) Resolve(int type, int amount) =>
-        type == GainReward.Skin && UserData.IsHasItem(amount) ? (GainReward.Coins, CV.ownedSkinGold) : (type, amount);
+    public static (int type, int amount) Resolve(int type, int amount, Func<int, bool> owns) =>
+        type == GainReward.Skin && owns(amount) ? (GainReward.Coins, CV.ownedSkinGold) : (type, amount);
 }

@@ -12,7 +12,8 @@ public readonly record struct LotteryCandidate(int itemid, int slot, int total);
 /// </summary>
 public static class ShopLottery
 {
-    public static List<LotteryCandidate> Candidates(SkinShopConfig shop, AwardData[] table, int page)
+    /// <summary>The page's skins the table can draw; <paramref name="winnable"/> says which ids are items not owned yet.</summary>
+    public static List<LotteryCandidate> Candidates(SkinShopConfig shop, AwardData[] table, int page, Func<int, bool> winnable)
     {
         var list = new List<LotteryCandidate>();
         var first = ShopPages.FirstId(shop, page);
@@ -22,7 +23,7 @@ public static class ShopLottery
         {
             var slot = e.itemid - first;
             if (slot < 0 || slot >= count || e.rand <= 0) continue;
-            if (HubConfig.GetItemData(e.itemid) is null || ShopPages.Owned(e.itemid)) continue;
+            if (!winnable(e.itemid)) continue;
             if (list.Exists(c => c.itemid == e.itemid)) continue;
             total = (int)Math.Min(int.MaxValue, (long)total + e.rand);
             list.Add(new LotteryCandidate(e.itemid, slot, total));

@@ -45,14 +45,13 @@ public static class ShopPages
 
     public static string[] Split(string? list) => string.IsNullOrEmpty(list) ? [] : list.Split('/');
 
-    public static bool Owned(int itemid) => UserData.IsHasItem(itemid);
-
-    public static int UnownedOn(SkinShopConfig shop, int page)
+    /// <summary>Skins of a page the player does not own yet.</summary>
+    public static int UnownedOn(SkinShopConfig shop, int page, Func<int, bool> owns)
     {
         var f = FirstId(shop, page);
         var n = 0;
         for (var j = 0; j < SlotCount(shop, page); j++)
-            if (!Owned(f + j)) n++;
+            if (!owns(f + j)) n++;
         return n;
     }
 }

@@ -15,7 +15,7 @@ public sealed class UIGift : UIParent
 {
     public const string CoinTemplate = "UI/Widgets/GiftCoin";
 
-    public static UIGift? instance;
+    public static UIGift? instance { get => Runtime.CurrentService<UIGift>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? m_Back_Btn_Obj;
     public SceneObject? m_Gold_Obj;
@@ -106,7 +106,7 @@ public sealed class UIGift : UIParent
 
     public void OnAwardInit()
     {
-        itemId = GiftLottery.FeaturedSkin(SkinTable, UserData.GetTickitRewardCount(), Runtime.Random);
+        itemId = GiftLottery.FeaturedSkin(SkinTable, UserData.GetTickitRewardCount(), IsWinnable, Runtime.Random);
         var featured = m_Skin_Img_Obj?.Parent;
         if (itemId <= 0)
         {
@@ -199,6 +199,7 @@ public sealed class UIGift : UIParent
                 return;
             }
             big = GiftLottery.IsGetMuchGold(ref isMuchGold, rng);
+            UserData.SetMuchGold(isMuchGold);
             goldNum = big ? GiftLottery.BigPrize(rng) : GiftLottery.SmallPrize(rng);
             UserData.AddCoin(goldNum);
         });
@@ -244,12 +245,13 @@ public sealed class UIGift : UIParent
 
     void OnShow_DoubleGold()
     {
-        pendingDouble = goldNum * (CV.doubleGoldVar - 1);
+        var (extra, doubled) = GiftLottery.Doubled(goldNum);
+        pendingDouble = extra;
         var panel = m_DoubleDold_Panel;
         if (panel is null) return;
         panel.SetActive(true);
         SetText(panel.Find("Card/Prize"), "+" + goldNum.ToString(CultureInfo.InvariantCulture));
-        SetText(panel.Find("Card/Double_Btn/Num"), "+" + (goldNum * CV.doubleGoldVar).ToString(CultureInfo.InvariantCulture));
+        SetText(panel.Find("Card/Double_Btn/Num"), "+" + doubled.ToString(CultureInfo.InvariantCulture));
         PlaySound("SFX/ui_gacha_show", 0.6f);
     }
 

@@ -13,7 +13,7 @@ namespace CasualHub.Screens.Shop;
 /// </summary>
 public sealed class UIShop : UIParent
 {
-    public static UIShop? instance;
+    public static UIShop? instance { get => Runtime.CurrentService<UIShop>(); set => Runtime.KeepInCurrent(value); }
 
     public SceneObject? cointxt;
     public SceneObject? m_Icon_Skin_Obj;
@@ -130,7 +130,7 @@ public sealed class UIShop : UIParent
         keyLotto_Btn_Obj?.SetActive(false);
         Shop_Hint_Obj?.SetActive(false);
         var shop = skinshopconfig;
-        if (ShopPages.SlotCount(shop, curPage) < 1 || ShopPages.UnownedOn(shop, curPage) == 0)
+        if (ShopPages.SlotCount(shop, curPage) < 1 || ShopPages.UnownedOn(shop, curPage, UserData.IsHasItem) == 0)
         {
             Shop_Hint_Obj?.SetActive(true);
             return;
@@ -139,7 +139,7 @@ public sealed class UIShop : UIParent
         {
             case ShopPages.CoinLotteryPage:
                 // Nothing the lottery could land on here, or no price: nothing is sold.
-                if (CurrentPrice() is not { } price || ShopLottery.Candidates(shop, LotteryTable, curPage).Count == 0)
+                if (CurrentPrice() is not { } price || ShopLottery.Candidates(shop, LotteryTable, curPage, IsWinnable).Count == 0)
                 {
                     Shop_Hint_Obj?.SetActive(true);
                     return;
@@ -201,7 +201,7 @@ public sealed class UIShop : UIParent
     {
         if (IsAnimating) return;
         var shop = skinshopconfig;
-        var candidates = ShopLottery.Candidates(shop, LotteryTable, curPage);
+        var candidates = ShopLottery.Candidates(shop, LotteryTable, curPage, IsWinnable);
         if (CurrentPrice() is not { } price || candidates.Count == 0)
         {
             OnShowBtn();

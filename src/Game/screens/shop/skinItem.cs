@@ -50,7 +50,7 @@ public sealed class skinItem : Component
             if (slot is null) break;
             slot.SetActive(true);
             var id = f + j;
-            var owned = ShopPages.Owned(id);
+            var owned = UserData.IsHasItem(id);
             var bg = owned ? (id == worn ? look?.m_Worn_Sprite : look?.m_Item_Sprite_1) : look?.m_Item_Sprite_2;
             SetBackground(j, bg);
             if (slot.ChildCount > 0) slot.GetChild(0).SetActive(owned);
@@ -72,6 +72,6 @@ public sealed class skinItem : Component
     public void OnClickItem(int val)
     {
         var id = 9 * skinItemId + min + val;
-        if (ShopPages.Owned(id)) UIShop.instance?.OnChangeCurSkin(id);
+        if (UserData.IsHasItem(id)) UIShop.instance?.OnChangeCurSkin(id);
     }
 }

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Packaging;
 
 /// <summary>
 /// The Linux archive's menu-entry script, run on copies unpacked to awkwardly named folders. The entry it writes is
@@ -11,7 +11,7 @@ namespace CasualHub.Tests.Hosting;
 [UnsupportedOSPlatform("windows")]
 public class InstallDesktopEntryTests
 {
-    static readonly string Shipped = Path.Combine(Replays.ReplayTests.RepoRoot(), "tools", "linux");
+    static readonly string Shipped = Path.Combine(TestFiles.RepoRoot(), "tools", "linux");
 
     [Theory]
     [InlineData("plain")]

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 /// <summary>The built program started as the player starts it, its terminal output read to the end.</summary>
 static class ProgramProcess

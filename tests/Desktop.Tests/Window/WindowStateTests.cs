@@ -1,6 +1,6 @@
 using CasualHub.Engine.RaylibHost;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class WindowStateTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using CasualHub.Engine.RaylibHost;
 using Raylib_cs;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class DrawTraceTests
 {

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.Text;
 using CasualHub.Engine.RaylibHost;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class FontFileTests
 {

@@ -1,8 +1,7 @@
 using System.Diagnostics;
-using CasualHub.Tests.Replays;
-using static CasualHub.Tests.Hosting.ProgramProcess;
+using static CasualHub.Tests.Command.ProgramProcess;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 /// <summary>The program as the player starts it: what it says on the terminal and how it exits.</summary>
 public class ProgramRunTests
@@ -161,7 +160,7 @@ public class ProgramRunTests
     public void A_recorded_session_logs_no_missing_resource(string session)
     {
         var dir = TestHost.TempDir();
-        var run = Start(dir, "--headless", "--replay", Path.Combine(ReplayTests.RepoRoot(), "tests", "replays", session));
+        var run = Start(dir, "--headless", "--replay", TestFiles.Session(session));
         Assert.Equal(0, run.ExitCode);
         var missing = File.ReadLines(Path.Combine(dir, "casual-hub.log")).Where(l => l.Contains("Resource not found")).ToList();
         Assert.True(missing.Count == 0, string.Join("\n", missing));
@@ -238,11 +237,11 @@ public class ProgramRunTests
             case "profile garbage": File.WriteAllText(db, "the player's profile, overwritten by something else"); break;
             case "profile truncated": File.WriteAllBytes(db, File.ReadAllBytes(db)[..60]); break;
             case "profile lacks a column":
-                CasualHub.Tests.Store.StoreFaultTests.Rebuild(db, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL)");
+                TestFiles.Rebuild(db, "CREATE TABLE kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL)");
                 break;
-            case "profile read-only": undo = CasualHub.Tests.Store.ReadOnly.Make(db); break;
+            case "profile read-only": undo = ReadOnly.Make(db); break;
             case "data folder is a file": data = Path.Combine(dir, "a-file"); File.WriteAllText(data, "not a folder"); break;
-            case "data folder read-only": undo = CasualHub.Tests.Store.ReadOnly.Make(data); break;
+            case "data folder read-only": undo = ReadOnly.Make(data); break;
             case "data folder on a full disk": Fill(mount!); break;
         }
         var before = File.Exists(db) ? File.ReadAllBytes(db) : null;

@@ -1,7 +1,7 @@
 using CasualHub.Engine.RaylibHost;
 using Raylib_cs;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class PictureStatesTests
 {

@@ -4,7 +4,7 @@ using System.Text;
 using CasualHub.Engine;
 using Raylib_cs;
 
-namespace CasualHub.Tests.Resources;
+namespace CasualHub.Tests.Window;
 
 /// <summary>The picture check and the window's decoder agree: what the window draws passes, what it cannot fails with its true reason.</summary>
 public class PictureCheckTests

@@ -1,6 +1,6 @@
 using CasualHub.Desktop;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 public class DesktopOptionsTests
 {

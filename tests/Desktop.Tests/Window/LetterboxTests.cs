@@ -2,7 +2,7 @@ using System.Numerics;
 using CasualHub.Engine;
 using CasualHub.Engine.RaylibHost;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Window;
 
 public class LetterboxTests
 {

@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using CasualHub.Engine;
-using CasualHub.Tests.Replays;
-using static CasualHub.Tests.Hosting.ProgramProcess;
+using static CasualHub.Tests.Command.ProgramProcess;
 
-namespace CasualHub.Tests.Hosting;
+namespace CasualHub.Tests.Command;
 
 /// <summary>The program against what a desktop does to it: a second copy, signals, odd files and folders.</summary>
 public class ProgramMachineTests
@@ -35,7 +34,7 @@ public class ProgramMachineTests
     {
         var dir = TestHost.TempDir();
         var shared = Path.Combine(dir, "shared");
-        string[] session = ["--headless", "--replay", ReplayTests.CommittedSession];
+        string[] session = ["--headless", "--replay", TestFiles.CommittedSession];
         var alone = Start(Path.Combine(dir, "alone"), session);
         Assert.Equal(0, alone.ExitCode);
 
@@ -102,7 +101,7 @@ public class ProgramMachineTests
         var data = Path.Combine(home, DataFolder.ProductFolder);
         string[] args = run == "panel"
             ? ["--headless", "--frames", "100000000", "--panel", "shop"]
-            : ["--headless", "--replay", ReplayTests.CommittedSession, "--frames", "100000000"];
+            : ["--headless", "--replay", TestFiles.CommittedSession, "--frames", "100000000"];
         var started = Launch(args, new Dictionary<string, string?> { ["TMPDIR"] = temp, ["XDG_DATA_HOME"] = home });
         var (parent, pattern) = run == "panel" ? (temp, "casual-hub-panel-*") : (data, "replay-*");
         var throwaway = WaitForFolder(parent, pattern);

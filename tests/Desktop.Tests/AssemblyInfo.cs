@@ -1,0 +1,1 @@
+[assembly: TestFramework("CasualHub.Tests.TempFolderTestFramework", "CasualHub.Desktop.Tests")]
