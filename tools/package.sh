@@ -40,6 +40,9 @@ Play with the mouse (drag to aim, release to launch), the keyboard or a gamepad:
   Gamepad: the stick aims, the shoulder buttons change the power, A launches.
 - F11 switches full screen. The window keeps its size, place and full screen for the next time.
 
+The texts are drawn with Noto Sans and Noto Sans CJK (cut down to the game's characters), under the SIL Open
+Font License 1.1: see assets/Fonts/*-LICENSE.txt.
+
 Your progress is kept in $data.
 Delete that folder to start over.
 EOF
@@ -97,13 +100,13 @@ EOF
     rm -f "$archive"
     (cd "$stage" && zip -qr "$archive" "$(basename "$top")")
     echo "== $archive"
-    unzip -Z1 "$archive" | grep -v '/assets/.' | sed 's/^/  /'
+    unzip -Z1 "$archive" | awk '!/\/assets\/./ || /LICENSE/' | sed 's/^/  /'
   else
     archive=$OUT/$NAME-$VERSION-$rid.tar.gz
     tar -C "$stage" -czf "$archive" "$(basename "$top")"
     echo "== $archive"
     # The .NET runtime's own files inside the macOS bundle are counted, not listed.
-    tar -tzf "$archive" | grep -v '/assets/.' | grep -Ev '/MacOS/(System\.|Microsoft\.|mscorlib|netstandard|WindowsBase|lib(System|clr|coreclr|mscor|host))' | sed 's/^/  /'
+    tar -tzf "$archive" | awk '!/\/assets\/./ || /LICENSE/' | grep -Ev '/MacOS/(System\.|Microsoft\.|mscorlib|netstandard|WindowsBase|lib(System|clr|coreclr|mscor|host))' | sed 's/^/  /'
     if [[ $rid == osx-* ]]; then echo "  ($(tar -tzf "$archive" | grep -Ec '/MacOS/(System\.|Microsoft\.|mscorlib|netstandard|WindowsBase|lib(System|clr|coreclr|mscor|host))') files of the .NET runtime beside the program)"; fi
   fi
   echo "  ($(find "$top/" -path '*/assets/*' -type f | wc -l) files under assets/; $(du -h "$archive" | cut -f1) in all)"

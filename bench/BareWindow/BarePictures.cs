@@ -35,16 +35,7 @@ static class BarePictures
         return t;
     }
 
-    public static Font LoadFont(List<FontChoice> choices, int[] codepoints)
-    {
-        foreach (var choice in choices)
-        {
-            var bytes = FontFile.ExtractFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
-            var f = Raylib.LoadFontFromMemory(".ttf", bytes, RaylibRenderer.FontBaseSize, codepoints, codepoints.Length);
-            if (f.GlyphCount == 0) continue;
-            Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            return f;
-        }
-        return Raylib.GetFontDefault();
-    }
+    /// <summary>The game's atlas: the same fonts giving the same characters; the built-in font when it had none.</summary>
+    public static Font LoadFont(List<(byte[] Data, int[] Codepoints)> parts) =>
+        parts.Count > 0 && FontAtlas.Build(parts, out var font, out _) ? font : Raylib.GetFontDefault();
 }

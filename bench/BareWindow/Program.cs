@@ -14,14 +14,14 @@ var trace = Arg("--trace") is { } file ? DrawTrace.Load(file) : null;
 var frames = int.TryParse(Arg("--frames"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : Math.Max(1, trace?.Frames.Count ?? 1);
 // The pictures are read and halved on other cores while the window opens, as the game decodes its large ones ahead.
 var decoding = trace?.Textures.Select(t => Task.Run(() => BarePictures.Decode(t))).ToArray() ?? [];
-var fonts = Task.Run(SystemFonts.Candidates);
+var fonts = Task.Run(() => (trace?.FontParts ?? []).Select(p => (FontFile.ExtractFace(File.ReadAllBytes(p.Path), p.Face), p.Codepoints)).ToList());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "bare");
 Raylib.SetWindowMinSize(180, 320);
 Raylib.SetExitKey(KeyboardKey.Null);
 Raylib.SetTargetFPS(args.Contains("--uncapped") ? 0 : 60);
-var font = BarePictures.LoadFont(fonts.Result, trace?.Font?.Codepoints ?? SystemFonts.BaseCodepoints());
+var font = BarePictures.LoadFont(fonts.Result);
 var textures = decoding.Select(d => BarePictures.Upload(d.Result)).ToArray();
 var watch = Stopwatch.StartNew();
 var gaps = new List<double>();

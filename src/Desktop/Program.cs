@@ -159,7 +159,8 @@ public static class Program
             // A replay without --frames ends once the recording has played out.
             Frames = options.Frames ?? (int?)replay?.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
+            Texts = FontCharacters.LanguageTexts(Assets.DefaultRoot),
+            FontFiles = [.. ShippedFonts.PathsUnder(Assets.DefaultRoot)],
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
             FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,

@@ -28,8 +28,8 @@ public sealed class DrawTrace
 
     public List<TracedTexture> Textures { get; } = [];
     public List<List<DrawOp>> Frames { get; } = [];
-    /// <summary>The font as last loaded: its file, its face and the characters of its atlas (none: the built-in font).</summary>
-    public (string Path, int Face, int[] Codepoints)? Font { get; set; }
+    /// <summary>The font atlas as last built: each font's file, face and the characters it gave (none: the built-in font).</summary>
+    public List<(string Path, int Face, int[] Codepoints)> FontParts { get; set; } = [];
 
     public void BeginFrame() => Frames.Add([]);
 
@@ -51,7 +51,7 @@ public sealed class DrawTrace
     {
         using var w = new StreamWriter(path, false, new UTF8Encoding(false));
         foreach (var t in Textures) w.WriteLine($"texture {t.Level} {(t.Gray ? 1 : 0)} {JsonSerializer.Serialize(t.Path)}");
-        if (Font is { } f) w.WriteLine($"font {f.Face} {string.Join(',', f.Codepoints)} {JsonSerializer.Serialize(f.Path)}");
+        foreach (var f in FontParts) w.WriteLine($"font {f.Face} {string.Join(',', f.Codepoints)} {JsonSerializer.Serialize(f.Path)}");
         foreach (var frame in Frames)
         {
             w.WriteLine("frame");
@@ -78,7 +78,7 @@ public sealed class DrawTrace
             if (line.StartsWith("font "))
             {
                 var font = line.Split(' ', 4);
-                trace.Font = (JsonSerializer.Deserialize<string>(font[3])!, I(font[1]), font[2].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(I).ToArray());
+                trace.FontParts.Add((JsonSerializer.Deserialize<string>(font[3])!, I(font[1]), font[2].Split(',', StringSplitOptions.RemoveEmptyEntries).Select(I).ToArray()));
                 continue;
             }
             var p = line.Split(' ', 21);

@@ -19,6 +19,8 @@ public sealed class RaylibHostOptions
     public Func<bool>? IgnorePointerWhile { get; init; }
     /// <summary>Texts whose characters the font must carry from the start.</summary>
     public IEnumerable<string> Texts { get; init; } = [];
+    /// <summary>The game's own fonts, in the order a character is looked for in them.</summary>
+    public IReadOnlyList<string> FontFiles { get; init; } = [];
     /// <summary>Draw frames as fast as the machine allows instead of at 60 per second (for measuring).</summary>
     public bool Uncapped { get; init; }
     /// <summary>A picture for the window's icon in the task bar; none: the system's default.</summary>
@@ -92,8 +94,8 @@ public sealed class RaylibHost : IDisposable
     public bool OpenWindow(out string? error)
     {
         error = null;
-        // Asking fontconfig takes two helper processes: they run while the window opens.
-        var fonts = Task.Run(SystemFonts.Candidates);
+        // The shipped fonts are read while the window opens.
+        var fonts = Task.Run(() => FontSource.ReadShipped(options.FontFiles));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.

@@ -13,40 +13,33 @@ namespace CasualHub.Engine.RaylibHost;
 public sealed class RaylibRenderer : IRenderer, IDisposable
 {
     /// <summary>Glyphs are rasterised once at this size and scaled; large enough for titles to stay crisp.</summary>
-    public const int FontBaseSize = 64;
+    public const int FontBaseSize = FontAtlas.BaseSize;
 
     readonly Stack<RectF> clips = new();
     readonly PictureTextures textures;
     readonly PictureStates states = new();
-    readonly HashSet<int> fontCodepoints = [];
     readonly HashSet<int> missingCodepoints = [];
-    readonly List<FontChoice> fontChoices;
+    readonly FontAtlas fonts;
     // Every character the game's texts may need: loaded all at once on the first text that needs one beyond the
     // launch set, so that the atlas is built once more at most (not at launch, where it cost a large share).
     readonly IEnumerable<string> reserveTexts;
     bool reserveLoaded;
-    Font font;
-    bool ownFont;
     Letterbox box;
     int windowLevel;
     bool reportedUnbalancedClip;
 
-    public RaylibRenderer(IEnumerable<string> texts) : this(texts, SystemFonts.Candidates()) { }
-
-    /// <summary>With the system's fonts already looked up (<see cref="SystemFonts.Candidates"/>).</summary>
-    public RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts) : this(texts, fonts, new PictureTextures()) { }
+    /// <summary>Drawing with the shipped fonts (read ahead by <see cref="FontSource.ReadShipped"/>) and the system's
+    /// for what they lack.</summary>
+    public RaylibRenderer(IEnumerable<string> texts, List<FontSource> shippedFonts) : this(texts, shippedFonts, new PictureTextures()) { }
 
     /// <summary>Drawing from textures that may have begun decoding before the window opened; the renderer owns them.</summary>
-    internal RaylibRenderer(IEnumerable<string> texts, List<FontChoice> fonts, PictureTextures textures)
+    internal RaylibRenderer(IEnumerable<string> texts, List<FontSource> shippedFonts, PictureTextures textures)
     {
         this.textures = textures;
-        fontChoices = fonts;
+        fonts = new FontAtlas(shippedFonts, FontSource.ReadSystem);
         reserveTexts = texts;
-        LoadFont(SystemFonts.BaseCodepoints());
+        LoadFont(FontCharacters.Base());
     }
-
-    /// <summary>The font file in use; none when the built-in font had to do.</summary>
-    public string? FontPath { get; private set; }
 
     /// <summary>When set, every call asked of the window is recorded in it (for measuring).</summary>
     public DrawTrace? Trace
@@ -56,66 +49,20 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         {
             trace = value;
             states.Trace = value;
-            if (value != null && FontPath != null) value.Font = (FontPath, fontFace, [.. fontCodepoints.Order()]);
+            if (value != null) value.FontParts = [.. fonts.Parts];
         }
     }
 
     DrawTrace? trace;
-    int fontFace;
 
-    public string FontSummary => $"{FontPath ?? "built-in"} ({font.GlyphCount} glyphs, atlas {font.Texture.Width}x{font.Texture.Height})";
+    public string FontSummary => fonts.Summary;
 
-    void LoadFont(int[] codepoints)
+    Font font => fonts.Font;
+
+    void LoadFont(IEnumerable<int> codepoints)
     {
-        var previous = font;
-        var hadOwn = ownFont;
-        foreach (var choice in fontChoices)
-        {
-            if (TryLoad(choice, codepoints, out var f))
-            {
-                if (hadOwn) Raylib.UnloadFont(previous);
-                font = f;
-                ownFont = true;
-                FontPath = choice.Path;
-                fontFace = choice.FaceIndex;
-                fontCodepoints.Clear();
-                fontCodepoints.UnionWith(codepoints);
-                if (trace != null) trace.Font = (FontPath, fontFace, codepoints);
-                return;
-            }
-        }
-        if (hadOwn) return; // keep the font we had
-        Log.Line("No usable system font found (fontconfig and a TTF font are needed); using the built-in Latin font");
-        font = Raylib.GetFontDefault();
-        ownFont = false;
-        FontPath = null;
-        fontCodepoints.Clear();
-        fontCodepoints.UnionWith(codepoints);
-    }
-
-    static bool TryLoad(FontChoice choice, int[] codepoints, out Font result)
-    {
-        result = default;
-        byte[] bytes;
-        try
-        {
-            bytes = FontFile.ExtractFace(File.ReadAllBytes(choice.Path), choice.FaceIndex);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
-        {
-            Log.Line($"Font {choice.Path} cannot be used: {e.Message}");
-            return false;
-        }
-        var f = Raylib.LoadFontFromMemory(".ttf", bytes, FontBaseSize, codepoints, codepoints.Length);
-        // A font the loader could not read comes back as the built-in one, without an error.
-        if (f.Texture.Id == 0 || f.Texture.Id == Raylib.GetFontDefault().Texture.Id || f.GlyphCount == 0)
-        {
-            Log.Line($"Font {choice.Path} could not be loaded; trying the next one");
-            return false;
-        }
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-        result = f;
-        return true;
+        fonts.Add(codepoints);
+        if (trace != null) trace.FontParts = [.. fonts.Parts];
     }
 
     /// <summary>Starts a frame: adds glyphs asked for since the last frame and clips to the logical screen.</summary>
@@ -206,29 +153,29 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         return Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
     }
 
-    float Spacing(float size) => ownFont ? 0 : size / 10f;
+    float Spacing(float size) => fonts.IsBuiltIn ? size / 10f : 0;
 
     // A text with characters the atlas lacks grows it before the text is measured or drawn, so no frame shows gaps.
     void NoteGlyphs(string text)
     {
         foreach (var rune in text.EnumerateRunes())
         {
-            if (Rune.IsControl(rune) || fontCodepoints.Contains(rune.Value)) continue;
+            if (!FontCharacters.Drawn(rune) || fonts.Knows(rune.Value)) continue;
             missingCodepoints.Add(rune.Value);
         }
         if (missingCodepoints.Count == 0) return;
-        var all = new SortedSet<int>(fontCodepoints);
-        all.UnionWith(missingCodepoints);
+        var all = new SortedSet<int>(missingCodepoints);
         if (!reserveLoaded)
         {
             reserveLoaded = true;
-            all.UnionWith(SystemFonts.Codepoints(reserveTexts));
+            all.UnionWith(FontCharacters.Of(reserveTexts));
         }
         missingCodepoints.Clear();
         // Draws already batched still point at the old atlas: send them before it goes.
         Rlgl.DrawRenderBatchActive();
         trace?.Add(new DrawOp(DrawOpKind.Flush));
         LoadFont([.. all]);
+        Log.Line($"Font: {fonts.Summary}");
     }
 
     public void PushClip(RectF rect)
@@ -275,7 +222,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
     public void Dispose()
     {
         textures.Dispose();
-        if (ownFont) Raylib.UnloadFont(font);
-        ownFont = false;
+        fonts.Dispose();
     }
 }

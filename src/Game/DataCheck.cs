@@ -23,7 +23,10 @@ public static class DataCheck
         var handlers = ButtonHandlersCheck.Run(assetsRoot, out var handlerSummary);
         if (handlers.Count == 0) output.WriteLine("ok   " + handlerSummary);
         foreach (var p in handlers) output.WriteLine("FAIL " + p);
-        var problems = report.Problems.Count + resources.Count + handlers.Count + StageLayoutCheck.Run(assetsRoot, output);
+        var fonts = FontsCheck.Run(assetsRoot, out var fontSummary);
+        if (fonts.Count == 0) output.WriteLine("ok   " + fontSummary);
+        foreach (var p in fonts) output.WriteLine("FAIL " + p);
+        var problems = report.Problems.Count + resources.Count + handlers.Count + fonts.Count + StageLayoutCheck.Run(assetsRoot, output);
         output.WriteLine(problems == 0 ? "Data check passed." : $"Data check failed: {problems} problem(s).");
         return problems == 0 ? 0 : 1;
     }

@@ -13,8 +13,8 @@ public static class HubArt
         art.Save("Theme1/item_coin", 128, 128, c => PuzzleArt.Coin(c, 64, 64, 56, false));
         art.Save("Theme1/item_diamond", 128, 128, PuzzleArt.KeyIcon);
         art.Save("Theme1/Skin/none", 8, 8, _ => { });
-        art.Save("Theme1/UI/btn_claim_off", 320, 120, c => ClaimButton(c, Hex("#B8C2CC"), Hex("#8E99A4")));
-        art.Save("Theme1/UI/btn_claim_on", 320, 120, c => ClaimButton(c, Hex("#43C66B"), Hex("#2E9E52")));
+        art.Save("Theme1/UI/btn_claim_off", 320, 120, c => ClaimButton(c, Hex("#66717C"), Hex("#505963")));
+        art.Save("Theme1/UI/btn_claim_on", 320, 120, c => ClaimButton(c, Hex("#1E783E"), Hex("#175F31")));
         art.Save("Images/Icons/star_on", 160, 160, c => StarIcon(c, Hex("#FFC83D"), Hex("#E39A0B")));
         art.Save("Images/Icons/star_off", 160, 160, c => StarIcon(c, Hex("#D5DCE4"), Hex("#AEB8C3")));
         Console.WriteLine($"hub: {art.Written} pictures");

@@ -16,8 +16,8 @@ public static class PlayArt
     {
         // Locked, next to play, cleared.
         art.Save(StageDir + "stage_state1", 200, 220, c => StageButton(c, Hex("#C9D0E0"), Hex("#A3ACC2")));
-        art.Save(StageDir + "stage_state2", 200, 220, c => StageButton(c, Hex("#FFB23E"), Hex("#E07F0B")));
-        art.Save(StageDir + "stage_state3", 200, 220, c => StageButton(c, Hex("#7D8EF0"), Hex("#4B5BD1")));
+        art.Save(StageDir + "stage_state2", 200, 220, c => StageButton(c, Hex("#B44A00"), Hex("#8A3900")));
+        art.Save(StageDir + "stage_state3", 200, 220, c => StageButton(c, Hex("#465CDB"), Hex("#3347C4")));
         string[] tints = ["#FFFFFF", "#F1FBF4", "#FFF7EA", "#F6F1FF", "#EEF8FF"];
         for (var i = 0; i < tints.Length; i++)
         {

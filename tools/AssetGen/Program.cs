@@ -11,6 +11,7 @@ var families = new Dictionary<string, Action<Art>>(StringComparer.OrdinalIgnoreC
     ["shop"] = ShopArt.Draw,
     ["ads"] = art => AdsArt.Generate(Path.Combine(art.Root, "Ads")),
     ["sounds"] = art => Sounds.Generate(Path.Combine(art.Root, "SFX")),
+    ["fonts"] = art => Fonts.Generate(art.Root),
 };
 
 var root = Art.FindAssetsRoot();

@@ -14,16 +14,22 @@ public static class UIArt
     public static readonly SKColor Indigo = Hex("#6D7FE8");
     public static readonly SKColor IndigoDeep = Hex("#4B5BD1");
     public static readonly SKColor Ink = Hex("#3B4263");
+    // The title ribbon: the indigo deepened so that its white title reads.
+    static readonly SKColor RibbonFace = Hex("#3F55D0"), RibbonEdge = Hex("#3347C4");
 
+    // Deep enough that a white label reads at 4.5 : 1 on the face (the bright versions read at 1.6 to 3).
     static readonly (string name, SKColor face, SKColor edge)[] ButtonColours =
     [
-        ("green", Hex("#4CD07A"), Hex("#2E9E52")),
-        ("blue", Hex("#56A8FF"), Hex("#2F7FD6")),
-        ("orange", Hex("#FFB23E"), Hex("#E07F0B")),
-        ("red", Hex("#FF6B6F"), Hex("#D63A40")),
-        ("indigo", Hex("#7D8EF0"), Hex("#4B5BD1")),
+        ("green", Hex("#1E783E"), Hex("#175F31")),
+        ("blue", Hex("#005FC4"), Hex("#004A99")),
+        ("orange", Hex("#A84400"), Hex("#803400")),
+        ("red", Hex("#C8282E"), Hex("#9C1F24")),
+        ("indigo", Hex("#465CDB"), Hex("#3347C4")),
         ("white", Hex("#FFFFFF"), Hex("#C9D2EC")),
     ];
+
+    /// <summary>How much lighter a face's top is, and a hovered face: little, so that the label still reads.</summary>
+    const float FaceLift = 0.06f;
 
     public static void Draw(Art art)
     {
@@ -34,10 +40,10 @@ public static class UIArt
         foreach (var (name, face, edge) in ButtonColours)
         {
             art.Save(Dir + "btn_" + name, 320, 150, c => Button(c, face, edge, 0));
-            art.Save(Dir + "btn_" + name + "_hover", 320, 150, c => Button(c, Lighter(face, 0.18f), Lighter(edge, 0.1f), 0));
+            art.Save(Dir + "btn_" + name + "_hover", 320, 150, c => Button(c, Lighter(face, FaceLift), Lighter(edge, FaceLift), 0));
             art.Save(Dir + "btn_" + name + "_down", 320, 150, c => Button(c, Darker(face, 0.08f), edge, 6));
             art.Save(Dir + "round_" + name, 160, 160, c => Round(c, face, edge, 0));
-            art.Save(Dir + "round_" + name + "_hover", 160, 160, c => Round(c, Lighter(face, 0.18f), Lighter(edge, 0.1f), 0));
+            art.Save(Dir + "round_" + name + "_hover", 160, 160, c => Round(c, Lighter(face, FaceLift), Lighter(edge, FaceLift), 0));
             art.Save(Dir + "round_" + name + "_down", 160, 160, c => Round(c, Darker(face, 0.08f), edge, 5));
         }
         art.Save(Dir + "btn_gray", 320, 150, c => Button(c, Hex("#C5CCD6"), Hex("#98A2AE"), 0));
@@ -97,15 +103,15 @@ public static class UIArt
         }
         using var band = RoundRect(70, 18, 580, 112, 30);
         Shadow(c, band, 5, 6, 70);
-        using var edge = Fill(IndigoDeep);
+        using var edge = Fill(RibbonEdge);
         c.DrawPath(band, edge);
         using var top = RoundRect(70, 18, 580, 102, 30);
         using var face = new SKPaint { IsAntialias = true };
         face.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 18), new SKPoint(0, 120),
-            [Lighter(Indigo, 0.15f), Indigo], SKShaderTileMode.Clamp);
+            [Lighter(RibbonFace, FaceLift), RibbonFace], SKShaderTileMode.Clamp);
         c.DrawPath(top, face);
-        using var shine = Fill(new SKColor(255, 255, 255, 45));
-        using var band2 = RoundRect(90, 26, 540, 30, 15);
+        using var shine = Fill(new SKColor(255, 255, 255, 22));
+        using var band2 = RoundRect(90, 24, 540, 22, 11);
         c.DrawPath(band2, shine);
     }
 
@@ -119,10 +125,11 @@ public static class UIArt
         using var top = RoundRect(10, 10 + press, 300, 112 - press, 56);
         using var facePaint = new SKPaint { IsAntialias = true };
         facePaint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 10), new SKPoint(0, 122),
-            [Lighter(face, 0.12f), face], SKShaderTileMode.Clamp);
+            [Lighter(face, FaceLift), face], SKShaderTileMode.Clamp);
         c.DrawPath(top, facePaint);
-        using var shine = Fill(new SKColor(255, 255, 255, 70));
-        using var band = RoundRect(36, 18 + press, 248, 30, 15);
+        // A faint gloss only: a label's upper line may lie over it.
+        using var shine = Fill(new SKColor(255, 255, 255, 14));
+        using var band = RoundRect(36, 16 + press, 248, 22, 11);
         c.DrawPath(band, shine);
     }
 
@@ -134,7 +141,7 @@ public static class UIArt
         c.DrawCircle(80, 82 + press / 2, 68 - press / 2, edgePaint);
         using var facePaint = new SKPaint { IsAntialias = true };
         facePaint.Shader = SKShader.CreateLinearGradient(new SKPoint(0, 14), new SKPoint(0, 140),
-            [Lighter(face, 0.14f), face], SKShaderTileMode.Clamp);
+            [Lighter(face, FaceLift), face], SKShaderTileMode.Clamp);
         c.DrawCircle(80, 76 + press, 64 - press / 2, facePaint);
         using var shine = Fill(new SKColor(255, 255, 255, 70));
         c.DrawOval(new SKRect(46, 24 + press, 114, 50 + press), shine);

@@ -53,7 +53,8 @@ static class GameWindow
         using var host = RaylibHost.Open(new RaylibHostOptions
         {
             Frames = frames,
-            Texts = SystemFonts.LanguageTexts(Assets.DefaultRoot),
+            Texts = FontCharacters.LanguageTexts(Assets.DefaultRoot),
+            FontFiles = [.. ShippedFonts.PathsUnder(Assets.DefaultRoot)],
             FixedFrameTime = replay?.FrameTime,
             Uncapped = true,
             IgnorePointerWhile = replay is null ? null : () => true,

@@ -129,6 +129,8 @@ public sealed class Runtime : IDisposable
     public IDevice Device { get; }
     public string? DataDir { get; }
     public KeyValueStore? Store { get; }
+    /// <summary>The text size and smallest line height every text keeps to.</summary>
+    public TextSizing TextSizing { get; } = new();
     /// <summary>Set by a host or the game to end the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 

@@ -26,6 +26,7 @@ public sealed class Text : UIGraphic
     }
 
     public float FontSize { get; set; } = 40;
+
     public TextAlign Alignment { get; set; } = TextAlign.Center;
     public VerticalAlign VerticalAlignment { get; set; } = VerticalAlign.Middle;
     /// <summary>Breaks lines at the rectangle's width; off: one line per paragraph.</summary>
@@ -49,30 +50,33 @@ public sealed class Text : UIGraphic
     public float LastFontSize { get; private set; }
 
     // Re-wrapping every frame is the bulk of drawing a panel; the lines only change with these inputs.
-    (string value, float size, float w, float h, bool wrap, TextOverflow overflow, float spacing, float min, IRenderer measure)? cacheKey;
+    (string value, float size, float scale, float smallest, float w, float h, bool wrap, TextOverflow overflow, float spacing, float min, IRenderer measure)? cacheKey;
     (IReadOnlyList<string> lines, float fontSize) cached;
 
     /// <summary>Lays the text out in a width, the way it would be drawn.</summary>
     public (IReadOnlyList<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
     {
-        var key = (value, FontSize, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
+        var sizing = Runtime.TextSizing;
+        var key = (value, FontSize, sizing.Scale, sizing.Smallest, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
         if (cacheKey == key) return cached;
-        cached = LayoutUncached(measure, width, height);
+        cached = LayoutUncached(measure, width, height, sizing);
         cacheKey = key;
         return cached;
     }
 
-    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height)
+    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height, TextSizing sizing)
     {
-        var size = FontSize;
+        // Shrinking stops at the smallest size; a larger text size grows a text only where it still fits.
+        var lowest = Math.Max(sizing.Smallest, Overflow == TextOverflow.Shrink ? Math.Min(MinFontSize, FontSize) : FontSize);
+        var size = Math.Max(lowest, FontSize * sizing.Scale);
         while (true)
         {
             var lines = Wrap ? TextLayout.Wrap(measure, value, size, width) : TextLayout.Paragraphs(value);
-            if (Overflow != TextOverflow.Shrink || !(size > MinFontSize)) return (Fit(lines, size, height), size);
+            if (!(size > lowest)) return (Fit(lines, size, height), size);
             var fits = BlockHeight(lines.Count, size) <= height + 0.01f;
-            if (fits && !Wrap) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
+            if (fits) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
             if (fits) return (lines, size);
-            size = Math.Max(MinFontSize, size - 2);
+            size = Math.Max(lowest, size - 2);
         }
     }
 

@@ -84,6 +84,17 @@ public sealed partial class HubConfig
 
     public static string GetLang() => LangName(UserData.GetLang());
 
+    /// <summary>No text is smaller than 14 pixels in the 540 x 960 window.</summary>
+    public const float SmallestTextSize = 28;
+
+    /// <summary>Every text takes the profile's text size from its next frame.</summary>
+    public static void ApplyTextSize()
+    {
+        var sizing = Runtime.Current.TextSizing;
+        sizing.Smallest = SmallestTextSize;
+        sizing.Scale = UserData.GetTextSize() / 100f;
+    }
+
     public static void SetTheme(Theme id)
     {
         UserData.SetTheme((int)id);

@@ -57,6 +57,7 @@ public sealed partial class HubConfig : Component
         ClearProfileIfAsked(Runtime.Store, CV.deleteall);
         SetLang(UserData.GetFirstLoginGame() == 1 || UserData.IsLangChosen() ? UserData.GetLang() : (int)DeviceLang(Runtime.Device.SystemCulture));
         SetTheme((Theme)UserData.GetTheme());
+        ApplyTextSize();
     }
 
     /// <summary>The start's clear-all switch: 1 deletes every key of the profile.</summary>

@@ -20,6 +20,8 @@ public sealed class UISetting : UIParent
     public SceneObject? m_Sound_Icon_Obj;
     public Picture?[] m_Sound_Sprites = new Picture?[2];
     public SceneObject? m_Privacy_Obj;
+    /// <summary>The text size row's button caption: the chosen size in percent.</summary>
+    public Text? m_TextSize_Value;
     public Text? m_Privacy_Text;
 
     /// <summary>The privacy page's paragraphs, in order.</summary>
@@ -52,6 +54,7 @@ public sealed class UISetting : UIParent
         ShowSwitch(m_Shake_Btn_Obj, UserData.IsOpenShake());
         ShowSwitch(m_Share_Data_Btn_Obj, UserData.IsShareData());
         Languages?.SetValueSilently(UserData.GetLang());
+        ShowTextSize();
         if (Object.Find("Frame/Version")?.GetComponent<Text>() is { } version) version.Value = "v" + BuildVersion.Current;
         OnClosePrivacy();
         base.OpenPanel();
@@ -113,6 +116,20 @@ public sealed class UISetting : UIParent
         // Kept over the device's language at the next launch, even before a first stage.
         UserData.SetLangChosen();
         SetLang(l);
+    }
+
+    /// <summary>Steps to the next text size (after the largest, back to the designed size); every text follows at once.</summary>
+    public void OptionTextSize()
+    {
+        var sizes = UserData.TextSizes;
+        UserData.SetTextSize(sizes[(Array.IndexOf(sizes, UserData.GetTextSize()) + 1) % sizes.Length]);
+        ApplyTextSize();
+        ShowTextSize();
+    }
+
+    void ShowTextSize()
+    {
+        if (m_TextSize_Value != null) m_TextSize_Value.Value = $"{UserData.GetTextSize().ToString(System.Globalization.CultureInfo.InvariantCulture)} %";
     }
 
     public void OptionShop() => Shortcut(UIID.UI_SHOP);

@@ -62,7 +62,7 @@ public sealed class UIStageItem : UIParent
 
     // White reads on the coloured tiles; a locked tile is pale grey, where the number is pressed in instead.
     static readonly Color OpenInk = Color.White, OpenShadow = new(0.1f, 0.125f, 0.25f, 0.4f);
-    static readonly Color LockedInk = new(0.42f, 0.45f, 0.58f, 1f), LockedShadow = new(1f, 1f, 1f, 0.7f);
+    static readonly Color LockedInk = new(0.3f, 0.33f, 0.44f, 1f), LockedShadow = new(1f, 1f, 1f, 0.7f);
 
     static void PaintNumber(Text number, bool locked)
     {

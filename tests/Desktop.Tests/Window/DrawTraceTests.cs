@@ -9,7 +9,7 @@ public class DrawTraceTests
     [Fact]
     public void A_saved_trace_reads_back_call_for_call_with_texts_and_paths_that_hold_spaces_quotes_and_other_scripts()
     {
-        var trace = new DrawTrace { Font = ("/fonts/wqy micro hei.ttc", 1, [32, 65, 0x4E2D]) };
+        var trace = new DrawTrace { FontParts = [("/fonts/noto sans.ttf", 0, [32, 65]), ("/fonts/wqy micro hei.ttc", 1, [0x4E2D])] };
         var bg = trace.TextureId(new TracedTexture("/assets/Images/Game/bg final.png", 1, false));
         var coin = trace.TextureId(new TracedTexture("/assets/\"odd\" coin.png", 0, true));
         Assert.Equal(bg, trace.TextureId(new TracedTexture("/assets/Images/Game/bg final.png", 1, false)));
@@ -31,9 +31,8 @@ public class DrawTraceTests
         var back = DrawTrace.Load(file);
 
         Assert.Equal(trace.Textures, back.Textures);
-        Assert.Equal(trace.Font!.Value.Path, back.Font!.Value.Path);
-        Assert.Equal(trace.Font.Value.Face, back.Font.Value.Face);
-        Assert.Equal(trace.Font.Value.Codepoints, back.Font.Value.Codepoints);
+        Assert.Equal(trace.FontParts.Select(p => (p.Path, p.Face)), back.FontParts.Select(p => (p.Path, p.Face)));
+        Assert.Equal(trace.FontParts.Select(p => p.Codepoints), back.FontParts.Select(p => p.Codepoints));
         Assert.Equal(trace.Frames.Count, back.Frames.Count);
         for (var f = 0; f < trace.Frames.Count; f++) Assert.Equal(trace.Frames[f], back.Frames[f]);
     }

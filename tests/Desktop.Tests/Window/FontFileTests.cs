@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using CasualHub.Engine;
 using CasualHub.Engine.RaylibHost;
 
 namespace CasualHub.Tests.Window;
@@ -85,7 +86,7 @@ public class FontFileTests
     [Fact]
     public void the_glyph_set_holds_latin_and_every_character_of_the_texts_once_without_controls()
     {
-        var set = SystemFonts.Codepoints(["txt_title=球与洞\r\n", "\uFEFFtxt_more=球 Ñ 😀\t"]);
+        var set = FontCharacters.Of(["txt_title=球与洞\r\n", "\uFEFFtxt_more=球 Ñ 😀\t"]);
 
         Assert.Equal(set.Order(), set);
         Assert.Equal(set.Length, set.Distinct().Count());

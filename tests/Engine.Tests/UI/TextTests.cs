@@ -69,6 +69,41 @@ public class TextTests
         Assert.True(text.LastFontSize + (text.LastLines.Count - 1) * text.LastFontSize * text.LineSpacing <= 200.01f);
     }
 
+    [Theory]
+    [InlineData(1.5f, 200f, 30f)] // room to spare: the full text size
+    [InlineData(2f, 200f, 40f)]
+    [InlineData(2f, 30f, 30f)] // as large as the box holds
+    [InlineData(2f, 10f, 20f)] // never below its own size, even when that does not fit
+    [InlineData(1f, 200f, 20f)]
+    public void The_text_size_grows_a_text_as_far_as_its_box_holds_it(float scale, float boxHeight, float expected)
+    {
+        var (kit, text) = Label("abcdefghij", TextAlign.Left, VerticalAlign.Top);
+        using var _ = kit;
+        text.Object.GetComponent<RectNode>()!.SizeDelta = new Vector2(400, boxHeight);
+        kit.Host.Runtime.TextSizing.Scale = scale;
+        kit.Draw();
+        Assert.Equal(expected, text.LastFontSize, 2);
+    }
+
+    [Fact]
+    public void Shrinking_stops_at_the_smallest_line_height_and_wraps_first()
+    {
+        var (kit, text) = Label(string.Join(" ", Enumerable.Repeat("word", 60)), TextAlign.Left, VerticalAlign.Top);
+        using var _ = kit;
+        text.FontSize = 40;
+        text.Overflow = TextOverflow.Shrink;
+        text.MinFontSize = 8;
+        kit.Host.Runtime.TextSizing.Smallest = 28;
+        kit.Draw();
+        Assert.Equal(28, text.LastFontSize, 2);
+
+        // A label too wide for one line takes a second at its own size before it shrinks.
+        text.Value = "a wider label text here";
+        kit.Draw();
+        Assert.Equal(40, text.LastFontSize, 2);
+        Assert.Equal(["a wider label text", "here"], text.LastLines);
+    }
+
     [Fact]
     public void A_text_scales_with_its_zoomed_panel()
     {

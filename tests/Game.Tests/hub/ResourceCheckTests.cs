@@ -85,7 +85,8 @@ public partial class ResourceCheckTests
     public void Every_file_the_code_names_is_on_the_list_the_check_reads()
     {
         var src = Path.Combine(RecordedSessions.RepoRoot(), "src");
-        var listed = CodeNamedFiles.All.Select(f => f.Path).ToHashSet();
+        // The shipped fonts and their licences have a check of their own (FontsCheck).
+        var listed = CodeNamedFiles.All.Select(f => f.Path).Concat(ShippedFonts.Files).Concat(ShippedFonts.Licences).ToHashSet();
         var unlisted = new List<string>();
         foreach (var file in Directory.EnumerateFiles(src, "*.cs", SearchOption.AllDirectories))
         {

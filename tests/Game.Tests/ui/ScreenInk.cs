@@ -1,4 +1,3 @@
-using System.IO.Compression;
 using System.Numerics;
 using CasualHub.Engine;
 
@@ -197,78 +196,5 @@ public sealed class ScreenInk
             if (!Opaque.TryGetValue(pic.FullPath, out var b)) Opaque[pic.FullPath] = b = Png.AlphaBounds(pic.FullPath, 128);
             return b;
         }
-    }
-}
-
-/// <summary>Just enough of PNG to find where a picture is opaque (8-bit RGBA or grey-alpha, not interlaced).</summary>
-static class Png
-{
-    public static RectF? AlphaBounds(string path, byte threshold)
-    {
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
-        catch (IOException) { return null; }
-        int width = 0, height = 0, channels = 0;
-        using var idat = new MemoryStream();
-        for (var pos = 8; pos + 8 <= bytes.Length;)
-        {
-            var len = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(pos));
-            var type = System.Text.Encoding.ASCII.GetString(bytes, pos + 4, 4);
-            var data = bytes.AsSpan(pos + 8, len);
-            if (type == "IHDR")
-            {
-                width = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data);
-                height = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                if (data[8] != 8 || data[12] != 0) return null;
-                channels = data[9] switch { 6 => 4, 4 => 2, _ => 0 };
-                // Without an alpha channel every pixel is opaque.
-                if (channels == 0) return new RectF(0, 0, 1, 1);
-            }
-            else if (type == "IDAT") idat.Write(data);
-            pos += 12 + len;
-        }
-        if (width <= 0 || height <= 0) return null;
-        idat.Position = 0;
-        using var z = new ZLibStream(idat, CompressionMode.Decompress);
-        var stride = width * channels;
-        var prev = new byte[stride];
-        var row = new byte[stride];
-        int minX = width, maxX = -1, minY = height, maxY = -1;
-        for (var y = 0; y < height; y++)
-        {
-            var filter = z.ReadByte();
-            z.ReadExactly(row);
-            for (var i = 0; i < stride; i++)
-            {
-                int a = i >= channels ? row[i - channels] : 0, b = prev[i], c = i >= channels ? prev[i - channels] : 0;
-                row[i] += filter switch
-                {
-                    1 => (byte)a,
-                    2 => (byte)b,
-                    3 => (byte)((a + b) / 2),
-                    4 => Paeth(a, b, c),
-                    _ => 0,
-                };
-            }
-            for (var x = 0; x < width; x++)
-                if (row[x * channels + channels - 1] > threshold)
-                {
-                    minX = Math.Min(minX, x);
-                    maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y);
-                    maxY = Math.Max(maxY, y);
-                }
-            (prev, row) = (row, prev);
-        }
-        if (maxX < 0) return new RectF(0, 0, 0, 0);
-        // Rows run top down in the file; rectangles here are y up.
-        return new RectF((float)minX / width, (float)(height - 1 - maxY) / height, (float)(maxX - minX + 1) / width, (float)(maxY - minY + 1) / height);
-    }
-
-    static byte Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
-        return (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
     }
 }

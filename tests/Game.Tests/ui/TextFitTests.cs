@@ -5,25 +5,19 @@ namespace CasualHub.Tests.UI;
 
 public class TextFitTests
 {
-    /// <summary>Measures a little wider than the window's fonts do, so a label that passes here fits on screen.</summary>
-    sealed class WideMeasure : IRenderer
-    {
-        public Vector2 MeasureText(string text, float fontSize)
-        {
-            float w = 0;
-            foreach (var ch in text) w += TextLayout.IsCjk(ch) ? fontSize * 1.02f : char.IsUpper(ch) ? fontSize * 0.68f : fontSize * 0.6f;
-            return new Vector2(w, fontSize);
-        }
-
-        public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null) { }
-        public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) { }
-        public void DrawCircle(Vector2 center, float radius, Color color) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-    }
-
     public static TheoryData<HubConfig.Lang> Languages => [.. Enum.GetValues<HubConfig.Lang>()];
+
+    /// <summary>Every language at every text size the player can choose.</summary>
+    public static TheoryData<HubConfig.Lang, int> LanguagesAndSizes
+    {
+        get
+        {
+            var data = new TheoryData<HubConfig.Lang, int>();
+            foreach (var lang in Enum.GetValues<HubConfig.Lang>())
+                foreach (var size in UserData.TextSizes) data.Add(lang, size);
+            return data;
+        }
+    }
 
     static string? Problem(Text text, IRenderer measure)
     {
@@ -53,10 +47,12 @@ public class TextFitTests
     }
 
     /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
-    static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look)
+    internal static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look, int textSize = 100)
     {
         using var rig = new PanelRig();
         HubConfig.SetLang((int)lang);
+        UserData.SetTextSize(textSize);
+        HubConfig.ApplyTextSize();
         var measure = new WideMeasure();
         var problems = new List<string>();
         foreach (var name in PanelCatalog.Names)
@@ -72,21 +68,21 @@ public class TextFitTests
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang, int textSize)
     {
         var problems = ProblemsOfEveryView(lang, (rig, measure) => rig.Runtime.Scene.FindComponents<Text>()
             .Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && t.Object.GetComponentInParent<Canvas>() != null)
-            .Select(t => Problem(t, measure)).OfType<string>());
-        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems));
+            .Select(t => Problem(t, measure)).OfType<string>(), textSize);
+        Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems));
     }
 
     [Theory]
-    [MemberData(nameof(Languages))]
-    public void No_text_of_any_panel_view_overlaps_another_or_an_icon_or_is_cut(HubConfig.Lang lang)
+    [MemberData(nameof(LanguagesAndSizes))]
+    public void No_text_of_any_panel_view_overlaps_another_or_an_icon_or_is_cut(HubConfig.Lang lang, int textSize)
     {
-        var problems = ProblemsOfEveryView(lang, (rig, measure) => ScreenInk.Of(rig.Runtime.Scene, measure).Problems());
-        Assert.True(problems.Count == 0, $"{lang}: {problems.Count} overlap(s):\n" + string.Join("\n", problems));
+        var problems = ProblemsOfEveryView(lang, (rig, measure) => ScreenInk.Of(rig.Runtime.Scene, measure).Problems(), textSize);
+        Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} overlap(s):\n" + string.Join("\n", problems));
     }
 
     public static TheoryData<string, string> Plantings => new()

@@ -1,0 +1,171 @@
+using System.Numerics;
+using CasualHub.Engine;
+
+namespace CasualHub.Tests.UI;
+
+/// <summary>
+/// A renderer that paints pictures, rectangles and circles into pixels at the 540 x 960 window's resolution, as the
+/// window blends them, and measures every line of text against the pixels already painted under its glyph box: the
+/// contrast a player meets. Texts themselves are not painted (a text over a text is the overlap check's business);
+/// a drop shadow, drawn just before its text, is left out too.
+/// </summary>
+public sealed class ScreenPixels(IRenderer measure) : IRenderer
+{
+    public const int Width = 540, Height = 960;
+    const float Scale = Width / 1080f;
+    // The part of a line's box that glyphs cover (as the overlap check reads it), from the top of the line.
+    const float InkTop = 0.14f, InkBottom = 0.9f;
+
+    /// <summary>One line of text as drawn: its colour, its line height in window pixels, its contrast and the
+    /// backdrop's median luminance.</summary>
+    public sealed record Line(string Text, float WindowSize, Color Color, float Ratio, float BackLuminance);
+
+    readonly float[] pixels = new float[Width * Height * 3];
+    // Which draw last painted each pixel: a text that later draws cover (the dimmed screen under a pop-up) is not read.
+    readonly int[] paintedBy = new int[Width * Height];
+    readonly List<(int X0, int Y0, int X1, int Y1)> boxes = [];
+    readonly List<Line> drawn = [];
+    readonly List<int> drawnAt = [];
+    int draws;
+    readonly Stack<(int X0, int Y0, int X1, int Y1)> clips = new();
+    (string Text, Vector2 At)? pending;
+
+    /// <summary>The lines a player sees: those no later draw covers for the most part.</summary>
+    public IEnumerable<Line> Lines => drawn.Where((l, i) => !Covered(boxes[i], drawnAt[i]));
+
+    bool Covered((int X0, int Y0, int X1, int Y1) box, int at)
+    {
+        int later = 0, all = 0;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++, all++)
+                if (paintedBy[y * Width + x] > at) later++;
+        return later * 2 > all;
+    }
+
+    public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null)
+    {
+        if (Png.Read(picture.FullPath) is not { } png) return;
+        var src = source ?? new RectF(0, 0, picture.Width, picture.Height);
+        float sx = png.Width / (float)Math.Max(1, picture.Width), sy = png.Height / (float)Math.Max(1, picture.Height);
+        Fill(center, size, rotation, (u, v) =>
+        {
+            var px = Math.Clamp((int)((src.X + u * src.Width) * sx), 0, png.Width - 1);
+            var py = Math.Clamp(png.Height - 1 - (int)((src.Y + v * src.Height) * sy), 0, png.Height - 1);
+            var o = (py * png.Width + px) * 4;
+            float r = png.Rgba[o] / 255f, g = png.Rgba[o + 1] / 255f, b = png.Rgba[o + 2] / 255f;
+            if (gray) r = g = b = r * 0.299f + g * 0.587f + b * 0.114f;
+            return new Color(r * tint.R, g * tint.G, b * tint.B, png.Rgba[o + 3] / 255f * tint.A);
+        });
+    }
+
+    public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) => Fill(center, size, rotation, (_, _) => color);
+
+    public void DrawCircle(Vector2 center, float radius, Color color) =>
+        Fill(center, new Vector2(radius * 2), 0, (u, v) => (u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f) <= 0.25f ? color : Color.Clear);
+
+    public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
+    {
+        // The shadow comes first, then the same line at another place.
+        if (pending is { } p && p.Text == text && p.At != topLeft && drawn.Count > 0 && drawn[^1].Text == text)
+        {
+            drawn.RemoveAt(drawn.Count - 1);
+            boxes.RemoveAt(boxes.Count - 1);
+            drawnAt.RemoveAt(drawnAt.Count - 1);
+        }
+        pending = (text, topLeft);
+        var w = measure.MeasureText(text, fontSize).X;
+        var box = Window(new RectF(topLeft.X, topLeft.Y - fontSize * InkBottom, w, fontSize * (InkBottom - InkTop)));
+        var ratios = new List<float>();
+        var backs = new List<float>();
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+            {
+                var i = (y * Width + x) * 3;
+                var back = new Color(pixels[i], pixels[i + 1], pixels[i + 2]);
+                ratios.Add(Contrast.Ratio(Contrast.Over(color, back), back));
+                backs.Add(Contrast.Luminance(back));
+            }
+        if (ratios.Count == 0) return;
+        ratios.Sort();
+        backs.Sort();
+        // Nine in ten of the pixels under the glyphs reach the figure: a gloss line or a plate's rim may cross a few.
+        drawn.Add(new Line(text, fontSize * Scale, color, ratios[ratios.Count / 10], backs[backs.Count / 2]));
+        boxes.Add(box);
+        drawnAt.Add(draws++);
+    }
+
+    public Vector2 MeasureText(string text, float fontSize) => measure.MeasureText(text, fontSize);
+
+    public void PushClip(RectF rect)
+    {
+        var r = Window(rect);
+        if (clips.TryPeek(out var top)) r = (Math.Max(r.X0, top.X0), Math.Max(r.Y0, top.Y0), Math.Min(r.X1, top.X1), Math.Min(r.Y1, top.Y1));
+        clips.Push(r);
+    }
+
+    public void PopClip() => clips.TryPop(out _);
+
+    /// <summary>A logical rectangle (y up) as window pixel bounds (y down), clipped to the screen and the clip.</summary>
+    (int X0, int Y0, int X1, int Y1) Window(RectF r)
+    {
+        int x0 = (int)MathF.Floor(r.X * Scale), x1 = (int)MathF.Ceiling(r.Right * Scale);
+        int y0 = (int)MathF.Floor(Height - r.Top * Scale), y1 = (int)MathF.Ceiling(Height - r.Y * Scale);
+        var (cx0, cy0, cx1, cy1) = clips.TryPeek(out var c) ? c : (0, 0, Width, Height);
+        return (Math.Clamp(x0, cx0, cx1), Math.Clamp(y0, cy0, cy1), Math.Clamp(x1, cx0, cx1), Math.Clamp(y1, cy0, cy1));
+    }
+
+    /// <summary>Blends a shape over the pixels: <paramref name="at"/> gives the colour at (u, v) across the shape, y up.</summary>
+    void Fill(Vector2 center, Vector2 size, float rotation, Func<float, float, Color> at)
+    {
+        if (size.X == 0 || size.Y == 0) return;
+        var rad = rotation * MathF.PI / 180;
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
+        var box = Window(new RectF(center.X - half.X, center.Y - half.Y, half.X * 2, half.Y * 2));
+        var by = ++draws;
+        for (var y = box.Y0; y < box.Y1; y++)
+            for (var x = box.X0; x < box.X1; x++)
+            {
+                // The pixel's centre in logical space, turned back into the shape's frame.
+                var d = new Vector2((x + 0.5f) / Scale, (Height - y - 0.5f) / Scale) - center;
+                var local = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
+                float u = local.X / size.X + 0.5f, v = local.Y / size.Y + 0.5f;
+                if (u is < 0 or >= 1 || v is < 0 or >= 1) continue;
+                var c = at(u, v);
+                if (c.A <= 0) continue;
+                var i = (y * Width + x) * 3;
+                pixels[i] = c.R * c.A + pixels[i] * (1 - c.A);
+                pixels[i + 1] = c.G * c.A + pixels[i + 1] * (1 - c.A);
+                pixels[i + 2] = c.B * c.A + pixels[i + 2] * (1 - c.A);
+                if (c.A >= 0.3f) paintedBy[y * Width + x] = by;
+            }
+    }
+}
+
+/// <summary>Contrast as readability guidelines measure it: relative luminance of sRGB colours.</summary>
+public static class Contrast
+{
+    public static float Luminance(Color c) => 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+
+    /// <summary>The sRGB grey of a relative luminance.</summary>
+    public static Color Grey(float luminance)
+    {
+        var v = luminance <= 0.0031308f ? luminance * 12.92f : 1.055f * MathF.Pow(luminance, 1 / 2.4f) - 0.055f;
+        return new Color(v, v, v);
+    }
+
+    static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+
+    public static float Ratio(Color a, Color b)
+    {
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    /// <summary>A colour with its alpha laid over an opaque one.</summary>
+    public static Color Over(Color top, Color under) =>
+        new(top.R * top.A + under.R * (1 - top.A), top.G * top.A + under.G * (1 - top.A), top.B * top.A + under.B * (1 - top.A));
+
+    /// <summary>What a line needs: 3 : 1 from 24 window pixels up (large text), 4.5 : 1 below.</summary>
+    public static float Needed(float windowSize) => windowSize >= 24 ? 3f : 4.5f;
+}
