@@ -6,22 +6,25 @@ using Raylib_cs;
 // The baseline of the window figures: a window opened as the game opens its own (same size, flags and font look-up
 // while it opens), then frames that make the very calls a recorded game run made (--trace FILE: same textures at
 // the same halvings, same blending and filtering, same font atlas), with nothing of the engine in between.
-//   bare-window [--trace FILE] [--frames N] [--uncapped] [--first-frame-stamp] [--screenshot PNG]
-// Prints "frame-ms M frames N" (the median time between presented frames after ten) and, asked, the monotonic
-// clock's reading once the first frame is on screen ("first-frame-stamp T").
+// With --empty it is the floor of a launch instead: the window alone, opened and presenting one empty frame (no fonts,
+// no pictures).
+//   bare-window [--trace FILE | --empty] [--frames N] [--uncapped] [--first-frame-stamp] [--screenshot PNG]
+// Prints "frame-ms M frame-ms-p95 P frame-ms-p99 Q frames N" (times between presented frames after ten) and, asked,
+// the monotonic clock's reading once the first frame is on screen ("first-frame-stamp T").
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 var trace = Arg("--trace") is { } file ? DrawTrace.Load(file) : null;
 var frames = int.TryParse(Arg("--frames"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : Math.Max(1, trace?.Frames.Count ?? 1);
 // The pictures are read and halved on other cores while the window opens, as the game decodes its large ones ahead.
 var decoding = trace?.Textures.Select(t => Task.Run(() => BarePictures.Decode(t))).ToArray() ?? [];
-var fonts = Task.Run(() => (trace?.FontParts ?? []).Select(p => (FontFile.ExtractFace(File.ReadAllBytes(p.Path), p.Face), p.Codepoints)).ToList());
+var empty = args.Contains("--empty");
+var fonts = empty ? null : Task.Run(() => (trace?.FontParts ?? []).Select(p => (FontFile.ExtractFace(File.ReadAllBytes(p.Path), p.Face), p.Codepoints)).ToList());
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
 Raylib.InitWindow(540, 960, "bare");
 Raylib.SetWindowMinSize(180, 320);
 Raylib.SetExitKey(KeyboardKey.Null);
 Raylib.SetTargetFPS(args.Contains("--uncapped") ? 0 : 60);
-var font = BarePictures.LoadFont(fonts.Result);
+var font = fonts is null ? default : BarePictures.LoadFont(fonts.Result);
 var textures = decoding.Select(d => BarePictures.Upload(d.Result)).ToArray();
 var watch = Stopwatch.StartNew();
 var gaps = new List<double>();
@@ -48,7 +51,9 @@ for (var f = 0; f < frames && !Raylib.WindowShouldClose(); f++)
 }
 gaps.Sort();
 var median = gaps.Count == 0 ? double.NaN : gaps.Count % 2 == 1 ? gaps[gaps.Count / 2] : (gaps[gaps.Count / 2 - 1] + gaps[gaps.Count / 2]) / 2;
-Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame-ms {median:0.0000} frames {gaps.Count}"));
+double Rank(double p) => gaps.Count == 0 ? double.NaN : gaps[Math.Min(gaps.Count - 1, (int)Math.Ceiling(p * gaps.Count) - 1)];
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"frame-ms {median:0.0000} frame-ms-p95 {Rank(0.95):0.0000} frame-ms-p99 {Rank(0.99):0.0000} frames {gaps.Count}"));
 foreach (var t in textures) Raylib.UnloadTexture(t);
 Raylib.CloseWindow();
 return 0;

@@ -13,16 +13,23 @@ using AetherBody = nkast.Aether.Physics2D.Dynamics.Body;
 namespace CasualHub.Benchmarks;
 
 /// <summary>
-/// One physics step with 200 balls kept awake in a pile in a closed box (a steady state with several hundred
-/// contacts): through the engine (objects, sync in and out, contact callbacks) against the bare simulation with the
+/// One physics step with a number of balls (200 unless told) kept awake in piles of up to 200 in closed boxes side by
+/// side, so that each ball meets as many others at any count (a steady state with several contacts a ball): through the engine (objects, sync in and out, contact callbacks) against the bare simulation with the
 /// same bodies, doing what a game on the bare simulation must do for the same result: its step, the balls' places
 /// and turns copied out, and each touching contact's points, normal and relative velocity handed to both balls.
 /// </summary>
 [Config(typeof(InProcessConfig))]
 public class PhysicsStepBenchmarks
 {
-    const int Balls = 200;
     const float Radius = 0.12f;
+
+    /// <summary>How many balls the pile holds.</summary>
+    [Params(50, 200, 600, 2000)]
+    public int Balls { get; set; } = 200;
+    const int PerBox = 200;
+    const float BoxSpacing = 8;
+
+    int Boxes => (Balls + PerBox - 1) / PerBox;
     HeadlessHost host = null!;
     AetherWorld raw = null!;
 
@@ -33,7 +40,7 @@ public class PhysicsStepBenchmarks
         protected internal override void OnContactStay(Contact2D contact) => Hits++;
     }
 
-    static Vector2 StartOf(int i) => new(-2.5f + (i % 20) * 0.26f, -3.5f + (i / 20) * 0.7f);
+    static Vector2 StartOf(int i) => new(i / PerBox * BoxSpacing - 2.5f + (i % PerBox % 20) * 0.26f, -3.5f + (i % PerBox / 20) * 0.7f);
     static Vector2 VelocityOf(int i) => new(MathF.Cos(i * 1.7f) * 4, MathF.Sin(i * 1.3f) * 4);
 
     [GlobalSetup]
@@ -99,22 +106,28 @@ public class PhysicsStepBenchmarks
             raw.Step(GameTime.FixedDeltaTime);
         }
         rawBalls = [.. raw.BodyList.Where(b => b.Tag is int)];
+        rawPlaces = new Vector3[Balls];
+        rawHits = new int[Balls];
         counters = rt.Scene.FindComponents<Counter>();
         if (counters.Sum(c => c.Hits) == 0) throw new InvalidOperationException("No contact callback reached the balls");
     }
 
     List<Counter> counters = [];
 
-    static IEnumerable<(Vector2 Pos, Vector2 Size)> Walls() =>
-    [
-        (new Vector2(0, -5), new Vector2(7, 0.2f)),
-        (new Vector2(0, 5), new Vector2(7, 0.2f)),
-        (new Vector2(-3.4f, 0), new Vector2(0.2f, 10)),
-        (new Vector2(3.4f, 0), new Vector2(0.2f, 10)),
-    ];
+    IEnumerable<(Vector2 Pos, Vector2 Size)> Walls() => Enumerable.Range(0, Boxes).SelectMany(k =>
+    {
+        var x = k * BoxSpacing;
+        return new[]
+        {
+            (new Vector2(x, -5), new Vector2(7, 0.2f)),
+            (new Vector2(x, 5), new Vector2(7, 0.2f)),
+            (new Vector2(x - 3.4f, 0), new Vector2(0.2f, 10)),
+            (new Vector2(x + 3.4f, 0), new Vector2(0.2f, 10)),
+        };
+    });
 
-    readonly Vector3[] rawPlaces = new Vector3[Balls];
-    readonly int[] rawHits = new int[Balls];
+    Vector3[] rawPlaces = [];
+    int[] rawHits = [];
     AetherBody[] rawBalls = [];
 
     [Benchmark(Baseline = true)]
@@ -150,7 +163,7 @@ public class PhysicsStepBenchmarks
     public void EngineStep() => host.Runtime.Physics.Step(GameTime.FixedDeltaTime);
 
     [GlobalCleanup]
-    public void Cleanup() => host.Dispose();
+    public void Cleanup() => host?.Dispose();
 }
 
 /// <summary>

@@ -22,6 +22,8 @@ public sealed class DesktopOptions
           --uncapped          draw as many frames as the machine allows, not 60 a second (for measuring)
           --first-frame-stamp print the monotonic clock (Stopwatch ticks) once the first frame is on screen
                               (for timing the launch from outside)
+          --frame-times       print the times between presented frames at the end: median, 95th and 99th
+                              percentile (for measuring)
           --check-data        check every shipped table, text and layout, then exit (0 when all hold)
           --version           print the version
           --help              show this text
@@ -33,6 +35,7 @@ public sealed class DesktopOptions
     public bool Headless { get; private init; }
     public bool Uncapped { get; private init; }
     public bool FirstFrameStamp { get; private init; }
+    public bool FrameTimes { get; private init; }
     public bool Help { get; private init; }
     public bool Version { get; private init; }
     public bool CheckData { get; private init; }
@@ -46,7 +49,7 @@ public sealed class DesktopOptions
         error = null;
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
-        bool headless = false, help = false, version = false, checkData = false, showAd = false, uncapped = false, firstFrameStamp = false;
+        bool headless = false, help = false, version = false, checkData = false, showAd = false, uncapped = false, firstFrameStamp = false, frameTimes = false;
         // A second value would silently win over the first: which one was meant cannot be told.
         var given = new HashSet<string>();
 
@@ -88,6 +91,10 @@ public sealed class DesktopOptions
                 case "--first-frame-stamp":
                     if (inline != null) return Fail(out error, "--first-frame-stamp takes no value");
                     firstFrameStamp = true;
+                    continue;
+                case "--frame-times":
+                    if (inline != null) return Fail(out error, "--frame-times takes no value");
+                    frameTimes = true;
                     continue;
                 case "--check-data":
                     if (inline != null) return Fail(out error, "--check-data takes no value");
@@ -162,6 +169,7 @@ public sealed class DesktopOptions
             Headless = headless,
             Uncapped = uncapped,
             FirstFrameStamp = firstFrameStamp,
+            FrameTimes = frameTimes,
             Game = new GameArgs { Stage = stage, Mode = mode ?? 1, ReplayFile = replay, Seed = seed, ShowAd = showAd, Panel = panel, Lang = lang },
         };
     }

@@ -31,6 +31,7 @@ public static class Program
             foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
             return 0;
         }
+        StoreWarmUp.Begin();
         // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
         if (StartChoice.CheckAhead(Assets.DefaultRoot, options.Game, out var replay, out var refusedWith) is { } refusal)
         {
@@ -154,6 +155,7 @@ public static class Program
             return 0;
         }
 
+        var frameTimes = options.FrameTimes ? new FrameTimes() : null;
         using var host = RaylibHost.Create(new RaylibHostOptions
         {
             // A replay without --frames ends once the recording has played out.
@@ -163,7 +165,7 @@ public static class Program
             FontFiles = [.. ShippedFonts.PathsUnder(Assets.DefaultRoot)],
             FixedFrameTime = replay?.FrameTime,
             Uncapped = options.Uncapped,
-            FramePresented = options.FirstFrameStamp ? FirstFrameStamp() : null,
+            FramePresented = Presented(options.FirstFrameStamp ? FirstFrameStamp() : null, frameTimes),
             IconPath = Path.Combine(Assets.DefaultRoot, AppIcon),
             // A scripted run (a frame count, a replay) opens at the standard size and leaves the player's window as it was.
             WindowStateFile = options.Frames is null && replay is null ? Path.Combine(dataDir, "window.json") : null,
@@ -195,6 +197,7 @@ public static class Program
             runtime.MakeCurrent();
             host.Run(runtime);
         }
+        if (frameTimes != null) Console.WriteLine(frameTimes.Line());
         if (host.ScreenshotProblem is { } shot)
         {
             Log.Tell(shot);
@@ -205,6 +208,8 @@ public static class Program
 
     static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir)
     {
+        // The kept data check is looked up while the profile's database opens.
+        var keptCheck = DataCheckCache.KeptAhead(Assets.DefaultRoot, dataDir);
         var audio = new RaylibAudioDevice();
         Runtime? runtime = null;
         try
@@ -214,7 +219,7 @@ public static class Program
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
             Watch(runtime);
-            return (audio, runtime, Start(runtime, options));
+            return (audio, runtime, Start(runtime, options, keptCheck));
         }
         catch
         {
@@ -236,6 +241,16 @@ public static class Program
         };
     }
 
+    static Action<RaylibRenderer>? Presented(Action<RaylibRenderer>? stamp, FrameTimes? times)
+    {
+        if (times is null) return stamp;
+        return r =>
+        {
+            stamp?.Invoke(r);
+            times.Presented();
+        };
+    }
+
     static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {
         Clock = clock,
@@ -245,9 +260,9 @@ public static class Program
         AudioDevice = audio,
     };
 
-    static int Start(Runtime runtime, DesktopOptions options)
+    static int Start(Runtime runtime, DesktopOptions options, Task<DataCheckCache.KeptCheck>? keptCheck = null)
     {
-        if (GameApp.Start(runtime, options.Game, out var error, out var code)) return 0;
+        if (GameApp.Start(runtime, options.Game, keptCheck, out var error, out var code)) return 0;
         Log.Tell(error ?? "The game could not start");
         return code;
     }

@@ -113,6 +113,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         music = null;
     }
 
+    public void SetMusicVolume(float volume)
+    {
+        if (music is { } m) Raylib.SetMusicVolume(m, Math.Clamp(volume, 0f, 1f));
+    }
+
     public void Update()
     {
         if (music is { } m) Raylib.UpdateMusicStream(m);

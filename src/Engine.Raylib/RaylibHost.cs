@@ -96,6 +96,8 @@ public sealed class RaylibHost : IDisposable
         error = null;
         // The shipped fonts are read while the window opens.
         var fonts = Task.Run(() => FontSource.ReadShipped(options.FontFiles));
+        // The icon is decoded meanwhile too; only handing it to the window needs the window.
+        var icon = options.IconPath is { } iconPath && File.Exists(iconPath) ? Task.Run(() => DecodeIcon(iconPath)) : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
@@ -104,14 +106,13 @@ public sealed class RaylibHost : IDisposable
         finally { DisplayCheck.Release(); }
         if (!Raylib.IsWindowReady())
         {
+            if (icon?.Result is { } unused) Raylib.UnloadImage(unused);
             error = "The window could not be opened (no OpenGL 3.3 support?)";
             return false;
         }
         Raylib.SetWindowMinSize(WindowState.MinWidth, WindowState.MinHeight);
-        if (options.IconPath is { } icon && File.Exists(icon))
+        if (icon?.Result is { } image)
         {
-            var image = Raylib.LoadImage(icon);
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
             Raylib.SetWindowIcon(image);
             Raylib.UnloadImage(image);
         }
@@ -124,6 +125,14 @@ public sealed class RaylibHost : IDisposable
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
+    }
+
+    static Raylib_cs.Image? DecodeIcon(string path)
+    {
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image)) return null;
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
     }
 
     static List<ScreenArea> Screens()

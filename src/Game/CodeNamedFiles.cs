@@ -22,6 +22,8 @@ public static class CodeNamedFiles
         new("SFX/ball_lost", "a lost ball on the play screen"),
         new("Theme1/UI/btn_claim_off", "a goal's claim button before its target is reached"),
         new("Theme1/UI/btn_claim_on", "a goal's claim button once it can be claimed"),
+        new("Theme1/UI/btn_claim_on_ticked", "a claimable goal's button with shapes beside colours"),
+        new("Images/Icons/star_off_outline", "an empty star with shapes beside colours"),
         new("Theme1/UI/btn_gray", "a button that cannot be pressed, and the shop's lottery when it is too dear"),
         new("Theme1/UI/dot_on", "the shop's page dots"),
         new("Theme1/UI/dot_off", "the shop's page dots"),

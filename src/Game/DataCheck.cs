@@ -26,7 +26,10 @@ public static class DataCheck
         var fonts = FontsCheck.Run(assetsRoot, out var fontSummary);
         if (fonts.Count == 0) output.WriteLine("ok   " + fontSummary);
         foreach (var p in fonts) output.WriteLine("FAIL " + p);
-        var problems = report.Problems.Count + resources.Count + handlers.Count + fonts.Count + StageLayoutCheck.Run(assetsRoot, output);
+        var wording = GlossaryCheck.Run(new Assets(assetsRoot), out var wordingSummary);
+        if (wording.Count == 0) output.WriteLine("ok   " + wordingSummary);
+        foreach (var p in wording) output.WriteLine("FAIL " + p);
+        var problems = report.Problems.Count + resources.Count + handlers.Count + fonts.Count + wording.Count + StageLayoutCheck.Run(assetsRoot, output);
         output.WriteLine(problems == 0 ? "Data check passed." : $"Data check failed: {problems} problem(s).");
         return problems == 0 ? 0 : 1;
     }

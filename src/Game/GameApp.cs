@@ -9,7 +9,12 @@ public static class GameApp
     public static bool Start(Runtime runtime, GameArgs args, out string? error) => Start(runtime, args, out error, out _);
 
     /// <summary>As <see cref="Start(Runtime, GameArgs, out string?)"/>, with the exit code a refusal ends with.</summary>
-    public static bool Start(Runtime runtime, GameArgs args, out string? error, out int exitCode)
+    public static bool Start(Runtime runtime, GameArgs args, out string? error, out int exitCode) =>
+        Start(runtime, args, null, out error, out exitCode);
+
+    /// <summary>As the others, with the data folder's kept data check looked up beside the runtime's making
+    /// (<see cref="DataCheckCache.KeptAhead"/>).</summary>
+    public static bool Start(Runtime runtime, GameArgs args, Task<DataCheckCache.KeptCheck>? keptCheck, out string? error, out int exitCode)
     {
         exitCode = StartChoice.Broken;
         error = null;
@@ -22,7 +27,7 @@ public static class GameApp
         var bareStage = replay?.Setup.GetValueOrDefault("stage") is > 0;
         // The panels' templates are read on another core while the data check and the tables run.
         if (!bareStage) runtime.Assets.ReadTemplatesAhead(PanelTemplates);
-        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir, HostedGames.DataChecks);
+        var report = DataCheckCache.Run(runtime.Assets, runtime.DataDir, HostedGames.DataChecks, keptCheck);
         if (!report.Ok)
         {
             var first = report.Problems[0];

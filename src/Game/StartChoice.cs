@@ -27,6 +27,7 @@ public static class StartChoice
     {
         exitCode = Refused;
         replay = null;
+        if (args.ReplayFile is null && args.Stage is null) return null;
         if (args.ReplayFile is { } file)
         {
             replay = Replay.Load(file, out var problem);

@@ -5,11 +5,12 @@ using CasualHub.Engine.RaylibHost;
 namespace CasualHub.Benchmarks;
 
 /// <summary>
-/// The measured process of the frame figure: the game in its window, uncapped, on a scene named by --scene:
+/// The recorder of the bare window's calls (and a frame timer of its own): the game in its window, uncapped, on a scene
+/// named by --scene:
 /// "replay:N" plays stage N's committed solution (the frames while it plays count), "stage:N" stands idle on stage N's
 /// play screen, "panel:NAME" stands on a panel (casual-hub --panel list names them), "home" on the home screen.
-/// Prints the median frame; with --trace FILE it records every call it made of the window into FILE, for the bare
-/// window to make the same calls.
+/// Prints the median frame and what a frame allocated; with --trace FILE it records every call it made of the window
+/// into FILE, for the bare window to make the same calls (the frame figure then times the program itself).
 /// </summary>
 static class GameWindow
 {

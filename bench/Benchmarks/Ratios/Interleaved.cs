@@ -18,12 +18,12 @@ sealed class Rounds
 /// <summary>Times a game run and its baseline turn about (the order swapping each round).</summary>
 static class Interleaved
 {
-    public static Rounds Run(int rounds, Func<double> game, Func<double> baseline)
+    public static Rounds Run(int rounds, Func<double> game, Func<double> baseline, bool swapped = false)
     {
         var r = new Rounds();
         for (var i = 0; i < rounds; i++)
         {
-            if (i % 2 == 0) { r.Game.Add(game()); r.Baseline.Add(baseline()); }
+            if ((i % 2 == 0) != swapped) { r.Game.Add(game()); r.Baseline.Add(baseline()); }
             else { r.Baseline.Add(baseline()); r.Game.Add(game()); }
         }
         return r;

@@ -7,8 +7,12 @@ namespace CasualHub.Benchmarks;
 /// memory left after a full collection read once the plays have settled and again at the end: a play that leaves
 /// something behind shows as growth in a straight line.
 /// </summary>
-static class LeakFigure
+sealed class LeakFigure : ReportFigure
 {
+    public override string Key => "leak";
+    public override int Order => 30;
+    public override IEnumerable<Figure> Measure(ReportSettings settings) => [Measure()];
+
     public const int Plays = 2520;
     const int Settle = 252;
 

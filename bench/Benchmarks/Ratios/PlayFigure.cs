@@ -3,8 +3,12 @@ using CasualHub.Engine;
 namespace CasualHub.Benchmarks;
 
 /// <summary>Whole headless plays of committed solutions (set-up included), warm, against the game time they play.</summary>
-static class PlayFigure
+sealed class PlayFigure : ReportFigure
 {
+    public override string Key => "plays";
+    public override int Order => 20;
+    public override IEnumerable<Figure> Measure(ReportSettings settings) => Measure(settings.Rounds, [1, 20, 40]);
+
     public static IEnumerable<Figure> Measure(int rounds, int[] stages)
     {
         var assets = SimulationAssets.Root;

@@ -55,37 +55,32 @@ static class RatioReport
     public static int Run(string[] argv)
     {
         var args = new ChildArgs(argv);
-        var rounds = args.Int("--rounds", 7);
-        var only = args.Value("--only");
-        var scene = args.Value("--scene") ?? "replay:40";
+        var settings = new ReportSettings(args.Int("--rounds", 7), args.Value("--scene") ?? "replay:40");
+        var only = args.Value("--only")?.Split(',');
+        LaunchFigure.Package = args.Value("--package");
         var figures = new List<Figure>();
         var loadBefore = MachineLoad.Now();
         // The game's own log lines would drown the report.
         CasualHub.Engine.Log.SetStderr(false);
-        void Add(string key, Func<IEnumerable<Figure>> measure)
+        var noDisplay = WindowFigures.Display();
+        foreach (var figure in ReportFigure.All())
         {
-            if (only != null && !only.Split(',').Contains(key)) return;
-            Console.Error.WriteLine($"measuring {key} ...");
-            foreach (var f in measure())
+            if (only != null && !only.Contains(figure.Key)) continue;
+            if (figure.NeedsWindow && noDisplay != null)
+            {
+                Console.Error.WriteLine($"{figure.Key} skipped: {noDisplay}");
+                continue;
+            }
+            Console.Error.WriteLine($"measuring {figure.Key} ...");
+            foreach (var f in figure.Measure(settings))
             {
                 f.Load = MachineLoad.Now().OneMinute;
                 figures.Add(f);
                 Console.Error.WriteLine($"  {Line(f)}");
             }
         }
-        Add("physics", () => [PhysicsFigure.Measure(rounds)]);
-        Add("plays", () => PlayFigure.Measure(rounds, [1, 20, 40]));
-        Add("leak", () => [LeakFigure.Measure()]);
-        Add("store", () => StoreFigure.Measure(rounds));
-        if (WindowFigures.Display() is { } why)
-            Console.Error.WriteLine($"window figures skipped: {why}");
-        else
-        {
-            Add("frame", () => [WindowFigures.Frame(rounds, scene)]);
-            Add("launch", () => [WindowFigures.Launch(rounds)]);
-            Add("memory", () => [WindowFigures.Memory(rounds)]);
-            WindowFigures.CleanUp();
-        }
+        WindowFigures.CleanUp();
+        var rounds = settings.Rounds;
         var loadAfter = MachineLoad.Now();
         Console.WriteLine();
         Console.WriteLine("| figure | baseline | game (median) | baseline (median) | ratio (median of rounds) | target | met | spread of the rounds | load |");

@@ -9,8 +9,12 @@ namespace CasualHub.Benchmarks;
 /// table, and the coin and its lifetime total upserted in one transaction by one prepared command. Both files in
 /// the same folder. Measured again without the log file, which tells what the log's account of each commit costs.
 /// </summary>
-static class StoreFigure
+sealed class StoreFigure : ReportFigure
 {
+    public override string Key => "store";
+    public override int Order => 40;
+    public override IEnumerable<Figure> Measure(ReportSettings settings) => Measure(settings.Rounds);
+
     public static IEnumerable<Figure> Measure(int rounds) => [Measure(rounds, withLog: true), Measure(rounds, withLog: false)];
 
     static Figure Measure(int rounds, bool withLog)

@@ -25,6 +25,8 @@ public sealed class Audio(IAudioDevice device)
         Device.PlayMusic(clip, loop, volume);
     }
 
+    public void SetMusicVolume(float volume) => Device.SetMusicVolume(Math.Clamp(volume, 0f, 1f));
+
     public void StopMusic()
     {
         CurrentMusic = null;

@@ -11,6 +11,9 @@ public enum PadButton { Up, Down, Left, Right, A, B, LeftShoulder, RightShoulder
 /// <summary>What the menus do with a key or a gamepad: move the focus, press, go back.</summary>
 public enum Nav { Up, Down, Left, Right, Next, Previous, Press, Back }
 
+/// <summary>What the player last played with: the pointer (mouse or touch), the keyboard or a gamepad.</summary>
+public enum InputKind { Pointer, Keys, Pad }
+
 /// <summary>
 /// The primary pointer and the keyboard for the current frame. The mouse acts as a single touch. Positions are in
 /// logical screen pixels (see <see cref="Screen"/>), origin at the bottom left, y up.
@@ -143,6 +146,9 @@ public sealed class Input
     /// <summary>The keys pressed this frame.</summary>
     public IReadOnlyCollection<Key> PressedKeys => pressed;
 
+    /// <summary>The kind of input the player touched last; a resting or hovering pointer does not count.</summary>
+    public InputKind LastUsed { get; private set; }
+
     /// <summary>Latches the reported state as this frame's input.</summary>
     internal void BeginFrame()
     {
@@ -167,6 +173,9 @@ public sealed class Input
         padHeld.UnionWith(pendingPadHeld);
         padHeld.UnionWith(padPressed);
         Stick = pendingStick.Length() < StickDeadZone ? Vector2.Zero : pendingStick;
+        if (isDown != wasDown || WheelDelta != 0) LastUsed = InputKind.Pointer;
+        if (pressed.Count > 0) LastUsed = InputKind.Keys;
+        if (padPressed.Count > 0 || Stick != Vector2.Zero) LastUsed = InputKind.Pad;
         LatchNav();
         Latched?.Invoke(this);
     }

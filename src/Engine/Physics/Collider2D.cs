@@ -18,6 +18,8 @@ public abstract class Collider2D : Component
 
     internal long Id;
     internal PhysicsWorld? World;
+    // In the world's list of colliders: asked on every change of a collider, where searching the list grew with the world.
+    internal bool Listed;
     internal Rigidbody2D? Attached;
     internal AetherBody? Host;
     internal AetherBody? OwnStatic;

@@ -15,26 +15,30 @@ partial class PhysicsWorld
 
     internal void AddCollider(Collider2D c) => Apply(() =>
     {
-        if (c.World == this && colliders.Contains(c)) return;
+        if (c.World == this && c.Listed) return;
         if (!c.IsActiveAndEnabled) return;
         c.World = this;
         if (c.Id == 0) c.Id = ++nextColliderId;
         colliders.Add(c);
+        c.Listed = true;
         c.Attached = FindBody(c);
         UpdateCollider(c);
     });
 
     internal void RemoveCollider(Collider2D c) => Apply(() =>
     {
-        if (!colliders.Remove(c)) return;
+        if (c.World != this || !c.Listed) return;
+        // In creation order, which the simulation's own order follows: not swapped with the last.
+        colliders.Remove(c);
+        c.Listed = false;
         Release(c);
         c.Attached = null;
     });
 
     internal void ApplyCollider(Collider2D c)
     {
-        if (!colliders.Contains(c)) return;
-        Apply(() => { if (colliders.Contains(c)) UpdateCollider(c); });
+        if (c.World != this || !c.Listed) return;
+        Apply(() => { if (c.World == this && c.Listed) UpdateCollider(c); });
     }
 
     internal void MarkCollidersOf(Rigidbody2D rb) => Apply(() =>

@@ -7,9 +7,9 @@ namespace CasualHub.Engine;
 // The touching collider pairs of this step and of the one before; comparing them tells begin, stay and end.
 partial class PhysicsWorld
 {
-    Dictionary<long, Pair> previous = [];
-    Dictionary<long, Pair> current = [];
-    readonly Dictionary<long, Vector2> beginVelocity = [];
+    Dictionary<long, Pair> previous = new(PairKeys.Instance);
+    Dictionary<long, Pair> current = new(PairKeys.Instance);
+    readonly Dictionary<long, Vector2> beginVelocity = new(PairKeys.Instance);
 
     sealed class Pair
     {

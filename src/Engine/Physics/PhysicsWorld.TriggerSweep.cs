@@ -9,10 +9,12 @@ namespace CasualHub.Engine;
 partial class PhysicsWorld
 {
     readonly List<(long Key, Pair Pair)> swept = [];
+    readonly HashSet<long> sweptKeys = new(PairKeys.Instance);
 
     void SweepTriggers()
     {
         swept.Clear();
+        sweptKeys.Clear();
         // One pass over the colliders: each that moves with a fast body casts that body's path.
         foreach (var c in colliders)
         {
@@ -55,8 +57,7 @@ partial class PhysicsWorld
         if (!f.IsSensor || f.Tag is not Collider2D t || t == mover || t.Attached == mover.Attached) return -1;
         if (!GetLayersCollide(sweepLayer, PhysicsLayers.Clamp(t.Object.Layer))) return -1;
         var key = KeyOf(mover, t);
-        if (current.ContainsKey(key) || previous.ContainsKey(key)) return 1;
-        foreach (var s in swept) if (s.Key == key) return 1;
+        if (current.ContainsKey(key) || previous.ContainsKey(key) || !sweptKeys.Add(key)) return 1;
         var (a, b) = mover.Id < t.Id ? (mover, t) : (t, mover);
         var pair = NewPair(a, b);
         pair.Trigger = true;

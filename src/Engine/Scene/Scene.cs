@@ -28,6 +28,10 @@ public sealed class Scene
     }
 
     public Runtime Runtime { get; }
+
+    /// <summary>Another look for a picture, asked each time an image draws it (none: the picture itself). A game
+    /// uses it to swap whole sets of pictures at once, as for a setting that marks states by shape.</summary>
+    public Func<Picture, Picture?>? PictureVariant { get; set; }
     public IReadOnlyList<SceneObject> Roots => roots;
     internal List<SceneObject> RootList => roots;
     internal SequenceRunner Sequences { get; }

@@ -64,19 +64,23 @@ public sealed class Image : UIGraphic
         GetComponent<RectNode>()?.SetSize(new Vector2(Picture.Width, Picture.Height));
     }
 
+    /// <summary>The picture as drawn: the scene's variant of it, if it has one.</summary>
+    public Picture? Drawn => Picture is { } p && Scene.PictureVariant is { } variant ? variant(p) ?? p : Picture;
+
     public override void Draw(in UIDrawContext context)
     {
         var color = Color.Multiply(context.Tint);
         if (color.A <= 0 || fillAmount <= 0) return;
         var rect = context.Rect;
-        if (Picture is null)
+        var pic = Drawn;
+        if (pic is null)
         {
             context.DrawRectangle(FillRect(rect), Gray ? Desaturate(color) : color);
             return;
         }
-        if (PreserveAspect && Picture.Height > 0 && rect.Height > 0)
+        if (PreserveAspect && pic.Height > 0 && rect.Height > 0)
         {
-            var aspect = (float)Picture.Width / Picture.Height;
+            var aspect = (float)pic.Width / pic.Height;
             var w = rect.Width;
             var h = w / aspect;
             if (h > rect.Height) { h = rect.Height; w = h * aspect; }
@@ -85,25 +89,24 @@ public sealed class Image : UIGraphic
         if (fillAmount < 1)
         {
             // Source rectangles are in picture pixels from the picture's bottom-left corner, y up, like the screen.
-            var pw = Picture.Width;
-            var ph = Picture.Height;
+            var pw = pic.Width;
+            var ph = pic.Height;
             var source = FillDirection == FillDirection.Horizontal
                 ? new RectF(0, 0, pw * fillAmount, ph)
                 : new RectF(0, 0, pw, ph * fillAmount);
-            context.DrawPicture(Picture, FillRect(rect), color, Gray, source);
+            context.DrawPicture(pic, FillRect(rect), color, Gray, source);
             return;
         }
-        if (Border != Vector4.Zero) DrawSliced(context, rect, color);
-        else context.DrawPicture(Picture, rect, color, Gray);
+        if (Border != Vector4.Zero) DrawSliced(context, pic, rect, color);
+        else context.DrawPicture(pic, rect, color, Gray);
     }
 
     RectF FillRect(RectF r) => FillDirection == FillDirection.Horizontal
         ? r with { Width = r.Width * fillAmount }
         : r with { Height = r.Height * fillAmount };
 
-    void DrawSliced(in UIDrawContext context, RectF rect, Color color)
+    void DrawSliced(in UIDrawContext context, Picture pic, RectF rect, Color color)
     {
-        var pic = Picture!;
         float l = Border.X, b = Border.Y, r = Border.Z, t = Border.W;
         // A rectangle smaller than the borders shrinks them evenly rather than overlapping them.
         var kx = l + r > rect.Width && l + r > 0 ? rect.Width / (l + r) : 1;

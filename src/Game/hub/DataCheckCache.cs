@@ -6,28 +6,58 @@ namespace CasualHub.Hub;
 
 /// <summary>
 /// The full data check costs a large part of a launch, yet the shipped files rarely change. A passed check is kept in
-/// the data folder under a stamp of every shipped file's name, length and time of writing (and of this build): while the stamp
-/// holds, a launch only reads the settings. Any changed, added or removed file, or a new build, checks everything
-/// again, so a broken shipped file still stops the game with its message; --check-data always checks in full.
+/// the data folder under two stamps: the shipped assets' manifest (<see cref="ManifestName"/>, written with the assets:
+/// every file's name, size and hash) and this build, read from that one file; and every file's name, length and time
+/// of writing, worked out on another core meanwhile. While both hold, a launch only reads the settings. Any changed,
+/// added or removed file, another manifest or a new build checks everything again, so a broken shipped file still
+/// stops the game with its message; --check-data always checks in full.
 /// </summary>
 public static class DataCheckCache
 {
     public const string FileName = "data-check.passed";
 
+    /// <summary>The manifest the build writes among the assets.</summary>
+    public const string ManifestName = "assets.manifest";
+
     /// <summary>The check's report: from the kept verdict when it still holds, else from a full check.</summary>
-    public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks = null)
+    public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks = null) =>
+        Run(assets, dataDir, gameChecks, null);
+
+    /// <summary>As the other, with the kept verdict already looked up (<see cref="KeptAhead"/>).</summary>
+    public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks, Task<KeptCheck>? ahead)
     {
-        var file = dataDir is null ? null : Path.Combine(dataDir, FileName);
-        var stamp = file is null ? null : Stamp(assets.Root);
-        if (file != null && stamp != null && Kept(file, stamp) is { } notes && Quick(assets, notes) is { } quick) return quick;
+        var kept = ahead?.GetAwaiter().GetResult() ?? Look(assets.Root, dataDir);
+        if (kept.Report is { } quick) return quick;
         var report = DataValidator.Run(assets, gameChecks);
-        if (report.Ok && file != null && stamp != null) Keep(file, stamp, report.Notes);
+        if (report.Ok && kept.File != null && kept.Shipped != null && kept.Files != null) Keep(kept.File, kept.Shipped, kept.Files, report.Notes);
         return report;
     }
 
-    // What a launch needs from the check besides its verdict: the settings.
-    static DataReport? Quick(Assets assets, IEnumerable<string> notes)
+    /// <summary>What the data folder holds of a passed check, looked up on another core while the program starts.
+    /// Reads no runtime: it may run before there is one.</summary>
+    public static Task<KeptCheck> KeptAhead(string assetsRoot, string? dataDir) => Task.Run(() => Look(assetsRoot, dataDir));
+
+    /// <summary>A kept verdict's report when it holds (none else), and the stamps a new verdict would be kept under.</summary>
+    public sealed record KeptCheck(DataReport? Report, string? File, string? Shipped, string? Files);
+
+    static KeptCheck Look(string root, string? dataDir)
     {
+        if (dataDir is null) return new KeptCheck(null, null, null, null);
+        var file = Path.Combine(dataDir, FileName);
+        // The files' stamp looks at every file; it runs beside the reading of the manifest and the verdict.
+        var files = Task.Run(() => Stamp(root));
+        var shipped = ShippedStamp(root);
+        var lines = Kept(file);
+        var filesStamp = files.GetAwaiter().GetResult();
+        var holds = shipped != null && filesStamp != null && lines is [var first, var second, ..] && first == shipped && second == filesStamp;
+        var report = holds ? Quick(root, lines!.Skip(2)) : null;
+        return new KeptCheck(report, file, shipped, filesStamp);
+    }
+
+    // What a launch needs from the check besides its verdict: the settings.
+    static DataReport? Quick(string root, IEnumerable<string> notes)
+    {
+        var assets = new Assets(root);
         var text = assets.Exists(GameSettings.ResourcePath) ? assets.LoadText(GameSettings.ResourcePath) : null;
         if (text is null) return null;
         var settings = GameSettings.Parse(text, out var error);
@@ -37,13 +67,31 @@ public static class DataCheckCache
         return report;
     }
 
+    /// <summary>A hash of the assets' manifest and of this build; none when there is no manifest or it cannot be read.</summary>
+    public static string? ShippedStamp(string root)
+    {
+        try
+        {
+            var manifest = Path.Combine(root, ManifestName);
+            if (!File.Exists(manifest)) return null;
+            var hash = Fnv(BuildHash(), File.ReadAllBytes(manifest));
+            return hash.ToString("X16", CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    static ulong BuildHash() => Fnv(FnvOffset, typeof(DataValidator).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+
     /// <summary>A hash of every file under the folder (relative name, length, time of writing) and of this build; none
     /// when the folder cannot be read. Reading the contents would cost as much as the check it spares.</summary>
     public static string? Stamp(string root)
     {
         try
         {
-            var hash = Fnv(FnvOffset, typeof(DataValidator).Assembly.ManifestModule.ModuleVersionId.ToByteArray());
+            var hash = BuildHash();
             var files = new DirectoryInfo(root).GetFiles("*", SearchOption.AllDirectories)
                 .Select(f => (Info: f, Name: Path.GetRelativePath(root, f.FullName).Replace('\\', '/')))
                 .OrderBy(f => f.Name, StringComparer.Ordinal);
@@ -67,14 +115,12 @@ public static class DataCheckCache
         return hash;
     }
 
-    // The notes of the kept check when its stamp is this one; none otherwise.
-    static List<string>? Kept(string file, string stamp)
+    // The kept check's lines (its two stamps, then its notes); none when there is none.
+    static string[]? Kept(string file)
     {
         try
         {
-            if (!File.Exists(file)) return null;
-            var lines = File.ReadAllLines(file);
-            return lines.Length > 0 && lines[0] == stamp ? lines.Skip(1).ToList() : null;
+            return File.Exists(file) ? File.ReadAllLines(file) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -82,13 +128,13 @@ public static class DataCheckCache
         }
     }
 
-    static void Keep(string file, string stamp, IEnumerable<string> notes)
+    static void Keep(string file, string shipped, string files, IEnumerable<string> notes)
     {
         try
         {
             // Written aside and moved into place: a half-written file is never read as a verdict.
             var temp = file + ".tmp";
-            File.WriteAllLines(temp, notes.Where(n => !n.Contains('\n')).Prepend(stamp));
+            File.WriteAllLines(temp, notes.Where(n => !n.Contains('\n')).Prepend(files).Prepend(shipped));
             File.Move(temp, file, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -10,11 +10,15 @@ public sealed partial class HubConfig
 
     public static SoundSource? PlayMusic(string path, float volume = 0.5f) => Play(path, volume, loop: true);
 
+    /// <summary>A sound's own volume as heard: the player's music or effects volume scales it.</summary>
+    public static float Heard(float volume, bool music) =>
+        volume * (music ? UserData.GetMusicVolume() : UserData.GetEffectsVolume()) / UserData.MaxVolume;
+
     static SoundSource? Play(string path, float volume, bool loop)
     {
         if (!UserData.IsOpenSound()) return null;
         var source = Instance.Object.AddComponent<SoundSource>();
-        source.volume = volume;
+        source.volume = Heard(volume, loop);
         source.loop = loop;
         source.clip = Runtime.Current.Assets.LoadAudio(path);
         source.Play();

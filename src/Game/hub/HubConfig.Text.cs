@@ -79,7 +79,7 @@ public sealed partial class HubConfig
     public static string GetTxt(string key, int n)
     {
         var singular = n == 1 ? GetTxt(key + "_one") : "";
-        return (singular.Length > 0 ? singular : GetTxt(key)).Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+        return (singular.Length > 0 ? singular : GetTxt(key)).Replace("%n", Num(n));
     }
 
     public static string GetLang() => LangName(UserData.GetLang());
@@ -160,12 +160,27 @@ public sealed partial class HubConfig
 
     public static string? GetHintInfo() => HintKeys.TryGetValue(GetHintID(), out var key) ? GetTxt(key) : null;
 
-    // The countdown uses the language's unit words (the Chinese file holds the built-in ones), so no player sees
-    // units of a language they did not choose.
     public static string GetGiftInfo() =>
-        othercache.isgiftopenable
-            ? GetTxt("txt_getreward")
-            : xSecondToTime(UserData.GetOpenTime() - xGetTimeSpan(), Unit("txt_hour", "小时"), Unit("txt_minute", "分钟"), Unit("txt_second", "秒"));
+        othercache.isgiftopenable ? GetTxt("txt_getreward") : TimeLeft(UserData.GetOpenTime() - xGetTimeSpan());
+
+    /// <summary>The language the player reads; the default one before a profile is open.</summary>
+    public static Lang ShownLang
+    {
+        get
+        {
+            var l = HasInstance && Runtime.Current.Store != null ? UserData.GetLang() : CV.defaultLang;
+            return Enum.IsDefined(typeof(Lang), l) ? (Lang)l : (Lang)CV.defaultLang;
+        }
+    }
+
+    /// <summary>A figure as the player's language groups its digits.</summary>
+    public static string Num(long n) => LocalFormat.Number(n, ShownLang);
+
+    // A duration in the language's unit words (the Chinese file holds the built-in ones), so no player sees units
+    // of a language they did not choose.
+    public static string TimeLeft(long seconds) =>
+        LocalFormat.Duration(seconds, ShownLang, new LocalFormat.Units(
+            Unit("txt_day_unit", "天"), Unit("txt_hour", "小时"), Unit("txt_minute", "分钟"), Unit("txt_second", "秒")));
 
     static string Unit(string key, string builtIn)
     {

@@ -33,6 +33,13 @@ public sealed class SoundSource : Component
         }
     }
 
+    /// <summary>A new volume for music that is playing; an effect keeps the volume it started with.</summary>
+    public void SetVolume(float v)
+    {
+        volume = v;
+        if (playing && loop && Runtime.Audio.CurrentMusic == clip) Runtime.Audio.SetMusicVolume(v);
+    }
+
     public void Stop()
     {
         if (!playing) return;

@@ -57,8 +57,10 @@ public static partial class UserData
     static string D(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // ---- settings ----
-    public static int GetLang() => GetInt("lang");
-    public static void SetLang(int langid) => SetInt("lang", langid);
+    /// <summary>The key of the language: figures are written the chosen language's way.</summary>
+    public const string LangKey = "lang";
+    public static int GetLang() => GetInt(LangKey);
+    public static void SetLang(int langid) => SetInt(LangKey, langid);
     /// <summary>The player picked a language in settings: it is kept over the device's from then on.</summary>
     public static bool IsLangChosen() => GetInt("langchosen") == 1;
     public static void SetLangChosen() => SetInt("langchosen", 1);

@@ -14,6 +14,8 @@ public static class PanelCatalog
         ("home", OpenHome),
         ("settings", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)),
         ("privacy", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OptionPrivacy()),
+        ("settings-more", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OpenMoreSet()),
+        ("controls", () => UIManager.OpenUI(UIID.UI_SETUP, UIID.UI_HOME)?.GetComponent<UISetting>()?.OpenControls()),
         ("quit", () => { OpenHome(); UIManager.GetPanel<UIHome>(UIID.UI_HOME)?.OnBackKey(); }),
         ("shop", () => OpenShop(0)),
         ("shop-last", () => OpenShop(1)),

@@ -50,7 +50,7 @@ public sealed class StageOutcomeBanner : Component
         yield return Wait.RealSeconds(0.8f);
         var starsWon = ended.Won ? Math.Clamp(ended.Stars, 0, 3) : 0;
         title!.Value = HubConfig.GetTxt(ended.Won ? "txt_stage_clear" : "txt_run_over");
-        detail!.Value = ended.Won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", ended.Score.ToString());
+        detail!.Value = ended.Won ? "" : HubConfig.GetTxt("txt_score_n").Replace("%n", HubConfig.Num(ended.Score));
         hint!.Value = HubConfig.GetTxt(ended.Won ? "txt_tap_next" : "txt_tap_retry");
         band!.Color = ended.Won ? Color.FromBytes(0x43, 0xC6, 0x6B) : Color.FromBytes(0xFF, 0x8A, 0x3D);
         for (var i = 0; i < stars.Count; i++)

@@ -62,7 +62,7 @@ public sealed class UIAchieve_Item : Component
             s.Value = _progress;
         }
         // Progress past the target reads as the target: the rest counts towards nothing on this row.
-        UIParent.SetText(m_TargetNum_Text_Obj, Num(Math.Clamp(_progress, 0, Math.Max(0, _target))) + " / " + Num(_target));
+        UIParent.SetText(m_TargetNum_Text_Obj, HubConfig.Num(Math.Clamp(_progress, 0, Math.Max(0, _target))) + " / " + HubConfig.Num(_target));
     }
 
     public void OnShowIsDraw()
@@ -102,7 +102,7 @@ public sealed class UIAchieve_Item : Component
         {
             if (GetItemData(amount) is { } item && value?.GetComponent<Image>() is { } img) img.Picture = LoadSprite("Theme1/" + item.filepath);
         }
-        else UIParent.SetText(value, "+" + Num(amount));
+        else UIParent.SetText(value, "+" + HubConfig.Num(amount));
     }
 
     /// <summary>The lowest target index not yet claimed, or -1 when every one is.</summary>

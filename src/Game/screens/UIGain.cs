@@ -92,13 +92,14 @@ public sealed class UIGain : UIParent
         yield return Wait.RealSeconds(0.2f);
         SetText(m_Gain_Hint, HubConfig.GetTxt(_info));
         Show(m_Gain_Hint, true);
-        yield return Wait.RealSeconds(0.6f);
+        if (MessageTime.Long && Root is { } root) root.Interactable = true;
+        yield return Wait.RealSeconds(MessageTime.Seconds);
         UIManager.CloseUI(Object);
     }
 
     IEnumerator IOnShowGetBodys(List<GainReward> rewards)
     {
-        foreach (var r in rewards) StartSequence(IShowRow(r, r.value.ToString(CultureInfo.InvariantCulture)));
+        foreach (var r in rewards) StartSequence(IShowRow(r, Num(r.value)));
         yield return Wait.RealSeconds(0.1f);
     }
 

@@ -114,7 +114,7 @@ public sealed class UIHome : UIParent
         if (m_OffLine_Obj is not { } box) return;
         if (box.Find("Ring")?.GetComponent<Image>() is { } ring) ring.FillAmount = OfflineEarnings.Ring(offline_time);
         if (box.Find("Time")?.GetComponent<Text>() is { } time) time.Value = OfflineEarnings.GetTimeText(OfflineEarnings.Left(offline_time));
-        if (box.Find("Gold")?.GetComponent<Text>() is { } gold) gold.Value = offline_gold.ToString(CultureInfo.InvariantCulture);
+        if (box.Find("Gold")?.GetComponent<Text>() is { } gold) gold.Value = Num(offline_gold);
     }
 
     public void OnClick_Offline_Btn()
@@ -128,7 +128,7 @@ public sealed class UIHome : UIParent
             Collect(offline_gold, Center(m_OffLine_Obj));
             return;
         }
-        if (m_Offline_Award_Text != null) m_Offline_Award_Text.Value = " + " + offline_gold.ToString(CultureInfo.InvariantCulture);
+        if (m_Offline_Award_Text != null) m_Offline_Award_Text.Value = " + " + Num(offline_gold);
         tripleAsked = null;
         if (m_Offline_Double_Btn_Text != null)
             m_Offline_Double_Btn_Text.Value = GetTxt(m_Offline_Double_Btn_Text.Object.Name).Replace("%n", CV.offlineDouble.ToString(CultureInfo.InvariantCulture));

@@ -128,7 +128,7 @@ public sealed class UIMail : UIParent
         if (shown != null && Anim is { } anim) yield return anim.WaitForCompletion();
         if (shown != null)
         {
-            if (shown.GetComponent<Text>() is { } t) t.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            if (shown.GetComponent<Text>() is { } t) t.Value = "+" + Num(amount);
             shown.SetActive(true);
             PlaySound("SFX/ui_gacha_show", 0.5f);
         }

@@ -134,7 +134,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         if (playtitle is null) return;
         var n = Challenge ? Sc.score : Sc.stageid;
-        playtitle.Value = Challenge ? n.ToString(CultureInfo.InvariantCulture) : GetTxt("txt_stage").Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+        playtitle.Value = Challenge ? Num(n) : GetTxt("txt_stage").Replace("%n", Num(n));
     }
 
     public void GameStart()
@@ -258,6 +258,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         }
         ShowTitle();
         UpdateHand();
+        TellControls();
     }
 
     // The keys held; a mail's keys received over the stage show at once.
@@ -370,7 +371,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     {
         if (m_Skip_Gain_Obj is not { } offer) return;
         offer.SetActive(true);
-        if (offer.Find("Frame/Price/Num")?.GetComponent<Text>() is { } price) price.Value = CV.levelSkipGoldNum.ToString(CultureInfo.InvariantCulture);
+        if (offer.Find("Frame/Price/Num")?.GetComponent<Text>() is { } price) price.Value = Num(CV.levelSkipGoldNum);
         BalanceCounter.Follow(offer.Find("Frame/Balance/Num"), UserData.Coins, prefix: "x");
     }
 
@@ -465,7 +466,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         StartSequence(IOnWin());
         PlaySound("SFX/ui_stage_clear", 0.5f);
         // The celebration fits inside the banner's time: the result still opens when it did.
-        if (succseeanim != null) UIConfetti.Throw(Object, succseeanim.GetComponent<RectNode>()?.AnchoredPosition ?? Vector2.Zero, 36, WinBannerSeconds);
+        if (succseeanim != null && !ReducedMotion.On) UIConfetti.Throw(Object, succseeanim.GetComponent<RectNode>()?.AnchoredPosition ?? Vector2.Zero, 36, WinBannerSeconds);
         IsAnim_False();
     }
 
@@ -526,6 +527,23 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
                 IsAnim_False();
                 break;
         }
+    }
+
+    /// <summary>The guide's line for what the player last used: the drag, the keys or the gamepad's buttons.</summary>
+    public static string GuideKey(InputKind kind) => kind switch
+    {
+        InputKind.Keys => "txt_guide_keys",
+        InputKind.Pad => "txt_guide_pad",
+        _ => "txt_guide_aim",
+    };
+
+    // The hand shows a drag, so it is there only for the pointer.
+    void TellControls()
+    {
+        if (m_Guide_Obj is not { ActiveSelf: true } guide) return;
+        var kind = Runtime.Input.LastUsed;
+        if (guide.Find("txt_guide_aim")?.GetComponent<Text>() is { } line) line.Value = GetTxt(GuideKey(kind));
+        m_Hand_Obj?.SetActive(isAnim && kind == InputKind.Pointer);
     }
 
     void IsAnim_True()

@@ -15,7 +15,7 @@ public sealed class UIRate : UIParent
 
     public override void OpenPanel()
     {
-        if (m_Award_text?.GetComponent<Text>() is { } t) t.Value = "+" + m_Award_Gold_Num.ToString(CultureInfo.InvariantCulture);
+        if (m_Award_text?.GetComponent<Text>() is { } t) t.Value = "+" + Num(m_Award_Gold_Num);
         base.OpenPanel();
     }
 

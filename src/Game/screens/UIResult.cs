@@ -129,7 +129,7 @@ public sealed class UIResult : UIParent
         foreach (var s in m_Star_List?.Children ?? []) s.Find("On")?.SetActive(false);
         foreach (var b in m_Btn_List?.Children ?? []) b.SetActive(false);
         m_Btn_List?.SetActive(false);
-        if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", stageid.ToString(CultureInfo.InvariantCulture));
+        if (Piece<Text>("Frame/Stage/Title") is { } title) title.Value = GetTxt("txt_stage").Replace("%n", Num(stageid));
         m_Panel_Obj?.SetActive(true);
         if (shownStars >= 1) StartSequence(IOnShowStar(shownStars));
         else OnShowPastAward();
@@ -272,7 +272,7 @@ public sealed class UIResult : UIParent
 
     static void SetLine(SceneObject? line, int n)
     {
-        if (line?.GetComponent<Text>() is { } t) t.Value = GetTxt(line.Name).Replace("%n", n.ToString(CultureInfo.InvariantCulture));
+        if (line?.GetComponent<Text>() is { } t) t.Value = GetTxt(line.Name).Replace("%n", Num(n));
     }
 
     public void OnNextStage()
@@ -318,7 +318,7 @@ public sealed class UIResult : UIParent
     public void OnClick_Open_Double_Gain()
     {
         if (m_Double_Gain_Obj is not { } offer) return;
-        if (offer.Find("Frame/Amount")?.GetComponent<Text>() is { } t) t.Value = "+" + CV.addDoubleGoldNum.ToString(CultureInfo.InvariantCulture);
+        if (offer.Find("Frame/Amount")?.GetComponent<Text>() is { } t) t.Value = "+" + Num(CV.addDoubleGoldNum);
         offer.SetActive(true);
     }
 

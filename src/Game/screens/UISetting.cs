@@ -5,8 +5,9 @@ namespace CasualHub.Screens;
 
 /// <summary>
 /// Settings: sound, vibration and usage-data switches, the language, the shop and gift-box shortcuts and the privacy
-/// page (what the game keeps, shown over the panel), sharing the game's address and rating. Every setting lives in
-/// the profile.
+/// page (what the game keeps, shown over the panel), sharing the game's address and rating. Two more pages take the
+/// card's place the same way: more settings (music and effects volumes, reduced motion, shapes with colours, longer
+/// messages) and the controls. Every setting lives in the profile.
 /// </summary>
 public sealed class UISetting : UIParent
 {
@@ -23,6 +24,20 @@ public sealed class UISetting : UIParent
     /// <summary>The text size row's button caption: the chosen size in percent.</summary>
     public Text? m_TextSize_Value;
     public Text? m_Privacy_Text;
+    public SceneObject? m_Comfort_Obj;
+    public SceneObject? m_Controls_Obj;
+    public Text? m_Controls_Text;
+    public SceneObject? m_Music_Slider;
+    public SceneObject? m_Effects_Slider;
+    public SceneObject? m_Motion_Btn_Obj;
+    public SceneObject? m_Colour_Btn_Obj;
+    public SceneObject? m_Messages_Btn_Obj;
+
+    /// <summary>The controls page's paragraphs, in order: mouse, keyboard, gamepad.</summary>
+    public static readonly string[] ControlsKeys = ["txt_controls_mouse", "txt_controls_keys", "txt_controls_pad"];
+
+    /// <summary>One press of a volume's minus or plus.</summary>
+    public const int VolumeStep = 10;
 
     /// <summary>The privacy page's paragraphs, in order.</summary>
     public static readonly string[] PrivacyKeys = ["txt_privacy_1", "txt_privacy_2", "txt_privacy_3"];
@@ -33,6 +48,8 @@ public sealed class UISetting : UIParent
 
     protected override void OnCreated()
     {
+        Volume(m_Music_Slider)?.OnValueChanged.AddListener(v => SetMusicVolume((int)v));
+        Volume(m_Effects_Slider)?.OnValueChanged.AddListener(v => SetEffectsVolume((int)v));
         if (Languages is not { } d) return;
         // One entry per language, in the language list's order, each named in its own language.
         d.ClearOptions();
@@ -57,6 +74,8 @@ public sealed class UISetting : UIParent
         ShowTextSize();
         if (Object.Find("Frame/Version")?.GetComponent<Text>() is { } version) version.Value = "v" + BuildVersion.Current;
         OnClosePrivacy();
+        OnCloseMoreSet();
+        OnCloseControls();
         base.OpenPanel();
     }
 
@@ -203,7 +222,101 @@ public sealed class UISetting : UIParent
     public override bool OnBackKey()
     {
         if (m_Privacy_Obj is { ActiveSelf: true }) OnClosePrivacy();
+        else if (m_Comfort_Obj is { ActiveSelf: true }) OnCloseMoreSet();
+        else if (m_Controls_Obj is { ActiveSelf: true }) OnCloseControls();
         else OnClose();
         return true;
+    }
+
+    // ---- more settings ----
+
+    static Slider? Volume(SceneObject? o) => o?.GetComponent<Slider>();
+
+    public void OpenMoreSet()
+    {
+        ShowComfort();
+        ShowPage(m_Comfort_Obj);
+    }
+
+    public void OnCloseMoreSet() => HidePage(m_Comfort_Obj);
+
+    public void OpenControls()
+    {
+        if (m_Controls_Text != null) m_Controls_Text.Value = string.Join("\n\n", ControlsKeys.Select(k => GetTxt(k)));
+        ShowPage(m_Controls_Obj);
+    }
+
+    public void OnCloseControls() => HidePage(m_Controls_Obj);
+
+    // A page takes the settings card's place over the same dimmed screen.
+    void ShowPage(SceneObject? page)
+    {
+        Piece("Frame")?.SetActive(false);
+        page?.SetActive(true);
+    }
+
+    void HidePage(SceneObject? page)
+    {
+        if (page is not { ActiveSelf: true }) return;
+        page.SetActive(false);
+        Piece("Frame")?.SetActive(true);
+    }
+
+    void ShowComfort()
+    {
+        ShowVolume(m_Music_Slider, UserData.GetMusicVolume());
+        ShowVolume(m_Effects_Slider, UserData.GetEffectsVolume());
+        ShowSwitch(m_Motion_Btn_Obj, UserData.IsReducedMotion());
+        ShowSwitch(m_Colour_Btn_Obj, UserData.IsColourAid());
+        ShowSwitch(m_Messages_Btn_Obj, UserData.IsLongMessages());
+    }
+
+    static void ShowVolume(SceneObject? bar, int volume)
+    {
+        Volume(bar)?.SetValueSilently(volume);
+        SetText(bar?.Find("Num"), Num(volume));
+    }
+
+    public void OnMusicDown() => SetMusicVolume(UserData.GetMusicVolume() - VolumeStep);
+    public void OnMusicUp() => SetMusicVolume(UserData.GetMusicVolume() + VolumeStep);
+    public void OnEffectsDown() => SetEffectsVolume(UserData.GetEffectsVolume() - VolumeStep);
+    public void OnEffectsUp() => SetEffectsVolume(UserData.GetEffectsVolume() + VolumeStep);
+
+    void SetMusicVolume(int v)
+    {
+        v = Math.Clamp(v, 0, UserData.MaxVolume);
+        if (v == UserData.GetMusicVolume()) return;
+        UserData.SetMusicVolume(v);
+        UIManager.Instance?.FollowMusicVolume();
+        ShowComfort();
+    }
+
+    void SetEffectsVolume(int v)
+    {
+        v = Math.Clamp(v, 0, UserData.MaxVolume);
+        if (v == UserData.GetEffectsVolume()) return;
+        UserData.SetEffectsVolume(v);
+        // A click at the new volume lets the player hear it.
+        PlaySound("SFX/button_click", 0.5f);
+        ShowComfort();
+    }
+
+    public void OptionReducedMotion()
+    {
+        UserData.SetReducedMotion(!UserData.IsReducedMotion());
+        ShowComfort();
+    }
+
+    public void OptionColourAid()
+    {
+        UserData.SetColourAid(!UserData.IsColourAid());
+        ColourAid.Apply(Scene);
+        ShowComfort();
+    }
+
+    public void OptionLongMessages()
+    {
+        UserData.SetLongMessages(!UserData.IsLongMessages());
+        ShowComfort();
     }
 }

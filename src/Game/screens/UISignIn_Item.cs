@@ -52,7 +52,7 @@ public sealed class UISignIn_Item : Component
 
     static void SetAmount(SceneObject? display, int amount)
     {
-        if (ValueOf(display)?.GetComponent<Text>() is { } t) t.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
+        if (ValueOf(display)?.GetComponent<Text>() is { } t) t.Value = "+" + Num(amount);
         display?.SetActive(true);
     }
 

@@ -48,7 +48,7 @@ public sealed class UIStageContent : UIParent
         var rows = (data.stages + Columns - 1) / Columns;
         if (stageitemlist.GetComponent<RectNode>() is { } list) list.AnchoredPosition = new Vector2(list.AnchoredPosition.X, -GridTop);
         if (GetComponent<RectNode>() is { } own) own.SetSize(new Vector2(own.Size.X, GridTop + rows * Cell.Y + 30));
-        if (unlockbuttondes != null) unlockbuttondes.Value = GetTxt(unlockbuttondes.Object.Name).Replace("%n", data.price.ToString(CultureInfo.InvariantCulture));
+        if (unlockbuttondes != null) unlockbuttondes.Value = GetTxt(unlockbuttondes.Object.Name).Replace("%n", Num(data.price));
         unlockbutton?.SetActive(UserData.GetOpenStage(gameid, data.id) <= 0);
         if (stagegatetitle != null)
             stagegatetitle.Value = GetTxt(stagegatetitle.Object.Name)

@@ -69,7 +69,8 @@ public sealed class BalanceCounter : Component
 
     void OnChanged(string key)
     {
-        if (key == UserData.BalanceKey(currency)) stale = true;
+        // Another language groups the same figure's digits its own way.
+        if (key == UserData.BalanceKey(currency) || key == UserData.LangKey) stale = true;
     }
 
     protected override void OnShown()
@@ -115,6 +116,6 @@ public sealed class BalanceCounter : Component
             for (var i = 0; i < Object.ChildCount; i++) lightPip(Object.GetChild(i), i < figure);
             return;
         }
-        if (GetComponent<Text>() is { } t) t.Value = prefix + figure.ToString(CultureInfo.InvariantCulture) + suffix;
+        if (GetComponent<Text>() is { } t) t.Value = prefix + HubConfig.Num(figure) + suffix;
     }
 }

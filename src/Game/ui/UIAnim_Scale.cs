@@ -18,6 +18,8 @@ public sealed class UIAnim_Scale : Component
     {
         tween?.Kill();
         Object.LocalScale = startScale;
+        // A pulse for attention is motion the player asked to be spared.
+        if (ReducedMotion.On) return;
         tween = Object.ScaleTo(endScale, time).SetEase(Ease.InOutQuad).SetUnscaled();
         if (isLoop) tween.SetLoops(-1, LoopType.Yoyo);
     }

@@ -96,6 +96,7 @@ public sealed partial class UIAnimation : Component, IUIMotion
         isstart = true;
         _bouncestep = 0;
         state = AnimationState.Play;
+        StartCalm();
     }
 
     public bool GetAnimIsDone() => isplaydone;
@@ -157,6 +158,12 @@ public sealed partial class UIAnimation : Component, IUIMotion
 
     protected override void OnFrame()
     {
+        if (isstart && calm)
+        {
+            isplaydone = CalmStep();
+            isstart = !isplaydone;
+            return;
+        }
         if (isstart)
         {
             bool over;

@@ -11,7 +11,7 @@ public sealed class UICoinText : UIParent
 
     public void initData(int coinnum)
     {
-        if (goldnum != null) goldnum.Value = "+" + coinnum.ToString(CultureInfo.InvariantCulture);
+        if (goldnum != null) goldnum.Value = "+" + HubConfig.Num(coinnum);
         OpenPanel();
     }
 

@@ -22,7 +22,7 @@ public sealed class UIGameInfo : Component
             text.Value = HubConfig.GetTxt(_info);
             text.FadeTo(0, animTime).SetEase(Ease.InQuad).SetUnscaled();
         }
-        Object.LocalMoveBy(new Vector2(0, moveY), animTime).SetEase(Ease.InOutQuad).SetUnscaled();
+        Object.LocalMoveBy(new Vector2(0, ReducedMotion.On ? 0 : moveY), animTime).SetEase(Ease.InOutQuad).SetUnscaled();
         isAnim = true;
     }
 

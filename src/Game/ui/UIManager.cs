@@ -48,6 +48,7 @@ public sealed class UIManager : Component
         Instance = this;
         StartSequence(IEntry());
         PlayBGM();
+        ColourAid.Apply(Scene);
         Object.AddComponent<UIHoverName>();
         foreach (var panel in Uis)
             if (panel != null) UIPanelMotion.Attach(panel);
@@ -138,8 +139,13 @@ public sealed class UIManager : Component
             bgm.Play();
             return;
         }
-        bgm = PlayMusic("SFX/game_bgm", 0.5f);
+        bgm = PlayMusic("SFX/game_bgm", MusicVolume);
     }
+
+    const float MusicVolume = 0.5f;
+
+    /// <summary>The music follows the player's music volume at once, without starting over.</summary>
+    public void FollowMusicVolume() => bgm?.SetVolume(Heard(MusicVolume, music: true));
 
     public void ShopBGM()
     {

@@ -142,7 +142,7 @@ public static class UIPanelMotion
                 Scene.Destroy(Object);
                 return;
             }
-            if (alphaFromScale && GetComponent<CanvasGroup>() is { } g) g.Alpha = Math.Clamp(motion.Object.LocalScale.X, 0, 1);
+            if (alphaFromScale && GetComponent<CanvasGroup>() is { } g) g.Alpha = Math.Clamp(motion.Visibility, 0, 1);
         }
     }
 }

@@ -12,7 +12,9 @@ public sealed class UI_StarAnim : Component
 
     protected override void OnShown()
     {
-        Object.LocalScale = new Vector3(startScale, startScale, 1);
+        Object.KillTweens();
+        Object.LocalScale = ReducedMotion.On ? new Vector3(endScale, endScale, 1) : new Vector3(startScale, startScale, 1);
+        if (ReducedMotion.On) return;
         OnScaleAnim();
     }
 

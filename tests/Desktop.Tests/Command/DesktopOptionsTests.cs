@@ -9,7 +9,7 @@ public class DesktopOptionsTests
     {
         var o = DesktopOptions.Parse(
             ["--frames", "90", "--screenshot=out/a.png", "--data-dir", "/tmp/d", "--stage=4", "--mode", "2",
-             "--replay", "r.json", "--seed=-7", "--uncapped", "--first-frame-stamp"], out var error);
+             "--replay", "r.json", "--seed=-7", "--uncapped", "--first-frame-stamp", "--frame-times"], out var error);
 
         Assert.Null(error);
         Assert.NotNull(o);
@@ -19,6 +19,7 @@ public class DesktopOptionsTests
         Assert.False(o.Headless);
         Assert.True(o.Uncapped);
         Assert.True(o.FirstFrameStamp);
+        Assert.True(o.FrameTimes);
         Assert.Equal(4, o.Game.Stage);
         Assert.Equal(2, o.Game.Mode);
         Assert.Equal("r.json", o.Game.ReplayFile);
@@ -34,6 +35,7 @@ public class DesktopOptionsTests
         Assert.Null(o.Frames);
         Assert.False(o.Uncapped);
         Assert.False(o.FirstFrameStamp);
+        Assert.False(o.FrameTimes);
         Assert.Null(o.Game.Stage);
         Assert.Equal(1, o.Game.Mode);
         Assert.Null(o.Game.Seed);
@@ -58,6 +60,7 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--check-data=all" }, "--check-data takes no value")]
     [InlineData(new[] { "--uncapped=1" }, "--uncapped takes no value")]
     [InlineData(new[] { "--first-frame-stamp=1" }, "--first-frame-stamp takes no value")]
+    [InlineData(new[] { "--frame-times=1" }, "--frame-times takes no value")]
     [InlineData(new[] { "--frames", "99999999999999999999" }, "--frames needs a whole number")]
     [InlineData(new[] { "--stage", "1e9" }, "--stage needs a stage number")]
     [InlineData(new[] { "--mode=2147483648" }, "--mode needs a mode number")]

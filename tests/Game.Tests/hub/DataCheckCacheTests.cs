@@ -59,6 +59,52 @@ public class DataCheckCacheTests : IDisposable
         Assert.StartsWith($"The game cannot start: {file}", error);
     }
 
+    [Fact]
+    public void the_shipped_assets_carry_a_manifest_of_every_file_with_its_size_and_hash()
+    {
+        var lines = File.ReadAllLines(Path.Combine(Assets, DataCheckCache.ManifestName));
+        var files = Directory.GetFiles(Assets, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(Assets, f).Replace('\\', '/'))
+            .Where(f => f != DataCheckCache.ManifestName).Order(StringComparer.Ordinal);
+
+        Assert.Equal(files, lines.Select(l => l.Split('\t')[0]));
+        var levels = lines.Single(l => l.StartsWith("Config/Levels.json\t")).Split('\t');
+        Assert.Equal(new FileInfo(Path.Combine(Assets, "Config/Levels.json")).Length.ToString(), levels[1]);
+        Assert.Matches("^[0-9a-f]{64}$", levels[2]);
+    }
+
+    public static TheoryData<string, Action<string>> ManifestChanges => new()
+    {
+        // One hash digit other, the size and time as they were: the files' own stamp cannot tell, the manifest must.
+        { "another manifest", r =>
+            {
+                var manifest = Path.Combine(r, DataCheckCache.ManifestName);
+                var time = File.GetLastWriteTimeUtc(manifest);
+                var text = File.ReadAllText(manifest);
+                var digit = text.IndexOf('\n') - 1;
+                File.WriteAllText(manifest, text[..digit] + (text[digit] == '0' ? '1' : '0') + text[(digit + 1)..]);
+                File.SetLastWriteTimeUtc(manifest, time);
+            } },
+        { "no manifest", r => File.Delete(Path.Combine(r, DataCheckCache.ManifestName)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ManifestChanges))]
+    public void a_kept_verdict_holds_only_for_the_manifest_it_was_kept_under(string what, Action<string> change)
+    {
+        Assert.True(Check().Ok);
+        // A table damaged behind the files' stamp's back (size and time put back): found once the check runs in full.
+        var levels = Path.Combine(Assets, "Config/Levels.json");
+        var time = File.GetLastWriteTimeUtc(levels);
+        File.WriteAllText(levels, new string(' ', (int)new FileInfo(levels).Length));
+        File.SetLastWriteTimeUtc(levels, time);
+        change(Assets);
+
+        var report = Check();
+        Assert.False(report.Ok, what);
+        Assert.Contains(report.Problems, p => p.File == "Config/Levels.json");
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not a stamp\nnote")]

@@ -283,8 +283,8 @@ public class StartupTests
     }
 
     [Theory]
-    [InlineData("zh-CN", "01小时02分钟05秒")]
-    [InlineData("en-US", "01h02m05s")]
+    [InlineData("zh-CN", "1小时02分钟05秒")]
+    [InlineData("en-US", "1 h 02 min 05 s")]
     public void Gift_info_counts_down_in_the_players_language(string culture, string expected)
     {
         using var h = new HubTestHost(culture: culture);

@@ -194,7 +194,7 @@ public sealed class GiftTests : IDisposable
         rig.Gift.GetDoubleMuchGold();
         Assert.Equal(coins + (watch ? 900 : 450), UserData.GetCoin());
         UI.Seconds(1);
-        Assert.Equal((coins + (watch ? 900 : 450)).ToString(), UI.Read("UIGift/Gold/Num"));
+        Assert.Equal(HubConfig.Num(coins + (watch ? 900 : 450)), UI.Read("UIGift/Gold/Num"));
     }
 
     [Fact]

@@ -54,7 +54,7 @@ public sealed class LateRewardTests : IDisposable
         rig.Run(1.5f);
         Assert.Equal(200 + 3 * 720, UserData.GetCoin());
         Assert.False(UI.IsShown("UIHome/OffLineGain"));
-        Assert.Equal("2360", UI.Read("UIHome/CoinBar/Num"));
+        Assert.Equal("2,360", UI.Read("UIHome/CoinBar/Num"));
     }
 
     [Fact]

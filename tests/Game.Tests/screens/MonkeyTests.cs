@@ -36,7 +36,8 @@ public sealed partial class MonkeyTests : IDisposable
         ("UIGift/Frame/Keys/Count", UserData.Keys), ("UIPlay/SkipGain/Frame/Balance/Num", UserData.Coins),
     ];
 
-    [GeneratedRegex(@"-?\d+")]
+    // A figure with its digit groups ("2,480" or "2.480").
+    [GeneratedRegex(@"-?\d[\d,.]*")]
     private static partial Regex Figure();
 
     [GeneratedRegex(@"failed on |UI handler .* failed:|callback failed:|Unexpected failure")]
@@ -226,7 +227,7 @@ public sealed partial class MonkeyTests : IDisposable
             countersRead++;
             var balance = currency == UserData.Keys ? keys : coins;
             var figure = Figure().Match(text.Value);
-            Assert.True(figure.Success && figure.Value == balance.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Assert.True(figure.Success && figure.Value == HubConfig.Num(balance),
                 $"{path} reads \"{text.Value}\" but the {currency} are {balance} at event {i} (seed {seed}); last actions:\n{string.Join("\n", recent)}");
         }
     }

@@ -22,7 +22,7 @@ public sealed class PanelLooksTests : IDisposable
     [InlineData(Lang.Spain, "txt_task_101", 1, "Mira 1 vídeo")]
     [InlineData(Lang.Spain, "txt_task_106", 5, "Abre 5 correos misteriosos")]
     [InlineData(Lang.Portugal, "txt_task_104", 1, "Receba 1 prêmio de fase")]
-    [InlineData(Lang.Portugal, "txt_task_107", 2, "Entre 2 vezes hoje")]
+    [InlineData(Lang.Portugal, "txt_task_107", 2, "Marque presença 2 vezes hoje")]
     [InlineData(Lang.Chinese, "txt_task_101", 1, "观看1次视频")]
     // A key without a singular form reads its one form for every count.
     [InlineData(Lang.English, "txt_stage", 1, "Stage 1")]

@@ -66,7 +66,8 @@ public sealed class PlayLoopRig : IDisposable
         Replay.Load(Path.Combine(Assets.DefaultRoot, "Configfile/Game1_Map/Mode_1", $"{stage}.solution.json"), out _)!;
 
     /// <summary>Waits for the stage's ball, then drags as the committed solution does, and lets the shot play out.</summary>
-    public void WinWithSolution(int stage)
+    /// <summary>Plays the stage's committed solution until the result shows; <paramref name="eachFrame"/> looks on after every frame.</summary>
+    public void WinWithSolution(int stage, Action? eachFrame = null)
     {
         Assert.True(Host.RunUntil(WaitingBall, 180), $"stage {stage} gave no ball");
         UI.Seconds(0.3f);
@@ -81,8 +82,13 @@ public sealed class PlayLoopRig : IDisposable
                 Host.Runtime.Input.SetPointer(new Vector2(s.X, s.Y), s.Down);
             }
             Host.Step();
+            eachFrame?.Invoke();
         }
-        Assert.True(Host.RunUntil(() => Shown(UIID.UI_RESULT), (int)(replay.Frames - first) + 300), $"stage {stage} was not won");
+        Assert.True(Host.RunUntil(() =>
+        {
+            eachFrame?.Invoke();
+            return Shown(UIID.UI_RESULT);
+        }, (int)(replay.Frames - first) + 300), $"stage {stage} was not won");
     }
 
     /// <summary>Taps a stage's button in the stage list (open or locked).</summary>

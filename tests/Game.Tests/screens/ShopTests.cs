@@ -53,7 +53,7 @@ public sealed class ShopTests : IDisposable
         for (var i = 0; i < tries; i++)
         {
             var price = 500 + 500 * Math.Min(i, won);
-            Assert.Equal(price.ToString(), Price);
+            Assert.Equal(HubConfig.Num(price), Price);
             var started = Draw();
             Assert.Equal(i < won, started);
             if (started) left -= price;
@@ -143,7 +143,7 @@ public sealed class ShopTests : IDisposable
         Assert.True(UserData.IsHasItem(43));
         // Reopened, the shop shows the win and the next price.
         rig.OpenShop();
-        Assert.Equal("1000", Price);
+        Assert.Equal("1,000", Price);
         Assert.Equal(Color.White, UI.Find("Page0/Grid/Slot1/Skin").GetComponent<Image>()!.Color);
     }
 
@@ -327,7 +327,7 @@ public sealed class ShopTests : IDisposable
         Assert.Equal((200, 50), (UserData.GetCoin(), UserData.GetCurBodySkin()));
         Assert.Equal("Theme1/Skin/body/50", UI.Find("Wearing/Badge/Skin").GetComponent<Image>()!.Picture?.Path);
         Assert.Equal("x200", UI.Read("CoinBar/Num"));
-        Assert.Equal("1000", Price);
+        Assert.Equal("1,000", Price);
 
         UI.Tap("Page0/Grid/Slot5");
         Assert.Equal(47, UserData.GetCurBodySkin());

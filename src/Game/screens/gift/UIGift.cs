@@ -150,7 +150,7 @@ public sealed class UIGift : UIParent
         }
         m_Key_Obj?.SetActive(false);
         m_AddKey_Obj?.SetActive(true);
-        SetText(m_AddKey_Obj?.Find("Num"), "+" + addKeyNum.ToString(CultureInfo.InvariantCulture));
+        SetText(m_AddKey_Obj?.Find("Num"), "+" + Num(addKeyNum));
     }
 
     public void OnIsShowBackBtn()
@@ -236,7 +236,7 @@ public sealed class UIGift : UIParent
         if (big) OnShow_DoubleGold();
         StartSequence(IOnAddGoldAnim(goldNum, id));
         var box = Box(id);
-        SetText(Part(box, 0)?.Find("Num"), "+ " + goldNum.ToString(CultureInfo.InvariantCulture));
+        SetText(Part(box, 0)?.Find("Num"), "+ " + Num(goldNum));
         Part(box, 0)?.SetActive(true);
         Part(box, 1)?.SetActive(false);
         Part(box, 2)?.SetActive(false);
@@ -250,8 +250,8 @@ public sealed class UIGift : UIParent
         var panel = m_DoubleDold_Panel;
         if (panel is null) return;
         panel.SetActive(true);
-        SetText(panel.Find("Card/Prize"), "+" + goldNum.ToString(CultureInfo.InvariantCulture));
-        SetText(panel.Find("Card/Double_Btn/Num"), "+" + doubled.ToString(CultureInfo.InvariantCulture));
+        SetText(panel.Find("Card/Prize"), "+" + Num(goldNum));
+        SetText(panel.Find("Card/Double_Btn/Num"), "+" + Num(doubled));
         PlaySound("SFX/ui_gacha_show", 0.6f);
     }
 

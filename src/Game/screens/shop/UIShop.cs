@@ -145,7 +145,7 @@ public sealed class UIShop : UIParent
                     return;
                 }
                 goldLotto_Btn_Obj?.SetActive(true);
-                SetText(goldLotto_Btn_Obj?.Find("Price"), price.ToString(CultureInfo.InvariantCulture));
+                SetText(goldLotto_Btn_Obj?.Find("Price"), Num(price));
                 if (goldLotto_Btn_Obj?.GetComponent<Button>() is { } b) b.Interactable = !IsAnimating;
                 // Too few coins: the button still says why when tapped, but looks out of reach.
                 var affordable = UserData.GetCoin() >= price;
@@ -244,6 +244,8 @@ public sealed class UIShop : UIParent
 
     /// <summary>Flashes across the candidates' slots, fast then slow, and settles on the won one. Real time: the shop
     /// may sit over a paused puzzle.</summary>
+    const int CalmLotterySteps = 6;
+
     public IEnumerator IOnGoldLottoAnim(int _itemid, List<int> _itemList)
     {
         var page = CurrentPage;
@@ -268,19 +270,31 @@ public sealed class UIShop : UIParent
             if (h is { } s) page?.SetBackground(s, m_Item_Sprite_2);
         }
 
-        var i = 0;
-        do
+        if (ReducedMotion.On)
         {
-            yield return Step(Lerp(0.25f, 0.05f, 0.05f * i));
-            Unlit();
-            i++;
-        } while (i < 3 * list.Count);
-        for (i = 0; i < 2 * list.Count; i++)
-        {
-            yield return Step(Lerp(0.05f, 0.25f, 0.05f * i));
-            Unlit();
+            // A few slow steps instead of the flicker: at most three changes a second.
+            for (var calm = 0; calm < CalmLotterySteps; calm++)
+            {
+                yield return Step(ReducedMotion.MinStepSeconds);
+                Unlit();
+            }
         }
-        yield return Wait.RealSeconds(0.25f);
+        else
+        {
+            var i = 0;
+            do
+            {
+                yield return Step(Lerp(0.25f, 0.05f, 0.05f * i));
+                Unlit();
+                i++;
+            } while (i < 3 * list.Count);
+            for (i = 0; i < 2 * list.Count; i++)
+            {
+                yield return Step(Lerp(0.05f, 0.25f, 0.05f * i));
+                Unlit();
+            }
+        }
+        yield return Wait.RealSeconds(ReducedMotion.On ? ReducedMotion.MinStepSeconds : 0.25f);
         page?.SetBackground(n, m_Lottery_Sprite);
         yield return Wait.RealSeconds(0.5f);
         lottoAnim = null;
