@@ -174,10 +174,10 @@ public sealed class DesktopOptions
         };
     }
 
-    public DesktopOptions WithDataDir(string dir) => new()
+    public DesktopOptions WithDataDir(string dir, GameArgs? game = null) => new()
     {
         Frames = Frames, ScreenshotPath = ScreenshotPath, DataDir = dir, Headless = Headless, Uncapped = Uncapped,
-        FirstFrameStamp = FirstFrameStamp, Game = Game,
+        FirstFrameStamp = FirstFrameStamp, Game = game ?? Game,
     };
 
     static bool TryInt(string value, int min, out int result) =>

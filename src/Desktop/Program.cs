@@ -38,10 +38,17 @@ public static class Program
             Console.Error.WriteLine(refusal);
             return refusedWith;
         }
-        // Looking at a panel must not touch the player's own profile.
+        // Looking at a panel must not touch the player's own profile: without a data folder it runs on a throwaway
+        // profile, with one on a copy of that profile and over its own values, and a view that is its own typical
+        // content (a poor shop, say) is not shown there.
         string? throwaway = null;
+        if (options.Game.Panel is { } view && options.DataDir != null && PanelCatalog.NeedsItsContent(view))
+        {
+            Console.Error.WriteLine($"The panel view {view} shows figures of its own, which --data-dir would mix with the player's: leave out --data-dir to see it on a throwaway profile.");
+            return 2;
+        }
         if (options.Game.Panel != null && options.DataDir is null)
-            options = options.WithDataDir(throwaway = Path.Combine(Path.GetTempPath(), "casual-hub-panel-" + Guid.NewGuid().ToString("N")));
+            options = options.WithDataDir(throwaway = PanelProfile.NewFolder());
 
         IDisposable? logFile = null;
         DataFolderLock? folderLock = null;
@@ -67,16 +74,23 @@ public static class Program
             // A program started again after a failed window runs under its parent's lock: the parent waits for it.
             if ((options.Game.ReplayFile is null || options.DataDir != null) && !WindowStartGuard.IsRetry)
             {
-                folderLock = DataFolderLock.TryTake(dataDir);
+                folderLock = DataFolderLock.TryTake(dataDir, out var notALock);
                 if (folderLock is null)
                 {
-                    Console.Error.WriteLine($"Casual Hub is already running with this data folder ({dataDir}).");
+                    Console.Error.WriteLine(notALock ?? $"Casual Hub is already running with this data folder ({dataDir}).");
                     return 1;
                 }
             }
+            string? copiedFrom = null;
+            if (options.Game.Panel != null && throwaway is null)
+            {
+                copiedFrom = dataDir;
+                dataDir = throwaway = PanelProfile.CopyOf(dataDir);
+                options = options.WithDataDir(dataDir, options.Game with { PanelOverOwnValues = true });
+            }
             logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
             Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
-            Log.Tell($"Data folder: {dataDir}");
+            Log.Tell(copiedFrom is null ? $"Data folder: {dataDir}" : $"Data folder: {dataDir}, a copy of the profile in {copiedFrom} (the panel writes nothing into that one)");
             return Run(options, replay, dataDir);
         }
         catch (StoreUnavailableException e)

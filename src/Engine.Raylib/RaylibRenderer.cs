@@ -57,8 +57,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     public string FontSummary => fonts.Summary;
 
-    Font font => fonts.Font;
-
     void LoadFont(IEnumerable<int> codepoints)
     {
         fonts.Add(codepoints);
@@ -141,7 +139,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || box.IsEmpty || color.A <= 0 || fontSize <= 0) return;
         NoteGlyphs(text);
         states.Blending(true);
-        Raylib.DrawTextEx(font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
+        Raylib.DrawTextEx(fonts.Font, text, box.ToWindow(topLeft), fontSize * box.Scale, Spacing(fontSize * box.Scale), ToRaylib(color));
         trace?.Add(new DrawOp(DrawOpKind.Text, Origin: box.ToWindow(topLeft), Size: fontSize * box.Scale, Spacing: Spacing(fontSize * box.Scale), Color: ToRaylib(color), Text: text));
     }
 
@@ -150,7 +148,7 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         if (string.IsNullOrEmpty(text) || fontSize <= 0) return new Vector2(0, MathF.Max(0, fontSize));
         NoteGlyphs(text);
         // Glyph advances scale linearly, so measuring at the logical size matches what is drawn at the window's size.
-        return Raylib.MeasureTextEx(font, text, fontSize, Spacing(fontSize));
+        return Raylib.MeasureTextEx(fonts.Font, text, fontSize, Spacing(fontSize));
     }
 
     float Spacing(float size) => fonts.IsBuiltIn ? size / 10f : 0;

@@ -23,6 +23,7 @@ public static class GameApp
             error = "The game cannot start: no data folder was given for the player's profile.";
             return false;
         }
+        UserData.NoteMisshapenKeys(runtime.Store);
         var replay = args.ReplayFile is { } file ? Replay.Load(file, out _) : null;
         var bareStage = replay?.Setup.GetValueOrDefault("stage") is > 0;
         // The panels' templates are read on another core while the data check and the tables run.

@@ -7,7 +7,9 @@ namespace CasualHub.Benchmarks;
 /// One <c>UserData.AddCoin</c> through the profile store as the game runs it (its log file attached), committed to
 /// disk, against the same work written straight to SQLite: a connection opened with the store's settings, the same
 /// table, and the coin and its lifetime total upserted in one transaction by one prepared command. Both files in
-/// the same folder. Measured again without the log file, which tells what the log's account of each commit costs.
+/// the same folder, each holding the same number of other keys, which the game's store has read (so holds in
+/// memory): a commit must cost the same however many keys a profile holds. Measured again without the log file at
+/// the largest size, which tells what the log's account of each commit costs.
 /// </summary>
 sealed class StoreFigure : ReportFigure
 {
@@ -15,9 +17,12 @@ sealed class StoreFigure : ReportFigure
     public override int Order => 40;
     public override IEnumerable<Figure> Measure(ReportSettings settings) => Measure(settings.Rounds);
 
-    public static IEnumerable<Figure> Measure(int rounds) => [Measure(rounds, withLog: true), Measure(rounds, withLog: false)];
+    static readonly int[] Sizes = [10, 1_000, 100_000];
 
-    static Figure Measure(int rounds, bool withLog)
+    public static IEnumerable<Figure> Measure(int rounds) =>
+        [.. Sizes.Select(keys => Measure(rounds, keys, withLog: true)), Measure(rounds, Sizes[^1], withLog: false)];
+
+    static Figure Measure(int rounds, int keys, bool withLog)
     {
         var dir = Path.Combine(Path.GetTempPath(), "casual-hub-bench", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -27,6 +32,7 @@ sealed class StoreFigure : ReportFigure
             runtime.MakeCurrent();
             using var log = withLog ? Log.AddFile(Path.Combine(dir, "game", "casual-hub.log")) : null;
             using var raw = RawStore.Open(Path.Combine(dir, "raw.db"));
+            Fill(runtime.Store!, raw, keys);
             var coin = UserData.GetCoin();
             var total = UserData.GetHasGoldSum();
             void Raw() => raw.Commit(("coin", ++coin), ("HasGoldSum", ++total));
@@ -48,14 +54,27 @@ sealed class StoreFigure : ReportFigure
                 r.Game.Add(gameMs / calls);
                 r.Baseline.Add(rawMs / calls);
             }
-            return Figure.AtMost(withLog ? "one AddCoin, committed (log file attached, as the game runs)" : "one AddCoin, committed, no log file",
-                "the same two upserts in one SQLite transaction, same settings", r, "ms", 1.2);
+            var size = $"{keys:N0} keys";
+            return Figure.AtMost(withLog ? $"one AddCoin, committed (log file attached, as the game runs), {size}" : $"one AddCoin, committed, no log file, {size}",
+                $"the same two upserts in one SQLite transaction, same settings, {size}", r, "ms", 1.15);
         }
         finally
         {
             SqliteConnection.ClearAllPools();
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
+    }
+
+    // The same other keys in both files; the game's store reads each, as a long-played profile's would be.
+    static void Fill(KeyValueStore store, RawStore raw, int keys)
+    {
+        var names = Enumerable.Range(0, keys).Select(i => $"achive_{i}").ToArray();
+        store.WriteTogether(() =>
+        {
+            foreach (var name in names) store.SetInt(name, 1);
+        });
+        foreach (var name in names) store.GetInt(name);
+        raw.Commit([.. names.Select(n => (n, 1L))]);
     }
 
     /// <summary>SQLite with nothing of ours in between, set up as the profile store sets up its file.</summary>

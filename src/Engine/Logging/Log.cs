@@ -9,7 +9,8 @@ namespace CasualHub.Engine;
 public static class Log
 {
     static readonly object Gate = new();
-    static readonly List<(Action<string> Sink, FlowMark Mark)> Sinks = [];
+    // A log file's sink also writes a line at once when asked (see LineNow); other sinks take every line alike.
+    static readonly List<(Action<string> Sink, Action<string>? Now, FlowMark Mark)> Sinks = [];
     static readonly AsyncLocal<FlowMark?> flow = new();
     static bool toStderr = true;
     static int files;
@@ -20,12 +21,18 @@ public static class Log
     /// <summary>A line the player should read on the terminal as well (the data folder, the stage, warnings).</summary>
     public static void Tell(string line) => Write(line, true);
 
-    static void Write(string line, bool tell)
+    /// <summary>
+    /// A line that is in the log file before this returns, with every line before it: what a crash must not lose
+    /// (the changes of a commit, written before the commit). Other lines reach the file a moment later.
+    /// </summary>
+    public static void LineNow(string line) => Write(line, false, now: true);
+
+    static void Write(string line, bool tell, bool now = false)
     {
-        lock (Gate) Emit(line, tell);
+        lock (Gate) Emit(line, tell, now);
     }
 
-    static void Emit(string line, bool tell)
+    static void Emit(string line, bool tell, bool now)
     {
         if (toStderr && (tell || files == 0))
         {
@@ -33,10 +40,10 @@ public static class Log
         }
         if (Sinks.Count == 0) return;
         var here = flow.Value;
-        foreach (var (sink, mark) in Sinks)
+        foreach (var (sink, atOnce, mark) in Sinks)
         {
             if (!mark.Covers(here)) continue;
-            try { sink(line); } catch (Exception) { /* a failing sink must not break the game */ }
+            try { (now && atOnce != null ? atOnce : sink)(line); } catch (Exception) { /* a failing sink must not break the game */ }
         }
     }
 
@@ -54,12 +61,14 @@ public static class Log
     }
 
     /// <summary>Adds a sink; dispose the result to remove it.</summary>
-    public static IDisposable AddSink(Action<string> sink)
+    public static IDisposable AddSink(Action<string> sink) => AddSink(sink, null);
+
+    static IDisposable AddSink(Action<string> sink, Action<string>? now)
     {
         var mark = new FlowMark(flow.Value);
         flow.Value = mark;
-        lock (Gate) Sinks.Add((sink, mark));
-        return new Removal(() => { lock (Gate) Sinks.Remove((sink, mark)); });
+        lock (Gate) Sinks.Add((sink, now, mark));
+        return new Removal(() => { lock (Gate) Sinks.Remove((sink, now, mark)); });
     }
 
     /// <summary>Stops or restarts the copy to stderr (the test runs keep their output quiet).</summary>
@@ -80,7 +89,7 @@ public static class Log
             Tell($"The log file {path} cannot be written ({error}); log lines go to the terminal only.");
             return new Removal(() => { });
         }
-        var sink = AddSink(file.Write);
+        var sink = AddSink(file.Write, file.WriteNow);
         lock (Gate) files++;
         return new Removal(() =>
         {

@@ -20,16 +20,30 @@ public sealed partial class KeyValueStore
         {
             throw new StoreUnavailableException(StoreProblem.From(e, path), e);
         }
-        var conn = TryOpen(path, writeFault, out var problem, out var error);
-        string? movedTo = null;
-        if (conn is null && problem!.Fault == StoreFault.Corrupt)
+        var conn = OpenOrMend(path, writeFault, out var outcome);
+        return new KeyValueStore(conn, path, writeFault) { MovedAsideTo = outcome.MovedAsideTo, RepairedFrom = outcome.KeptCopy };
+    }
+
+    /// <summary>What opening had to do: move a file aside and start over, or mend it and keep a copy.</summary>
+    internal readonly record struct Opened(string? MovedAsideTo, string? KeptCopy);
+
+    static SqliteConnection OpenOrMend(string path, Func<Exception?>? writeFault, out Opened outcome)
+    {
+        outcome = default;
+        if (NotAProfile(path) is { } notOurs)
         {
-            movedTo = MoveAside(path, problem);
-            Log.Tell($"{problem.Message} It was moved to {movedTo} and a new profile was started.");
-            conn = TryOpen(path, writeFault, out problem, out error);
+            var problem = StoreProblem.Make(StoreFault.Corrupt, path, notOurs);
+            var movedTo = MoveAside(path, problem);
+            if (KeptWithoutSideFiles(path, movedTo))
+                Log.Tell($"The profile {path} is not one this game wrote ({notOurs}). It was moved to {movedTo} with its -wal and -shm; the profile's own file, which holds the game's values, was put back without them.");
+            else Log.Tell($"The profile {path} is not one this game wrote ({notOurs}). It was moved to {movedTo} and a new profile was started.");
+            outcome = new Opened(movedTo, null);
         }
-        if (conn is null) throw new StoreUnavailableException(problem!, error);
-        return new KeyValueStore(conn, path, writeFault) { MovedAsideTo = movedTo };
+        var conn = TryOpen(path, writeFault, out var refusal, out var error);
+        if (conn is null && refusal!.Fault == StoreFault.Corrupt && outcome.MovedAsideTo is null)
+            conn = Mend(path, refusal, writeFault, out outcome, out refusal, out error);
+        if (conn is null) throw new StoreUnavailableException(refusal!, error);
+        return conn;
     }
 
     static SqliteConnection? TryOpen(string path, Func<Exception?>? writeFault, out StoreProblem? problem, out Exception? error)
@@ -63,8 +77,9 @@ public sealed partial class KeyValueStore
             // A profile is small: folding the write-ahead file in often keeps it from filling a nearly full disk.
             Exec(conn, "PRAGMA wal_autocheckpoint=64;");
             Exec(conn, "PRAGMA journal_size_limit=262144;");
-            var check = Convert.ToString(Scalar(conn, "PRAGMA quick_check;"));
-            if (check != "ok") throw new SqliteException($"integrity check said {check}", 11);
+            // The full check, indexes included: a quick check passes a file whose index has lost rows, and the game
+            // would then read defaults and fail every write. A profile is small (see the store's benchmark).
+            if (IntegrityProblem(conn) is { } damage) throw new SqliteException($"integrity check said {damage}", 11);
             using (var tx = conn.BeginTransaction())
             {
                 Exec(conn, "CREATE TABLE IF NOT EXISTS kv (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, ival INTEGER, fval REAL, sval TEXT);", tx);
@@ -170,22 +185,30 @@ public sealed partial class KeyValueStore
         }
     }
 
-    static string MoveAside(string path, StoreProblem problem)
+    static string MoveAside(string path, StoreProblem problem) => SetAside(path, problem, move: true);
+
+    static string CopyAside(string path, StoreProblem problem) => SetAside(path, problem, move: false);
+
+    // The file with its -wal and -shm, as they were: together they are the damaged profile.
+    static string SetAside(string path, StoreProblem problem, bool move)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss");
         var target = $"{path}.broken-{stamp}";
         for (var i = 1; File.Exists(target); i++) target = $"{path}.broken-{stamp}-{i}";
         try
         {
-            File.Move(path, target);
-            foreach (var side in new[] { "-wal", "-shm" })
-                if (File.Exists(path + side)) File.Move(path + side, target + side);
+            foreach (var side in new[] { "", "-wal", "-shm" })
+            {
+                if (!File.Exists(path + side)) continue;
+                if (move) File.Move(path + side, target + side);
+                else File.Copy(path + side, target + side);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StoreUnavailableException(problem with
             {
-                Message = $"{problem.Message.TrimEnd('.')}, and it could not be moved aside ({e.Message}). Move it away yourself to start a new profile.",
+                Message = $"{problem.Message.TrimEnd('.')}, and it could not be {(move ? "moved" : "copied")} aside ({e.Message}). Move it away yourself to start a new profile.",
             }, e);
         }
         return target;

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text;
 using System.Text.Json;
 
@@ -11,14 +12,20 @@ public sealed partial class KeyValueStore
     /// is in the file. A change is [kind, value] (0 whole number, 1 number, 2 text) or null for a deleted key. A write
     /// without its saved line failed (it is tried again, whole, under the next number) or was cut short by the crash.
     /// </summary>
-    internal static class WriteLog
+    internal sealed class WriteLog
     {
         public const string Prefix = "Profile write ";
 
-        public static string Before(int write, bool deleteAll, IReadOnlyDictionary<string, Row?> changes)
+        // One writer and buffer for every commit's line of a store (it writes under its lock, one commit at a time).
+        readonly ArrayBufferWriter<byte> buffer = new(256);
+        Utf8JsonWriter? writer;
+
+        public string Before(int write, bool deleteAll, IReadOnlyDictionary<string, Row?> changes)
         {
-            using var buffer = new MemoryStream();
-            using (var json = new Utf8JsonWriter(buffer))
+            buffer.ResetWrittenCount();
+            writer ??= new Utf8JsonWriter(buffer);
+            writer.Reset(buffer);
+            var json = writer;
             {
                 json.WriteStartObject();
                 foreach (var (key, row) in changes)
@@ -39,8 +46,9 @@ public sealed partial class KeyValueStore
                     json.WriteEndArray();
                 }
                 json.WriteEndObject();
+                json.Flush();
             }
-            return $"{Prefix}{write}{(deleteAll ? " (every key deleted first)" : "")}: {Encoding.UTF8.GetString(buffer.ToArray())}";
+            return $"{Prefix}{write}{(deleteAll ? " (every key deleted first)" : "")}: {Encoding.UTF8.GetString(buffer.WrittenSpan)}";
         }
 
         public static string Saved(int write) => $"{Prefix}{write} saved";

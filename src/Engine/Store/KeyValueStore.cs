@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Microsoft.Data.Sqlite;
 
@@ -7,13 +8,17 @@ namespace CasualHub.Engine;
 /// The persistent key-value store of integers, floats and texts: one SQLite file in the data folder, WAL mode, each
 /// write committed before it returns. When a write cannot reach the file (a full disk, a lock, a read-only file) the
 /// value is kept in memory, <see cref="Saving"/> turns false and every later write or <see cref="RetryPending"/>
-/// tries again; nothing acknowledged is dropped. Opening is in <c>KeyValueStore.Opening.cs</c>.
+/// tries again; nothing acknowledged is dropped. Opening is in <c>KeyValueStore.Opening.cs</c>, what is in the
+/// profile's place in <c>.Probe.cs</c>, mending a damaged file in <c>.Mending.cs</c>, commits of several writes in
+/// <c>.Together.cs</c>.
 /// </summary>
 public sealed partial class KeyValueStore : IDisposable
 {
     public const string FileName = "profile.db";
 
-    readonly SqliteConnection connection;
+    // Replaced only when a write meets a damaged file and the store mends it (see MendDuringPlay).
+    SqliteConnection connection;
+    bool mendTried;
     readonly object gate = new();
     // Reads are served from memory once seen (games read some keys every frame). A value whose write has not reached
     // the file yet lives here too, so the game goes on with it.
@@ -28,10 +33,12 @@ public sealed partial class KeyValueStore : IDisposable
     int togetherDepth;
     // Commits begun since opening, numbering the log's lines of each (see WriteLog).
     int writes;
+    readonly WriteLog writeLog = new();
     // Keys whose odd stored value the log has named (see Noted); a write clears the note.
     readonly HashSet<string> noted = new(StringComparer.Ordinal);
 
-    internal sealed record Row(Kind Kind, long? I, double? F, string? S);
+    // Blob is the size of a value SQLite holds as bytes, which no reader of the game can use.
+    internal sealed record Row(Kind Kind, long? I, double? F, string? S, int? Blob = null);
 
     KeyValueStore(SqliteConnection connection, string path, Func<Exception?>? writeFault)
     {
@@ -87,6 +94,8 @@ public sealed partial class KeyValueStore : IDisposable
         }
         if (row is { Kind: Kind.Float, F: { } f } && double.IsFinite(f))
             return Noted(key, row, (int)Math.Clamp(Math.Round(f), int.MinValue, int.MaxValue), "is a fraction where a whole number belongs");
+        if (row.S is { } text && long.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var parsed))
+            return Noted(key, row, (int)Math.Clamp(parsed, int.MinValue, int.MaxValue), "is a whole number stored as text");
         return Noted(key, row, defaultValue, "is not a whole number");
     }
 
@@ -100,6 +109,8 @@ public sealed partial class KeyValueStore : IDisposable
             return Noted(key, row, double.IsNaN(f) ? defaultValue : (float)Math.Clamp(f, float.MinValue, float.MaxValue), "does not fit a number of the game");
         }
         if (row is { Kind: Kind.Int, I: { } whole }) return Noted(key, row, (float)whole, "is a whole number where a fraction belongs");
+        if (row.S is { } text && double.TryParse(text.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var parsed) && double.IsFinite(parsed) && Math.Abs(parsed) <= float.MaxValue)
+            return Noted(key, row, (float)parsed, "is a number stored as text");
         return Noted(key, row, defaultValue, "is not a number");
     }
 
@@ -131,13 +142,15 @@ public sealed partial class KeyValueStore : IDisposable
 
     static string Describe(object? value) => value switch
     {
-        Row { Kind: Kind.Int, I: { } i } => i.ToString(System.Globalization.CultureInfo.InvariantCulture),
-        Row { Kind: Kind.Float, F: { } f } => f.ToString("R", System.Globalization.CultureInfo.InvariantCulture),
-        Row { S: { } s } => JsonSerializer.Serialize(s),
-        Row { Kind: Kind.Unknown } => "a value of an unknown kind",
-        Row => "an empty value",
+        Row { Kind: Kind.Int, I: { } i } => "the whole number " + i.ToString(CultureInfo.InvariantCulture),
+        Row { Kind: Kind.Float, F: { } f } => "the number " + f.ToString("R", CultureInfo.InvariantCulture),
+        Row { Kind: Kind.Unknown, I: { } i } => "the whole number " + i.ToString(CultureInfo.InvariantCulture) + " marked with a kind the game never writes",
+        Row { Kind: Kind.Unknown, F: { } f } => "the number " + f.ToString("R", CultureInfo.InvariantCulture) + " marked with a kind the game never writes",
+        Row { S: { } s } => "the text " + JsonSerializer.Serialize(s),
+        Row { Blob: { } bytes } => $"a blob of {bytes} byte{(bytes == 1 ? "" : "s")}",
+        Row => "an empty value (NULL)",
         string s => JsonSerializer.Serialize(s),
-        IFormattable f => f.ToString(null, System.Globalization.CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
         _ => "nothing",
     };
 
@@ -167,6 +180,7 @@ public sealed partial class KeyValueStore : IDisposable
     {
         lock (gate)
         {
+            RememberAll();
             cache.Clear();
             pending.Clear();
             noted.Clear();
@@ -222,11 +236,14 @@ public sealed partial class KeyValueStore : IDisposable
         if (!r.Read()) return null;
         var kind = r.GetValue(3) is long k and >= 0 and <= 2 ? (Kind)k : Kind.Unknown;
         var value = r.GetValue(kind switch { Kind.Float => 1, Kind.Text => 2, _ => 0 });
+        // Its own column empty, the value written into another one (a hand edit) is the one the readers judge.
+        for (var column = 0; value is DBNull && column < 3; column++) value = r.GetValue(column);
         return value switch
         {
             long l => new Row(kind == Kind.Float ? Kind.Int : kind, l, null, null),
             double d => new Row(kind == Kind.Int ? Kind.Float : kind, null, d, null),
             string text => new Row(kind == Kind.Text ? kind : Kind.Unknown, null, null, text),
+            byte[] bytes => new Row(Kind.Unknown, null, null, null, bytes.Length),
             _ => new Row(kind, null, null, null),
         };
     }
@@ -246,50 +263,13 @@ public sealed partial class KeyValueStore : IDisposable
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
+            Remember(key);
             cache[key] = row;
             pending[key] = row;
             noted.Remove(key);
             if (togetherDepth == 0) Flush();
         }
         Changed?.Invoke(key);
-    }
-
-    /// <summary>
-    /// Runs writes that belong together (a balance and its lifetime total) as one commit: after a crash either all
-    /// of them are in the file or none, and the disk is synced once instead of once per write. Reads inside see the
-    /// writes made so far. An exception from the writes undoes every one of them in memory (none reached the file)
-    /// and is rethrown. Nested calls join the outer one.
-    /// </summary>
-    public void WriteTogether(Action writes)
-    {
-        lock (gate)
-        {
-            if (togetherDepth > 0)
-            {
-                writes();
-                return;
-            }
-            var cacheBefore = new Dictionary<string, Row?>(cache, StringComparer.Ordinal);
-            var pendingBefore = new Dictionary<string, Row?>(pending, StringComparer.Ordinal);
-            var deleteAllBefore = pendingDeleteAll;
-            togetherDepth++;
-            try { writes(); }
-            catch
-            {
-                Restore(cache, cacheBefore);
-                Restore(pending, pendingBefore);
-                pendingDeleteAll = deleteAllBefore;
-                throw;
-            }
-            finally { togetherDepth--; }
-            Flush();
-        }
-    }
-
-    static void Restore(Dictionary<string, Row?> into, Dictionary<string, Row?> from)
-    {
-        into.Clear();
-        foreach (var (k, v) in from) into[k] = v;
     }
 
     // Every waiting change in one transaction: the file holds all of them or none.
@@ -306,8 +286,9 @@ public sealed partial class KeyValueStore : IDisposable
                 if (pendingDeleteAll) Exec(connection, "DELETE FROM kv;");
                 foreach (var (key, row) in pending) Store(key, row);
                 if (WriteFault?.Invoke() is { } fault) throw fault;
-                Log.Line(WriteLog.Before(++writes, pendingDeleteAll, pending));
-                Exec(connection, "COMMIT;");
+                // In the file before the commit can be, so that after a crash the log tells what any commit held.
+                Log.LineNow(writeLog.Before(++writes, pendingDeleteAll, pending));
+                Sql("COMMIT;");
                 open = false;
                 Log.Line(WriteLog.Saved(writes));
                 var keys = Committed is null ? null : pending.Keys.ToArray();
@@ -321,6 +302,7 @@ public sealed partial class KeyValueStore : IDisposable
             {
                 if (open) Rollback();
                 var problem = StoreProblem.From(e, FilePath);
+                if (problem.Fault == StoreFault.Corrupt && !mendTried && MendDuringPlay()) continue;
                 // The write-ahead file may be what fills the disk: folding it into the profile frees its space.
                 if (problem.Fault == StoreFault.DiskFull && attempt == 0 && Checkpoint()) continue;
                 SetProblem(problem);
@@ -331,9 +313,13 @@ public sealed partial class KeyValueStore : IDisposable
 
     // The write lock, taken straight from SQLite: another program's lock makes it wait at most PlayBusyWait and
     // then answer busy, where the driver's own statements would retry for a second or more.
-    void BeginImmediate()
+    void BeginImmediate() => Sql("BEGIN IMMEDIATE;");
+
+    // A statement run by SQLite straight (the driver's command costs more than a commit's own work).
+    void Sql(string sql)
     {
-        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, "BEGIN IMMEDIATE;");
+        if (connection.Handle is null) throw new InvalidOperationException("the profile is not open");
+        var rc = SQLitePCL.raw.sqlite3_exec(connection.Handle, sql);
         if (rc != SQLitePCL.raw.SQLITE_OK) throw new SqliteException(SQLitePCL.raw.sqlite3_errmsg(connection.Handle).utf8_to_string(), rc);
     }
 

@@ -219,13 +219,22 @@ public static partial class UserData
     public static bool IsRecentStage(int stage) => stage == GetRecentStage();
 
     static string StarKey(int g, int m, int l) => "game_" + D(g) + "_" + D(m) + "_" + D(l);
-    public static int GetModeAddLevelStar(int _gameid, int _mode, int _level) => GetInt(StarKey(_gameid, _mode, _level));
+    /// <summary>The most stars a stage gives.</summary>
+    public const int MostStars = 3;
+
+    // A best outside 0 to 3 (edited by hand) reads as the nearest possible one, so it neither pays out nor blocks
+    // the stars a later clear earns; the log keeps what was stored until the key is written.
+    public static int GetModeAddLevelStar(int _gameid, int _mode, int _level)
+    {
+        var key = StarKey(_gameid, _mode, _level);
+        var stored = GetInt(key);
+        return stored is >= 0 and <= MostStars ? stored : Store.Noted(key, stored, Math.Clamp(stored, 0, MostStars), $"is outside 0 to {MostStars} stars");
+    }
 
     public static void SetModeAddLevelStar(int _gameid, int _mode, int _level, int _star)
     {
-        var key = StarKey(_gameid, _mode, _level);
-        var old = GetInt(key);
-        SetInt(key, Math.Max(old, _star));
+        var old = GetModeAddLevelStar(_gameid, _mode, _level);
+        SetInt(StarKey(_gameid, _mode, _level), Math.Max(old, _star));
     }
 
     static string PastKey(int g, int m, int l) => "PastGame_" + D(g) + "_" + D(m) + "_" + D(l);

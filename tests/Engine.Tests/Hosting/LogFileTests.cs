@@ -26,6 +26,28 @@ public class LogFileTests
     }
 
     [Fact]
+    public void A_line_written_now_is_in_the_file_on_return_after_every_line_taken_before_it()
+    {
+        var path = Path.Combine(TestHost.TempDir(), "casual-hub.log");
+        var file = LogFile.TryOpen(path, out _)!;
+        file.Write("Booked +10 coins");
+        file.Write("Booked +10 coins");
+        file.WriteNow("Profile write 2: {}");
+        string[] Read()
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            return new StreamReader(f).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l[24..]).ToArray();
+        }
+        Assert.Equal(["Booked +10 coins", "(the line above was repeated 1 more time)", "Profile write 2: {}"], Read());
+        // A line taken later reaches the file on its own, without a close.
+        file.Write("Profile write 2 saved");
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (Read().Length < 4 && watch.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(5);
+        Assert.Equal("Profile write 2 saved", Read()[^1]);
+        file.Dispose();
+    }
+
+    [Fact]
     public void A_full_log_rolls_over_and_keeps_the_last_two_files()
     {
         var path = Path.Combine(TestHost.TempDir(), "casual-hub.log");
@@ -41,16 +63,23 @@ public class LogFileTests
         Assert.Equal(99, kept[^1]);
     }
 
-    [Fact]
-    public void A_log_that_cannot_roll_over_goes_on_growing()
+    [Theory]
+    [InlineData(".1", "casual-hub.log.2", "rolls over into")]
+    [InlineData(".1 .2", null, "starts again in place")]
+    public void A_log_whose_older_name_is_taken_by_a_folder_still_rolls_and_says_so_at_the_top(string folders, string? olderFile, string said)
     {
         var dir = TestHost.TempDir();
         var path = Path.Combine(dir, "casual-hub.log");
-        // A folder in the place of the older file: the roll-over cannot happen.
-        Directory.CreateDirectory(LogFile.Previous(path));
+        foreach (var suffix in folders.Split(' ')) Directory.CreateDirectory(path + suffix);
         var file = LogFile.TryOpen(path, out _, maxBytes: 1000)!;
         for (var i = 0; i < 100; i++) file.Write($"line {i:D3} " + new string('x', 40));
         file.Dispose();
-        Assert.Equal(100, File.ReadAllLines(path).Length);
+
+        var kept = olderFile is null ? [path] : new[] { path, Path.Combine(dir, olderFile) };
+        Assert.All(kept, f => Assert.InRange(new FileInfo(f).Length, 1, 1000));
+        var lines = File.ReadAllLines(path);
+        Assert.Contains(said, lines[0]);
+        Assert.Single(lines, l => l.Contains(said));
+        Assert.EndsWith("line 099 " + new string('x', 40), lines[^1]);
     }
 }

@@ -45,7 +45,7 @@ public class KeyValueStoreTests
             switch (change)
             {
                 case "overwritten": store.SetInt("coins", 25); break;
-                case "retyped": store.SetString("coins", "25"); break;
+                case "retyped": store.SetString("coins", "many"); break;
                 case "deleted": store.DeleteKey("coins"); break;
                 case "all deleted": store.DeleteAll(); break;
             }
@@ -148,6 +148,30 @@ public class KeyValueStoreTogetherTests
             Assert.Equal(6, store.GetInt("coin"));
             Assert.Equal("", store.GetString("note"));
         }
+    }
+
+    [Fact]
+    public void A_failure_after_a_delete_of_every_key_made_together_puts_every_key_back()
+    {
+        var dir = TestHost.TempDir();
+        using var store = KeyValueStore.Open(dir);
+        store.SetInt("coin", 5);
+        store.SetInt("keyp", 2);
+        store.WriteFault = () => new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13);
+        store.SetInt("lang", 1); // waiting in memory when the block begins
+        Assert.Throws<InvalidOperationException>(() => store.WriteTogether(() =>
+        {
+            store.SetInt("coin", 50);
+            store.DeleteAll();
+            store.SetInt("keyp", 9);
+            throw new InvalidOperationException("failed after the delete");
+        }));
+        Assert.Equal((5, 2, 1), (store.GetInt("coin"), store.GetInt("keyp"), store.GetInt("lang")));
+        store.WriteFault = null;
+        Assert.True(store.RetryPending());
+        store.Dispose();
+        using var again = KeyValueStore.Open(dir);
+        Assert.Equal((5, 2, 1), (again.GetInt("coin"), again.GetInt("keyp"), again.GetInt("lang")));
     }
 
     [Fact]

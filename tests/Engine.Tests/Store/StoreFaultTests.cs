@@ -6,12 +6,12 @@ namespace CasualHub.Tests.Store;
 
 /// <summary>
 /// What a misbehaving machine does to a healthy profile: for each fault, the profile's state after it. No
-/// acknowledged value is lost, and the file is moved aside only when SQLite itself calls it damaged.
+/// acknowledged value is lost, and the file is moved aside or mended only when SQLite itself calls it damaged.
 /// </summary>
 [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class StoreFaultTests
 {
-    public enum After { Opens, Refused, MovedAside }
+    public enum After { Opens, Refused, MovedAside, Repaired }
 
     static SqliteException DiskFull() => new("database or disk is full", 13);
 
@@ -37,7 +37,7 @@ public class StoreFaultTests
         { "truncated", After.MovedAside, StoreFault.Corrupt },
         { "wrong -wal", After.Opens, null },
         { "values table lacks a column", After.MovedAside, StoreFault.Corrupt },
-        { "values table keyed by nothing", After.MovedAside, StoreFault.Corrupt },
+        { "values table keyed by nothing", After.Repaired, StoreFault.Corrupt },
         { "-shm read-only for good", After.Refused, StoreFault.ReadOnlyFile },
     };
 
@@ -112,6 +112,15 @@ public class StoreFaultTests
                     Assert.Equal(0, store.Count);
                     store.SetInt("coin", 5);
                     Assert.Equal(5, store.GetInt("coin"));
+                }
+                break;
+            case After.Repaired:
+                Assert.Null(refusal);
+                using (store)
+                {
+                    Assert.Null(store!.MovedAsideTo);
+                    Assert.Equal(before, File.ReadAllBytes(store.RepairedFrom!));
+                    Assert.Equal(42, store.GetInt("coin"));
                 }
                 break;
             case After.Opens:

@@ -29,12 +29,16 @@ public class StoreRecoveryTests
     }
 
     [Fact]
-    public void A_store_that_opens_but_fails_its_integrity_check_is_moved_aside()
+    public void A_store_with_a_scribbled_page_is_rebuilt_from_every_row_still_readable()
     {
         var dir = TestHost.TempDir();
         var path = Path.Combine(dir, KeyValueStore.FileName);
+        const int Keys = 3000;
         using (var store = KeyValueStore.Open(dir))
-            for (var i = 0; i < 3000; i++) store.SetString("key" + i, new string('x', 40));
+            store.WriteTogether(() =>
+            {
+                for (var i = 0; i < Keys; i++) store.SetString("key" + i, new string('x', 40));
+            });
         var bytes = File.ReadAllBytes(path);
         // Scribble over one page in the middle; the header and the schema on page 1 stay whole, so the file opens.
         const int Page = 4096;
@@ -43,10 +47,19 @@ public class StoreRecoveryTests
         File.WriteAllBytes(path, bytes);
 
         using var log = TestHost.CaptureLog();
-        using var reopened = KeyValueStore.Open(dir);
-
-        Assert.NotNull(reopened.MovedAsideTo);
-        Assert.Contains(log.Lines, l => l.Contains("integrity check"));
-        Assert.Equal(bytes, File.ReadAllBytes(reopened.MovedAsideTo!));
+        using (var reopened = KeyValueStore.Open(dir))
+        {
+            Assert.Null(reopened.MovedAsideTo);
+            Assert.Contains(log.Lines, l => l.Contains("is damaged"));
+            Assert.Equal(bytes, File.ReadAllBytes(reopened.RepairedFrom!));
+            // At most the rows of the scribbled page are gone; every row read back is whole.
+            Assert.InRange(reopened.Count, Keys - 100, Keys);
+            for (var i = 0; i < Keys; i++)
+                Assert.True(reopened.GetString("key" + i, "gone") is "gone" or { Length: 40 });
+            reopened.SetInt("coin", 1);
+        }
+        using var again = KeyValueStore.Open(dir);
+        Assert.Null(again.RepairedFrom);
+        Assert.Equal(1, again.GetInt("coin"));
     }
 }

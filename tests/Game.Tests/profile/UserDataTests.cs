@@ -222,6 +222,46 @@ public class UserDataTests
         Assert.Equal(submitted, UserData.GetAchiveProgress(ach.taskid) - progress);
     }
 
+    [Theory]
+    [InlineData(7, 3, 2, 3, 0)]
+    [InlineData(-2, 0, 2, 2, 2)]
+    public void Stars_stored_outside_0_to_3_read_as_the_nearest_possible_and_are_logged_once(int storedByHand, int readAs, int won, int stored, int submitted)
+    {
+        using var h = new HubTestHost();
+        var ach = HubConfig.achivelistconfig.First(t => t.type == "star");
+        var progress = UserData.GetAchiveProgress(ach.taskid);
+        Runtime.Current.Store!.SetInt("game_1_1_4", storedByHand);
+        var lines = new List<string>();
+        using (Log.AddSink(lines.Add))
+        {
+            Assert.Equal(readAs, UserData.GetModeAddLevelStar(1, 1, 4));
+            Assert.Equal(readAs, UserData.GetModeAddLevelStar(1, 1, 4));
+            HubConfig.BookStageStars(1, 1, 4, won);
+        }
+        Assert.Single(lines, l => l.Contains($"\"game_1_1_4\" holds {storedByHand}, which is outside 0 to 3 stars"));
+        Assert.Equal(stored, UserData.GetModeAddLevelStar(1, 1, 4));
+        Assert.Equal(submitted, UserData.GetAchiveProgress(ach.taskid) - progress);
+    }
+
+    [Fact]
+    public async Task Keys_that_look_like_the_games_but_are_misshapen_are_logged_once_and_left_alone()
+    {
+        using var h = new HubTestHost();
+        var store = Runtime.Current.Store!;
+        string[] fine = ["game_1_1_4", "PastGame_1_2_30", "achive_7", "achivedraw_7_2", "item42", "unlockgame1_mode2", "game1medal1", "gachas", "time_offline"];
+        string[] misshapen = ["game_1_x_3", "game_1_1_", "achive_seven", "item42b", "achivedraw_7", "unlockgame1_modeX"];
+        foreach (var key in fine.Concat(misshapen)) store.SetInt(key, 1);
+        Assert.Equal(misshapen, UserData.MisshapenKeys(fine.Concat(misshapen)));
+
+        var lines = new List<string>();
+        using (Log.AddSink(l => { lock (lines) lines.Add(l); })) await UserData.NoteMisshapenKeys(store);
+        var line = Assert.Single(lines, l => l.Contains("look like the game's but name nothing it keeps"));
+        Assert.Contains($"{misshapen.Length} key(s)", line);
+        Assert.All(misshapen, k => Assert.Contains($"\"{k}\"", line));
+        Assert.All(fine, k => Assert.DoesNotContain($"\"{k}\"", line));
+        Assert.Equal(1, store.GetInt("game_1_x_3"));
+    }
+
     [Fact]
     public void Open_stage_starts_at_one_and_moves_on()
     {

@@ -54,4 +54,25 @@ public class ContrastTests
         var read = float.Parse(problem.Split(" reads ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(read, ratio - 0.3f, ratio + 0.05f);
     }
+
+    [Theory]
+    [InlineData(0.72f, true)] // a veil over a done row: the label fades with it and reads too faint
+    [InlineData(0.2f, false)] // a light veil: it still reads
+    [InlineData(1f, false)] // covered outright: not seen, so not read
+    public void A_layer_drawn_over_a_label_fades_or_hides_it(float alpha, bool faint)
+    {
+        using var rig = new PanelRig();
+        PanelCatalog.Open("settings");
+        rig.Ui.Seconds(1);
+        var row = rig.Panel(HubConfig.UIID.UI_SETUP).Find("Frame/Sound_Row")!;
+        var veil = rig.Runtime.Scene.CreateUIObject("Veil", row, new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(800, 124));
+        veil.Object.AddComponent<Image>().Color = new Color(1, 1, 1, alpha);
+        rig.Ui.Frames(1);
+
+        var problems = Unreadable(rig.Runtime, new WideMeasure()).ToList();
+        Assert.Equal(faint, problems.Any(p => p.Contains("Sound_Row/txt_sound")));
+        var seen = new ScreenPixels(new WideMeasure());
+        rig.Runtime.Draw(seen);
+        Assert.Equal(alpha < 1, seen.Lines.Any(l => l.Text == "Sound"));
+    }
 }

@@ -5,9 +5,11 @@ namespace CasualHub.Tests.UI;
 
 /// <summary>
 /// A renderer that paints pictures, rectangles and circles into pixels at the 540 x 960 window's resolution, as the
-/// window blends them, and measures every line of text against the pixels already painted under its glyph box: the
-/// contrast a player meets. Texts themselves are not painted (a text over a text is the overlap check's business);
-/// a drop shadow, drawn just before its text, is left out too.
+/// window blends them, and measures every line of text against what is painted under its glyph box: the contrast a
+/// player meets. A translucent layer drawn later over a line (a veil over a done item) fades the glyphs and their
+/// backdrop alike; a line that an opaque picture or the screen-wide dim of a pop-up covers is hidden, not read.
+/// Texts themselves are not painted (a text over a text is the overlap check's business); a drop shadow, drawn just
+/// before its text, is left out too.
 /// </summary>
 public sealed class ScreenPixels(IRenderer measure) : IRenderer
 {
@@ -16,30 +18,54 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
     // The part of a line's box that glyphs cover (as the overlap check reads it), from the top of the line.
     const float InkTop = 0.14f, InkBottom = 0.9f;
 
-    /// <summary>One line of text as drawn: its colour, its line height in window pixels, its contrast and the
+    /// <summary>One line of text as seen: its colour, its line height in window pixels, its contrast and the
     /// backdrop's median luminance.</summary>
     public sealed record Line(string Text, float WindowSize, Color Color, float Ratio, float BackLuminance);
 
+    /// <summary>A line as drawn: its glyph box, the glyph colour over each pixel of it, and what later layers did to
+    /// its centre (each channel v becomes v * Keep + Add; hidden once something opaque lands there).</summary>
+    sealed class Drawn(string text, float size, Color color, (int X0, int Y0, int X1, int Y1) box, Color[] glyphs)
+    {
+        public string Text { get; } = text;
+        public float Size { get; } = size;
+        public Color Color { get; } = color;
+        public (int X0, int Y0, int X1, int Y1) Box { get; } = box;
+        public Color[] Glyphs { get; } = glyphs;
+        public int Centre => (Box.Y0 + Box.Y1) / 2 * Width + (Box.X0 + Box.X1) / 2;
+        public float Keep = 1;
+        public Color Add = new(0, 0, 0, 0);
+        public bool Hidden;
+    }
+
     readonly float[] pixels = new float[Width * Height * 3];
-    // Which draw last painted each pixel: a text that later draws cover (the dimmed screen under a pop-up) is not read.
-    readonly int[] paintedBy = new int[Width * Height];
-    readonly List<(int X0, int Y0, int X1, int Y1)> boxes = [];
-    readonly List<Line> drawn = [];
-    readonly List<int> drawnAt = [];
-    int draws;
+    readonly List<Drawn> drawn = [];
+    // The lines whose centre lies on a pixel, to follow what later layers do there.
+    readonly Dictionary<int, List<Drawn>> byCentre = [];
     readonly Stack<(int X0, int Y0, int X1, int Y1)> clips = new();
     (string Text, Vector2 At)? pending;
 
-    /// <summary>The lines a player sees: those no later draw covers for the most part.</summary>
-    public IEnumerable<Line> Lines => drawn.Where((l, i) => !Covered(boxes[i], drawnAt[i]));
+    /// <summary>The lines a player sees, measured against the finished screen.</summary>
+    public IEnumerable<Line> Lines => drawn.Where(d => !d.Hidden).Select(Measure);
 
-    bool Covered((int X0, int Y0, int X1, int Y1) box, int at)
+    Line Measure(Drawn d)
     {
-        int later = 0, all = 0;
-        for (var y = box.Y0; y < box.Y1; y++)
-            for (var x = box.X0; x < box.X1; x++, all++)
-                if (paintedBy[y * Width + x] > at) later++;
-        return later * 2 > all;
+        var ratios = new List<float>();
+        var backs = new List<float>();
+        var i = 0;
+        for (var y = d.Box.Y0; y < d.Box.Y1; y++)
+            for (var x = d.Box.X0; x < d.Box.X1; x++, i++)
+            {
+                var p = (y * Width + x) * 3;
+                var back = new Color(pixels[p], pixels[p + 1], pixels[p + 2]);
+                var g = d.Glyphs[i];
+                var glyph = new Color(g.R * d.Keep + d.Add.R, g.G * d.Keep + d.Add.G, g.B * d.Keep + d.Add.B);
+                ratios.Add(Contrast.Ratio(glyph, back));
+                backs.Add(Contrast.Luminance(back));
+            }
+        ratios.Sort();
+        backs.Sort();
+        // Nine in ten of the pixels under the glyphs reach the figure: a gloss line or a plate's rim may cross a few.
+        return new Line(d.Text, d.Size, d.Color, ratios[ratios.Count / 10], backs[backs.Count / 2]);
     }
 
     public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null)
@@ -68,30 +94,24 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
         // The shadow comes first, then the same line at another place.
         if (pending is { } p && p.Text == text && p.At != topLeft && drawn.Count > 0 && drawn[^1].Text == text)
         {
+            byCentre[drawn[^1].Centre].Remove(drawn[^1]);
             drawn.RemoveAt(drawn.Count - 1);
-            boxes.RemoveAt(boxes.Count - 1);
-            drawnAt.RemoveAt(drawnAt.Count - 1);
         }
         pending = (text, topLeft);
         var w = measure.MeasureText(text, fontSize).X;
         var box = Window(new RectF(topLeft.X, topLeft.Y - fontSize * InkBottom, w, fontSize * (InkBottom - InkTop)));
-        var ratios = new List<float>();
-        var backs = new List<float>();
+        var glyphs = new List<Color>();
         for (var y = box.Y0; y < box.Y1; y++)
             for (var x = box.X0; x < box.X1; x++)
             {
                 var i = (y * Width + x) * 3;
-                var back = new Color(pixels[i], pixels[i + 1], pixels[i + 2]);
-                ratios.Add(Contrast.Ratio(Contrast.Over(color, back), back));
-                backs.Add(Contrast.Luminance(back));
+                glyphs.Add(Contrast.Over(color, new Color(pixels[i], pixels[i + 1], pixels[i + 2])));
             }
-        if (ratios.Count == 0) return;
-        ratios.Sort();
-        backs.Sort();
-        // Nine in ten of the pixels under the glyphs reach the figure: a gloss line or a plate's rim may cross a few.
-        drawn.Add(new Line(text, fontSize * Scale, color, ratios[ratios.Count / 10], backs[backs.Count / 2]));
-        boxes.Add(box);
-        drawnAt.Add(draws++);
+        if (glyphs.Count == 0) return;
+        var line = new Drawn(text, fontSize * Scale, color, box, [.. glyphs]);
+        drawn.Add(line);
+        if (!byCentre.TryGetValue(line.Centre, out var here)) byCentre[line.Centre] = here = [];
+        here.Add(line);
     }
 
     public Vector2 MeasureText(string text, float fontSize) => measure.MeasureText(text, fontSize);
@@ -122,7 +142,8 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
         var box = Window(new RectF(center.X - half.X, center.Y - half.Y, half.X * 2, half.Y * 2));
-        var by = ++draws;
+        // A dim over most of the screen puts what lies under it out of play.
+        var screenWide = (box.X1 - box.X0) * (box.Y1 - box.Y0) >= Width * Height * 0.9f;
         for (var y = box.Y0; y < box.Y1; y++)
             for (var x = box.X0; x < box.X1; x++)
             {
@@ -137,7 +158,13 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
                 pixels[i] = c.R * c.A + pixels[i] * (1 - c.A);
                 pixels[i + 1] = c.G * c.A + pixels[i + 1] * (1 - c.A);
                 pixels[i + 2] = c.B * c.A + pixels[i + 2] * (1 - c.A);
-                if (c.A >= 0.3f) paintedBy[y * Width + x] = by;
+                if (byCentre.TryGetValue(y * Width + x, out var under))
+                    foreach (var line in under)
+                    {
+                        if (c.A >= 0.9f || screenWide && c.A >= 0.3f) line.Hidden = true;
+                        line.Keep *= 1 - c.A;
+                        line.Add = new Color(line.Add.R * (1 - c.A) + c.R * c.A, line.Add.G * (1 - c.A) + c.G * c.A, line.Add.B * (1 - c.A) + c.B * c.A);
+                    }
             }
     }
 }
