@@ -15,17 +15,30 @@ public static class Curve
     public const float AngleWindow = 2f;
     /// <summary>The fewest frames a timed shot may go early or late and still sink.</summary>
     public const int TimingWindow = 8;
-    /// <summary>How many points of careful 3-star runs make a stage clearly harder than the next.</summary>
-    public const double ClearlyHarder = 10;
+
+    /// <summary>How many points of careful 3-star runs each block must lose against the block before: at least the
+    /// first (so the curve keeps rising), at most the second (so no block is a cliff).</summary>
+    public const double BlockStepMin = 4, BlockStepMax = 12;
+    /// <summary>How far a stage may sit below both its neighbours (careful 3-star points) before it is a cliff.</summary>
+    public const double Cliff = 15;
 
     /// <summary>Stages meant to be easier than the one before them: a rest after a new element or a hard stage
     /// (gold after the black hole, the pulse after the orbit, the portal after the moving orbit, and in the
-    /// combinations a lighter stage after each hard one).</summary>
-    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18, 24, 26, 29, 37, 44, 47, 58 };
+    /// combinations a lighter stage after each hard one). A stage may sit low when a breather follows within two.</summary>
+    public static readonly IReadOnlySet<int> Breathers = new HashSet<int> { 9, 15, 18 };
 
-    /// <summary>Stages allowed to be clearly harder than the stage after them: a hard stage before a breather, or a
-    /// block's showpiece.</summary>
-    public static readonly IReadOnlySet<int> Peaks = new HashSet<int> { 6, 8, 14, 17, 19, 23, 25, 27, 28, 31, 32, 36, 38, 42, 43, 46, 49, 51, 57 };
+    /// <summary>Each block's finale: its last stage, which may sit well below the stage before it.</summary>
+    public static readonly IReadOnlySet<int> Finales = new HashSet<int> { 20, 30, 40, 50, 60, 70, 80, 90, 100 };
+
+    /// <summary>The least a hand other than the careful one must reach from stage 21 on (3 stars, win), so that no
+    /// hand meets a wall: the reacting hand is the careful aim a little late, the others spread wider.</summary>
+    static readonly (HumanHand Hand, double ThreeStars, double Win)[] LateFloors =
+    [
+        (HumanHand.Casual, 0, 25),
+        (HumanHand.CarefulPoint, 25, 60),
+        (HumanHand.CasualPoint, 0, 40),
+        (HumanHand.Reaction, 20, 50),
+    ];
 
     /// <summary>What the stage must reach, in words, for the table.</summary>
     public static string Band(int stage) => stage switch
@@ -58,6 +71,12 @@ public static class Curve
         {
             if (careful.ThreeStars < 25) yield return $"careful 3-star runs {careful.ThreeStars:0}% (at least 25%)";
             if (careful.Win < 60) yield return $"careful wins {careful.Win:0}% (at least 60%)";
+            foreach (var (hand, three, win) in LateFloors)
+            {
+                if (s.Score(hand.Name) is not { } h) continue;
+                if (h.ThreeStars < three) yield return $"{hand.Name} 3-star runs {h.ThreeStars:0}% (at least {three:0}%)";
+                if (h.Win < win) yield return $"{hand.Name} wins {h.Win:0}% (at least {win:0}%)";
+            }
         }
         foreach (var (shot, i) in s.Shots.Select((x, i) => (x, i)))
         {
@@ -95,30 +114,48 @@ public static class Curve
         return 1.5 * 100 * Math.Sqrt(Var(a, runsA) + Var(b, runsB));
     }
 
+    /// <summary>Each whole block's mean share of 3-star runs for the hand (first stage of the block, mean); a block
+    /// with a stage missing, failing or not played by the hand has none.</summary>
+    public static IEnumerable<(int From, double Mean)> BlockMeans(IReadOnlyList<StageStudy> studies, string hand)
+    {
+        var scores = studies.Where(s => s.Error is null).ToDictionary(s => s.Stage, s => s.Score(hand)?.ThreeStars);
+        var last = scores.Count == 0 ? 0 : scores.Keys.Max();
+        for (var from = 1; from <= last; from += Block)
+        {
+            var block = Enumerable.Range(from, Block).Select(n => scores.GetValueOrDefault(n)).ToList();
+            if (block.All(x => x.HasValue)) yield return (from, block.Average(x => x!.Value));
+        }
+    }
+
     /// <summary>Faults of the curve as a whole: each block's careful 3-star runs lower on average than the block
-    /// before, every breather easier than the stage before it under every hand (or as easy, as far as the runs can tell), and no stage clearly harder than
-    /// the next one of its block unless it is a listed peak.</summary>
+    /// before by a step neither too small nor too large, no stage a cliff below both its neighbours unless it is its
+    /// block's finale or a breather follows within two stages, every finale at a block's end, and every breather
+    /// easier than the stage before it under every hand (or as easy, as far as the runs can tell).</summary>
     public static IEnumerable<string> CurveFaults(IReadOnlyList<StageStudy> studies)
     {
         var ok = studies.Where(s => s.Error is null).ToDictionary(s => s.Stage);
         double Careful3(int n) => ok[n].Hand(HumanHand.Careful.Name).ThreeStars;
+        foreach (var f in Finales.Where(f => f % Block != 0).Order())
+            yield return $"stage {f} is marked as a finale but does not end its block";
         double? previous = null;
-        var last = ok.Count == 0 ? 0 : ok.Keys.Max();
-        for (var from = 1; from <= last; from += Block)
+        var lastFrom = 0;
+        foreach (var (from, mean) in BlockMeans(studies, HumanHand.Careful.Name))
         {
-            var stages = Enumerable.Range(from, Block).Where(ok.ContainsKey).ToList();
-            if (stages.Count < Block)
-            {
-                previous = null;
-                continue;
-            }
-            var mean = stages.Average(Careful3);
-            if (previous is { } p && mean >= p - 1e-9)
-                yield return $"stages {from}-{from + Block - 1} are not harder on average ({mean:0.0}% careful 3-star runs) than the {Block} before ({p:0.0}%)";
+            // A block missing in between breaks the comparison.
+            if (from != lastFrom + Block) previous = null;
+            lastFrom = from;
+            if (previous is { } p && mean > p - BlockStepMin + 1e-9)
+                yield return $"stages {from}-{from + Block - 1} are not harder enough on average ({mean:0.0}% careful 3-star runs against {p:0.0}% for the {Block} before; at least {BlockStepMin:0} points lower)";
+            if (previous is { } q && mean < q - BlockStepMax - 1e-9)
+                yield return $"stages {from}-{from + Block - 1} are a cliff on average ({mean:0.0}% careful 3-star runs against {q:0.0}% for the {Block} before; at most {BlockStepMax:0} points lower)";
             previous = mean;
-            foreach (var n in stages)
-                if (!Peaks.Contains(n) && ok.ContainsKey(n + 1) && n + 1 < from + Block && Careful3(n) + ClearlyHarder < Careful3(n + 1))
-                    yield return $"stage {n} is clearly harder than stage {n + 1} ({Careful3(n):0}% against {Careful3(n + 1):0}% careful 3-star runs) and not a peak";
+        }
+        foreach (var n in ok.Keys.Order())
+        {
+            var neighbours = new[] { n - 1, n + 1 }.Where(ok.ContainsKey).ToList();
+            if (neighbours.Count == 0 || Finales.Contains(n) || Breathers.Contains(n + 1) || Breathers.Contains(n + 2)) continue;
+            if (neighbours.All(m => Careful3(n) + Cliff < Careful3(m)))
+                yield return $"stage {n} is a cliff: {Careful3(n):0}% careful 3-star runs against {string.Join(" and ", neighbours.Select(m => $"{Careful3(m):0}% on stage {m}"))} (at most {Cliff:0} points below both neighbours unless a finale or before a breather)";
         }
         foreach (var b in Breathers.Order())
         {

@@ -44,7 +44,28 @@ public static class HumanTable
             sb.AppendLine(CultureInfo.InvariantCulture,
                 $"| {s.Stage} | {what} | {s.Shots.Count} | {Scores(s, HumanHand.Careful)} | {Scores(s, HumanHand.Casual)} |{hands} {tight} | {(cracks.Count == 0 ? "none" : string.Join("; ", cracks))} | {s.LongestDragShare:0}% | {preview:0.0} s | {Curve.Band(s.Stage)} | {kept} |");
         }
+        sb.AppendLine();
+        sb.Append(BlockTable(studies.ToList()));
         return sb.ToString().TrimEnd();
+    }
+
+    /// <summary>Each block's mean share of 3-star runs under every hand, and how far the careful mean fell from the
+    /// block before.</summary>
+    static string BlockTable(IReadOnlyList<StageStudy> studies)
+    {
+        var means = HumanHand.All.Select(h => Curve.BlockMeans(studies, h.Name).ToDictionary(x => x.From, x => x.Mean)).ToList();
+        var careful = means[0];
+        if (careful.Count == 0) return "";
+        var sb = new StringBuilder();
+        sb.AppendLine("| Stages |" + string.Concat(HumanHand.All.Select(h => $" {Capital(h.Name)}: 3 stars |")) + " Careful: fall from the block before |");
+        sb.AppendLine("|---|" + string.Concat(HumanHand.All.Select(_ => "---|")) + "---|");
+        foreach (var from in careful.Keys.Order())
+        {
+            var cells = string.Concat(means.Select(m => m.TryGetValue(from, out var v) ? string.Create(CultureInfo.InvariantCulture, $" {v:0.0}% |") : " - |"));
+            var fall = careful.TryGetValue(from - Curve.Block, out var before) ? string.Create(CultureInfo.InvariantCulture, $"{before - careful[from]:0.0} points") : "-";
+            sb.AppendLine(CultureInfo.InvariantCulture, $"| {from}-{from + Curve.Block - 1} |{cells} {fall} |");
+        }
+        return sb.ToString();
     }
 
     /// <summary>A hand's shares; "as careful" where the hand only differs on moving stages and this one stands

@@ -26,7 +26,8 @@ public static class DataCheckCache
     /// <summary>As the other, with the kept verdict already looked up (<see cref="KeptAhead"/>).</summary>
     public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks, Task<KeptCheck>? ahead)
     {
-        var kept = ahead?.GetAwaiter().GetResult() ?? Look(assets.Root, dataDir);
+        // Looked up ahead for other folders than these, it is looked up again.
+        var kept = ahead?.GetAwaiter().GetResult() is { } early && early.Root == assets.Root && early.DataDir == dataDir ? early : Look(assets.Root, dataDir);
         if (kept.Report is { } quick) return quick;
         var report = DataValidator.Run(assets, gameChecks);
         if (report.Ok && kept.File != null && kept.Shipped != null && kept.Files != null) Keep(kept.File, kept.Shipped, kept.Files, report.Notes);
@@ -38,11 +39,11 @@ public static class DataCheckCache
     public static Task<KeptCheck> KeptAhead(string assetsRoot, string? dataDir) => Task.Run(() => Look(assetsRoot, dataDir));
 
     /// <summary>A kept verdict's report when it holds (none else), and the stamps a new verdict would be kept under.</summary>
-    public sealed record KeptCheck(DataReport? Report, string? File, string? Shipped, string? Files);
+    public sealed record KeptCheck(string Root, string? DataDir, DataReport? Report, string? File, string? Shipped, string? Files);
 
     static KeptCheck Look(string root, string? dataDir)
     {
-        if (dataDir is null) return new KeptCheck(null, null, null, null);
+        if (dataDir is null) return new KeptCheck(root, null, null, null, null, null);
         var file = Path.Combine(dataDir, FileName);
         // The files' stamp looks at every file; it runs beside the reading of the manifest and the verdict.
         var files = Task.Run(() => Stamp(root));
@@ -51,7 +52,7 @@ public static class DataCheckCache
         var filesStamp = files.GetAwaiter().GetResult();
         var holds = shipped != null && filesStamp != null && lines is [var first, var second, ..] && first == shipped && second == filesStamp;
         var report = holds ? Quick(root, lines!.Skip(2)) : null;
-        return new KeptCheck(report, file, shipped, filesStamp);
+        return new KeptCheck(root, dataDir, report, file, shipped, filesStamp);
     }
 
     // What a launch needs from the check besides its verdict: the settings.

@@ -26,8 +26,8 @@ public class ProgramRunTests
     public static TheoryData<string, int, string> Refusals => new()
     {
         { "--mode without --stage", 2, "--mode needs --stage" },
-        { "--stage beyond the mode", 2, "stage 99 is beyond mode 1" },
-        { "--stage one past the last", 2, "stage 61 is beyond mode 1 (Stages), which has stages 1 to 60" },
+        { "--stage beyond the mode", 2, "stage 101 is beyond mode 1" },
+        { "--stage one past the last", 2, "stage 101 is beyond mode 1 (Stages), which has stages 1 to 100" },
         { "a repeated option", 2, "--seed is given more than once" },
         { "replay without a version", 2, "it names no version (this game plays version 1)" },
         { "replay with a seed of text", 2, "its seed must be a whole number from" },
@@ -35,7 +35,7 @@ public class ProgramRunTests
         { "replay of no frames", 2, "frame count 0 does not fit" },
         { "replay longer than a frame loop runs", 2, "frame count 3000000000 does not fit" },
         { "replay ending before its input", 2, "frame count 10 does not fit" },
-        { "replay of a stage beyond the mode", 2, "stage 77 is beyond mode 1" },
+        { "replay of a stage beyond the mode", 2, "stage 177 is beyond mode 1" },
         { "profile is a folder", 1, "is a folder, not a file" },
         { "replay of garbage", 2, "cannot be played: " },
         { "replay that is a folder", 2, "cannot be played: " },
@@ -69,8 +69,8 @@ public class ProgramRunTests
         string[] args = start switch
         {
             "--mode without --stage" => ["--headless", "--frames", "5", "--mode", "2"],
-            "--stage beyond the mode" => ["--headless", "--frames", "5", "--stage", "99"],
-            "--stage one past the last" => ["--frames", "5", "--stage", "61"],
+            "--stage beyond the mode" => ["--headless", "--frames", "5", "--stage", "101"],
+            "--stage one past the last" => ["--frames", "5", "--stage", "101"],
             "a repeated option" => ["--headless", "--frames", "5", "--seed", "1", "--seed=2"],
             "replay without a version" => ["--headless", "--replay", Edited(dir, "\"version\": 1, ", "")],
             "replay with a seed of text" => ["--headless", "--replay", Edited(dir, "\"seed\": 3", "\"seed\": \"three\"")],
@@ -78,7 +78,7 @@ public class ProgramRunTests
             "replay of no frames" => ["--headless", "--replay", ReplayFile(dir, 0, lastInput: 0)],
             "replay longer than a frame loop runs" => ["--headless", "--replay", ReplayFile(dir, 3_000_000_000)],
             "replay ending before its input" => ["--headless", "--replay", ReplayFile(dir, 10, lastInput: 50)],
-            "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 77)],
+            "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 177)],
             "replay of garbage" => ["--headless", "--replay", Written(dir, "\u0001\u0002 not a recording {[")],
             "replay that is a folder" => ["--headless", "--replay", Directory.CreateDirectory(Path.Combine(dir, "rec")).FullName],
             "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"version\": 1, \"frames\": 30, \"pointer\": null }")],
@@ -105,7 +105,7 @@ public class ProgramRunTests
     }
 
     [Theory]
-    [InlineData("--stage", "61")]
+    [InlineData("--stage", "101")]
     [InlineData("--replay", "missing.json")]
     [InlineData("--frames", "5", "--frames", "6")]
     public void A_refused_start_leaves_no_default_data_folder(params string[] args)

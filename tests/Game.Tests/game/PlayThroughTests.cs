@@ -23,10 +23,10 @@ public class PuzzlePlayThroughTests
 
     // The showcase layouts, at their places in the stage curve.
     [Theory]
-    [InlineData(21, "65")]
-    [InlineData(23, "77.5/70")]
-    [InlineData(25, "70")]
-    [InlineData(36, "47.5/55/60")]
+    [InlineData(22, "65")]
+    [InlineData(76, "77.5/70")]
+    [InlineData(57, "70")]
+    [InlineData(56, "60/60/70")]
     public void Every_ball_dragged_into_its_hole_wins_with_three_stars(int stage, string angles)
     {
         var aim = angles.Split('/').Select(a => float.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();

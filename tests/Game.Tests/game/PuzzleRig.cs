@@ -39,7 +39,7 @@ public sealed class PuzzleRig : IDisposable
             Runtime.Scene.CreateObject("Hub").AddComponent<HubConfig>();
             Host.RunFrames(1);
         }
-        HubConfig.levelconfig = new LevelConfig { levels = [.. Enumerable.Range(1, 40).Select(i => Level(1, i, i))] };
+        HubConfig.levelconfig = new LevelConfig { levels = [.. Enumerable.Range(1, 100).Select(i => Level(1, i, i))] };
         HubConfig.challengeConfig = new ChallengeConfig { random = 0, challenges = [new ChallengeData { id = 1, openLevelids = "1" }] };
         UIManager.Outcome += OnOutcome;
     }

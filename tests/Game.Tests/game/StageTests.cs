@@ -288,10 +288,10 @@ public class PuzzleStageTests
 
     [Theory]
     [InlineData(5)]
-    [InlineData(41)]
+    [InlineData(101)]
     public void A_restart_onto_a_stage_without_layout_leaves_nothing_of_the_last_one(int stage)
     {
-        // Stage 5 has a level record but no layout file; stage 41 has no record at all (the rig's run to 40).
+        // Stage 5 has a level record but no layout file; stage 101 has no record at all (the rig's run to 100).
         using var rig = new PuzzleRig();
         Assert.Equal(stage == 5, HubConfig.GetLevelData(1, stage) != null);
         rig.Layout(1, GoldSpots);

@@ -105,6 +105,25 @@ public class DataCheckCacheTests : IDisposable
         Assert.Contains(report.Problems, p => p.File == "Config/Levels.json");
     }
 
+    // A table damaged behind the stamps' back (size and time put back): a kept verdict still stands for it, a full
+    // check finds it.
+    [Theory]
+    [InlineData("data", true)]
+    [InlineData("other", false)]
+    public void a_verdict_looked_up_ahead_is_used_only_for_the_folders_it_was_looked_up_for(string folder, bool kept)
+    {
+        Assert.True(Check().Ok);
+        var levels = Path.Combine(Assets, "Config/Levels.json");
+        var time = File.GetLastWriteTimeUtc(levels);
+        File.WriteAllText(levels, new string(' ', (int)new FileInfo(levels).Length));
+        File.SetLastWriteTimeUtc(levels, time);
+        var ahead = DataCheckCache.KeptAhead(Assets, Data);
+
+        var report = DataCheckCache.Run(new Engine.Assets(Assets), Path.Combine(root, folder), HostedGames.DataChecks, ahead);
+
+        Assert.Equal(kept, report.Ok);
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("not a stamp\nnote")]

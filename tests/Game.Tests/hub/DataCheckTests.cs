@@ -132,7 +132,7 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "award lists of unequal length", r => { var j = Json(r, "Config/Levels.json"); j["levels"]![4]!["awardnums"] = "50"; Save(r, "Config/Levels.json", j); }, "Config/Levels.json", "awardnums 1" },
         { "task lists of unequal length", r => { var j = Json(r, "Config/Tasks.json"); j["tasks"]![0]!["rewardnum"] = "20/50"; Save(r, "Config/Tasks.json", j); }, "Config/Tasks.json", "rewardnum 2" },
         { "task type never submitted", r => { var j = Json(r, "Config/Tasks.json"); j["tasks"]![0]!["type"] = "watch"; Save(r, "Config/Tasks.json", j); }, "Config/Tasks.json", "never submitted" },
-        { "challenge names an unknown level", r => { var j = Json(r, "Config/Challenges.json"); j["challenges"]![0]!["openLevelids"] = "1/2/99"; Save(r, "Config/Challenges.json", j); }, "Config/Challenges.json", "level 99" },
+        { "challenge names an unknown level", r => { var j = Json(r, "Config/Challenges.json"); j["challenges"]![0]!["openLevelids"] = "1/2/999"; Save(r, "Config/Challenges.json", j); }, "Config/Challenges.json", "level 999" },
         { "bad colour", r => { var j = Json(r, "Config/Item.json"); j["library"]![5]!["color"] = "#12345"; Save(r, "Config/Item.json", j); }, "Config/Item.json", "not a colour" },
         { "language file missing a key", r => { var p = Path.Combine(r, "Language/Spain.txt"); File.WriteAllLines(p, File.ReadAllLines(p).Where(l => !l.StartsWith("txt_get_skin="))); }, "Language/Spain.txt", "txt_get_skin" },
         { "language file missing", r => File.Delete(Path.Combine(r, "Language/Portugal.txt")), "Language/Portugal.txt", "is missing" },

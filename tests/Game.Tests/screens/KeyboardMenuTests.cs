@@ -87,7 +87,7 @@ public sealed class KeyboardMenuTests : IDisposable
     public void Down_walks_the_stage_list_row_by_row_and_the_list_follows_the_ring()
     {
         // Every stage open: a locked one is no stop of the ring.
-        for (var s = 1; s < 60; s++) UserData.OpenNextStage(1, 1);
+        while (UserData.GetOpenStage(1, 1) < HubConfig.GetModeConfig(1, 1)!.stages) UserData.OpenNextStage(1, 1);
         PanelCatalog.Open("stage");
         rig.Run(1);
         var items = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!;

@@ -37,14 +37,14 @@ public sealed class PlayLoopTests : IDisposable
         Assert.True(Visible(1));
         Assert.False(Visible(last));
 
-        for (var i = 0; i < 20 && !Visible(last); i++) UI.Wheel("UIStage/Scroll", -1);
+        for (var i = 0; i < 50 && !Visible(last); i++) UI.Wheel("UIStage/Scroll", -1);
         UI.Seconds(0.5f);
         Assert.True(Visible(last), "the wheel does not reach the last stage");
 
-        for (var i = 0; i < 20 && !Visible(1); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, -600));
+        for (var i = 0; i < 50 && !Visible(1); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, -600));
         UI.Seconds(1);
         Assert.True(Visible(1), "a drag does not bring stage 1 back");
-        for (var i = 0; i < 20 && !Visible(last); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, 600));
+        for (var i = 0; i < 50 && !Visible(last); i++) UI.Drag("UIStage/Scroll", new System.Numerics.Vector2(0, 600));
         UI.Seconds(1);
         Assert.True(Visible(last), "a drag does not reach the last stage");
 

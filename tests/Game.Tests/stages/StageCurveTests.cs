@@ -11,9 +11,9 @@ public class StageCurveTests
 {
     static StageStudy Study(int stage, double careful3 = 100, double carefulWin = 100, double carefulFirst = 100,
         double casualFirst = 100, double drag = 50, ShotTolerance? tolerance = null, double? point3 = null, bool moving = false,
-        int runs = 100) =>
+        int runs = 100, double casualWin = 90) =>
         new(stage, runs,
-            [new HandScore("careful", carefulFirst, careful3, carefulWin), new HandScore("casual", casualFirst, 50, 90),
+            [new HandScore("careful", carefulFirst, careful3, carefulWin), new HandScore("casual", casualFirst, 50, casualWin),
                 new HandScore("careful point", 100, point3 ?? careful3, 100)],
             [new ShotMeasure(new Shot(0, 60, 4), tolerance ?? new ShotTolerance(3, 3, 10, 10), drag, 1)], null, moving);
 
@@ -27,6 +27,10 @@ public class StageCurveTests
         { Study(21, careful3: 25, carefulWin: 60), true },
         { Study(40, careful3: 24.5), false },
         { Study(30, carefulWin: 59.5), false },
+        // From stage 21 the other hands have floors of their own: a casual win in four, a careful release 3 stars in four.
+        { Study(30, casualWin: 25), true },
+        { Study(30, casualWin: 24.5), false },
+        { Study(30, point3: 24.5), false },
         { Study(12, drag: 80), true },
         { Study(12, drag: 80.5), false },
         // A shot on solid ground: a direction window of 2 degrees, 8 frames either side, no crack.
@@ -60,16 +64,16 @@ public class StageCurveTests
         [.. studies.Select(s => change(s) ?? s)];
 
     [Fact]
-    public void The_curve_fails_when_a_block_is_not_harder_a_breather_is_not_easier_or_a_stage_spikes()
+    public void The_curve_fails_when_a_block_is_not_harder_or_a_breather_is_not_easier()
     {
         var rising = Rising(60);
         Assert.Empty(Curve.CurveFaults(rising));
 
         // A block as hard as the one before it does not rise.
         var flat = With(rising, s => s.Stage is >= 41 and <= 50 ? Study(s.Stage, careful3: 66) : null);
-        Assert.Contains(Curve.CurveFaults(flat), f => f.StartsWith("stages 41-50", StringComparison.Ordinal));
+        Assert.Contains(Curve.CurveFaults(flat), f => f.StartsWith("stages 41-50 are not harder enough", StringComparison.Ordinal));
         var bump = With(rising, s => s.Stage is >= 21 and <= 30 ? Study(s.Stage, careful3: 95) : null);
-        Assert.Contains(Curve.CurveFaults(bump), f => f.StartsWith("stages 21-30", StringComparison.Ordinal));
+        Assert.Contains(Curve.CurveFaults(bump), f => f.StartsWith("stages 21-30 are not harder enough", StringComparison.Ordinal));
 
         // A breather easier for the careful aim but harder for the release-point hand.
         var breather = Curve.Breathers.Min();
@@ -80,16 +84,61 @@ public class StageCurveTests
         var pointHard = With(rising, s => s.Stage == breather ? Study(breather, careful3: 105 - breather, point3: 90 - breather) : null);
         Assert.Equal([$"stage {breather} is a breather but harder than stage {breather - 1} for the careful point hand ({90 - breather}% against {101 - breather}% 3-star runs)"],
             Curve.CurveFaults(pointHard));
+    }
 
-        // A spike inside a block is a fault unless the stage is listed as a peak; at a block's end it is no spike.
-        var plain = Enumerable.Range(11, 8).First(n => !Curve.Peaks.Contains(n) && !Curve.Breathers.Contains(n) && !Curve.Breathers.Contains(n + 1));
-        var spike = With(rising, s => s.Stage == plain ? Study(plain, careful3: 100 - plain - 1 - Curve.ClearlyHarder - 1) : null);
-        Assert.Equal([$"stage {plain} is clearly harder than stage {plain + 1} ({100 - plain - 1 - Curve.ClearlyHarder - 1:0}% against {100 - plain - 1}% careful 3-star runs) and not a peak"],
-            Curve.CurveFaults(spike));
-        var peak = Curve.Peaks.First(n => n % Curve.Block != 0 && !Curve.Breathers.Contains(n + 1) && n < 60);
-        Assert.Empty(Curve.CurveFaults(With(rising, s => s.Stage == peak ? Study(peak, careful3: 100 - peak - 30) : null)));
-        var end = With(rising, s => s.Stage == 20 ? Study(20, careful3: 60) : null);
-        Assert.DoesNotContain(Curve.CurveFaults(end), f => f.StartsWith("stage 20 ", StringComparison.Ordinal));
+    /// <summary>Block means stepping down by the given points from 95, each block flat within itself.</summary>
+    static List<StageStudy> Steps(params double[] steps)
+    {
+        var means = steps.Aggregate(new List<double> { 95 }, (m, step) => [.. m, m[^1] - step]);
+        return [.. means.SelectMany((mean, b) => Enumerable.Range(b * Curve.Block + 1, Curve.Block).Select(n => Study(n, careful3: mean)))];
+    }
+
+    public static TheoryData<double, bool> BlockSteps() => new()
+    {
+        { 4, true },
+        { 12, true },
+        { 3.5, false },
+        { 0, false },
+        { -2, false },
+        { 12.5, false },
+        { 30, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockSteps))]
+    public void Each_block_is_harder_than_the_one_before_by_a_step_neither_too_small_nor_a_cliff(double step, bool kept)
+    {
+        var faults = Curve.CurveFaults(Steps(8, 8, step, 8)).ToList();
+        Assert.Equal(kept, faults.Count == 0);
+        if (!kept) Assert.All(faults, f => Assert.StartsWith("stages 31-40 are ", f, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<int, double, int, bool> Cliffs() => new()
+    {
+        // stage planted amid flat blocks of 70, its careful 3-star share, a neighbour planted as low (0: none), kept
+        { 34, 55, 0, true },
+        { 34, 54.5, 0, false },
+        { 34, 20, 0, false },
+        // Low beside a low neighbour: a step down, no cliff.
+        { 34, 20, 33, true },
+        // A block's last stage marked as its finale may sit low; one not marked may not.
+        { 40, 20, 0, true },
+        { 10, 20, 0, false },
+        // A breather within two stages after it (18 two after 16, one after 17).
+        { 16, 20, 0, true },
+        { 17, 20, 0, true },
+        { 33, 20, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cliffs))]
+    public void A_stage_far_below_both_neighbours_is_a_cliff_unless_a_finale_or_before_a_breather(int stage, double careful3, int partner, bool kept)
+    {
+        Assert.True(Curve.Finales.Contains(40) && !Curve.Finales.Contains(10) && Curve.Breathers.Contains(18) && !Curve.Breathers.Contains(35));
+        var studies = Enumerable.Range(1, 60).Select(n => Study(n, careful3: n == stage ? careful3 : n == partner ? 20 : 70)).ToList();
+        var cliffs = Curve.CurveFaults(studies).Where(f => f.Contains("is a cliff:", StringComparison.Ordinal)).ToList();
+        Assert.Equal(kept, cliffs.Count == 0);
+        if (!kept) Assert.StartsWith($"stage {stage} is a cliff: ", Assert.Single(cliffs), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -118,6 +167,18 @@ public class StageCurveTests
         Assert.Contains("| shot 1: +0.5 to +0.8 deg |", rows[2], StringComparison.Ordinal);
         Assert.Contains("| none |", rows[3], StringComparison.Ordinal);
         Assert.Contains(" - |", rows[3], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_table_ends_with_each_whole_blocks_means_under_every_hand_and_the_careful_fall()
+    {
+        // Stages 1 to 20 and 25 alone: the third block is not whole, so it has no row.
+        var studies = Enumerable.Range(1, 20).Select(n => Study(n, careful3: n <= 10 ? 90 + n % 2 : 80)).Append(Study(25)).ToList();
+        var rows = HumanTable.Markdown(studies, new Dictionary<int, string>()).Split('\n').SkipWhile(r => !r.StartsWith("| Stages |", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, rows.Count);
+        // careful, casual, careful point, casual point (not played), reaction (as careful on still stages)
+        Assert.Equal("| 1-10 | 90.5% | 50.0% | 90.5% | - | 90.5% | - |", rows[2].TrimEnd());
+        Assert.Equal("| 11-20 | 80.0% | 50.0% | 80.0% | - | 80.0% | 10.5 points |", rows[3].TrimEnd());
     }
 
     [Fact]

@@ -68,7 +68,7 @@ public class StageSolutionTests
     }
 
     [Theory]
-    [InlineData(7, "score 1")]
+    [InlineData(15, "score 1")]
     [InlineData(8, "score 0")]
     public void Replay_on_the_command_line_plays_on_the_recordings_seed_and_clock_and_leaves_nothing_behind(int seed, string score)
     {
