@@ -88,7 +88,8 @@ public static class Program
                 dataDir = throwaway = PanelProfile.CopyOf(dataDir);
                 options = options.WithDataDir(dataDir, options.Game with { PanelOverOwnValues = true });
             }
-            logFile = Log.AddFile(Path.Combine(dataDir, "casual-hub.log"));
+            // The log stays in the data folder asked for, a copied profile or not.
+            logFile = Log.AddFile(Path.Combine(copiedFrom ?? dataDir, "casual-hub.log"));
             Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             Log.Tell(copiedFrom is null ? $"Data folder: {dataDir}" : $"Data folder: {dataDir}, a copy of the profile in {copiedFrom} (the panel writes nothing into that one)");
             return Run(options, replay, dataDir);

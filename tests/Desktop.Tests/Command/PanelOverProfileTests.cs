@@ -29,6 +29,9 @@ public class PanelOverProfileTests
             var refused = PanelCatalog.NeedsItsContent(view);
             if (run.ExitCode != (refused ? 2 : 0)) problems.Add($"{view}: exit {run.ExitCode}: {run.Err}");
             if (refused && !run.Err.Contains("leave out --data-dir")) problems.Add($"{view}: refused without saying why: {run.Err}");
+            // The log is the data folder's own all the same: it tells of the look.
+            if (!refused && !File.ReadAllText(Path.Combine(dir, "casual-hub.log")).Contains($"a copy of the profile in {dir}"))
+                problems.Add($"{view}: the data folder's log does not tell of the run");
             var after = ProfileFiles(dir);
             if (!after.Keys.Order().SequenceEqual(before.Keys.Order()) || after.Any(f => !f.Value.AsSpan().SequenceEqual(before[f.Key])))
                 problems.Add($"{view}: the profile changed");
