@@ -48,32 +48,6 @@ Delete that folder to start over.
 EOF
 }
 
-desktop_entry() {
-  cat <<EOF
-[Desktop Entry]
-Type=Application
-Name=Casual Hub
-Comment=Ball & Hole, a physics puzzle
-Exec=casual-hub
-Icon=casual-hub
-Terminal=false
-Categories=Game;LogicGame;
-EOF
-}
-
-# The .desktop file names the program by its place once installed from wherever the archive was unpacked.
-install_entry() {
-  cat <<'EOF'
-#!/bin/sh
-# Adds Casual Hub, as unpacked here, to the applications menu of this user.
-here=$(cd "$(dirname "$0")" && pwd)
-apps=${XDG_DATA_HOME:-$HOME/.local/share}/applications
-mkdir -p "$apps"
-sed -e "s|^Exec=.*|Exec=\"$here/casual-hub\"|" -e "s|^Icon=.*|Icon=$here/icon.png|" "$here/casual-hub.desktop" >"$apps/casual-hub.desktop"
-echo "Added to the menu: $apps/casual-hub.desktop"
-EOF
-}
-
 for rid in "${rids[@]}"; do
   case "$rid" in linux-x64 | win-x64 | osx-arm64) ;; *) echo "unknown RID $rid (linux-x64, win-x64, osx-arm64)" >&2; exit 2 ;; esac
   stage=$ROOT/out/package-$rid
@@ -94,8 +68,8 @@ for rid in "${rids[@]}"; do
   cp "$ICON" "$top/icon.png"
   case "$rid" in
     linux-*)
-      desktop_entry >"$top/casual-hub.desktop"
-      install_entry >"$top/install-desktop-entry.sh"
+      # The menu entry, and the script that points it at the folder the archive is unpacked to.
+      cp tools/linux/casual-hub.desktop tools/linux/install-desktop-entry.sh "$top/"
       chmod +x "$top/install-desktop-entry.sh" "$top/casual-hub"
       ;;
     osx-*)

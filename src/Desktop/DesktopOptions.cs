@@ -50,6 +50,8 @@ public sealed class DesktopOptions
         int? frames = null, stage = null, mode = null, seed = null;
         string? screenshot = null, dataDir = null, replay = null, panel = null, lang = null;
         bool headless = false, help = false, version = false, checkData = false, showAd = false, uncapped = false, firstFrameStamp = false, frameTimes = false;
+        // A second value would silently win over the first: which one was meant cannot be told.
+        var given = new HashSet<string>();
 
         for (var i = 0; i < args.Count; i++)
         {
@@ -62,6 +64,9 @@ public sealed class DesktopOptions
                 name = arg[..eq];
                 inline = arg[(eq + 1)..];
             }
+
+            if (name.StartsWith('-') && !given.Add(name == "-h" ? "--help" : name))
+                return Fail(out error, $"{(name == "-h" ? "--help" : name)} is given more than once; give it once");
 
             switch (name)
             {

@@ -32,6 +32,12 @@ public static class Program
             return 0;
         }
         StoreWarmUp.Begin();
+        // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
+        if (StartChoice.CheckAhead(Assets.DefaultRoot, options.Game, out var replay, out var refusedWith) is { } refusal)
+        {
+            Console.Error.WriteLine(refusal);
+            return refusedWith;
+        }
         // Looking at a panel must not touch the player's own profile: without a data folder it runs on a throwaway
         // profile, with one on a copy of that profile and over its own values, and a view that is its own typical
         // content (a poor shop, say) is not shown there.
@@ -86,7 +92,7 @@ public static class Program
             logFile = Log.AddFile(Path.Combine(copiedFrom ?? dataDir, "casual-hub.log"));
             Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             Log.Tell(copiedFrom is null ? $"Data folder: {dataDir}" : $"Data folder: {dataDir}, a copy of the profile in {copiedFrom} (the panel writes nothing into that one)");
-            return Run(options, dataDir);
+            return Run(options, replay, dataDir);
         }
         catch (StoreUnavailableException e)
         {
@@ -130,20 +136,13 @@ public static class Program
     /// <summary>The window's and the release archives' icon: the puzzle's home tile.</summary>
     public const string AppIcon = "Theme1/Play/tile_ball.png";
 
-    static int Run(DesktopOptions options, string dataDir)
+    static int Run(DesktopOptions options, Replay? replay, string dataDir)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
         IClock clock = new SystemClock();
-        Replay? replay = null;
         ThrowawayProfile? replayProfile = null;
-        if (options.Game.ReplayFile is { } file)
+        if (replay != null)
         {
-            replay = Replay.Load(file, out var problem);
-            if (replay is null)
-            {
-                Console.Error.WriteLine($"The replay {file} cannot be played: {problem}");
-                return 2;
-            }
             // The recording's own seed, clock and frame time, and a fresh profile: the attempt unfolds as it was
             // recorded (the ad network's timing too, which follows a scripted clock), and a replayed win books
             // nothing into the player's own profile. The profile goes once the run ends.

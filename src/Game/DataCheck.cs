@@ -17,7 +17,7 @@ public static class DataCheck
         foreach (var line in report.Summaries) output.WriteLine("ok   " + line);
         foreach (var note in report.Notes) output.WriteLine("note " + note);
         foreach (var p in report.Problems) output.WriteLine("FAIL " + p);
-        var resources = ResourceNamesCheck.Run(assetsRoot, out var resourceSummary, HostedGames.DataChecks);
+        var resources = ResourceNamesCheck.Run(assetsRoot, out var resourceSummary, HostedGames.DataChecks, CodeNamedFiles.All);
         if (resources.Count == 0) output.WriteLine("ok   " + resourceSummary);
         foreach (var p in resources) output.WriteLine("FAIL " + p);
         var handlers = ButtonHandlersCheck.Run(assetsRoot, out var handlerSummary);

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using CasualHub.Engine;
 
 namespace CasualHub;
@@ -15,10 +16,49 @@ public static class StartChoice
 
     /// <summary>None when the stage can be played; else the message, and the exit code in <paramref name="exitCode"/>.</summary>
     /// <param name="asked">The options or the replay that chose the stage, for the message.</param>
-    public static string? Check(Assets assets, int mode, int stage, string asked, out int exitCode)
+    public static string? Check(Assets assets, int mode, int stage, string asked, out int exitCode) =>
+        Check(assets, HubConfig.FindGame(1)?.modes ?? [], mode, stage, asked, out exitCode);
+
+    /// <summary>
+    /// What the command line asks for, checked from the shipped files alone before any folder or log is touched:
+    /// a refused start leaves no trace. The replay is read once here and handed on.
+    /// </summary>
+    public static string? CheckAhead(string assetsRoot, GameArgs args, out Replay? replay, out int exitCode)
     {
         exitCode = Refused;
-        var modes = HubConfig.FindGame(1)?.modes ?? [];
+        replay = null;
+        if (args.ReplayFile is null && args.Stage is null) return null;
+        if (args.ReplayFile is { } file)
+        {
+            replay = Replay.Load(file, out var problem);
+            if (replay is null) return $"The replay {file} cannot be played: {problem}";
+        }
+        // Broken tables are the data check's to report when the game starts (exit 1), not a refusal of the options.
+        if (ShippedModes(assetsRoot) is not { } modes) return null;
+        var assets = new Assets(assetsRoot);
+        if (replay?.Setup.GetValueOrDefault("stage") is > 0 and var recorded)
+            return Check(assets, modes, replay.Setup.GetValueOrDefault("mode", 1), recorded, $"The replay {args.ReplayFile}", out exitCode);
+        if (args.Stage is { } asked)
+            return Check(assets, modes, args.Mode, asked, $"--mode {args.Mode} --stage {asked}", out exitCode);
+        return null;
+    }
+
+    static ModeData[]? ShippedModes(string assetsRoot)
+    {
+        try
+        {
+            var text = File.ReadAllText(Path.Combine(assetsRoot, "Config", "Games.json"));
+            return JsonSerializer.Deserialize<GameConfig>(text, GameTools.TableJson)?.games.FirstOrDefault(g => g.gameid == 1)?.modes;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    static string? Check(Assets assets, ModeData[] modes, int mode, int stage, string asked, out int exitCode)
+    {
+        exitCode = Refused;
         var modeData = modes.FirstOrDefault(x => x.id == mode);
         if (modeData is null)
             return $"{asked}: mode {mode} does not exist; the modes are {string.Join(", ", modes.Select(x => $"{x.id} ({x.name})"))}.";

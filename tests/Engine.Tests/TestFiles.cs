@@ -6,16 +6,19 @@ namespace CasualHub.Tests;
 /// <summary>Files the tests of several projects share: the committed session and a rebuilt profile.</summary>
 static class TestFiles
 {
-    /// <summary>The committed first session, played back by the replay and program tests.</summary>
-    internal static string CommittedSession
+    /// <summary>The repository's root, above the tests' build folder.</summary>
+    internal static string RepoRoot()
     {
-        get
-        {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
-            return Path.Combine(dir!.FullName, "tests", "replays", "first-session.replay.json");
-        }
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "CasualHub.slnx"))) dir = dir.Parent;
+        return dir?.FullName ?? throw new InvalidOperationException("the repository's root is not above the tests");
     }
+
+    /// <summary>The committed first session, played back by the replay and program tests.</summary>
+    internal static string CommittedSession => Session("first-session.replay.json");
+
+    /// <summary>A committed session under tests/replays.</summary>
+    internal static string Session(string fileName) => Path.Combine(RepoRoot(), "tests", "replays", fileName);
 
     /// <summary>Gives the profile a table of another shape holding only coins = 42.</summary>
     internal static void Rebuild(string db, string create)

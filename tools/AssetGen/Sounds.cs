@@ -24,7 +24,7 @@ public static class Sounds
         Write(sfxDir, "ball_hit", Thud());
         Write(sfxDir, "ball_hole", HolePop());
         Write(sfxDir, "coin", Coin());
-        Write(sfxDir, "star", Arpeggio([1318.5, 1760], 0.07, 0.25, 0.35));
+        Write(sfxDir, "ui_star", Arpeggio([1318.5, 1760], 0.07, 0.25, 0.35));
         Write(sfxDir, "ball_lost", Lost());
         WriteOgg(sfxDir, "game_bgm", Music.Track());
     }

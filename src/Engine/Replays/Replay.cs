@@ -46,6 +46,7 @@ public sealed class Replay
         error = null;
         try
         {
+            if (NotARecording(text) is { } shape) { error = shape; return null; }
             var r = JsonSerializer.Deserialize<Replay>(text, Json);
             if (r is null) { error = "empty replay"; return null; }
             // A hand-edited file may write null for a list or an entry; the player would meet it as a crash.
@@ -87,9 +88,53 @@ public sealed class Replay
         }
         catch (JsonException e)
         {
-            error = e.Message.Split('\n')[0].Trim();
+            // The text is JSON (checked above): a field holds the wrong kind of value.
+            error = WrongKind(e.Path);
             return null;
         }
+    }
+
+    /// <summary>A reason when the text is not JSON, not an object, or names no version; none when it may be one.</summary>
+    static string? NotARecording(string text)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) return "it is not a recording (a JSON object of its version, seed, frames and input)";
+            // A recording without a version cannot be told to be one this game plays.
+            if (!doc.RootElement.TryGetProperty("version", out _)) return $"it names no version (this game plays version {CurrentVersion})";
+            return null;
+        }
+        catch (JsonException e)
+        {
+            return $"it is not JSON from line {e.LineNumber + 1}, character {e.BytePositionInLine + 1} on";
+        }
+    }
+
+    /// <summary>The field at a path such as $.pointer[2].x, and in words the kind of value it takes.</summary>
+    static string WrongKind(string? path)
+    {
+        var field = string.IsNullOrEmpty(path) || path == "$" ? "" : path.StartsWith("$.") ? path[2..] : path.TrimStart('$');
+        var last = field.Split('.')[^1];
+        var listed = last.EndsWith(']');
+        var name = listed ? last[..last.IndexOf('[')] : last;
+        var kind = (name, listed) switch
+        {
+            ("", _) => "a JSON object of its version, seed, frames and input",
+            ("version" or "seed", _) => $"a whole number from {int.MinValue} to {int.MaxValue}",
+            ("frames" or "frame", _) => "a whole number",
+            ("frameTime" or "x" or "y", _) => "a number",
+            ("down", _) => "true or false",
+            ("key", _) => "the name of a key, such as Space",
+            ("pointer", false) => "a list of pointer samples",
+            ("pointer", true) => "a pointer sample: its frame, x, y and down",
+            ("keys", false) => "a list of key samples",
+            ("keys", true) => "a key sample: its frame and key",
+            ("setup", _) => "names with whole numbers, such as \"stage\": 3",
+            _ when field.StartsWith("setup.") => $"a whole number from {int.MinValue} to {int.MaxValue}",
+            _ => "another kind of value",
+        };
+        return field.Length == 0 ? $"it must be {kind}" : $"its {field} must be {kind}";
     }
 
     /// <summary>Far beyond an hour of play; a larger file is not read into memory.</summary>

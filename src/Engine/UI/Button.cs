@@ -40,6 +40,9 @@ public sealed class Button : Component, IPointerHandler, IHoverHandler
         }
     }
 
+    /// <summary>False for a button the keyboard's ring passes over (a locked tile): only the pointer presses it.</summary>
+    public bool FocusStop { get; set; } = true;
+
     public bool PlayClickSound { get; set; } = true;
     /// <summary>Scale of the drawn button while it is held down.</summary>
     public float PressedScale { get; set; } = 0.93f;

@@ -306,7 +306,9 @@ public sealed class EventSystem : Component
         }
         if (p == null) return;
         p.Each(h => h.OnPointerUp(e));
-        if (Handlers<IPointerHandler>.Find(PointerTarget)?.Object == p.Object) p.Each(h => h.OnPointerClick(e));
+        if (Handlers<IPointerHandler>.Find(PointerTarget)?.Object != p.Object) return;
+        Focus.Clicked(p.Object);
+        p.Each(h => h.OnPointerClick(e));
     }
 
     /// <summary>Ends the gesture without a click (the pointer was captured, or the system went away).</summary>

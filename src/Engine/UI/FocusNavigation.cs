@@ -32,6 +32,10 @@ public sealed class FocusNavigation : IScreenLayer
 
     readonly EventSystem events;
     readonly List<KeyClaim> claims = [];
+    // The controls the focus had to leave (a panel opened over them, or they were hidden), the latest last: once
+    // one can be reached again (that panel closed) the focus goes back to it, not to the screen's first control.
+    readonly List<SceneObject> left = [];
+    const int LeftKept = 8;
     Vector2 lastPointer;
     bool pointerKnown;
     bool tookEveryKey;
@@ -81,6 +85,37 @@ public sealed class FocusNavigation : IScreenLayer
         if (control != null) ScrollIntoView(control);
     }
 
+    /// <summary>A control pressed with the mouse holds the focus (unseen): the panel it opens returns there.</summary>
+    internal void Clicked(SceneObject control)
+    {
+        if (control.GetComponent<Button>() != null || control.GetComponent<Dropdown>() != null) Focused = control;
+    }
+
+    /// <summary>
+    /// Keeps the focus on a control a tap reaches: the latest one left that can be reached again, else (with the
+    /// ring shown) the first control. The one given up is kept to come back to.
+    /// </summary>
+    void FollowReach()
+    {
+        if (Focused is { } f && Reachable(f)) return;
+        left.RemoveAll(c => c.DestroyPending);
+        for (var i = left.Count - 1; i >= 0; i--)
+        {
+            if (!Reachable(left[i])) continue;
+            var back = left[i];
+            left.RemoveRange(i, left.Count - i);
+            Focus(back);
+            return;
+        }
+        if (Focused is { DestroyPending: false } gone)
+        {
+            left.Remove(gone);
+            left.Add(gone);
+            if (left.Count > LeftKept) left.RemoveAt(0);
+        }
+        Focused = RingShown ? First(Controls()) : null;
+    }
+
     internal void Update(Input input)
     {
         if (MouseUsed(input)) RingShown = false;
@@ -88,7 +123,7 @@ public sealed class FocusNavigation : IScreenLayer
         // A screen that takes every key (aiming) takes them from its first frame on, whatever the ring did before.
         if (claimed && claimsPress && !tookEveryKey) RingShown = false;
         tookEveryKey = claimed && claimsPress;
-        if (RingShown && (Focused is null || !Reachable(Focused))) Focused = First(Controls());
+        FollowReach();
         if (!input.AnyNav) return;
         var forward = input.NavPressed(Nav.Next);
         var stepping = forward || input.NavPressed(Nav.Previous);
@@ -171,7 +206,7 @@ public sealed class FocusNavigation : IScreenLayer
         var scene = events.Scene;
         var found = new List<SceneObject>();
         foreach (var b in scene.FindComponents<Button>())
-            if (b.Interactable && Reachable(b.Object)) found.Add(b.Object);
+            if (b.Interactable && b.FocusStop && Reachable(b.Object)) found.Add(b.Object);
         foreach (var d in scene.FindComponents<Dropdown>())
             if (d.Interactable && Reachable(d.Object) && !found.Contains(d.Object)) found.Add(d.Object);
         if (!forArrows) found.RemoveAll(c => !InTabOrder(c));

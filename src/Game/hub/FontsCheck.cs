@@ -22,7 +22,7 @@ public static class FontsCheck
             try { bytes = File.ReadAllBytes(path); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                problems.Add(new DataProblem(file, "is missing"));
+                problems.Add(new DataProblem(file, "is missing (the window draws the game's texts with it)"));
                 continue;
             }
             if (FontCoverage.TryRead(bytes, 0, out var characters, out var problem)) drawn.UnionWith(characters);

@@ -46,7 +46,7 @@ public sealed partial class HubConfig : Component
     {
         _instance = this;
         maincamera = Runtime.Camera;
-        m_Btn_Sprites = [LoadSpriteQuiet("Theme1/UI/btn_claim_off"), LoadSpriteQuiet("Theme1/UI/btn_claim_on")];
+        m_Btn_Sprites = [LoadSprite("Theme1/UI/btn_claim_off"), LoadSprite("Theme1/UI/btn_claim_on")];
         // The engine delivers a single pointer, so there is no multi-touch to switch off.
         LoadTables();
         LoadTaskList();

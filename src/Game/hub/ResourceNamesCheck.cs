@@ -12,7 +12,8 @@ public static class ResourceNamesCheck
 {
     static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
 
-    public static List<DataProblem> Run(string assetsRoot, out string summary, IReadOnlyList<IGameDataCheck>? gameChecks = null)
+    public static List<DataProblem> Run(string assetsRoot, out string summary, IReadOnlyList<IGameDataCheck>? gameChecks = null,
+        IReadOnlyList<CodeNamedFile>? codeNamed = null)
     {
         var root = Path.GetFullPath(assetsRoot);
         var problems = new List<DataProblem>();
@@ -38,6 +39,14 @@ public static class ResourceNamesCheck
                 problems.Add(new DataProblem(namedBy, $"{where} names the {what} \"{path}\", which {damage}"));
         }
 
+        void NeedFile(string path, string namedBy, string where)
+        {
+            named++;
+            var full = Path.GetFullPath(Path.Combine(root, path));
+            if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))
+                problems.Add(new DataProblem(namedBy, $"{where} names the file \"{path}\", which is missing"));
+        }
+
         var templates = 0;
         foreach (var full in Directory.EnumerateFiles(root, "*" + Assets.TemplateExtension, SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
@@ -50,6 +59,10 @@ public static class ResourceNamesCheck
                 continue;
             }
             foreach (var r in template.Resources) Need(r.Kind, r.Path, rel, r.Where);
+            // A button's look names its pictures by colour: the code builds the names.
+            foreach (var (look, round) in ButtonLooks(File.ReadAllText(full)))
+                foreach (var picture in UIButtonLookNames.Pictures(look, round))
+                    Need(ResourceKind.Picture, picture, rel, $"the button look \"{look}\"{(round ? " (round)" : "")}");
         }
 
         var games = Read<GameConfig>(root, "Config/Games");
@@ -64,6 +77,18 @@ public static class ResourceNamesCheck
         foreach (var game in gameChecks ?? [])
             foreach (var n in game.NamedResources(root, problems).ToList()) Need(n.Kind, n.Path, n.NamedBy, n.Where);
         foreach (var sound in DataValidator.SoundPaths) Need(ResourceKind.Sound, sound, "SFX", "the game");
+        // A table or layout may name a font file by its path: it must ship.
+        foreach (var full in Directory.EnumerateFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
+        {
+            var rel = Path.GetRelativePath(root, full).Replace('\\', '/');
+            foreach (var font in FontNames(File.ReadAllText(full))) NeedFile(font, rel, "a font name");
+        }
+        foreach (var file in codeNamed ?? [])
+        {
+            var where = "the code for " + file.User;
+            if (Path.HasExtension(file.Path)) NeedFile(file.Path, "the game", where);
+            else Need(KindOf(file.Path), file.Path, "the game", where);
+        }
 
         // Files nothing above names (the screens load some by path) are read through as well.
         var files = 0;
@@ -83,6 +108,57 @@ public static class ResourceNamesCheck
         }
         summary = $"Resources: {templates} templates, {named} names of pictures, sounds and templates, {files} picture and sound files read through";
         return problems;
+    }
+
+    static ResourceKind KindOf(string path) =>
+        path.StartsWith("SFX/", StringComparison.Ordinal) ? ResourceKind.Sound
+        : path.StartsWith("SkinAnimators/", StringComparison.Ordinal) || path.StartsWith("Boot/", StringComparison.Ordinal) ? ResourceKind.Template
+        : ResourceKind.Picture;
+
+    /// <summary>The look and shape of every button look in a template's text.</summary>
+    static List<(string Look, bool Round)> ButtonLooks(string text)
+    {
+        var found = new List<(string, bool)>();
+        EachValue(text, (name, value) =>
+        {
+            if (name != UIButtonLookNames.Component || value.ValueKind != JsonValueKind.Object) return;
+            var look = value.TryGetProperty("look", out var l) && l.ValueKind == JsonValueKind.String ? l.GetString()! : UIButtonLookNames.DefaultLook;
+            found.Add((look, value.TryGetProperty("round", out var r) && r.ValueKind == JsonValueKind.True));
+        });
+        return found;
+    }
+
+    static readonly string[] FontExtensions = [".ttf", ".otf", ".ttc"];
+
+    /// <summary>Every text in a JSON file that names a font file.</summary>
+    static List<string> FontNames(string text)
+    {
+        var found = new List<string>();
+        EachValue(text, (_, value) =>
+        {
+            if (value.ValueKind == JsonValueKind.String && value.GetString() is { } s && FontExtensions.Any(x => s.EndsWith(x, StringComparison.OrdinalIgnoreCase)))
+                found.Add(s);
+        });
+        return found;
+    }
+
+    /// <summary>Every value in a JSON text with the name it stands under (none in a list); unreadable text gives none.</summary>
+    static void EachValue(string text, Action<string?, JsonElement> each)
+    {
+        void Walk(string? name, JsonElement e)
+        {
+            each(name, e);
+            if (e.ValueKind == JsonValueKind.Object)
+                foreach (var p in e.EnumerateObject()) Walk(p.Name, p.Value);
+            else if (e.ValueKind == JsonValueKind.Array)
+                foreach (var item in e.EnumerateArray()) Walk(null, item);
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(text);
+            Walk(null, doc.RootElement);
+        }
+        catch (JsonException) { } // the file's own check names it
     }
 
     static string? Find(string root, ResourceKind kind, string path)

@@ -407,22 +407,48 @@ public static partial class UserData
     // ---- days and stamps ----
     public static string GetToday() => Store.GetString("today");
 
-    // The days that began a new day lately, oldest first: a clock moved back and forth meets them again.
+    // The days that began a new day lately, in the order they began: a clock moved back and forth meets them again.
     const string PaidDaysKey = "paiddays";
-    const int PaidDaysKept = 31;
+    // The days the player started the game on lately, for the days-played count.
+    const string PlayedDaysKey = "playeddays";
+    const int DaysKept = 31;
 
-    static List<string> PaidDays() =>
-        [.. Store.GetString(PaidDaysKey).Split(',', StringSplitOptions.RemoveEmptyEntries)];
+    static List<string> KeptDays(string key) =>
+        [.. Store.GetString(key).Split(',', StringSplitOptions.RemoveEmptyEntries)];
 
     /// <summary>
-    /// A new day when today's date is later than the stored one and has not begun a day lately (or no day is stored,
-    /// or it cannot be read): a clock moved back and forth hands out no day twice.
+    /// Whether today is a date not met lately in a list of days: never one of them, and later than the oldest of them
+    /// (a date before it may have been met and forgotten). A clock that ran ahead and was put right therefore finds
+    /// the next real date unmet, whatever the date it ran ahead to; with no dates kept, only a date later than
+    /// <paramref name="stored"/> is unmet.
+    /// </summary>
+    static bool IsUnmetDay(string key, DateTime now, DateTime stored)
+    {
+        var kept = KeptDays(key);
+        if (kept.Contains(now.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture))) return false;
+        var oldest = DateTime.MaxValue;
+        foreach (var day in kept)
+            if (TryParseDay(day, out var met) && met < oldest) oldest = met;
+        return oldest == DateTime.MaxValue ? now > stored : now > oldest;
+    }
+
+    static void KeepDay(string key, string today)
+    {
+        var kept = KeptDays(key);
+        kept.Remove(today);
+        kept.Add(today);
+        Store.SetString(key, string.Join(',', kept.TakeLast(DaysKept)));
+    }
+
+    /// <summary>
+    /// A new day when today's date has not begun a day lately (or no day is stored, or it cannot be read): a clock
+    /// moved back and forth hands out no day twice, and one put right after running ahead loses no day.
     /// </summary>
     public static bool IsPassDay()
     {
         var today = HubConfig.GetToday();
         if (!TryParseDay(GetToday(), out var stored) || !TryParseDay(today, out var now)) return GetToday() != today;
-        return now > stored && !PaidDays().Contains(today);
+        return today != GetToday() && IsUnmetDay(PaidDaysKey, now, stored);
     }
 
     static bool TryParseDay(string text, out DateTime day) =>
@@ -432,14 +458,26 @@ public static partial class UserData
     {
         if (!IsPassDay()) return;
         var today = HubConfig.GetToday();
-        var paid = PaidDays();
-        paid.Remove(today);
-        paid.Add(today);
         Store.WriteTogether(() =>
         {
             Store.SetString("today", today);
-            Store.SetString(PaidDaysKey, string.Join(',', paid.TakeLast(PaidDaysKept)));
+            KeepDay(PaidDaysKey, today);
         });
+    }
+
+    /// <summary>
+    /// Whether this start is on a date the player has not played on lately, keeping it: the days-played count
+    /// counts each date once, however the clock moved. The first start of all is one.
+    /// </summary>
+    public static bool MeetPlayedDay()
+    {
+        var today = HubConfig.GetToday();
+        if (!TryParseDay(today, out var now)) return false;
+        var stamp = GetTodayTime("Statistic");
+        var last = TryParseDay(stamp.Length >= 10 ? stamp[..10] : stamp, out var played) ? played : DateTime.MinValue;
+        if (!IsUnmetDay(PlayedDaysKey, now, last)) return false;
+        KeepDay(PlayedDaysKey, today);
+        return true;
     }
 
     /// <summary>

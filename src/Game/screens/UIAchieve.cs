@@ -7,7 +7,8 @@ namespace CasualHub.Screens;
 /// <summary>
 /// The daily tasks and the achievements, one row per goal showing its first unclaimed target. Claiming marks the
 /// target and books its reward in one commit, then slides the row out and back in with the next target; a goal whose
-/// targets are all claimed has no row. The ledger counts the progress; this panel only shows and claims.
+/// targets are all claimed keeps its row, shown done, until the panel is opened again, which leaves it out. The
+/// ledger counts the progress; this panel only shows and claims.
 /// </summary>
 public sealed class UIAchieve : UIParent
 {
@@ -31,6 +32,8 @@ public sealed class UIAchieve : UIParent
 
     public override void OpenPanel()
     {
+        // The coins a claim pays show over the panel, where home keeps them.
+        BalanceCounter.Follow(Piece("CoinBar/Num"), UserData.Coins);
         m_Retrun_Btn_Obj?.SetActive(false);
         m_Content_Obj?.SetActive(false);
         Init();
@@ -159,7 +162,7 @@ public sealed class UIAchieve : UIParent
         row.SetActive(false);
         row.LocalPosition = row.LocalPosition with { X = -SlideX };
         row.SetActive(true);
-        row.GetComponent<UIAchieve_Item>()?.OnRefresh();
+        row.GetComponent<UIAchieve_Item>()?.OnRefresh(keepPlace: true);
         row.LocalMoveXTo(0, SlideSeconds).SetUnscaled();
         yield return Wait.RealSeconds(SlideSeconds);
         SetLayout(list, true);

@@ -24,7 +24,11 @@ public sealed class UIAchieve_Item : Component
     public TaskData? goal;
     public bool isDraw;
 
-    public void OnRefresh()
+    /// <param name="keepPlace">
+    /// A goal just claimed in full keeps its row, shown done, until the list is built again: the rows below stay
+    /// where the pointer found them.
+    /// </param>
+    public void OnRefresh(bool keepPlace = false)
     {
         if (goal is null) return;
         itemid = goal.taskid;
@@ -32,11 +36,9 @@ public sealed class UIAchieve_Item : Component
         var rewards = goal.reward.Split('/');
         var nums = goal.rewardnum.Split('/');
         targetID = GetNoDrawTarget(itemid, targets.Length);
-        if (targetID < 0)
-        {
-            Object.SetActive(false);
-            return;
-        }
+        if (targetID < 0 && keepPlace) ShowDone();
+        else if (targetID < 0) Object.SetActive(false);
+        if (targetID < 0) return;
         progress = UserData.GetAchiveProgress(itemid);
         target = targets[targetID].Trim();
         reward = targetID < rewards.Length ? rewards[targetID].Trim() : "";
@@ -72,6 +74,17 @@ public sealed class UIAchieve_Item : Component
             look.Picture = pic;
         if (draw?.GetComponent<Button>() is { } b) b.Interactable = true;
         Button(1)?.SetActive(isDraw && RewardType == GainReward.Coins);
+    }
+
+    /// <summary>The row of a goal with nothing left to claim: its last target, its claim button spent.</summary>
+    void ShowDone()
+    {
+        isDraw = false;
+        var draw = Button(0);
+        if (draw?.GetComponent<Image>() is { } look && Instance.m_Btn_Sprites is { Length: 2 } sprites && sprites[0] is { } pic)
+            look.Picture = pic;
+        if (draw?.GetComponent<Button>() is { } b) b.Interactable = false;
+        Button(1)?.SetActive(false);
     }
 
     /// <summary>Coins show the coin icon, keys the key icon, a skin its own picture in the third icon.</summary>

@@ -155,14 +155,26 @@ public sealed class UISetting : UIParent
 
     public void OptionGift() => Shortcut(UIID.UI_GIFT);
 
-    /// <summary>Leaving the shop or gift box returns where the player was before settings.</summary>
+    /// <summary>The shop or gift box takes settings' place; leaving it comes back to settings (<see cref="ComeBack"/>).</summary>
     void Shortcut(UIID to)
     {
         var back = fromuiid;
         UIManager.CloseUI(Object);
-        // Home's own shop button leaves home too, so both ways in come back to it the same way.
+        // Home's own shop button leaves home too, so both ways in show home again the same way.
         if (back == UIID.UI_HOME) UIManager.CloseUIByID(UIID.UI_HOME);
-        UIManager.OpenUI(to, back);
+        UIManager.OpenUI(to, UIID.UI_SETUP);
+    }
+
+    /// <summary>
+    /// Back from a shortcut: settings opens again over what it was opened over (home shown again under it), and
+    /// keeps where it came from.
+    /// </summary>
+    public static void ComeBack()
+    {
+        if (UIManager.GetPanel<UISetting>(UIID.UI_SETUP) is not { } settings) return;
+        var under = settings.fromuiid;
+        if (under == UIID.UI_HOME) UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
+        UIManager.OpenUI(UIID.UI_SETUP, under);
     }
 
     /// <summary>The privacy page is the game's own: what it keeps and where, in the player's language.</summary>

@@ -56,6 +56,8 @@ public sealed class UIStageItem : UIParent
         if (GetTheme("Stage/" + state) is { } pic && GetComponent<Image>() is { } img) img.Picture = pic;
         m_Lock_Obj?.SetActive(stageId > o);
         if (stage != null) PaintNumber(stage, stageId > o);
+        // A locked tile still answers a tap with its hint, but the keyboard's ring passes over it.
+        if (GetComponent<Button>() is { } button) button.FocusStop = stageId <= o;
     }
 
     // White reads on the coloured tiles; a locked tile is pale grey, where the number is pressed in instead.

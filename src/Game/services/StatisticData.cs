@@ -99,9 +99,7 @@ public sealed class StatisticData : Component
     /// <summary>First launch of a day counts the day; any other launch counts towards the same-day milestone.</summary>
     public void FreshData()
     {
-        var stamp = UserData.GetTodayTime("Statistic");
-        var stampDate = stamp.Length >= 10 ? stamp[..10] : stamp;
-        if (stampDate != HubConfig.GetToday())
+        if (UserData.MeetPlayedDay())
         {
             OnStatistic_LoginGameDayNum();
             UserData.SetTodayTime("Statistic");

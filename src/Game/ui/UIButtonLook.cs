@@ -4,13 +4,14 @@ namespace CasualHub.UI;
 
 /// <summary>
 /// Gives a button one of the hub's looks: the picture of its colour with the hover and pressed versions, as a pill
-/// ("btn_") or a round button ("round_"). A layout names the colour; the pictures come from the theme's UI folder.
+/// or a round button (<see cref="UIButtonLookNames"/>). A layout names the colour; the pictures come from the theme's
+/// UI folder.
 /// </summary>
 public sealed class UIButtonLook : Component
 {
-    public const string Folder = "Theme1/UI/";
+    public const string Folder = UIButtonLookNames.Folder;
 
-    public string look = "green";
+    public string look = UIButtonLookNames.DefaultLook;
     public bool round;
 
     protected override void OnCreated() => Apply();
@@ -24,14 +25,15 @@ public sealed class UIButtonLook : Component
     void Apply()
     {
         var image = GetComponent<Image>() ?? Object.AddComponent<Image>();
-        var stem = Folder + (round ? "round_" : "btn_") + look;
         var assets = Runtime.Assets;
-        Picture? Load(string path) => assets.Exists(path) ? assets.LoadPicture(path) : null;
-        image.Picture = Load(stem);
+        // The look's own picture is the button: a missing one is logged (once) by the loading. The other states
+        // fall back to it, and a look shown only as one state (grey) has none.
+        Picture? Optional(string path) => assets.Exists(path) ? assets.LoadPicture(path) : null;
+        image.Picture = assets.LoadPicture(UIButtonLookNames.Stem(look, round));
         if (!round) image.Border = new System.Numerics.Vector4(70, 70, 70, 70);
         var button = GetComponent<Button>() ?? Object.AddComponent<Button>();
-        button.HoverPicture = Load(stem + "_hover");
-        button.PressedPicture = Load(stem + "_down");
-        button.DisabledPicture = Load(Folder + (round ? "round_gray" : "btn_gray"));
+        button.HoverPicture = Optional(UIButtonLookNames.Hover(look, round));
+        button.PressedPicture = Optional(UIButtonLookNames.Pressed(look, round));
+        button.DisabledPicture = Optional(UIButtonLookNames.Disabled(round));
     }
 }

@@ -73,6 +73,10 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--panel", "../../etc" }, "--panel takes one of")]
     [InlineData(new[] { "--replay=" }, "--replay needs a value")]
     [InlineData(new[] { "--data-dir", "--headless" }, "--data-dir needs a value")]
+    [InlineData(new[] { "--stage", "3", "--stage=4" }, "--stage is given more than once")]
+    [InlineData(new[] { "--data-dir", "/a", "--frames", "3", "--data-dir", "/b" }, "--data-dir is given more than once")]
+    [InlineData(new[] { "--headless", "--frames", "3", "--headless" }, "--headless is given more than once")]
+    [InlineData(new[] { "-h", "--help" }, "--help is given more than once")]
     public void bad_command_lines_are_refused_with_the_reason(string[] args, string expected)
     {
         var o = DesktopOptions.Parse(args, out var error);

@@ -27,6 +27,10 @@ public class ProgramRunTests
     {
         { "--mode without --stage", 2, "--mode needs --stage" },
         { "--stage beyond the mode", 2, "stage 101 is beyond mode 1" },
+        { "--stage one past the last", 2, "stage 101 is beyond mode 1 (Stages), which has stages 1 to 100" },
+        { "a repeated option", 2, "--seed is given more than once" },
+        { "replay without a version", 2, "it names no version (this game plays version 1)" },
+        { "replay with a seed of text", 2, "its seed must be a whole number from" },
         { "--mode that does not exist", 2, "mode 9 does not exist" },
         { "replay of no frames", 2, "frame count 0 does not fit" },
         { "replay longer than a frame loop runs", 2, "frame count 3000000000 does not fit" },
@@ -66,6 +70,10 @@ public class ProgramRunTests
         {
             "--mode without --stage" => ["--headless", "--frames", "5", "--mode", "2"],
             "--stage beyond the mode" => ["--headless", "--frames", "5", "--stage", "101"],
+            "--stage one past the last" => ["--frames", "5", "--stage", "101"],
+            "a repeated option" => ["--headless", "--frames", "5", "--seed", "1", "--seed=2"],
+            "replay without a version" => ["--headless", "--replay", Edited(dir, "\"version\": 1, ", "")],
+            "replay with a seed of text" => ["--headless", "--replay", Edited(dir, "\"seed\": 3", "\"seed\": \"three\"")],
             "--mode that does not exist" => ["--headless", "--frames", "5", "--mode", "9", "--stage", "1"],
             "replay of no frames" => ["--headless", "--replay", ReplayFile(dir, 0, lastInput: 0)],
             "replay longer than a frame loop runs" => ["--headless", "--replay", ReplayFile(dir, 3_000_000_000)],
@@ -73,7 +81,7 @@ public class ProgramRunTests
             "replay of a stage beyond the mode" => ["--headless", "--replay", ReplayFile(dir, 30, stage: 177)],
             "replay of garbage" => ["--headless", "--replay", Written(dir, "\u0001\u0002 not a recording {[")],
             "replay that is a folder" => ["--headless", "--replay", Directory.CreateDirectory(Path.Combine(dir, "rec")).FullName],
-            "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"frames\": 30, \"pointer\": null }")],
+            "replay with a null list" => ["--headless", "--replay", Written(dir, "{ \"version\": 1, \"frames\": 30, \"pointer\": null }")],
             "replay of an unknown version" => ["--headless", "--replay", Edited(dir, "\"version\": 1", "\"version\": 99")],
             "replay of stage -1" => ["--headless", "--replay", Edited(dir, "\"stage\": 1 }", "\"stage\": -1 }")],
             "replay at a frame time of 1e-30" => ["--headless", "--replay", Edited(dir, "0.016666668", "1e-30")],
@@ -91,6 +99,21 @@ public class ProgramRunTests
         Assert.Equal(code, run.ExitCode);
         Assert.Single(run.Err.Split('\n'), l => l.Contains(message));
         Assert.DoesNotContain("   at ", run.Err);
+        Assert.DoesNotMatch(@"System\.\w|CasualHub\.\w", run.Err);
+        // What was asked is refused before the data folder (or its log) is made.
+        if (code == 2) Assert.False(Directory.Exists(Path.Combine(dir, "data")), "the refused start made its data folder");
+    }
+
+    [Theory]
+    [InlineData("--stage", "101")]
+    [InlineData("--replay", "missing.json")]
+    [InlineData("--frames", "5", "--frames", "6")]
+    public void A_refused_start_leaves_no_default_data_folder(params string[] args)
+    {
+        var home = TestHost.TempDir();
+        var run = Finish(Launch(args, new Dictionary<string, string?> { ["XDG_DATA_HOME"] = home, ["HOME"] = home }));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Empty(Directory.GetFileSystemEntries(home));
     }
 
     [Fact]
@@ -129,6 +152,18 @@ public class ProgramRunTests
         Assert.Equal(0, Start(dir, "--headless", "--frames", "3").ExitCode);
         var first = File.ReadLines(Path.Combine(dir, "casual-hub.log")).First();
         Assert.Contains($"Casual Hub {version} on ", first);
+    }
+
+    [Theory]
+    [InlineData("first-session.replay.json")]
+    [InlineData("money-session.replay.json")]
+    public void A_recorded_session_logs_no_missing_resource(string session)
+    {
+        var dir = TestHost.TempDir();
+        var run = Start(dir, "--headless", "--replay", TestFiles.Session(session));
+        Assert.Equal(0, run.ExitCode);
+        var missing = File.ReadLines(Path.Combine(dir, "casual-hub.log")).Where(l => l.Contains("Resource not found")).ToList();
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
     }
 
     [Fact]

@@ -58,34 +58,48 @@ public class ReplayTests
         }
     }
 
+    // Each case keeps a version so that it is refused for its own fault; the reason is in plain words.
     [Theory]
-    [InlineData("not json")]
-    [InlineData("")]
-    [InlineData("null")]
-    [InlineData("[1, 2]")]
-    [InlineData("\u0000\u0001\u00ff garbage")]
-    [InlineData("{\"frameTime\": 0}")]
-    [InlineData("{\"frameTime\": 3}")]
-    [InlineData("{\"frameTime\": 1e400, \"frames\": 10}")]
-    [InlineData("{\"frames\": 1e30}")]
-    [InlineData("{\"frames\": 99999999999999999999999}")]
-    [InlineData("{\"seed\": 99999999999, \"frames\": 10}")]
-    [InlineData("{\"frames\": 10, \"pointer\": null}")]
-    [InlineData("{\"frames\": 10, \"keys\": null}")]
-    [InlineData("{\"frames\": 10, \"setup\": null}")]
-    [InlineData("{\"frames\": 10, \"pointer\": [null]}")]
-    [InlineData("{\"frames\": 10, \"keys\": [null]}")]
-    [InlineData("{\"frames\": 10, \"keys\": [{\"frame\": 1, \"key\": \"Banana\"}]}")]
-    [InlineData("{\"frames\": 10, \"keys\": [{\"frame\": 1, \"key\": 99999}]}")]
-    [InlineData("{\"frames\": 10, \"setup\": {\"stage\": \"one\"}}")]
-    [InlineData("{\"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1e39, \"y\": 0, \"down\": true}]}")]
-    [InlineData("{\"frames\": 10, \"pointer\": [{\"frame\": -5, \"x\": 1, \"y\": 0, \"down\": true}]}")]
-    [InlineData("{\"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1, \"y\": 0, \"down\": true}]")]
-    public void A_broken_replay_is_refused_with_a_reason(string text)
+    [InlineData("not json", "it is not JSON from line 1, character 2 on")]
+    [InlineData("", "it is not JSON")]
+    [InlineData("null", "it is not a recording")]
+    [InlineData("[1, 2]", "it is not a recording")]
+    [InlineData("\u0000\u0001\u00ff garbage", "it is not JSON")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1, \"y\": 0, \"down\": true}]", "it is not JSON")]
+    [InlineData("{\"frames\": 10}", "it names no version (this game plays version 1)")]
+    [InlineData("{\"Version\": 1, \"frames\": 10}", "it names no version")]
+    [InlineData("{\"version\": null, \"frames\": 10}", "its version must be a whole number from -2147483648 to 2147483647")]
+    [InlineData("{\"version\": 2, \"frames\": 10}", "its version 2 is not one this game plays")]
+    [InlineData("{\"version\": \"1\", \"frames\": 10}", "its version must be a whole number")]
+    [InlineData("{\"version\": 1, \"frameTime\": 0}", "its frame time 0 s is outside")]
+    [InlineData("{\"version\": 1, \"frameTime\": 3}", "its frame time 3 s is outside")]
+    [InlineData("{\"version\": 1, \"frameTime\": 1e400, \"frames\": 10}", "its frame time Infinity s is outside")]
+    [InlineData("{\"version\": 1, \"frames\": 1e30}", "its frames must be a whole number")]
+    [InlineData("{\"version\": 1, \"frames\": 99999999999999999999999}", "its frames must be a whole number")]
+    [InlineData("{\"version\": 1, \"seed\": 99999999999, \"frames\": 10}", "its seed must be a whole number from -2147483648 to 2147483647")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": null}", "hold null")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"keys\": null}", "hold null")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"setup\": null}", "hold null")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [null]}", "hold null")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"keys\": [null]}", "hold null")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": 5}", "its pointer must be a list of pointer samples")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [7]}", "its pointer[0] must be a pointer sample: its frame, x, y and down")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": \"left\", \"y\": 0, \"down\": true}]}", "its pointer[0].x must be a number")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1, \"y\": 0, \"down\": 1}]}", "its pointer[0].down must be true or false")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"keys\": [{\"frame\": 1, \"key\": \"Banana\"}]}", "its keys[0].key must be the name of a key, such as Space")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"keys\": [{\"frame\": 1, \"key\": 99999}]}", "it holds a pointer sample or key outside")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"setup\": {\"stage\": \"one\"}}", "its setup.stage must be a whole number")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"setup\": [1]}", "its setup must be names with whole numbers")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [{\"frame\": 1, \"x\": 1e39, \"y\": 0, \"down\": true}]}", "it holds a pointer sample or key outside")]
+    [InlineData("{\"version\": 1, \"frames\": 10, \"pointer\": [{\"frame\": -5, \"x\": 1, \"y\": 0, \"down\": true}]}", "it holds a pointer sample or key outside")]
+    public void A_broken_replay_is_refused_with_a_reason_in_plain_words(string text, string reason)
     {
         Assert.Null(Replay.FromJson(text, out var error));
-        Assert.False(string.IsNullOrEmpty(error));
+        Assert.NotNull(error);
+        Assert.Contains(reason, error);
         Assert.DoesNotContain("\n", error);
+        // No type of the program or of the runtime, no parser's own wording.
+        Assert.DoesNotMatch(@"System\.|CasualHub\.|Path: \$|BytePosition|LineNumber", error);
     }
 
 

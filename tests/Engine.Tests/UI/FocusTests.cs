@@ -143,6 +143,67 @@ public class FocusTests
         Assert.Equal("a1", FocusedName(kit));
     }
 
+    /// <summary>An overlay over the whole grid with one button of its own, hidden until shown.</summary>
+    static SceneObject Overlay(UiKit kit, string name, int order)
+    {
+        var overlay = kit.Scene.CreateCanvas(name);
+        overlay.SortingOrder = order;
+        kit.Box(name + " cover", new Vector2(540, 960), new Vector2(1080, 1920), overlay.Object);
+        kit.ClickCounter(name + " close", new Vector2(540, 300), Size, overlay.Object);
+        overlay.Object.SetActive(false);
+        return overlay.Object;
+    }
+
+    [Fact]
+    public void Closing_overlays_gives_the_ring_back_to_the_control_each_was_opened_from()
+    {
+        var (kit, _) = Grid();
+        using var _k = kit;
+        var first = Overlay(kit, "first", 5);
+        var second = Overlay(kit, "second", 6);
+        Press(kit, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
+        Assert.Equal("b2", FocusedName(kit));
+        // Each overlay shown or hidden in turn, and where the ring is then.
+        foreach (var (overlay, shown, ringed) in new[] { (first, true, "first close"), (second, true, "second close"), (second, false, "first close"), (first, false, "b2") })
+        {
+            overlay.SetActive(shown);
+            kit.Host.Step();
+            Assert.Equal(ringed, FocusedName(kit));
+        }
+    }
+
+    [Fact]
+    public void A_control_clicked_with_the_mouse_is_where_the_first_key_after_its_overlay_brings_the_ring()
+    {
+        var (kit, _) = Grid();
+        using var _k = kit;
+        var overlay = Overlay(kit, "over", 5);
+        kit.Host.Tap(new Vector2(840, 1000));
+        overlay.SetActive(true);
+        kit.Host.Step();
+        overlay.SetActive(false);
+        kit.Host.Step();
+        Press(kit, Key.Down);
+        Assert.Equal("b3", FocusedName(kit));
+    }
+
+    [Fact]
+    public void A_button_that_is_no_focus_stop_is_passed_over_by_Tab_and_the_arrows()
+    {
+        var (kit, _) = Grid();
+        using var _k = kit;
+        kit.Root.Find("a2")!.GetComponent<Button>()!.FocusStop = false;
+        var names = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            Press(kit, Key.Tab);
+            names.Add(FocusedName(kit));
+        }
+        Assert.Equal(["a1", "a3", "b1"], names);
+        Press(kit, Key.BackTab, Key.BackTab, Key.Right);
+        Assert.Equal("a3", FocusedName(kit));
+    }
+
     [Fact]
     public void A_list_scrolls_to_show_the_focused_row_and_keeps_its_own_order()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using CasualHub.Engine;
 
 namespace CasualHub.Tests.Hub;
@@ -142,6 +143,44 @@ public class StartupTests
         Assert.False(UserData.IsSign());
         Assert.Equal(5, UserData.GetFreeCoinCount());
         Assert.Equal(signIns, UserData.GetSignIn());
+    }
+
+    public static TheoryData<string, string[], string, int> ClockMoves => new()
+    {
+        // the dates of successive starts; for each, N when it begins a new day and - when not; the days played
+        { "ahead, then put right on the next real day", ["2026-03-10", "2100-01-01", "2026-03-11"], "NNN", 3 },
+        { "ahead, back to the day it left, then the next", ["2026-03-10", "2100-01-01", "2026-03-10", "2026-03-11"], "NN-N", 3 },
+        { "ahead twice to the same date", ["2026-03-10", "2100-01-01", "2026-03-11", "2100-01-01", "2026-03-12"], "NNN-N", 4 },
+        { "ahead to the next day and back", ["2026-03-10", "2026-03-11", "2026-03-10", "2026-03-11", "2026-03-12"], "NN--N", 3 },
+        // A date passed over is still never paid: it is paid once when the clock shows it, also later.
+        { "back to a date passed over", ["2026-03-10", "2026-03-12", "2026-03-11", "2026-03-12"], "NNN-", 3 },
+        { "back before the first day played", ["2026-03-10", "2026-02-01", "2026-03-10", "2026-03-11"], "N--N", 2 },
+        { "many starts on few dates", ["2026-03-10", "2026-03-10", "2030-05-05", "2026-03-11", "2030-05-05", "2026-03-11", "2026-03-12", "2026-03-12"], "N-NN--N-", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockMoves))]
+    public void A_moved_clock_pays_each_date_once_and_loses_no_real_day(string _, string[] dates, string newDays, int daysPlayed)
+    {
+        DateTime At(string date) => DateTime.ParseExact(date, "yyyy-MM-dd", CultureInfo.InvariantCulture).AddHours(9);
+        using var h = new HubTestHost(utcNow: At(dates[0]));
+        var seen = new System.Text.StringBuilder();
+        for (var i = 0; i < dates.Length; i++)
+        {
+            if (i > 0)
+            {
+                h.Clock.UtcNow = At(dates[i]);
+                h.Restart();
+            }
+            var fresh = UserData.GetFreeCoinCount() == CV.videoDailyTimes;
+            Assert.Equal(fresh, !UserData.IsSign());
+            seen.Append(fresh ? 'N' : '-');
+            while (UserData.SubFreeCoinCount()) { }
+            UserData.SetIsSign();
+            Assert.Equal(dates[i], UserData.GetToday());
+        }
+        Assert.Equal(newDays, seen.ToString());
+        Assert.Equal(daysPlayed, UserData.GetLoginGameDayNum());
     }
 
     [Theory]

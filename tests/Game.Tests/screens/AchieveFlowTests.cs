@@ -155,18 +155,60 @@ public sealed class AchieveFlowTests : IDisposable
     }
 
     [Fact]
-    public void A_ladder_claimed_to_the_end_has_no_row_now_or_after_reopening()
+    public void A_ladder_claimed_to_the_end_keeps_its_place_shown_done_until_the_list_is_opened_again()
     {
         UserData.SetAchiveProgress(203, 8);
+        UserData.SetAchiveProgress(204, 1);
         Open();
+        var row = h.Ui.Find("Goal_203");
+        var below = row.Parent!.GetChild(row.ChildIndex + 1);
+        Assert.True(below.ActiveSelf);
+        var place = below.LocalPosition;
         for (var k = 0; k < 3; k++) Claim("Goal_203");
         Assert.True(UserData.IsDrawAchive(203, 2));
-        Assert.False(h.Ui.IsShown("Goal_203"));
+        // The next row stays under the pointer: the claimed one is still there, its button spent.
+        Assert.True(h.Ui.IsShown("Goal_203"));
+        Assert.Equal(place, below.LocalPosition);
+        Assert.False(h.Ui.Find("Goal_203/Btns/Draw_Btn").GetComponent<Button>()!.Interactable);
+        Assert.False(DrawActive("Goal_203"));
+        Assert.False(h.Ui.IsShown("Goal_203/Btns/Double_Btn"));
+        var coins = UserData.GetCoin();
+        Tap("Goal_203", "Draw_Btn");
+        h.Ui.Frames(2);
+        Assert.Equal(coins, UserData.GetCoin());
+
         h.Ui.Tap("UIAchieve/Frame/Close_Btn");
+        h.Ui.Seconds(1);
+        Open();
+        Assert.False(h.Ui.IsShown("Goal_203"));
         h.Restart();
         Open();
         Assert.False(h.Ui.IsShown("Goal_203"));
         Assert.True(h.Ui.IsShown(Stages));
+    }
+
+    static RectF Union(RectF a, RectF b)
+    {
+        var (x, y) = (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
+        return new RectF(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Top, b.Top) - y);
+    }
+
+    [Fact]
+    public void The_coins_a_claim_pays_show_over_the_panel()
+    {
+        UserData.SetAchiveProgress(202, 30);
+        Open();
+        // Drawn after the dimming, clear of the card and of the screen's edge.
+        var counter = h.Ui.Find("UIAchieve/CoinBar");
+        Assert.True(counter.ChildIndex > h.Ui.Find("UIAchieve/Dim").ChildIndex);
+        var (bar, card) = (UILayout.Of(counter).ScreenBounds(), UILayout.Of(h.Ui.Find("UIAchieve/Frame")).ScreenBounds());
+        foreach (var part in new[] { "UIAchieve/Frame/Ribbon", "UIAchieve/Frame/Close_Btn" })
+            card = Union(card, UILayout.Of(h.Ui.Find(part)).ScreenBounds());
+        Assert.True(bar.Y >= card.Top, $"the counter at {bar} meets the card at {card}");
+        Assert.True(bar.X >= 0 && bar.Top <= HubConfig.SCREENH, $"the counter at {bar} is off the screen");
+        var coins = UserData.GetCoin();
+        Claim(Stars);
+        Assert.Equal((coins + 150).ToString(CultureInfo.InvariantCulture), h.Ui.Read("UIAchieve/CoinBar/Num"));
     }
 
     [Fact]

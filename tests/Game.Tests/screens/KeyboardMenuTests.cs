@@ -86,6 +86,8 @@ public sealed class KeyboardMenuTests : IDisposable
     [Fact]
     public void Down_walks_the_stage_list_row_by_row_and_the_list_follows_the_ring()
     {
+        // Every stage open: a locked one is no stop of the ring.
+        while (UserData.GetOpenStage(1, 1) < HubConfig.GetModeConfig(1, 1)!.stages) UserData.OpenNextStage(1, 1);
         PanelCatalog.Open("stage");
         rig.Run(1);
         var items = UIStage.instance!.stagecontentlist!.GetChild(0).Find("Items")!;

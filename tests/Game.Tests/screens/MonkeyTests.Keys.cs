@@ -47,7 +47,8 @@ public sealed partial class MonkeyTests
         Assert.True(PanelCatalog.Open(view));
         host.RunSeconds(2.5f);
         var keys = new KeyPilot(host);
-        var tappable = ShownButtons(host).Select(b => b.Object)
+        // A button that is no focus stop (a locked stage) answers only a tap.
+        var tappable = ShownButtons(host).Where(b => b.FocusStop).Select(b => b.Object)
             .Concat(host.Runtime.Scene.FindComponents<Dropdown>().Where(d => TapReaches(host, d.Object)).Select(d => d.Object)).ToList();
         var focus = EventSystem.Current!.Focus;
         keys.Press(Key.Tab);

@@ -86,7 +86,7 @@ public sealed class SettingsFlowTests : IDisposable
     [Theory]
     [InlineData("UI_SHOP", "Shop_Btn", "UIShop/Back_Btn")]
     [InlineData("UI_GIFT", "Gift_Btn", "UIGift/Frame/Close_Btn")]
-    public void The_shortcuts_leave_settings_and_their_back_button_returns_to_home(string panel, string button, string back)
+    public void The_shortcuts_leave_settings_and_their_back_button_returns_to_settings_over_home(string panel, string button, string back)
     {
         var id = Enum.Parse<UIID>(panel);
         OpenSettings();
@@ -97,7 +97,10 @@ public sealed class SettingsFlowTests : IDisposable
         h.Ui.Tap(back);
         h.Ui.Frames(1);
         Assert.False(h.IsOpen(id));
-        Assert.False(h.IsOpen(UIID.UI_SETUP));
+        Assert.Same(UIManager.GetPanel<UISetting>(UIID.UI_SETUP), UIManager.TopPanel());
+        Assert.True(h.IsOpen(UIID.UI_HOME));
+        h.Ui.Tap(Frame + "Close_Btn");
+        h.Ui.Frames(1);
         Assert.Same(UIManager.GetPanel<UIHome>(UIID.UI_HOME), UIManager.TopPanel());
     }
 

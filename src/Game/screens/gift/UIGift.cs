@@ -339,7 +339,8 @@ public sealed class UIGift : UIParent
     public void OnBack()
     {
         UIManager.CloseUI(Object);
-        if (UIManager.GetUi(fromuiid)?.GetComponent<UIParent>() is { } from) UIManager.OpenUI(fromuiid, from.fromuiid);
+        if (fromuiid == UIID.UI_SETUP) UISetting.ComeBack();
+        else if (UIManager.GetUi(fromuiid)?.GetComponent<UIParent>() is { } from) UIManager.OpenUI(fromuiid, from.fromuiid);
     }
 
     public void OnClick_Close_Btn() => OnBack();

@@ -323,7 +323,8 @@ public sealed class UIShop : UIParent
     public void OnBack()
     {
         UIManager.CloseUI(Object);
-        UIManager.OpenUI(fromuiid, UIID.UI_NONE);
+        if (fromuiid == UIID.UI_SETUP) UISetting.ComeBack();
+        else UIManager.OpenUI(fromuiid, UIID.UI_NONE);
     }
 
     public void OnClick_Back_Btn() => OnBack();
