@@ -29,7 +29,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     /// <summary>The line that says what to do, shown with the guide hand.</summary>
     public SceneObject? m_Guide_Obj;
     /// <summary>The line that says what the stage brings in, or the challenge's rule, for a few seconds at its start.</summary>
-    public SceneObject? m_Teach_Obj;
+    private SceneObject? teachLine;
     /// <summary>The stars the attempt still holds; one goes dark for each ball lost beyond the stage's allowance.</summary>
     public SceneObject? m_Star_List;
     /// <summary>Balls lost in this attempt.</summary>
@@ -62,7 +62,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         m_Skip_Gain_Obj ??= Piece("SkipGain");
         m_Hand_Obj ??= Piece("Hand");
         m_Guide_Obj ??= Piece("Guide");
-        m_Teach_Obj ??= Piece("Teach");
+        teachLine ??= Piece("Teach");
         m_Star_List ??= Piece("Stars");
         Object.AddComponent<PlayKeys>().play = this;
     }
@@ -276,7 +276,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
     float teachLeft;
 
     /// <summary>The line is up: the bar's row is its own, so the try-out card and the mail wait.</summary>
-    public bool IsTeaching => m_Teach_Obj is { ActiveSelf: true };
+    public bool IsTeaching => teachLine is { ActiveSelf: true };
 
     void ShowTeach()
     {
@@ -285,8 +285,8 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         var line = key is null ? "" : GetTxt(key);
         if (key != null && line.Length == 0) Log.Line($"Stage {Sc.stageid} teaches \"{key}\", which has no text");
         teachLeft = line.Length > 0 ? TeachSeconds : 0;
-        m_Teach_Obj?.SetActive(teachLeft > 0);
-        if (m_Teach_Obj?.Find("Line")?.GetComponent<Text>() is { } text) text.Value = line;
+        teachLine?.SetActive(teachLeft > 0);
+        if (teachLine?.Find("Line")?.GetComponent<Text>() is { } text) text.Value = line;
     }
 
     void UpdateTeach()
@@ -295,7 +295,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         // Game time: under the pause panel the line waits with the stage.
         teachLeft -= Time.DeltaTime;
         if (teachLeft > 0) return;
-        m_Teach_Obj?.SetActive(false);
+        teachLine?.SetActive(false);
         if (!runEnded) OnShow_OpenSkin_Btn_Init();
     }
 
