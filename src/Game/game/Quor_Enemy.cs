@@ -176,87 +176,15 @@ public sealed class Quor_Enemy : Component
 
     // ---- motion timeline ----
 
-    public IEnumerator IDelayedAnim()
-    {
-        if (delayedTime > 0) yield return Wait.Seconds(delayedTime);
-        if (state != Quor_EnemyState.Motion) yield break;
-        switch (motion)
-        {
-            case Quor_EnemyMotion.Move: OnMove(); break;
-            case Quor_EnemyMotion.Rotate: OnRotate(); break;
-            case Quor_EnemyMotion.Scale: OnScale(); break;
-            case Quor_EnemyMotion.MoveAndRotate: OnMoveAndRotate(); break;
-            case Quor_EnemyMotion.MoveAndScale: OnMove(); OnScale(); break;
-            case Quor_EnemyMotion.RotateAndScale: OnRotate(); OnScale(); break;
-            case Quor_EnemyMotion.MoveAndRotateAndScale: OnMoveAndRotate(); OnScale(); break;
-            case Quor_EnemyMotion.Launch:
-                if (Picture is { } p) p.Enabled = false;
-                if (Object.ChildCount > 0 && Object.GetChild(0).GetComponent<SpriteRenderer>() is { } cp) cp.Enabled = false;
-                OnEnabledShape_False();
-                isLaunch = true;
-                time = 0;
-                num = 0;
-                break;
-        }
-    }
+    Quor_ElementMotion? timeline;
 
-    static void BackAndForth(SceneObject target, Vector3 to, float moveTime, float stay)
-    {
-        target.TweenSequence()
-            .AppendInterval(stay)
-            .Append(target.LocalMoveTo(to, moveTime))
-            .AppendInterval(stay)
-            .SetLoops(-1, LoopType.Yoyo);
-    }
+    Quor_ElementMotion Timeline => timeline ??= new Quor_ElementMotion(this);
 
-    public void OnMove()
-    {
-        var p = Object.LocalPosition;
-        BackAndForth(Object, new Vector3(p.X + moveDistance_X, p.Y + moveDistance_Y, 0), moveTime, moveStayTime);
-    }
-
-    public void OnRotate()
-    {
-        isRotate = true;
-        center_pos = new Vector3(offset.X, offset.Y, 0);
-        if (isForce && type != Quor_EnemyType.None && GetComponent<Rigidbody2D>() is null)
-        {
-            var body = Object.AddComponent<Rigidbody2D>();
-            body.Constraints = RigidbodyConstraints2D.FreezePosition;
-        }
-    }
-
-    public void OnScale()
-    {
-        var s = Object.LocalScale;
-        Vector3 target;
-        switch (scaleType)
-        {
-            case Quor_ScaleType.To_scale: target = new Vector3(scaleMin, scaleMin, 0); break;
-            case Quor_ScaleType.X_fixation: target = new Vector3(scaleMin, s.Y, 0); break;
-            case Quor_ScaleType.Y_fixation: target = new Vector3(s.X, scaleMin, 0); break;
-            default: return;
-        }
-        Object.TweenSequence()
-            .AppendInterval(scaleStayTime)
-            .Append(Object.ScaleTo(target, scaleTime))
-            .AppendInterval(scaleStayTime)
-            .SetLoops(-1, LoopType.Yoyo);
-    }
-
-    public void OnMoveAndRotate()
-    {
-        if (rotateType is not (Quor_RotateType.OrbitMotion or Quor_RotateType.AutogirationAndOrbitMotion)) return;
-        if (obj == null)
-        {
-            obj = Scene.CreateObject(Object.Name + "_Centre");
-            obj.Position = new Vector3(offset.X, offset.Y, 0);
-            obj.SetParent(Object.Parent, keepWorldPlacement: true);
-            var p = obj.LocalPosition;
-            BackAndForth(obj, new Vector3(p.X + moveDistance_X, p.Y + moveDistance_Y, p.Z), moveTime, moveStayTime);
-        }
-        isMove = true;
-    }
+    public IEnumerator IDelayedAnim() => Timeline.IDelayedAnim();
+    public void OnMove() => Timeline.OnMove();
+    public void OnRotate() => Timeline.OnRotate();
+    public void OnScale() => Timeline.OnScale();
+    public void OnMoveAndRotate() => Timeline.OnMoveAndRotate();
 
     protected override void OnFrame()
     {
@@ -264,92 +192,13 @@ public sealed class Quor_Enemy : Component
         if (windCheckFrames > 0 && --windCheckFrames == 0) LookForWind();
         var dt = Time.DeltaTime;
         OnHoleVanishAnim(dt);
-        OnMoveAnim(dt);
-        OnRotateAnim(dt);
-        OnLaunchAnim(dt);
+        Timeline.OnFrame(dt);
     }
 
-    void Spin(float dt) => Object.LocalRotation += -autogiration * dt * 10;
-
-    public void OnMoveAnim() => OnMoveAnim(Time.DeltaTime);
-
-    void OnMoveAnim(float dt)
-    {
-        if (!isMove || obj == null || obj.IsDestroyed) return;
-        if (rotateType == Quor_RotateType.AutogirationAndOrbitMotion) Spin(dt);
-        center_pos = obj.LocalPosition;
-        temp_angle += orbitMotion * dt;
-        postion = new Vector3(center_pos.X + MathF.Cos(temp_angle) * length, center_pos.Y + MathF.Sin(temp_angle) * length, 0);
-        Object.LocalPosition = postion;
-    }
-
-    public void OnRotateAnim() => OnRotateAnim(Time.DeltaTime);
-
-    void OnRotateAnim(float dt)
-    {
-        if (!isRotate) return;
-        if (rotateType is Quor_RotateType.Autogiration or Quor_RotateType.AutogirationAndOrbitMotion) Spin(dt);
-        if (rotateType is Quor_RotateType.OrbitMotion or Quor_RotateType.AutogirationAndOrbitMotion)
-        {
-            temp_angle += orbitMotion * dt;
-            postion = new Vector3(center_pos.X + MathF.Cos(temp_angle) * length, center_pos.Y + MathF.Sin(temp_angle) * length, Object.LocalPosition.Z);
-            Object.LocalPosition = postion;
-        }
-    }
-
-    public void OnLaunchAnim() => OnLaunchAnim(Time.DeltaTime);
-
-    void OnLaunchAnim(float dt)
-    {
-        if (!isLaunch || isLaunchedCopy) return;
-        if (time < launchInterval)
-        {
-            time += dt;
-            return;
-        }
-        if (!isInfinite)
-        {
-            if (num >= launchNum)
-            {
-                isLaunch = false;
-                return;
-            }
-            num++;
-        }
-        OnLaunch();
-        time = 0;
-    }
-
-    public void OnLaunch()
-    {
-        var copyObj = ObjectCopy.Instantiate(Object, Object.Parent);
-        copyObj.Position = Object.Position;
-        obj = copyObj;
-        var copy = copyObj.GetComponent<Quor_Enemy>()!;
-        copy.type = Quor_EnemyType.None;
-        copy.state = Quor_EnemyState.Static;
-        copy.isLaunch = false;
-        copy.isLaunchedCopy = true;
-        copy.isMove = copy.isRotate = false;
-        copy.obj = null;
-        if (copyObj.GetComponent<SpriteRenderer>() is { } p) p.Enabled = true;
-        if (copyObj.ChildCount > 0 && copyObj.GetChild(0).GetComponent<SpriteRenderer>() is { } cp) cp.Enabled = true;
-        copy.OnEnabledShape_True();
-        var body = copyObj.GetComponent<Rigidbody2D>() ?? copyObj.AddComponent<Rigidbody2D>();
-        body.UseAutoMass = isUseAutoMass;
-        if (isGravity)
-        {
-            body.GravityScale = 1;
-            if (!isUseAutoMass) body.Mass = mass;
-        }
-        else body.GravityScale = 0;
-        if (isBounciness && blockMaterial != null)
-        {
-            blockMaterial.Bounciness = bounciness;
-            body.SharedMaterial = blockMaterial;
-        }
-        body.AddForce(Quor_Rules.Normalized(launchDirection) * launchForce * 100);
-    }
+    public void OnMoveAnim() => Timeline.OnMoveAnim(Time.DeltaTime);
+    public void OnRotateAnim() => Timeline.OnRotateAnim(Time.DeltaTime);
+    public void OnLaunchAnim() => Timeline.OnLaunchAnim(Time.DeltaTime);
+    public void OnLaunch() => Timeline.OnLaunch();
 
     // ---- bounds ----
 
