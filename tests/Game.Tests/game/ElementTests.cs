@@ -22,6 +22,26 @@ public class PuzzleElementTests
     static int Copies(PuzzleRig rig, string name) =>
         rig.Game.m_Level_Obj!.Children.Count(c => c.Name == name && !c.IsDestroyed) - 1;
 
+    [Theory]
+    [InlineData("None", "Enemy", 0, 0, false)]
+    [InlineData("Block", "Enemy", 1, 2, false)]
+    [InlineData("Snare", "Enemy", 1, 0, false)]
+    [InlineData("BlackHole", "Enemy", 1, 1, false)]
+    [InlineData("MagicPortal", "Enemy", 1, 4, false)]
+    [InlineData("Gold", "Gold", 1, 0, true)]
+    [InlineData("Treasure", "Treasure", 1, 0, true)]
+    [InlineData("Destination", "Hole", 0, 0, false)]
+    [InlineData("Wind", "Enemy", 0, 0, true)]
+    public void Each_kind_starts_with_its_own_tag_order_colour_and_trigger(string type, string tag, int order, int colour, bool trigger)
+    {
+        using var rig = Started(L.Element("Thing", 2, 2, Rect, Box, $"\"spriteType\":\"Rectangle\",\"enemyType\":\"{type}\""));
+        var thing = Element(rig, "Thing");
+        Assert.Equal(tag, thing.Object.Tag);
+        Assert.Equal(order, thing.GetComponent<SpriteRenderer>()!.SortingOrder);
+        Assert.Equal(colour, thing.colorId);
+        Assert.Equal(trigger, thing.GetComponent<BoxCollider2D>()!.IsTrigger);
+    }
+
     [Fact]
     public void A_finite_launcher_fires_its_count_an_interval_apart_then_stops()
     {
