@@ -8,11 +8,7 @@ sealed class Quor_BlackHoleKind(Quor_Enemy element) : Quor_ElementKind(element)
 {
     public override Quor_EnemyType Type => Quor_EnemyType.BlackHole;
 
-    public override void OnStart()
-    {
-        base.OnStart();
-        Element.OnSpriteColor(1);
-    }
+    protected override int? Colour => 1;
 
     public void ShowSwallow(SceneObject ballObj, Vector3 positon)
     {

@@ -5,9 +5,5 @@ sealed class Quor_BlockKind(Quor_Enemy element) : Quor_ElementKind(element)
 {
     public override Quor_EnemyType Type => Quor_EnemyType.Block;
 
-    public override void OnStart()
-    {
-        base.OnStart();
-        Element.OnSpriteColor(2);
-    }
+    protected override int? Colour => 2;
 }

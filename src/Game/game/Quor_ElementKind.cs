@@ -11,11 +11,15 @@ abstract class Quor_ElementKind(Quor_Enemy element)
 
     public abstract Quor_EnemyType Type { get; }
 
-    /// <summary>An unknown type still blocks the ball in front of the background.</summary>
+    /// <summary>The entry of the game's colours that paints this kind, if it has one.</summary>
+    protected virtual int? Colour => null;
+
+    /// <summary>A solid kind (and an unknown type) blocks the ball in front of the background, in its colour.</summary>
     public virtual void OnStart()
     {
         Element.Order(1);
         Element.SetTag(Quor_NameData.Enemy);
+        if (Colour is { } id) Element.OnSpriteColor(id);
     }
 
     public virtual void OnFrame(float dt) { }

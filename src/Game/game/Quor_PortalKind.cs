@@ -8,11 +8,7 @@ sealed class Quor_PortalKind(Quor_Enemy element) : Quor_ElementKind(element)
 {
     public override Quor_EnemyType Type => Quor_EnemyType.MagicPortal;
 
-    public override void OnStart()
-    {
-        base.OnStart();
-        Element.OnSpriteColor(4);
-    }
+    protected override int? Colour => 4;
 
     public bool IsOnFront(Vector3 target)
     {
