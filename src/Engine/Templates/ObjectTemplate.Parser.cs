@@ -12,7 +12,8 @@ partial class ObjectTemplate
     {
         public Dictionary<string, ObjectSpec> Shared = [];
         public readonly List<ResourceRef> Resources = [];
-        static readonly System.Collections.Frozen.FrozenSet<string> NodeKeys = System.Collections.Frozen.FrozenSet.ToFrozenSet(["name", "tag", "layer", "active", "position", "rotation", "scale", "children", "components", "template", "shared"]);
+        // A plain set: eleven keys do not pay for the frozen collections' library, loaded for this alone.
+        static readonly HashSet<string> NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "children", "components", "template", "shared"];
 
         // Read before the tree, and before Shared is set: one shared entry cannot name another.
         public Dictionary<string, ObjectSpec> ParseShared(JsonElement root)
