@@ -452,7 +452,7 @@ public static partial class UserData
     }
 
     static bool TryParseDay(string text, out DateTime day) =>
-        DateTime.TryParseExact(text, "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day);
+        DateTime.TryParseExact(text, "yyyy'-'MM'-'dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out day); // quoted as OfflineEarnings.StampPattern
 
     public static void SetToday()
     {

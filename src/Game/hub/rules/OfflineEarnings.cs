@@ -8,7 +8,9 @@ namespace CasualHub.Hub.Rules;
 /// </summary>
 public static class OfflineEarnings
 {
-    public const string StampPattern = "yyyy-MM-dd-HH:mm:ss";
+    // The dashes are quoted: an unquoted one makes the date parser look for a time-zone word with the culture's
+    // case-blind compare, which builds a collator (about 1 MB resident) for nothing. The text is the same.
+    public const string StampPattern = "yyyy'-'MM'-'dd'-'HH:mm:ss";
 
     /// <summary>Coins for the seconds away: whole periods, at most the cap's worth.</summary>
     public static int Gold(float elapsed) =>
