@@ -61,11 +61,11 @@ public sealed partial class Quor_Game : Component
     internal bool isPause { get; private set; }
     /// <summary>Gold collected in this attempt.</summary>
     internal int goldNum { get; private set; }
-    /// <summary>The hub's stage record of this attempt; a test clears it to play from the skin table.</summary>
+    /// <summary>The hub's stage record of this attempt; without one the skin table gives the balls their looks.</summary>
     internal StageCache? stageCache { get; set; }
     /// <summary>The skin row used without a stage record.</summary>
     internal int m_Ball_Skin_Id { get; set; }
-    /// <summary>The skin table, loaded on first need (a test may hand one in).</summary>
+    /// <summary>The skin table, loaded on first need.</summary>
     internal Quor_SkinJson? skinJson { get; set; }
     /// <summary>A chest was collected in this attempt.</summary>
     internal bool isHaveTreasure { get; private set; }
