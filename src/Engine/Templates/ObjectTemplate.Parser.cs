@@ -12,8 +12,9 @@ partial class ObjectTemplate
     {
         public Dictionary<string, ObjectSpec> Shared = [];
         public readonly List<ResourceRef> Resources = [];
-        // A plain set: eleven keys do not pay for the frozen collections' library, loaded for this alone.
-        static readonly HashSet<string> NodeKeys = ["name", "tag", "layer", "active", "position", "rotation", "scale", "children", "components", "template", "shared"];
+        // A pattern, not a frozen set: eleven keys do not pay for the frozen collections' library, loaded for this alone.
+        static bool IsNodeKey(string key) =>
+            key is "name" or "tag" or "layer" or "active" or "position" or "rotation" or "scale" or "children" or "components" or "template" or "shared";
 
         // Read before the tree, and before Shared is set: one shared entry cannot name another.
         public Dictionary<string, ObjectSpec> ParseShared(JsonElement root)
@@ -46,7 +47,7 @@ partial class ObjectTemplate
             foreach (var p in e.EnumerateObject())
             {
                 if (p.Name == "shared" && !isRoot) throw new TemplateError($"{at}: \"shared\" belongs at the top of the template");
-                if (NodeKeys.Contains(p.Name)) continue;
+                if (IsNodeKey(p.Name)) continue;
                 // Shorthands that keep panel layouts short: "rect" and a component named by its type.
                 if (p.Name == "rect") n.Components.Add(ParseRect(p.Value, at));
                 else if (ShorthandComponent(p.Name) is { } type) n.Components.Add(ParseShorthand(p.Value, type, at));
