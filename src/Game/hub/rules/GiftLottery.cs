@@ -1,4 +1,3 @@
-using System.Collections.Immutable;
 using CasualHub.Engine;
 
 namespace CasualHub.Hub.Rules;
@@ -14,7 +13,8 @@ public static class GiftLottery
     public const int OddsScale = 10000;
 
     /// <summary>Skin chance per box, out of 10001, for boxes 1-3, 4-6 and 7-9 (the ninth is certain anyway).</summary>
-    public static readonly ImmutableArray<int> awardOdds = [300, 1500, 5000];
+    // Read-only data in the program itself: no collection library is loaded for three numbers.
+    public static ReadOnlySpan<int> awardOdds => [300, 1500, 5000];
 
     /// <summary>
     /// The skin this visit features, or -1 when none is left to win. A fresh profile features item 55; when that one
