@@ -150,7 +150,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float unscaledDeltaTime) => AsCurrent(unscaledDeltaTime, static (r, dt) => r.RunFrame(dt));
 
     // What a frame or a draw runs sees this runtime, also when its host did not make it current.
-    void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
+    internal void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
     {
         var before = Flowing.Value;
         if (before == this)
