@@ -10,15 +10,17 @@ partial class PhysicsWorld
 
     void Deliver()
     {
+        var step = StepCount;
         // Built by the step before, unless that step failed before it delivered: then from the pairs themselves.
-        if (orderStep != StepCount - 1)
+        if (orderStep != step - 1)
         {
             order.Clear();
-            foreach (var (key, pair) in previous) order.Add(key, pair);
+            foreach (var (key, pair) in pairs)
+                if (pair.BornStep != step) order.Add(key, pair);
             order.Sort();
         }
-        orderStep = StepCount;
-        if (current.Count == 0 && previous.Count == 0) return;
+        orderStep = step;
+        if (pairs.Count == 0) return;
         delivering = true;
         try
         {
@@ -28,22 +30,32 @@ partial class PhysicsWorld
             // The step before's pairs in key order: each goes on or ends, and stays and ends keep that order.
             for (var i = 0; i < order.Keys.Count; i++)
             {
-                var (key, before) = (order.Keys[i], order.Pairs[i]);
-                if (before.After is not { } now) ends.Add(key, before);
-                else if (before.Trigger != now.Trigger)
+                var (key, pair) = (order.Keys[i], order.Pairs[i]);
+                if (pair.SeenStep != step)
                 {
-                    ends.Add(key, before);
-                    begins.Add(key, now);
+                    ends.Add(key, pair);
+                    pairs.Remove(key);
                 }
-                else stays.Add(key, now);
+                else if (pair.WasTrigger != pair.Trigger)
+                {
+                    ends.Add(key, pair);
+                    begins.Add(key, pair);
+                }
+                else stays.Add(key, pair);
             }
             for (var i = 0; i < fresh.Keys.Count; i++) begins.Add(fresh.Keys[i], fresh.Pairs[i]);
             begins.Sort();
-            (order, merged) = (merged, order);
             KeyedPairs.Merge(stays, begins, order);
-            SendAll(begins, Phase.Begin);
-            SendAll(stays, Phase.Stay);
-            SendAll(ends, Phase.End);
+            // A runtime that only looks at layouts runs no hook.
+            if (!Runtime.Options.Inert)
+            {
+                SendAll(begins, Phase.Begin);
+                SendAll(stays, Phase.Stay);
+                SendAll(ends, Phase.End);
+            }
+            // Ended pairs are no longer referenced by anything.
+            for (var i = 0; i < ends.Pairs.Count; i++)
+                if (ends.Pairs[i].SeenStep != step) pairPool.Push(ends.Pairs[i]);
         }
         finally { delivering = false; }
     }
@@ -55,8 +67,7 @@ partial class PhysicsWorld
     readonly KeyedPairs fresh = new();
     // This step's pairs in key order once delivered (the next step reads them as the step before's); sorting only
     // the few that begin keeps a busy step from sorting hundreds of stays.
-    KeyedPairs order = new();
-    KeyedPairs merged = new();
+    readonly KeyedPairs order = new();
     long orderStep;
 
     void SendAll(KeyedPairs list, Phase phase)
@@ -100,7 +111,7 @@ partial class PhysicsWorld
 
     void Send(Pair p, Phase phase, long key)
     {
-        if (p.Trigger)
+        if (phase == Phase.End ? p.TriggerBefore(StepCount) : p.Trigger)
         {
             Notify(p.A, p.BodyObjectA, phase, default, p.B);
             Notify(p.B, p.BodyObjectB, phase, default, p.A);
@@ -144,24 +155,44 @@ partial class PhysicsWorld
             if (!comp.Started || !comp.Enabled) continue;
             // A hook may hide, disable or destroy the object: the next listener asks again.
             checkedLive = false;
-            if (other is null)
+            if (other is null) CallContact(comp, phase, contact);
+            else CallTrigger(comp, phase, other);
+        }
+    }
+
+    // Hooks are called straight, not through the runtime's general guard: the step already runs as its runtime
+    // (see Step), and a busy step calls hundreds of them. A failing hook is logged as any other hook's.
+    void CallContact(Component comp, Phase phase, in Contact2D contact)
+    {
+        try
+        {
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Begin: Runtime.Guard(comp, "OnContactBegin", static (k, ct) => k.OnContactBegin(ct), contact); break;
-                    case Phase.Stay: Runtime.Guard(comp, "OnContactStay", static (k, ct) => k.OnContactStay(ct), contact); break;
-                    default: Runtime.Guard(comp, "OnContactEnd", static (k, ct) => k.OnContactEnd(ct), contact); break;
-                }
+                case Phase.Begin: comp.OnContactBegin(contact); break;
+                case Phase.Stay: comp.OnContactStay(contact); break;
+                default: comp.OnContactEnd(contact); break;
             }
-            else
+        }
+        catch (Exception e) when (Runtime.CatchesHookErrors)
+        {
+            Runtime.HookFailed(comp, phase switch { Phase.Begin => "OnContactBegin", Phase.Stay => "OnContactStay", _ => "OnContactEnd" }, e);
+        }
+    }
+
+    void CallTrigger(Component comp, Phase phase, Collider2D other)
+    {
+        try
+        {
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Begin: Runtime.Guard(comp, "OnTriggerEnter", static (k, o) => k.OnTriggerEnter(o), other); break;
-                    case Phase.Stay: Runtime.Guard(comp, "OnTriggerStay", static (k, o) => k.OnTriggerStay(o), other); break;
-                    default: Runtime.Guard(comp, "OnTriggerExit", static (k, o) => k.OnTriggerExit(o), other); break;
-                }
+                case Phase.Begin: comp.OnTriggerEnter(other); break;
+                case Phase.Stay: comp.OnTriggerStay(other); break;
+                default: comp.OnTriggerExit(other); break;
             }
+        }
+        catch (Exception e) when (Runtime.CatchesHookErrors)
+        {
+            Runtime.HookFailed(comp, phase switch { Phase.Begin => "OnTriggerEnter", Phase.Stay => "OnTriggerStay", _ => "OnTriggerExit" }, e);
         }
     }
 }
