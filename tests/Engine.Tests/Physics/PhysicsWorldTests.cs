@@ -27,6 +27,22 @@ public class PhysicsCallbackTests
     }
 
     [Fact]
+    public void a_contact_that_ended_begins_anew_when_the_two_touch_again()
+    {
+        using var s = new PhysicsScene();
+        var floor = s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
+        var ball = s.Ball("ball", new Vector2(0, 0));
+        ball.Body.SleepingAllowed = false;
+        s.Steps(60);
+        floor.Collider.Enabled = false;
+        s.Steps(2);
+        floor.Collider.Enabled = true;
+        s.Steps(3);
+
+        Assert.Equal(["begin:floor", "stay:floor", "end:floor", "begin:floor", "stay:floor"], ball.Log.Folded());
+    }
+
+    [Fact]
     public void ball_falling_through_a_trigger_gets_enter_stay_exit_and_so_does_the_area()
     {
         using var s = new PhysicsScene();
@@ -648,17 +664,19 @@ public class PhysicsFollowTests
         Assert.InRange(o.Position.Y, -0.3f, -0.2f);
     }
 
-    [Fact]
-    public void switching_a_trigger_to_solid_while_overlapping_ends_the_trigger_pair_and_begins_a_contact()
+    [Theory]
+    [InlineData(true, new[] { "enter:block", "stay:block", "begin:block", "exit:block" })]
+    [InlineData(false, new[] { "begin:block", "stay:block", "enter:block", "end:block" })]
+    public void switching_the_trigger_flag_while_overlapping_ends_the_pair_as_it_was_and_begins_it_as_it_is(bool triggerFirst, string[] expected)
     {
         using var s = new PhysicsScene();
         s.Physics.Gravity = Vector2.Zero;
         s.Block("block", Vector2.Zero, new Vector2(1, 1));
         var ball = s.Ball("ball", new Vector2(0.6f, 0), radius: 0.2f);
-        ball.Collider.IsTrigger = true;
+        ball.Collider.IsTrigger = triggerFirst;
         s.Steps(3);
-        ball.Collider.IsTrigger = false;
+        ball.Collider.IsTrigger = !triggerFirst;
         s.Steps(1);
-        Assert.Equal(["enter:block", "stay:block", "begin:block", "exit:block"], ball.Log.Folded());
+        Assert.Equal(expected, ball.Log.Folded());
     }
 }
