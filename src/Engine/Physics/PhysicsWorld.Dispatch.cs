@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace CasualHub.Engine;
@@ -136,28 +137,45 @@ partial class PhysicsWorld
 
     void SendTo(SceneObject o, Phase phase, in Contact2D contact, Collider2D? other)
     {
-        var list = o.ComponentList;
         var wanted = other is null
             ? phase switch { Phase.Begin => ContactHooks.ContactBegin, Phase.Stay => ContactHooks.ContactStay, _ => ContactHooks.ContactEnd }
             : phase switch { Phase.Begin => ContactHooks.TriggerEnter, Phase.Stay => ContactHooks.TriggerStay, _ => ContactHooks.TriggerExit };
+        var listeners = o.ContactListeners;
+        var version = o.ComponentsVersion;
         var checkedLive = false;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < listeners.Length; i++)
         {
-            var comp = list[i];
-            if ((comp.ContactHooks & wanted) == 0) continue;
-            // Most objects have no listener at all; whether the object is live is asked only when one does.
-            if (!checkedLive)
+            var (comp, index) = listeners[i];
+            if (!Call(o, comp, wanted, phase, contact, other, ref checkedLive)) return;
+            // A hook added or removed a component: the rest go as the object's components now stand.
+            if (o.ComponentsVersion != version)
             {
-                if (o.IsDestroyed || o.DestroyPending || !o.ActiveInHierarchy) return;
-                checkedLive = true;
+                var list = o.ComponentList;
+                for (var j = index + 1; j < list.Count; j++)
+                    if (!Call(o, list[j], wanted, phase, contact, other, ref checkedLive)) return;
+                return;
             }
-            // The object is live (asked above), so the component's own switch is all that is left to ask.
-            if (!comp.Started || !comp.Enabled) continue;
-            // A hook may hide, disable or destroy the object: the next listener asks again.
-            checkedLive = false;
-            if (other is null) CallContact(comp, phase, contact);
-            else CallTrigger(comp, phase, other);
         }
+    }
+
+    // False once the object is found not live: no listener after it hears anything.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Call(SceneObject o, Component comp, ContactHooks wanted, Phase phase, in Contact2D contact, Collider2D? other, ref bool checkedLive)
+    {
+        if ((comp.ContactHooks & wanted) == 0) return true;
+        // Whether the object is live is asked only when a listener wants this call.
+        if (!checkedLive)
+        {
+            if (o.IsDestroyed || o.DestroyPending || !o.ActiveInHierarchy) return false;
+            checkedLive = true;
+        }
+        // The object is live (asked above), so the component's own switch is all that is left to ask.
+        if (!comp.Started || !comp.Enabled) return true;
+        // A hook may hide, disable or destroy the object: the next listener asks again.
+        checkedLive = false;
+        if (other is null) CallContact(comp, phase, contact);
+        else CallTrigger(comp, phase, other);
+        return true;
     }
 
     // Hooks are called straight, not through the runtime's general guard: the step already runs as its runtime

@@ -400,6 +400,7 @@ public class PhysicsChangeTests
     [InlineData("hide")]
     [InlineData("destroy")]
     [InlineData("disable the next")]
+    [InlineData("remove the next")]
     public void a_listener_that_hides_or_destroys_its_object_in_a_callback_silences_the_listeners_after_it(string act)
     {
         using var s = new PhysicsScene();
@@ -410,6 +411,7 @@ public class PhysicsChangeTests
         {
             if (act == "hide") ball.Obj.SetActive(false);
             else if (act == "destroy") s.Runtime.Scene.Destroy(ball.Obj);
+            else if (act == "remove the next") s.Runtime.Scene.DestroyComponent(second);
             else second.Enabled = false;
         };
         s.Steps(5);
