@@ -6,7 +6,7 @@ namespace CasualHub.Tests.Physics;
 public class PhysicsCallbackTests
 {
     [Fact]
-    public void resting_contact_reports_begin_then_stay_every_step_then_end_when_the_floor_goes()
+    public void resting_contact_reports_begin_then_stay_every_step_then_end_when_the_floor_goes_and_begins_anew_when_it_is_back()
     {
         using var s = new PhysicsScene();
         var floor = s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
@@ -24,21 +24,9 @@ public class PhysicsCallbackTests
         Assert.NotEmpty(first.Points);
         Assert.InRange(first.Points[0].Y, -0.8f, -0.7f);
         Assert.True(first.RelativeVelocity.Y < -1f, "begin reports the approach, not the rebound");
-    }
 
-    [Fact]
-    public void a_contact_that_ended_begins_anew_when_the_two_touch_again()
-    {
-        using var s = new PhysicsScene();
-        var floor = s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
-        var ball = s.Ball("ball", new Vector2(0, 0));
-        ball.Body.SleepingAllowed = false;
-        s.Steps(60);
-        floor.Collider.Enabled = false;
-        s.Steps(2);
         floor.Collider.Enabled = true;
         s.Steps(3);
-
         Assert.Equal(["begin:floor", "stay:floor", "end:floor", "begin:floor", "stay:floor"], ball.Log.Folded());
     }
 
