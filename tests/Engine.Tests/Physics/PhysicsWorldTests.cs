@@ -63,6 +63,23 @@ public class PhysicsCallbackTests
     }
 
     [Fact]
+    public void a_contact_hook_sees_its_own_runtime_when_its_world_is_stepped_while_another_runs()
+    {
+        using var s = new PhysicsScene();
+        s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
+        var ball = s.Ball("ball", new Vector2(0, -0.2f));
+        s.Steps(1);
+        using var other = new PhysicsScene();
+        other.Runtime.MakeCurrent();
+        Runtime? seen = null;
+        ball.Log.OnBegin = _ => seen = Runtime.CurrentOrNull;
+        for (var i = 0; i < 30 && seen is null; i++) s.Physics.Step(GameTime.FixedDeltaTime);
+
+        Assert.Same(s.Runtime, seen);
+        Assert.Same(other.Runtime, Runtime.CurrentOrNull);
+    }
+
+    [Fact]
     public void in_one_step_every_begin_comes_before_every_stay_and_every_end_last()
     {
         using var s = new PhysicsScene();
