@@ -115,6 +115,7 @@ public sealed class PlayLoopRig : IDisposable
         UIManager.Outcome += Take;
         try
         {
+            Assert.False(StagePlayback.Probe().Loaded, "the stage was laid out before its recording began to play");
             if (!Host.RunUntil(() => StagePlayback.Probe().Loaded, 60)) return null;
             var shift = Host.Runtime.Time.FrameCount - layoutFrame;
             var input = Host.Runtime.Input;
