@@ -325,9 +325,14 @@ public sealed class PlayLoopTests : IDisposable
         Assert.False(rig.Shown(UIID.UI_RESULT));
         Assert.True(rig.Shown(goesTo));
         Assert.True(rig.Shown(UIID.UI_RATE));
+        // A stage begun under the prompt waits for it.
+        var overStage = goesTo == UIID.UI_PLAY;
+        Assert.Equal(overStage ? 0 : 1, rig.Host.Runtime.Time.TimeScale);
         // Offered once for the result, however it was left.
         keys.Press(Key.Escape);
         rig.ResultSettles();
         Assert.False(rig.Shown(UIID.UI_RATE));
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+        if (overStage) Assert.True(rig.Play.isPlay);
     }
 }
