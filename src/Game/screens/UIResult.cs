@@ -162,7 +162,8 @@ public sealed class UIResult : UIParent
                 if (star != null) star.LocalScale = System.Numerics.Vector3.One;
                 continue;
             }
-            if (star != null)
+            // With reduced motion the star still comes in its beat, with its sound, but does not pop.
+            if (star != null && !ReducedMotion.On)
             {
                 star.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1);
                 star.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
