@@ -52,7 +52,7 @@ public sealed class Text : UIGraphic
     // Re-wrapping every frame is the bulk of drawing a panel; the lines only change with these inputs.
     LayoutInputs cacheKey;
     bool laidOut;
-    (IReadOnlyList<string> lines, float fontSize) cached;
+    TextLines cached = new([], 0);
 
     // A struct of its own, compared field by field: a tuple this long is a framework type the precompiled build
     // cannot hold, and the first text drawn had to compile it.
@@ -72,7 +72,7 @@ public sealed class Text : UIGraphic
     }
 
     /// <summary>Lays the text out in a width, the way it would be drawn.</summary>
-    public (IReadOnlyList<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
+    public TextLines Layout(IRenderer measure, float width, float height)
     {
         var sizing = Runtime.TextSizing;
         var key = new LayoutInputs(this, sizing, width, height, measure);
@@ -82,7 +82,7 @@ public sealed class Text : UIGraphic
         return cached;
     }
 
-    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height, TextSizing sizing)
+    TextLines LayoutUncached(IRenderer measure, float width, float height, TextSizing sizing)
     {
         // Shrinking stops at the smallest size; a larger text size grows a text only where it still fits.
         var lowest = Math.Max(sizing.Smallest, Overflow == TextOverflow.Shrink ? Math.Min(MinFontSize, FontSize) : FontSize);
@@ -90,10 +90,10 @@ public sealed class Text : UIGraphic
         while (true)
         {
             var lines = Wrap ? TextLayout.Wrap(measure, value, size, width) : TextLayout.Paragraphs(value);
-            if (!(size > lowest)) return (Fit(lines, size, height), size);
+            if (!(size > lowest)) return new TextLines(Fit(lines, size, height), size);
             var fits = BlockHeight(lines.Count, size) <= height + 0.01f;
             if (fits) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
-            if (fits) return (lines, size);
+            if (fits) return new TextLines(lines, size);
             size = Math.Max(lowest, size - 2);
         }
     }
@@ -146,6 +146,10 @@ public sealed class Text : UIGraphic
         }
     }
 }
+
+/// <summary>A text's lines as laid out, and the size they are drawn at. A type of its own rather than a tuple (see
+/// <see cref="Text"/>'s layout inputs).</summary>
+public readonly record struct TextLines(IReadOnlyList<string> Lines, float FontSize);
 
 /// <summary>Line breaking shared by texts.</summary>
 public static class TextLayout

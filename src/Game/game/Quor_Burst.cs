@@ -16,7 +16,8 @@ public sealed class Quor_Burst : Component
     // Arrays rather than a list of tuples: the precompiled build lacks such a list, and compiling it held up the
     // winning frame.
     SpriteRenderer[] sparks = [];
-    Vector2[] velocities = [];
+    // Not the framework's shared empty array: that one is not precompiled for this type either.
+    Vector2[] velocities = new Vector2[0];
     float life = 0.6f;
     float age;
     float size;

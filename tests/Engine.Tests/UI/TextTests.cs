@@ -59,14 +59,14 @@ public class TextTests
         var (kit, text) = Label("the quick brown fox jumps over", TextAlign.Left, VerticalAlign.Top);
         using var _ = kit;
         var width = 400f;
-        var before = text.Layout(Measure, width, 200).lines.ToArray();
+        var before = text.Layout(Measure, width, 200).Lines.ToArray();
         switch (change)
         {
             case "width": width = 110; break;
             case "value": text.Value += " the lazy dog"; break;
             case "size": text.FontSize = 40; break;
         }
-        Assert.NotEqual(before, text.Layout(Measure, width, 200).lines);
+        Assert.NotEqual(before, text.Layout(Measure, width, 200).Lines);
     }
 
     [Fact]
