@@ -77,9 +77,9 @@ public sealed partial class Quor_Game
     public bool isHoleHaveBall()
     {
         var holding = 0;
-        foreach (var h in m_Hole_List)
+        foreach (var h in holes)
             if ((h.GetComponent<Quor_Enemy>()?.ballNum ?? 0) >= 1) holding++;
-        return Quor_BallAccount.AllHolesFilled(m_Hole_List.Count, holding);
+        return Quor_BallAccount.AllHolesFilled(holes.Count, holding);
     }
 
     public void getGameFail()
