@@ -12,12 +12,21 @@ namespace CasualHub.Engine;
 /// </summary>
 static class CompileAhead
 {
-    static readonly ConcurrentDictionary<Type, bool> Asked = new();
+    static readonly ConcurrentDictionary<object, bool> Asked = new();
 
     public static void Types(params Type[] kinds)
     {
         var fresh = kinds.Where(k => Asked.TryAdd(k, true)).ToArray();
         if (fresh.Length > 0) ThreadPool.UnsafeQueueUserWorkItem(static k => Prepare(k), fresh, preferLocal: false);
+    }
+
+    /// <summary>
+    /// Runs a use of such code once per process on a worker, where preparing it is not enough: code of another
+    /// library's generic is only bound on its first real call.
+    /// </summary>
+    public static void Use(string what, Action use)
+    {
+        if (Asked.TryAdd(what, true)) ThreadPool.UnsafeQueueUserWorkItem(static u => u(), use, preferLocal: false);
     }
 
     static void Prepare(Type[] kinds)
