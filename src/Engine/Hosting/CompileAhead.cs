@@ -7,8 +7,8 @@ namespace CasualHub.Engine;
 /// <summary>
 /// Has a worker compile the code of closed generic types that the precompiled build cannot hold (its code must stay
 /// true to the installed framework, so it holds no framework generic over another assembly's value type, nor ours over
-/// the framework's). Left to its first call, such code is compiled in the middle of the frame that makes it. Once per
-/// type and process; the frames never wait for it.
+/// the framework's). Left to its first call, such code is compiled in the middle of the frame that makes it. Each type
+/// or use once per process; the frames never wait for it.
 /// </summary>
 static class CompileAhead
 {
