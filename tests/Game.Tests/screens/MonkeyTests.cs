@@ -68,7 +68,7 @@ public sealed partial class MonkeyTests : IDisposable
     static int FromEnvironment(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n > 0 ? n : fallback;
 
-    [Fact]
+    [Fact, RunsLong]
     public void Random_input_over_every_panel_keeps_the_profile_whole_and_home_in_reach()
     {
         var events = FromEnvironment("MONKEY_EVENTS", CiCount);

@@ -22,7 +22,7 @@ public class ContrastTests
         }
     }
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(TextFitTests.LanguagesAndSizes), MemberType = typeof(TextFitTests))]
     public void Every_text_of_every_panel_view_is_large_enough_and_reads_against_what_is_drawn_behind_it(HubConfig.Lang lang, int textSize)
     {

@@ -67,7 +67,7 @@ public class TextFitTests
         return [.. problems.Distinct()];
     }
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(LanguagesAndSizes))]
     public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang, int textSize)
     {
@@ -77,7 +77,7 @@ public class TextFitTests
         Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems));
     }
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(LanguagesAndSizes))]
     public void No_text_of_any_panel_view_overlaps_another_or_an_icon_or_is_cut(HubConfig.Lang lang, int textSize)
     {
