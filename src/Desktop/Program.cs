@@ -192,8 +192,8 @@ public static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        // The game's own start (its profile, the data check, the tables, the panels) runs on another core while the
-        // window opens: one after the other they were two thirds of the launch.
+        // The game's own start (its profile, the data check, the tables, the panels) and its first frame run on another
+        // core while the window opens: one after the other they were two thirds of the launch.
         var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir));
         // A failed window starts the program again: this start must be over first, so the two never write at once.
         WindowStartGuard.BeforeRetry = () => ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
@@ -234,7 +234,9 @@ public static class Program
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
             Watch(runtime);
-            return (audio, runtime, Start(runtime, options, keptCheck));
+            var code = Start(runtime, options, keptCheck);
+            if (code == 0) host.RunFirstFrameAhead(runtime);
+            return (audio, runtime, code);
         }
         catch
         {
