@@ -98,6 +98,7 @@ public sealed class RaylibHost : IDisposable
         var fonts = Task.Run(() => LaunchFont.Pack(FontSource.ReadShipped(options.FontFiles)));
         // The icon is decoded meanwhile too; only handing it to the window needs the window.
         var icon = options.IconPath is { } iconPath && File.Exists(iconPath) ? Task.Run(() => DecodeIcon(iconPath)) : null;
+        var mouseEntryPoints = Task.Run(MouseButtonLog.FindEntryPoints);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
@@ -120,7 +121,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         open = true;
-        buttons = MouseButtonLog.Attach();
+        buttons = MouseButtonLog.Attach(mouseEntryPoints);
         if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
         RestoreWindow();
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
