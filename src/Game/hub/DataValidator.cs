@@ -33,10 +33,13 @@ public static class DataValidator
     public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level", "mail", "signin"];
     const int MaxAmount = 1_000_000;
 
+    // The tables' generated mapping (building it by reflection held every table's reading up behind one another).
     static readonly JsonSerializerOptions Strict = new()
     {
         IncludeFields = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            TableJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 
     sealed class Ctx(Assets assets, DataReport report)
@@ -58,18 +61,33 @@ public static class DataValidator
         var report = new DataReport();
         var ctx = new Ctx(assets, report);
 
-        var games = Table<GameConfig>(ctx, "Config/Games");
-        var tasks = Table<TaskConfig>(ctx, "Config/Tasks");
-        var shop = Table<SkinShopConfig>(ctx, "Config/SkinShop");
-        var items = Table<ItemConfig>(ctx, "Config/Item");
-        var login = Table<LoginAwardConfig>(ctx, "Config/LoginPot");
-        var tickit = Table<TickitAwardConfig>(ctx, "Config/TicketPot");
-        var egg = Table<EggAwardConfig>(ctx, "Config/EggPot");
-        var stage = Table<StageAwardConfig>(ctx, "Config/StagePot");
-        var levels = Table<LevelConfig>(ctx, "Config/Levels");
-        var challenges = Table<ChallengeConfig>(ctx, "Config/Challenges");
-        var signs = Table<SignInConfig>(ctx, "Config/SignIn");
-        var langs = Languages(ctx);
+        // Every table, language file and sound is read and mapped on a core of its own (one after the other they were
+        // most of a first launch); what each finds joins the report in the order they are listed here.
+        var readGames = Read(assets, c => Table<GameConfig>(c, "Config/Games"));
+        var readTasks = Read(assets, c => Table<TaskConfig>(c, "Config/Tasks"));
+        var readShop = Read(assets, c => Table<SkinShopConfig>(c, "Config/SkinShop"));
+        var readItems = Read(assets, c => Table<ItemConfig>(c, "Config/Item"));
+        var readLogin = Read(assets, c => Table<LoginAwardConfig>(c, "Config/LoginPot"));
+        var readTickit = Read(assets, c => Table<TickitAwardConfig>(c, "Config/TicketPot"));
+        var readEgg = Read(assets, c => Table<EggAwardConfig>(c, "Config/EggPot"));
+        var readStage = Read(assets, c => Table<StageAwardConfig>(c, "Config/StagePot"));
+        var readLevels = Read(assets, c => Table<LevelConfig>(c, "Config/Levels"));
+        var readChallenges = Read(assets, c => Table<ChallengeConfig>(c, "Config/Challenges"));
+        var readSigns = Read(assets, c => Table<SignInConfig>(c, "Config/SignIn"));
+        var readLangs = Read(assets, Languages);
+        var missingSoundsAhead = Task.Run(() => SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList());
+        var games = Join(ctx, readGames);
+        var tasks = Join(ctx, readTasks);
+        var shop = Join(ctx, readShop);
+        var items = Join(ctx, readItems);
+        var login = Join(ctx, readLogin);
+        var tickit = Join(ctx, readTickit);
+        var egg = Join(ctx, readEgg);
+        var stage = Join(ctx, readStage);
+        var levels = Join(ctx, readLevels);
+        var challenges = Join(ctx, readChallenges);
+        var signs = Join(ctx, readSigns);
+        var langs = Join(ctx, readLangs);
 
         var itemById = new Dictionary<int, ItemData>();
         if (items != null) CheckItems(ctx, items, itemById);
@@ -111,7 +129,7 @@ public static class DataValidator
             if (error != null) report.Problems.Add(new DataProblem(settingsFile, error));
             else tail.Add($"{settingsFile}: every setting present and in range");
         }
-        var missingSounds = SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList();
+        var missingSounds = missingSoundsAhead.GetAwaiter().GetResult();
         foreach (var p in missingSounds) report.Problems.Add(new DataProblem(p, "is missing (no .wav, .ogg or .mp3 file)"));
         if (missingSounds.Count == 0) tail.Add($"SFX: {SoundPaths.Length} sounds");
 
@@ -138,6 +156,23 @@ public static class DataValidator
     }
 
     // ---- mapping ----
+
+    // Reads on another core into a context of its own, so that nothing is shared while it runs.
+    static Task<(T? Value, Ctx Found)> Read<T>(Assets assets, Func<Ctx, T?> read) where T : class => Task.Run(() =>
+    {
+        var found = new Ctx(assets, new DataReport());
+        return (read(found), found);
+    });
+
+    // What a read found joins the report; later checks go on from the file it ended on, as if read here.
+    static T? Join<T>(Ctx ctx, Task<(T? Value, Ctx Found)> read) where T : class
+    {
+        var (value, found) = read.GetAwaiter().GetResult();
+        ctx.Report.Problems.AddRange(found.Report.Problems);
+        ctx.Count += found.Count;
+        ctx.File = found.File;
+        return value;
+    }
 
     static string FileOf(Assets assets, string path, string ext) => path + ext;
 
