@@ -32,6 +32,7 @@ public static class Program
             return 0;
         }
         StoreWarmUp.Begin();
+        if (!options.Headless) DisplayCheck.AskAhead();
         // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
         if (StartChoice.CheckAhead(Assets.DefaultRoot, options.Game, out var replay, out var refusedWith) is { } refusal)
         {
