@@ -227,11 +227,14 @@ public static class Program
     static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir,
         Task<DataCheckCache.KeptCheck>? keptCheck)
     {
+        // The hub's tables are read on other cores while the profile opens and the data is checked.
+        var tables = TablesAhead.Begin(new Assets(Assets.DefaultRoot));
         var audio = new RaylibAudioDevice();
         Runtime? runtime = null;
         try
         {
             runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+            runtime.Keep(tables);
             runtime.MakeCurrent();
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
