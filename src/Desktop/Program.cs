@@ -89,8 +89,9 @@ public static class Program
                 dataDir = throwaway = PanelProfile.CopyOf(dataDir);
                 options = options.WithDataDir(dataDir, options.Game with { PanelOverOwnValues = true });
             }
-            // The kept data check is looked up on another core from here on, while the log, the window and the profile open.
-            var keptCheck = options.Headless ? null : DataCheckCache.KeptAhead(Assets.DefaultRoot, dataDir);
+            // The data check is made on another core from here on (its kept verdict, or in full), while the log, the
+            // window and the profile open; a failed check still stops the start before the hub is built.
+            var keptCheck = options.Headless ? null : DataCheckCache.Ahead(Assets.DefaultRoot, dataDir, HostedGames.DataChecks);
             // The log stays in the data folder asked for, a copied profile or not.
             logFile = Log.AddFile(Path.Combine(copiedFrom ?? dataDir, "casual-hub.log"));
             Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
