@@ -47,13 +47,7 @@ public static class PuzzlePlay
         sc.gameid = 1;
         sc.modeid = mode;
         sc.stageid = stage;
-        var level = HubConfig.GetLevelData(mode == Quor_Modes.Challenge ? Quor_Modes.Stages : mode, stage);
-        if (level != null)
-        {
-            sc.star = level.star;
-            sc.holeType = level.holeType;
-            sc.ballType = level.ballType;
-        }
+        sc.CopyLevel(HubConfig.GetLevelData(sc));
         if (sc.bodyskin is null)
         {
             var item = HubConfig.HasInstance && Runtime.Current.Store != null ? HubConfig.GetItemData(UserData.GetCurBodySkin()) : null;

@@ -408,7 +408,7 @@ public sealed class Quor_Ball : Component
         var mouth = hole.Parent?.Position ?? hole.Position;
         Quor_Burst.Spawn(Scene, mouth, Color.FromBytes(0xFF, 0xB0, 0x20), 16, 2.4f, 0.26f, 0.65f);
         Quor_Game.instance?.getGameSuccess(id);
-        var holeType = Quor_Game.instance?.stageCache?.holeType ?? 0;
+        var holeType = Quor_Game.instance?.HoleType ?? 0;
         if (holeType is not (1 or 2)) return;
         // The cup vanishes once filled: the player sees the ball go in first.
         if (hole.Parent is { } cup) Quor_SinkShow.Play(cup, hole, Object);
@@ -436,7 +436,7 @@ public sealed class Quor_Ball : Component
             return;
         }
         lost = true;
-        Quor_Game.instance?.gameSetting?.host?.Missed();
+        Quor_Game.instance?.ReportMissedTry();
         isEnd = true;
         var game = Quor_Game.instance;
         var given = game?.m_ggo;

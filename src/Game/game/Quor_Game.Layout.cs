@@ -10,14 +10,14 @@ public sealed partial class Quor_Game
     public void getHole_List()
     {
         goldNum = 0;
-        m_Hole_List.Clear();
+        holes.Clear();
         foreach (var h in Scene.FindAllWithTag(Quor_NameData.Hole))
         {
             if (m_Level_Obj != null && !h.IsDescendantOf(m_Level_Obj)) continue;
             h.Parent?.SetActive(false);
-            m_Hole_List.Add(h);
+            holes.Add(h);
         }
-        switch ((uint)(stageCache?.holeType ?? 0))
+        switch ((uint)HoleType)
         {
             case 0:
             case 1:
@@ -32,19 +32,19 @@ public sealed partial class Quor_Game
 
     public void OnCreateHole_1()
     {
-        foreach (var h in m_Hole_List)
+        foreach (var h in holes)
             if (h.Parent is { ActiveSelf: false } p) p.SetActive(true);
     }
 
     public void OnCreateHole_2()
     {
-        if (holeStartNum >= m_Hole_List.Count)
+        if (holeStartNum >= holes.Count)
         {
             // The challenge is never won: its next layout comes instead.
             Follow(account.Cleared(), ball_Id);
             return;
         }
-        m_Hole_List[holeStartNum].Parent?.SetActive(true);
+        holes[holeStartNum].Parent?.SetActive(true);
         holeStartNum++;
     }
 
@@ -52,10 +52,10 @@ public sealed partial class Quor_Game
 
     SceneObject? GiveBall(int i)
     {
-        if (m_Ball_Obj == null || m_Balls_Tra == null || i < 0 || i >= m_Ball_List.Count) return null;
+        if (m_Ball_Obj == null || m_Balls_Tra == null || i < 0 || i >= ballMarkers.Count) return null;
         var ball = m_Ball_Obj.Instantiate(Scene, m_Balls_Tra);
         if (ball.GetComponent<SpriteRenderer>() is { } sr && m_Ball_Skin != null) sr.Picture = m_Ball_Skin;
-        ball.Position = m_Ball_List[i].Position with { Z = 0 };
+        ball.Position = ballMarkers[i].Position with { Z = 0 };
         if (ball.GetComponent<Quor_Ball>() is { } qb)
         {
             qb.id = i;
@@ -68,14 +68,14 @@ public sealed partial class Quor_Game
 
     public void getBall_Position()
     {
-        m_Ball_List.Clear();
+        ballMarkers.Clear();
         foreach (var b in Scene.FindAllWithTag(Quor_NameData.Ball))
         {
-            if (m_Level_Obj == null || !b.IsDescendantOf(m_Level_Obj) || m_Ball_List.Contains(b)) continue;
-            m_Ball_List.Add(b);
+            if (m_Level_Obj == null || !b.IsDescendantOf(m_Level_Obj) || ballMarkers.Contains(b)) continue;
+            ballMarkers.Add(b);
             b.SetActive(false);
         }
-        account.Placed(m_Ball_List.Count, stageCache?.ballType ?? 0);
+        account.Placed(ballMarkers.Count, stageCache?.ballType ?? 0);
         if (account.OneByOne)
         {
             ballStartNum = 0;
@@ -83,18 +83,18 @@ public sealed partial class Quor_Game
         }
         else OnCreateBall_1();
         // One counter icon per ball still to sink: one per marker, or one per hole when balls come one by one.
-        m_Ball_Num = account.OneByOne ? Math.Max(1, m_Hole_List.Count) : m_Ball_List.Count;
+        m_Ball_Num = account.OneByOne ? Math.Max(1, holes.Count) : ballMarkers.Count;
         getShowBallNum();
     }
 
     public void OnCreateBall_1()
     {
-        for (var i = 0; i < m_Ball_List.Count; i++) GiveBall(i);
+        for (var i = 0; i < ballMarkers.Count; i++) GiveBall(i);
     }
 
     public void OnCreateBall_2()
     {
-        if (ballStartNum >= m_Ball_List.Count)
+        if (ballStartNum >= ballMarkers.Count)
         {
             if (IsGetGameSuccess())
             {
@@ -103,7 +103,7 @@ public sealed partial class Quor_Game
             }
             ballStartNum = 0;
         }
-        if (m_Ball_List.Count == 0) return;
+        if (ballMarkers.Count == 0) return;
         GiveBall(ballStartNum);
         ballStartNum++;
     }
@@ -155,21 +155,21 @@ public sealed partial class Quor_Game
     public void getTreasure_List()
     {
         isHaveTreasure = false;
-        m_Treasure_List.Clear();
+        chests.Clear();
         foreach (var t in Scene.FindAllWithTag(Quor_NameData.Treasure))
         {
             if (m_Level_Obj == null || !t.IsDescendantOf(m_Level_Obj)) continue;
-            m_Treasure_List.Add(t);
+            chests.Add(t);
             t.SetActive(false);
         }
-        if (m_Treasure_List.Count > 0) OnCreatTreasure();
+        if (chests.Count > 0) OnCreatTreasure();
     }
 
     public void OnCreatTreasure()
     {
         if (HasStarsAlready() || createTreasureNum <= 0) return;
-        var n = Math.Min(m_Treasure_List.Count, createTreasureNum);
-        for (var i = 0; i < n; i++) m_Treasure_List[Runtime.Random.Range(0, m_Treasure_List.Count)].SetActive(true);
+        var n = Math.Min(chests.Count, createTreasureNum);
+        for (var i = 0; i < n; i++) chests[Runtime.Random.Range(0, chests.Count)].SetActive(true);
     }
 
     public void getGoldNum()

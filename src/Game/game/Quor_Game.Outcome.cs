@@ -62,7 +62,7 @@ public sealed partial class Quor_Game
         return list;
     }
 
-    public bool isHoleHaveBall() => Quor_BallAccount.AllHolesFilled(m_Hole_List.Select(h => h.GetComponent<Quor_Enemy>()?.ballNum ?? 0));
+    public bool isHoleHaveBall() => Quor_BallAccount.AllHolesFilled(holes.Select(h => h.GetComponent<Quor_Enemy>()?.ballNum ?? 0));
 
     public void getGameFail()
     {

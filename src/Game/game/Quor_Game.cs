@@ -12,9 +12,11 @@ namespace CasualHub.Game;
 public sealed partial class Quor_Game : Component
 {
     public static Quor_Game? instance { get => Runtime.CurrentService<Quor_Game>(); set => Runtime.KeepInCurrent(value); }
-    public GameSetting? gameSetting;
     public static readonly int ACT_START = 1;
 
+    // ---- editor values: the game's root template fills these by name ----
+
+    public GameSetting? gameSetting;
     public SceneObject? m_BallNum_BG_Tra;
     public SceneObject? m_BallNum_Tra;
     public ObjectTemplate? m_GameTra_Obj;
@@ -24,56 +26,73 @@ public sealed partial class Quor_Game : Component
     public ObjectTemplate? m_WindScale_Obj;
     public Color[] m_Colors = [];
     public float lineMinLength = 0.2f;
-    public Vector3 startPostion;
-    public Vector3 endPostion;
     public int m_Ball_Num = 3;
     public int m_Relive_Num = 1;
-    public int m_mode = 1;
-    public int m_level = 1;
-    public int m_openLevel = 1;
-    public SceneObject? m_Game_Obj;
-    public SceneObject? m_Balls_Tra;
-    public SceneObject? m_Line_Tra;
-    public SceneObject? m_SkinAnim_Tra;
-    public bool isPause;
+    /// <summary>The balls' picture; a stage record's body skin replaces it.</summary>
     public Picture? m_Ball_Skin;
-    public int m_Ball_Skin_Id;
+    /// <summary>The aiming dots' colour; a stage record's body colour replaces it.</summary>
     public Color skinColor = Color.White;
-    public Quor_SkinJson? skinJson;
-    public string skinName = "";
-    public int animID;
-    public ObjectTemplate? m_SkinAnim_Obj;
-    public List<SceneObject> m_Ball_List = [];
-    public SceneObject? ball_Obj;
-    public SceneObject? m_ggo;
-    public SceneObject? m_Level_Obj;
-    public List<SceneObject> m_Gold_List = [];
-    public List<SceneObject> m_Treasure_List = [];
-    public List<SceneObject> m_Hole_List = [];
-    public int goldNum;
-    public bool isHaveTreasure;
-    public int createTreasureNum;
-    public int createGoldNum;
+
+    // ---- the running attempt: the puzzle alone changes these ----
+
+    readonly List<SceneObject> ballMarkers = [];
+    readonly List<SceneObject> holes = [];
+    readonly List<SceneObject> chests = [];
+    readonly List<SceneObject> m_Gold_List = [];
+
+    /// <summary>The created play container.</summary>
+    internal SceneObject? m_Game_Obj { get; private set; }
+    /// <summary>The container of the live balls.</summary>
+    public SceneObject? m_Balls_Tra { get; private set; }
+    /// <summary>The container of the balls' hit effects.</summary>
+    internal SceneObject? m_SkinAnim_Tra { get; private set; }
+    /// <summary>The created layout.</summary>
+    public SceneObject? m_Level_Obj { get; private set; }
+    /// <summary>The layout's ball start markers, in search order.</summary>
+    internal IReadOnlyList<SceneObject> m_Ball_List => ballMarkers;
+    /// <summary>The layout's holes, in search order.</summary>
+    public IReadOnlyList<SceneObject> m_Hole_List => holes;
+    /// <summary>The layout's treasure chests.</summary>
+    internal IReadOnlyList<SceneObject> m_Treasure_List => chests;
+    /// <summary>The ball created last.</summary>
+    internal SceneObject? m_ggo { get; private set; }
+    /// <summary>The hit effect played where a ball strikes a block.</summary>
+    internal ObjectTemplate? m_SkinAnim_Obj { get; private set; }
+    internal bool isPause { get; private set; }
+    /// <summary>Gold collected in this attempt.</summary>
+    internal int goldNum { get; private set; }
+    /// <summary>The hub's stage record of this attempt; without one the skin table gives the balls their looks.</summary>
+    internal StageCache? stageCache { get; set; }
+    /// <summary>The skin row used without a stage record.</summary>
+    internal int m_Ball_Skin_Id { get; set; }
+    /// <summary>The skin table, loaded on first need.</summary>
+    internal Quor_SkinJson? skinJson { get; set; }
+    /// <summary>A chest was collected in this attempt.</summary>
+    internal bool isHaveTreasure { get; private set; }
+    /// <summary>Reset at each start; the play screen keeps its own count of missed tries.</summary>
+    internal int failNum { get; private set; }
     /// <summary>Balls given in this attempt (kept by the ball accounting).</summary>
-    public int ballNum
-    {
-        get => account.Given;
-        set => account.Given = value;
-    }
-    public RaycastHit2D? hit;
-    public int ball_Id;
-    public StageCache? stageCache;
+    public int ballNum => account.Given;
     /// <summary>The attempt has been won (kept by the ball accounting).</summary>
-    public bool isSuccess
-    {
-        get => account.Won;
-        set => account.Won = value;
-    }
-    public float gameSize = 1;
-    public int holeStartNum;
-    public int ballStartNum;
-    public int failNum;
-    public SceneObject? clickUIObj;
+    internal bool isSuccess => account.Won;
+
+    SceneObject? m_Line_Tra;
+    Vector3 startPostion;
+    Vector3 endPostion;
+    int m_mode = 1;
+    int m_level = 1;
+    int m_openLevel = 1;
+    string skinName = "";
+    int animID;
+    SceneObject? ball_Obj;
+    int createTreasureNum;
+    int createGoldNum;
+    RaycastHit2D? hit;
+    int ball_Id;
+    float gameSize = 1;
+    int holeStartNum;
+    int ballStartNum;
+    SceneObject? clickUIObj;
 
     /// <summary>Bumped at each start so a load still waiting from an earlier start gives up.</summary>
     int attempt;
@@ -82,8 +101,11 @@ public sealed partial class Quor_Game : Component
     /// <summary>The keyboard and gamepad aim (its angle and power as the player left them).</summary>
     public Quor_AimKeys AimKeys => keys;
 
-    /// <summary>The ball accounting of the running attempt.</summary>
-    public Quor_BallAccount Account => account;
+    /// <summary>The stage record's hole type (0 without one): how holes are revealed and whether a filled one vanishes.</summary>
+    internal int HoleType => stageCache?.holeType ?? 0;
+
+    /// <summary>A ball was lost: the play screen counts a missed try towards its skip offer.</summary>
+    internal void ReportMissedTry() => gameSetting?.host?.Missed();
 
     protected override void OnCreated()
     {
@@ -102,10 +124,6 @@ public sealed partial class Quor_Game : Component
             gameSetting.OnRelive += OnRelive;
         }
         instance = this;
-        m_Ball_List = [];
-        m_Gold_List = [];
-        m_Treasure_List = [];
-        m_Hole_List = [];
         m_BallNum_BG_Tra?.SetActive(false);
         m_BallNum_Tra?.SetActive(false);
     }
@@ -203,9 +221,9 @@ public sealed partial class Quor_Game : Component
             m_Line_Tra = m_Game_Obj.GetChild(2);
             m_SkinAnim_Tra = m_Game_Obj.GetChild(3);
         }
-        m_Ball_List.Clear();
+        ballMarkers.Clear();
         m_Gold_List.Clear();
-        m_Treasure_List.Clear();
+        chests.Clear();
         ball_Obj = null;
         getBallsTraInit();
         getLineTraInit();
@@ -237,7 +255,7 @@ public sealed partial class Quor_Game : Component
     {
         if (m_Level_Obj != null) Scene.Destroy(m_Level_Obj);
         m_Level_Obj = null;
-        m_Hole_List.Clear();
+        holes.Clear();
         // Gold left from the last attempt lies directly under the play container.
         if (m_Game_Obj != null)
             foreach (var c in m_Game_Obj.Children.ToArray())

@@ -31,7 +31,7 @@ sealed class Quor_HoleKind(Quor_Enemy element) : Quor_ElementKind(element)
         var e = Element;
         e.ballNum++;
         if (e.ballNum == 1 && HubConfig.HasInstance && e.Runtime.Store != null) HubConfig.PlayShake();
-        switch (Quor_Game.instance?.stageCache?.holeType ?? 0)
+        switch (Quor_Game.instance?.HoleType ?? 0)
         {
             case 1:
                 StartVanish();

@@ -57,6 +57,19 @@ public class StageCache
 
     public void resetReward() => coin = keyp = box = goldenegg = 0;
 
+    /// <summary>Copies the set-up of the stage now in the record from its level record, looked up by the caller.</summary>
+    public void CopyLevel(LevelData? level)
+    {
+        if (level is null)
+        {
+            Log.Line($"No level record for stage {stageid} of mode {modeid}; it plays with the defaults");
+            return;
+        }
+        star = level.star;
+        holeType = level.holeType;
+        ballType = level.ballType;
+    }
+
     public WorldCamera? GetCamera() => HubConfig.Instance?.maincamera;
 }
 

@@ -95,6 +95,9 @@ public sealed partial class HubConfig
     /// <summary>A stage of the first game.</summary>
     public static LevelData? GetLevelData(int _modeid, int _levelid) => GetLevelData(1, _modeid, _levelid);
 
+    /// <summary>The level record the stage now in the record plays by.</summary>
+    public static LevelData? GetLevelData(StageCache sc) => GetLevelData(sc.gameid, Rules.PlayFlow.LevelMode(sc.modeid), sc.stageid);
+
     public static LevelData? GetLevelData(int _gameid, int _modeid, int _levelid)
     {
         foreach (var l in levelconfig.levels)

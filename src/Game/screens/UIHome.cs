@@ -103,7 +103,12 @@ public sealed class UIHome : UIParent
         else redDot_Time -= Time.UnscaledDeltaTime;
     }
 
-    float OfflineSeconds() => OfflineClock.Seconds(Runtime.Clock.LocalNow);
+    float OfflineSeconds()
+    {
+        var look = OfflineClock.Seconds(UserData.GetOfflineStamps(), Runtime.Clock.LocalNow);
+        UserData.BookOfflineStamps(look.Stamps);
+        return look.Seconds;
+    }
 
     public void Update_Offline()
     {
@@ -189,7 +194,7 @@ public sealed class UIHome : UIParent
     {
         UserData.Atomically(() =>
         {
-            if (restartClock) OfflineClock.Restart(Runtime.Clock.LocalNow);
+            if (restartClock) UserData.BookOfflineStamps(OfflineClock.Restart(UserData.GetOfflineStamps(), Runtime.Clock.LocalNow));
             UserData.AddCoin(gold);
         });
         if (Object.ActiveInHierarchy) StartSequence(IOnAddGoldAnim(gold, from));

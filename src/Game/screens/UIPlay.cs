@@ -149,7 +149,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
             UserData.SetRecentMode(Sc.modeid);
             UserData.SetRecentStage(Sc.stageid);
         }
-        PlayFlow.CopyLevel(Sc);
+        Sc.CopyLevel(GetLevelData(Sc));
         OnGameBodyInit();
         if (GetItemData(UserData.GetCurEffectSkin()) is { } effect)
         {
@@ -503,7 +503,7 @@ public sealed class UIPlay : UIParent, IGameHost, IStageEndView
         {
             if (Sc.stageid == UserData.GetOpenStage(Sc.gameid, Sc.modeid)) UserData.OpenNextStage(Sc.gameid, Sc.modeid);
             Sc.stageid += 1;
-            PlayFlow.CopyLevel(Sc);
+            Sc.CopyLevel(GetLevelData(Sc));
             Next();
         });
     }

@@ -334,7 +334,7 @@ public sealed class UIResult : UIParent
         Sc.gameid = gameid;
         Sc.modeid = next.Value.mode;
         Sc.stageid = next.Value.stage;
-        PlayFlow.CopyLevel(Sc);
+        Sc.CopyLevel(GetLevelData(Sc));
         UIManager.CloseUI(Object);
         UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.Next();
     }

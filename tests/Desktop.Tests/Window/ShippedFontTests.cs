@@ -64,31 +64,24 @@ public class ShippedFontTests
     static FontSource Source(string name, string characters) =>
         new(name, 0, [], [.. characters.EnumerateRunes().Select(r => r.Value)]);
 
-    [Fact]
-    public void Each_character_comes_from_the_first_shipped_font_that_has_it_and_the_system_is_not_asked()
+    // Fonts as "name:characters" parted by spaces.
+    static List<FontSource> Sources(string fonts) =>
+        [.. fonts.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(f => f.Split(':')).Select(f => Source(f[0], f[1]))];
+
+    static string Parts(List<(FontSource Source, int[] Codepoints)> parts) =>
+        string.Join(" ", parts.Select(p => p.Source.Path + ":" + string.Concat(p.Codepoints.Select(c => char.ConvertFromUtf32(c)))));
+
+    [Theory]
+    // shipped fonts, the system's, the text, how often the system is asked, the parts the text is drawn from
+    [InlineData("latin:Ab1 chinese:A中文", "", "Ab中文", 0, "latin:Ab chinese:中文")]
+    // One in none is left out.
+    [InlineData("latin:Ab", "system:Ab中", "A中☃", 1, "latin:A system:中")]
+    public void Each_character_comes_from_the_first_shipped_font_that_has_it_and_only_one_none_has_from_the_system(
+        string shipped, string system, string text, int asks, string parts)
     {
-        var latin = Source("latin", "Ab1");
-        var chinese = Source("chinese", "A中文");
         var asked = 0;
-        var parts = FontAtlas.Route("Ab中文".Select(c => (int)c), [latin, chinese], () => { asked++; return []; });
-
-        Assert.Equal(0, asked);
-        Assert.Equal(["latin", "chinese"], parts.Select(p => p.Source.Path));
-        Assert.Equal("Ab", new string([.. parts[0].Codepoints.Select(c => (char)c)]));
-        Assert.Equal("中文", new string([.. parts[1].Codepoints.Select(c => (char)c)]));
-    }
-
-    [Fact]
-    public void Only_a_character_no_shipped_font_has_comes_from_the_system_and_one_in_none_is_left_out()
-    {
-        var latin = Source("latin", "Ab");
-        var system = Source("system", "Ab中");
-        var asked = 0;
-        var parts = FontAtlas.Route("A中☃".Select(c => (int)c), [latin], () => { asked++; return [system]; });
-
-        Assert.Equal(1, asked);
-        Assert.Equal(["latin", "system"], parts.Select(p => p.Source.Path));
-        Assert.Equal(['A'], parts[0].Codepoints.Select(c => (char)c));
-        Assert.Equal(['中'], parts[1].Codepoints.Select(c => (char)c));
+        var found = FontAtlas.Route(text.Select(c => (int)c), Sources(shipped), () => { asked++; return Sources(system); });
+        Assert.Equal(asks, asked);
+        Assert.Equal(parts, Parts(found));
     }
 }

@@ -1,3 +1,5 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
 using ArchUnitNET.Domain;
 using ArchUnitNET.Fluent;
 using ArchUnitNET.Loader;
@@ -49,6 +51,9 @@ public class LayerTests
             .AndShould().NotDependOnAny(Services).AndShould().NotDependOnAny(PuzzleTypes).AndShould().NotDependOnAny(Composition),
         ["the screens name no puzzle type"] = Types().That().Are(Screens).Should().NotDependOnAny(PuzzleTypes)
             .AndShould().NotDependOnAny(Composition),
+        ["the rules take inputs and return bookings"] = Types().That().ResideInNamespace("CasualHub.Hub.Rules").Should().NotDependOnAny(
+            Types().That().Are(typeof(UserData), typeof(HubConfig), typeof(Runtime), typeof(StageCache), typeof(KeyValueStore))
+                .As("the profile, the tables, the runtime, the stage record or the store")),
         ["the services name no panel, screen or game"] = Types().That().Are(Services).Should().NotDependOnAny(Panels)
             .AndShould().NotDependOnAny(Screens).AndShould().NotDependOnAny(Game).AndShould().NotDependOnAny(Composition),
     };
@@ -56,4 +61,16 @@ public class LayerTests
     [Theory]
     [MemberData(nameof(Rules))]
     public void Layer_holds(string rule) => RuleSet[rule].Check(Code);
+
+    [Fact]
+    public void The_rules_keep_no_static_that_can_change_not_even_an_array_s_items()
+    {
+        var changing =
+            from type in typeof(HubConfig).Assembly.GetTypes()
+            where type.Namespace == "CasualHub.Hub.Rules" && !type.IsDefined(typeof(CompilerGeneratedAttribute))
+            from f in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
+            where !f.IsLiteral && !(f.IsInitOnly && (f.FieldType == typeof(string) || f.FieldType.IsValueType))
+            select $"{type.Name}.{f.Name}";
+        Assert.Empty(changing);
+    }
 }

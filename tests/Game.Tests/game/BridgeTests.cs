@@ -86,8 +86,8 @@ public class GameBridgeTests
         using var rig = new PuzzleRig();
         rig.Layout(1, L.Layout(L.Floor(), L.Marker("Ball0", -2.2f, -4.1f), L.Hole("Hole0", 1.2f)));
         rig.Start();
-        rig.Runtime.Time.TimeScale = 0;
-        rig.Game.isPause = true;
+        // Paused by the controller itself: the bridge never saw a Pause.
+        rig.Game.OnPause();
         rig.Bridge.Resume();
         Assert.Equal(1, rig.Runtime.Time.TimeScale);
         Assert.False(rig.Game.isPause);

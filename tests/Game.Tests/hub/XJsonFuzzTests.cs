@@ -110,13 +110,13 @@ public class XJsonFuzzTests
         }, seed: Seed, iter: Inputs(3), threads: 1, print: Show);
     }
 
-    [Fact]
-    public void Random_texts_never_throw_and_the_success_flag_tells_the_truth() =>
-        RandomTexts.Sample(AssertHonestDecode, seed: Seed, iter: Inputs(3), threads: 1, print: Quote);
+    static readonly Dictionary<string, Gen<string>> Texts = new() { ["random texts"] = RandomTexts, ["damaged encodings"] = DamagedTexts };
 
-    [Fact]
-    public void Damaged_encodings_never_throw_and_the_success_flag_tells_the_truth() =>
-        DamagedTexts.Sample(AssertHonestDecode, seed: Seed, iter: Inputs(3), threads: 1, print: Quote);
+    [Theory]
+    [InlineData("random texts")]
+    [InlineData("damaged encodings")]
+    public void Texts_never_throw_and_the_success_flag_tells_the_truth(string texts) =>
+        Texts[texts].Sample(AssertHonestDecode, seed: Seed, iter: Inputs(3), threads: 1, print: Quote);
 
     /// <summary>
     /// Failure: none, and an index inside the text. Success: a value (none only for a literal null) that encodes and

@@ -145,6 +145,7 @@ public sealed class OfflineEarningsTests : IDisposable
     public void A_claim_while_the_clock_is_back_leaves_only_the_unpaid_real_time_once_it_is_put_right()
     {
         StartClockAndGoHome();
+        var started = StampTime();
         Away(600);
         Clock.Advance(TimeSpan.FromDays(-1));
         UI.Frames(1);
@@ -153,11 +154,15 @@ public sealed class OfflineEarningsTests : IDisposable
         UI.Tap("UIHome/OffLine");
         rig.Run(1);
         Assert.Equal(380, UserData.GetCoin());
+        // The profile keeps the claim's stamp moved on by the 1,800 s paid, and the early reading it counts from.
+        Assert.InRange((StampTime() - started).TotalSeconds, 1800, 1802);
+        Assert.True(UserData.HasTimeStamp(OfflineClock.BehindName));
 
         Clock.Advance(TimeSpan.FromDays(1));
         UI.Frames(1);
         // 2,400 s away in all, 1,800 of them paid: 60 coins, not the two hours' 720.
         Assert.Equal("60", UI.Read("OffLine/Gold"));
+        Assert.False(UserData.HasTimeStamp(OfflineClock.BehindName));
     }
 
     [Fact]
@@ -193,14 +198,15 @@ public sealed class OfflineEarningsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("2011-11-11-00:00:00", false)]
-    [InlineData("not a stamp", true)]
-    [InlineData("2026-03-10 09:00:00", true)]
-    public void An_unreadable_stamp_is_restarted_rather_than_read_as_earnings(string stamp, bool restart)
+    [InlineData("2011-11-11-00:00:00", "720")]
+    [InlineData("not a stamp", "0")]
+    [InlineData("2026-03-10 09:00:00", "0")]
+    public void An_unreadable_stamp_is_restarted_rather_than_read_as_earnings(string stamp, string gold)
     {
+        StartClockAndGoHome();
         UserData.SetTimeStamp(OfflineClock.Name, stamp);
-        var away = OfflineClock.Seconds(Clock.LocalNow);
-        Assert.Equal(restart, away == 0);
-        Assert.Equal(restart ? Clock.LocalNow.ToString(OfflineEarnings.StampPattern, CultureInfo.InvariantCulture) : stamp, UserData.GetTodayTime(OfflineClock.Name));
+        UI.Frames(1);
+        Assert.Equal(gold, UI.Read("OffLine/Gold"));
+        Assert.Equal(gold == "0" ? Clock.LocalNow.ToString(OfflineEarnings.StampPattern, CultureInfo.InvariantCulture) : stamp, UserData.GetTodayTime(OfflineClock.Name));
     }
 }

@@ -223,6 +223,19 @@ public sealed class PlayLoopTests : IDisposable
     }
 
     [Theory]
+    // mode and stage opened: a stage plays by its row of the level table, the challenge by the first mode's rows
+    [InlineData(1, 1)]
+    [InlineData(1, 20)]
+    [InlineData(2, 1)]
+    [InlineData(2, 20)]
+    public void A_stage_plays_with_the_set_up_of_its_level_row(int mode, int stage)
+    {
+        rig.OpenStage(mode, stage);
+        var row = GetLevelData(1, 1, stage)!;
+        Assert.Equal((row.star, row.holeType, row.ballType), (PlayLoopRig.Sc.star, PlayLoopRig.Sc.holeType, PlayLoopRig.Sc.ballType));
+    }
+
+    [Theory]
     [InlineData(38, 39)]
     [InlineData(-2, -1)]
     [InlineData(-1, 0)]

@@ -34,7 +34,7 @@ public sealed class TeachLineTests : IDisposable
     {
         rig.OpenStage(1, 6);
         PlayLoopRig.Sc.stageid = 7;
-        PlayFlow.CopyLevel(PlayLoopRig.Sc);
+        PlayLoopRig.Sc.CopyLevel(HubConfig.GetLevelData(PlayLoopRig.Sc));
         rig.Play.Next();
         Assert.True(UI.IsShown("UIPlay/Teach"));
 

@@ -63,55 +63,40 @@ public class UIAnimationTests
         Assert.Equal(0, rig.Obj.LocalPosition.Y);
     }
 
-    [Fact]
-    public void Zoom_in_reaches_full_size_on_the_fourth_frame()
+    static readonly Dictionary<string, Func<SceneObject, float>> Readings = new()
     {
-        using var rig = new Rig("\"animtype\": \"ZoomIn\", \"scalespeed\": 0.25, \"autoPlay\": true");
-        Assert.Equal([0.25f, 0.5f, 0.75f, 1f], rig.Run(4, o => o.LocalScale.X));
+        ["scale"] = o => o.LocalScale.X,
+        ["rotation"] = o => o.LocalRotation,
+        ["angle"] = o => (o.LocalRotation % 360 + 360) % 360,
+        ["alpha"] = o => o.GetComponent<Image>()!.Color.A,
+    };
+
+    [Theory]
+    // the animation's fields, what is read each frame, the values frame by frame up to its end
+    [InlineData("\"animtype\": \"ZoomIn\", \"scalespeed\": 0.25", "scale", new[] { 0.25f, 0.5f, 0.75f, 1f })]
+    // A bounce pulses its count and ends on the last return.
+    [InlineData("\"animtype\": \"Bounce\", \"bouncesize\": 1.5, \"bouncespeed\": 0.25, \"bouncecount\": 2", "scale",
+        new[] { 1.25f, 1.5f, 1.25f, 1f, 1.25f, 1.5f, 1.25f, 1f })]
+    // A wobble climbs once, then shakes its count and rests.
+    [InlineData("\"animtype\": \"RotatePPZ\", \"rotateangle\": 10, \"rotatespeed\": 5, \"rotatecount\": 2", "angle", new[] { 5f, 10f, 350f, 10f, 0f })]
+    [InlineData("\"animtype\": \"RotateZ\", \"rotatespeed\": 90", "rotation", new[] { 90f, 180f, 270f, 0f })]
+    // A hinge swing.
+    [InlineData("\"animtype\": \"RotateIn\", \"rotatespeed\": 60, \"panel\": { \"ref\": \".\" }", "angle", new[] { 120f, 60f, 0f })]
+    // A fade starts opaque.
+    [InlineData("\"animtype\": \"Alpha\", \"alphspeed\": 100", "alpha", new[] { 155f, 55f, 0f })]
+    public void A_motion_runs_its_frames_and_is_done_on_the_last(string fields, string reading, float[] values)
+    {
+        using var rig = new Rig(fields + ", \"autoPlay\": true");
+        Assert.Equal(values, rig.Run(values.Length, Readings[reading]));
         Assert.True(rig.Anim.GetAnimIsDone());
     }
 
     [Fact]
-    public void Bounce_pulses_its_count_and_ends_on_the_last_return()
+    public void A_fade_without_a_picture_or_text_ends_at_once()
     {
-        using var rig = new Rig("\"animtype\": \"Bounce\", \"bouncesize\": 1.5, \"bouncespeed\": 0.25, \"bouncecount\": 2, \"autoPlay\": true");
-        Assert.Equal([1.25f, 1.5f, 1.25f, 1f, 1.25f, 1.5f, 1.25f, 1f], rig.Run(8, o => o.LocalScale.X));
+        using var rig = new Rig("\"animtype\": \"Alpha\", \"alphspeed\": 100, \"autoPlay\": true", withImage: false);
+        rig.Host.Step();
         Assert.True(rig.Anim.GetAnimIsDone());
-    }
-
-    [Fact]
-    public void A_wobble_climbs_once_then_shakes_its_count_and_rests()
-    {
-        using var rig = new Rig("\"animtype\": \"RotatePPZ\", \"rotateangle\": 10, \"rotatespeed\": 5, \"rotatecount\": 2, \"autoPlay\": true");
-        var zs = rig.Run(5, o => (o.LocalRotation % 360 + 360) % 360);
-        Assert.Equal([5, 10, 350, 10, 0], zs);
-        Assert.True(rig.Anim.GetAnimIsDone());
-    }
-
-    [Fact]
-    public void A_turn_and_a_hinge_swing_end_at_rest()
-    {
-        using (var rig = new Rig("\"animtype\": \"RotateZ\", \"rotatespeed\": 90, \"autoPlay\": true"))
-        {
-            Assert.Equal([90, 180, 270, 0], rig.Run(4, o => o.LocalRotation));
-            Assert.True(rig.Anim.GetAnimIsDone());
-        }
-        using var swing = new Rig("\"animtype\": \"RotateIn\", \"rotatespeed\": 60, \"autoPlay\": true, \"panel\": { \"ref\": \".\" }");
-        Assert.Equal([120, 60, 0], swing.Run(3, o => (o.LocalRotation % 360 + 360) % 360));
-        Assert.True(swing.Anim.GetAnimIsDone());
-    }
-
-    [Fact]
-    public void A_fade_starts_opaque_and_without_a_picture_or_text_ends_at_once()
-    {
-        using (var rig = new Rig("\"animtype\": \"Alpha\", \"alphspeed\": 100, \"autoPlay\": true"))
-        {
-            Assert.Equal([155, 55, 0], rig.Run(3, o => o.GetComponent<Image>()!.Color.A));
-            Assert.True(rig.Anim.GetAnimIsDone());
-        }
-        using var bare = new Rig("\"animtype\": \"Alpha\", \"alphspeed\": 100, \"autoPlay\": true", withImage: false);
-        bare.Host.Step();
-        Assert.True(bare.Anim.GetAnimIsDone());
     }
 
     [Theory]

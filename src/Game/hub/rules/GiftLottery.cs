@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using CasualHub.Engine;
 
 namespace CasualHub.Hub.Rules;
@@ -13,7 +14,7 @@ public static class GiftLottery
     public const int OddsScale = 10000;
 
     /// <summary>Skin chance per box, out of 10001, for boxes 1-3, 4-6 and 7-9 (the ninth is certain anyway).</summary>
-    public static readonly int[] awardOdds = [300, 1500, 5000];
+    public static readonly ImmutableArray<int> awardOdds = [300, 1500, 5000];
 
     /// <summary>
     /// The skin this visit features, or -1 when none is left to win. A fresh profile features item 55; when that one

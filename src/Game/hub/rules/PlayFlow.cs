@@ -1,6 +1,3 @@
-using CasualHub.Engine;
-using static CasualHub.Hub.HubConfig;
-
 namespace CasualHub.Hub.Rules;
 
 /// <summary>
@@ -52,17 +49,6 @@ public static class PlayFlow
         return (passed, total);
     }
 
-    /// <summary>Copies the level record's set-up of the stage now in the record.</summary>
-    public static void CopyLevel(StageCache sc)
-    {
-        var level = GetLevelData(sc.gameid, IsStageMode(sc.modeid) ? sc.modeid : 1, sc.stageid);
-        if (level is null)
-        {
-            Log.Line($"No level record for stage {sc.stageid} of mode {sc.modeid}; it plays with the defaults");
-            return;
-        }
-        sc.star = level.star;
-        sc.holeType = level.holeType;
-        sc.ballType = level.ballType;
-    }
+    /// <summary>The mode whose level records a stage plays by: the challenge plays the first mode's.</summary>
+    public static int LevelMode(int modeid) => IsStageMode(modeid) ? modeid : 1;
 }
