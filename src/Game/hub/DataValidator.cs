@@ -63,31 +63,21 @@ public static class DataValidator
 
         // Every table, language file and sound is read and mapped on a core of its own (one after the other they were
         // most of a first launch); what each finds joins the report in the order they are listed here.
-        var readGames = Read(assets, c => Table<GameConfig>(c, "Config/Games"));
-        var readTasks = Read(assets, c => Table<TaskConfig>(c, "Config/Tasks"));
-        var readShop = Read(assets, c => Table<SkinShopConfig>(c, "Config/SkinShop"));
-        var readItems = Read(assets, c => Table<ItemConfig>(c, "Config/Item"));
-        var readLogin = Read(assets, c => Table<LoginAwardConfig>(c, "Config/LoginPot"));
-        var readTickit = Read(assets, c => Table<TickitAwardConfig>(c, "Config/TicketPot"));
-        var readEgg = Read(assets, c => Table<EggAwardConfig>(c, "Config/EggPot"));
-        var readStage = Read(assets, c => Table<StageAwardConfig>(c, "Config/StagePot"));
-        var readLevels = Read(assets, c => Table<LevelConfig>(c, "Config/Levels"));
-        var readChallenges = Read(assets, c => Table<ChallengeConfig>(c, "Config/Challenges"));
-        var readSigns = Read(assets, c => Table<SignInConfig>(c, "Config/SignIn"));
+        var read = HubConfig.TableTypes.ToDictionary(t => t.Path, t => Read(assets, c => Table(c, t.Path, t.Type)));
         var readLangs = Read(assets, Languages);
         var missingSoundsAhead = Task.Run(() => SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList());
-        var games = Join(ctx, readGames);
-        var tasks = Join(ctx, readTasks);
-        var shop = Join(ctx, readShop);
-        var items = Join(ctx, readItems);
-        var login = Join(ctx, readLogin);
-        var tickit = Join(ctx, readTickit);
-        var egg = Join(ctx, readEgg);
-        var stage = Join(ctx, readStage);
-        var levels = Join(ctx, readLevels);
-        var challenges = Join(ctx, readChallenges);
-        var signs = Join(ctx, readSigns);
-        var langs = Join(ctx, readLangs);
+        var games = Join(ctx, read["Config/Games"]) as GameConfig;
+        var tasks = Join(ctx, read["Config/Tasks"]) as TaskConfig;
+        var shop = Join(ctx, read["Config/SkinShop"]) as SkinShopConfig;
+        var items = Join(ctx, read["Config/Item"]) as ItemConfig;
+        var login = Join(ctx, read["Config/LoginPot"]) as LoginAwardConfig;
+        var tickit = Join(ctx, read["Config/TicketPot"]) as TickitAwardConfig;
+        var egg = Join(ctx, read["Config/EggPot"]) as EggAwardConfig;
+        var stage = Join(ctx, read["Config/StagePot"]) as StageAwardConfig;
+        var levels = Join(ctx, read["Config/Levels"]) as LevelConfig;
+        var challenges = Join(ctx, read["Config/Challenges"]) as ChallengeConfig;
+        var signs = Join(ctx, read["Config/SignIn"]) as SignInConfig;
+        var langs = Join(ctx, readLangs) as Dictionary<string, Dictionary<string, string>>;
 
         var itemById = new Dictionary<int, ItemData>();
         if (items != null) CheckItems(ctx, items, itemById);
@@ -158,14 +148,14 @@ public static class DataValidator
     // ---- mapping ----
 
     // Reads on another core into a context of its own, so that nothing is shared while it runs.
-    static Task<(T? Value, Ctx Found)> Read<T>(Assets assets, Func<Ctx, T?> read) where T : class => Task.Run(() =>
+    static Task<(object? Value, Ctx Found)> Read(Assets assets, Func<Ctx, object?> read) => Task.Run(() =>
     {
         var found = new Ctx(assets, new DataReport());
         return (read(found), found);
     });
 
     // What a read found joins the report; later checks go on from the file it ended on, as if read here.
-    static T? Join<T>(Ctx ctx, Task<(T? Value, Ctx Found)> read) where T : class
+    static object? Join(Ctx ctx, Task<(object? Value, Ctx Found)> read)
     {
         var (value, found) = read.GetAwaiter().GetResult();
         ctx.Report.Problems.AddRange(found.Report.Problems);
@@ -176,7 +166,7 @@ public static class DataValidator
 
     static string FileOf(Assets assets, string path, string ext) => path + ext;
 
-    static T? Table<T>(Ctx ctx, string path) where T : class
+    static object? Table(Ctx ctx, string path, Type type)
     {
         ctx.File = FileOf(ctx.Assets, path, ".json");
         if (!ctx.Assets.Exists(path))
@@ -190,8 +180,8 @@ public static class DataValidator
             ctx.Fail("cannot be read");
             return null;
         }
-        T? value;
-        try { value = JsonSerializer.Deserialize<T>(text, Strict); }
+        object? value;
+        try { value = JsonSerializer.Deserialize(text, type, Strict); }
         catch (JsonException e)
         {
             ctx.Fail("does not map: " + e.Message.Split('\n')[0].Trim());
@@ -203,7 +193,7 @@ public static class DataValidator
             return null;
         }
         var before = ctx.Count;
-        CheckNoNulls(ctx, value, typeof(T).Name);
+        CheckNoNulls(ctx, value, type.Name);
         return ctx.Count == before ? value : null;
     }
 
