@@ -32,11 +32,7 @@ public static class Program
             return 0;
         }
         StoreWarmUp.Begin();
-        if (!options.Headless)
-        {
-            DisplayCheck.AskAhead();
-            PhysicsWorld.WarmUp();
-        }
+        if (!options.Headless) DisplayCheck.AskAhead();
         // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
         if (StartChoice.CheckAhead(Assets.DefaultRoot, options.Game, out var replay, out var refusedWith) is { } refusal)
         {
@@ -178,8 +174,6 @@ public static class Program
             return 0;
         }
 
-        // The sound device opens on another core while the window and the profile open.
-        var audioOpening = Task.Run(() => new RaylibAudioDevice());
         var frameTimes = options.FrameTimes ? new FrameTimes() : null;
         using var host = RaylibHost.Create(new RaylibHostOptions
         {
@@ -199,15 +193,12 @@ public static class Program
         }, out var error);
         if (host is null)
         {
-            audioOpening.Result.Dispose();
             Console.Error.WriteLine(error);
             return 1;
         }
-        // The profile opens (and is checked) on another core from here on.
-        var storeOpening = Task.Run(() => KeyValueStore.Open(dataDir));
         // The game's own start (its profile, the data check, the tables, the panels) and its first frame run on another
         // core while the window opens: one after the other they were two thirds of the launch.
-        var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir, keptCheck, audioOpening, storeOpening));
+        var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir, keptCheck));
         // A failed window starts the program again: this start must be over first, so the two never write at once.
         WindowStartGuard.BeforeRetry = () => ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
         var opened = host.OpenWindow(out error);
@@ -235,15 +226,15 @@ public static class Program
     }
 
     static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir,
-        Task<DataCheckCache.KeptCheck>? keptCheck, Task<RaylibAudioDevice> audioOpening, Task<KeyValueStore> storeOpening)
+        Task<DataCheckCache.KeptCheck>? keptCheck)
     {
         // The hub's tables are read on other cores while the profile opens and the data is checked.
         var tables = TablesAhead.Begin(new Assets(Assets.DefaultRoot));
-        var audio = audioOpening.GetAwaiter().GetResult();
+        var audio = new RaylibAudioDevice();
         Runtime? runtime = null;
         try
         {
-            runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio, storeOpening.GetAwaiter().GetResult()));
+            runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
             runtime.Keep(tables);
             runtime.MakeCurrent();
             host.DecodePicturesAhead(runtime);
@@ -283,9 +274,8 @@ public static class Program
         };
     }
 
-    static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio, KeyValueStore? store = null) => new()
+    static RuntimeOptions MakeOptions(int seed, IClock clock, string dataDir, IAudioDevice audio) => new()
     {
-        Store = store,
         Clock = clock,
         Random = new SeededRandom(seed),
         AssetsRoot = Assets.DefaultRoot,

@@ -36,7 +36,7 @@ public sealed class Runtime : IDisposable
         if (options.DataDir != null)
         {
             DataDir = options.DataDir;
-            Store = options.Store ?? KeyValueStore.Open(options.DataDir);
+            Store = KeyValueStore.Open(options.DataDir);
         }
     }
 

@@ -7,9 +7,6 @@ public sealed class RuntimeOptions
     public IRandomSource Random { get; init; } = new SeededRandom(Environment.TickCount);
     public string AssetsRoot { get; init; } = Assets.DefaultRoot;
     public string? DataDir { get; init; }
-    /// <summary>The profile in <see cref="DataDir"/>, opened ahead (on another core while a window opens, say); none:
-    /// the runtime opens it.</summary>
-    public KeyValueStore? Store { get; init; }
     public IAudioDevice? AudioDevice { get; init; }
     /// <summary>Builds the device services; none: the desktop device.</summary>
     public Func<Runtime, IDevice>? Device { get; init; }

@@ -33,10 +33,6 @@ public sealed partial class PhysicsWorld
 
     readonly World world;
 
-    /// <summary>Makes a throwaway world on another core: the simulation's library loads and sets itself up once a
-    /// process, which otherwise falls on the first runtime's making (a good part of a launch).</summary>
-    public static Task WarmUp() => Task.Run(() => new World(new AVec(DefaultGravity.X, DefaultGravity.Y)));
-
     internal PhysicsWorld(Runtime runtime)
     {
         Runtime = runtime;
