@@ -150,7 +150,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float unscaledDeltaTime) => AsCurrent(unscaledDeltaTime, static (r, dt) => r.RunFrame(dt));
 
     // What a frame or a draw runs sees this runtime, also when its host did not make it current.
-    void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
+    internal void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
     {
         var before = Flowing.Value;
         if (before == this)
@@ -188,8 +188,8 @@ public sealed class Runtime : IDisposable
 
     // Reused from frame to frame, so that drawing allocates nothing of its own.
     readonly List<WorldRenderer> shownRenderers = [];
-    readonly List<(int Order, int Index, WorldRenderer Renderer)> rendererOrder = [];
-    readonly List<(int Order, int Index, IScreenLayer Layer)> layerOrder = [];
+    readonly DrawOrder<WorldRenderer> rendererOrder = new();
+    readonly DrawOrder<IScreenLayer> layerOrder = new();
 
     /// <summary>Draws the world (by sorting order) and then the screen layers (by order).</summary>
     public void Draw(IRenderer renderer) => AsCurrent(renderer, static (r, to) => r.DrawFrame(to));
@@ -199,15 +199,15 @@ public sealed class Runtime : IDisposable
         shownRenderers.Clear();
         Scene.AddShown(shownRenderers);
         rendererOrder.Clear();
-        for (var i = 0; i < shownRenderers.Count; i++) rendererOrder.Add((shownRenderers[i].SortingOrder, i, shownRenderers[i]));
         // Ties go by creation order, as a stable sort would keep them.
-        rendererOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (_, _, s) in rendererOrder)
-            Guard(s, "Draw", static (c, args) => ((WorldRenderer)c).Draw(args.renderer, args.Camera), (renderer, Camera));
+        foreach (var shown in shownRenderers) rendererOrder.Add(shown.SortingOrder, shown);
+        rendererOrder.Sort();
+        for (var i = 0; i < rendererOrder.Count; i++)
+            Guard(rendererOrder[i], "Draw", static (c, args) => ((WorldRenderer)c).Draw(args.renderer, args.Camera), (renderer, Camera));
         layerOrder.Clear();
-        for (var i = 0; i < screenLayers.Count; i++) layerOrder.Add((screenLayers[i].Order, i, screenLayers[i]));
-        layerOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (_, _, layer) in layerOrder) layer.Draw(renderer);
+        foreach (var layer in screenLayers) layerOrder.Add(layer.Order, layer);
+        layerOrder.Sort();
+        for (var i = 0; i < layerOrder.Count; i++) layerOrder[i].Draw(renderer);
     }
 
     /// <summary>A short camera shake (the desktop's vibration), in real time.</summary>
@@ -256,13 +256,22 @@ public sealed class Runtime : IDisposable
             return;
         }
         try { action(c, arg); }
-        catch (Exception e)
-        {
-            var key = c.GetType().Name + "." + hook;
-            hookErrors.TryGetValue(key, out var n);
-            hookErrors[key] = n + 1;
-            if (n < 3) Log.Line($"{key} failed on {c.Object}: {e}");
-        }
+        catch (Exception e) { HookFailed(c, hook, e); }
+    }
+
+    /// <summary>
+    /// Whether a hook's exception is caught and logged (a hot path that calls hooks itself, already running as this
+    /// runtime, filters on it and hands the exception to <see cref="HookFailed"/>) or left to reach the caller.
+    /// </summary>
+    internal bool CatchesHookErrors => !Options.ThrowOnHookError;
+
+    // A failing hook is logged a few times a kind; the game goes on.
+    internal void HookFailed(Component c, string hook, Exception e)
+    {
+        var key = c.GetType().Name + "." + hook;
+        hookErrors.TryGetValue(key, out var n);
+        hookErrors[key] = n + 1;
+        if (n < 3) Log.Line($"{key} failed on {c.Object}: {e}");
     }
 
     /// <summary>

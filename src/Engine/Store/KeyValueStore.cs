@@ -216,13 +216,16 @@ public sealed partial class KeyValueStore : IDisposable
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(key, out var row))
-            {
-                row = pendingDeleteAll ? null : Guarded(() => Load(key));
-                cache[key] = row;
-            }
-            return row;
+            return cache.TryGetValue(key, out var row) ? row : ReadMissing(key);
         }
+    }
+
+    // Apart from the look-up, so that a read the cache answers makes no closure (the game reads values every frame).
+    Row? ReadMissing(string key)
+    {
+        var row = pendingDeleteAll ? null : Guarded(() => Load(key));
+        cache[key] = row;
+        return row;
     }
 
     // Each column as SQLite holds it (a hand-edited file may hold text in a number's column); the readers above
@@ -292,7 +295,7 @@ public sealed partial class KeyValueStore : IDisposable
                 open = false;
                 Log.Line(WriteLog.Saved(writes));
                 var keys = Committed is null ? null : pending.Keys.ToArray();
-                pending.Clear();
+                pending.ClearSmall();
                 pendingDeleteAll = false;
                 SetProblem(null);
                 if (keys != null) Committed?.Invoke(keys);
