@@ -61,7 +61,10 @@ static class TestTempFolder
     }
 }
 
-/// <summary>The usual test framework, with the run's temporary folder removed once the last test has finished.</summary>
+/// <summary>
+/// The usual test framework, with the run's temporary folder removed once the last test has finished and the long tests
+/// started first (<see cref="RunsLongAttribute"/>).
+/// </summary>
 public sealed class TempFolderTestFramework(IMessageSink sink) : XunitTestFramework(sink)
 {
     protected override ITestFrameworkExecutor CreateExecutor(AssemblyName assemblyName) =>
@@ -70,8 +73,11 @@ public sealed class TempFolderTestFramework(IMessageSink sink) : XunitTestFramew
     sealed class Executor(AssemblyName name, ISourceInformationProvider source, IMessageSink diagnostics)
         : XunitTestFrameworkExecutor(name, source, diagnostics)
     {
-        protected override void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions) =>
-            base.RunTestCases(testCases, new RemoveWhenFinished(executionMessageSink), executionOptions);
+        protected override async void RunTestCases(IEnumerable<IXunitTestCase> testCases, IMessageSink executionMessageSink, ITestFrameworkExecutionOptions executionOptions)
+        {
+            using var runner = new LongFirstAssemblyRunner(TestAssembly, testCases, DiagnosticMessageSink, new RemoveWhenFinished(executionMessageSink), executionOptions);
+            await runner.RunAsync();
+        }
     }
 
     // The host may be ended as soon as the runner hears that the assembly is finished: the folder goes just before.

@@ -3,7 +3,10 @@ using CasualHub.Engine;
 
 namespace CasualHub.Tests.Hub;
 
-/// <summary>One copy of the shipped assets for the whole table; each case damages one file and puts it back.</summary>
+/// <summary>
+/// One copy of the shipped assets for the whole table; each case damages one file and puts it back. The layouts' rows
+/// run side by side, each on a copy of its own.
+/// </summary>
 public sealed class AssetsCopy : IDisposable
 {
     public string Root { get; } = Path.Combine(Path.GetTempPath(), "hubdamage-" + Guid.NewGuid().ToString("N"));
@@ -161,7 +164,7 @@ public sealed partial class DamagedInputTests(AssetsCopy copy) : IClassFixture<A
         UIManager.OpenUI(HubConfig.UIID.UI_PLAY, HubConfig.UIID.UI_NONE);
     }
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(Layouts))]
     public void A_damaged_layout_is_named_by_the_check_and_by_its_stage_which_opens_empty_and_lets_the_player_leave(string file, Damage damage)
     {

@@ -146,10 +146,15 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
         { "layout missing", r => File.Delete(Path.Combine(r, Quor_NameData.Quor_StageLevels, "2.template.json")), "Config/Levels.json", "layout Configfile/Game1_Map/Mode_1/2.template.json" },
     };
 
-    [Theory]
-    [MemberData(nameof(Breakages))]
-    public void Broken_copy_fails_the_check_naming_the_file(string what, Action<string> breakIt, string file, string message)
+    // The rows by name, so that each can run beside the others (a row holding code cannot be handed to its own thread).
+    public static TheoryData<string> BreakageNames => [.. Breakages.Select(row => (string)row[0])];
+
+    [ParallelTheory]
+    [MemberData(nameof(BreakageNames))]
+    public void Broken_copy_fails_the_check_naming_the_file(string what)
     {
+        var row = Breakages.Single(r => (string)r[0] == what);
+        var (breakIt, file, message) = ((Action<string>)row[1], (string)row[2], (string)row[3]);
         var root = Path.Combine(Path.GetTempPath(), "hubdata-" + Guid.NewGuid().ToString("N"));
         CopyDir(Assets.DefaultRoot, root);
         try

@@ -17,7 +17,7 @@ public sealed partial class MonkeyTests
 
     static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
 
-    [Fact]
+    [ParallelFact, RunsLong]
     public void Keys_and_a_gamepad_alone_reach_every_panel_keep_the_profile_whole_and_lead_home()
     {
         // Three key events for every ten of the pointer monkey's (MONKEY_EVENTS sets both): 12,000 in a plain run.
@@ -34,7 +34,7 @@ public sealed partial class MonkeyTests
 
     public static TheoryData<string> CatalogViews => [.. PanelCatalog.Names];
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(CatalogViews))]
     public void Tab_reaches_every_control_a_tap_reaches_on_each_panel_view_and_the_keys_lead_home(string view)
     {

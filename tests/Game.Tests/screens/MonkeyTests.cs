@@ -11,11 +11,13 @@ namespace CasualHub.Tests.Screens;
 /// log a failed hook, coins and keys never go negative or move without a booking, every coin and key counter on show
 /// reads the balance once the coins have landed, a stage stays still while the pause panel or the mail is over it,
 /// and from any moment Esc or the back buttons bring the player home in a few steps. MONKEY_EVENTS sets the count (CI
-/// runs fewer than the full 100,000), MONKEY_SEED the seed.
+/// runs fewer than the full 100,000), MONKEY_SEED the seed. The count is shared among four walks from launch that run
+/// side by side (each a seed of its own): a catalog jump sets its panel's typical content every few hundred events, so
+/// a walk reaches no state deep in its run that a shorter one misses, and one long walk would hold the suite open.
 /// </summary>
 public sealed partial class MonkeyTests : IDisposable
 {
-    const int FullCount = 100_000, CiCount = 40_000, DefaultSeed = 17017;
+    const int FullCount = 100_000, CiCount = 40_000, DefaultSeed = 17017, Walks = 4, SeedsApart = 1000;
     const int StepsHome = 6;
 
     static readonly Key[] Keys = [Key.Escape, Key.Escape, Key.Left, Key.Right, Key.Up, Key.Down, Key.Space, Key.Enter, Key.R, Key.PageUp, Key.PageDown];
@@ -68,12 +70,16 @@ public sealed partial class MonkeyTests : IDisposable
     static int FromEnvironment(string name, int fallback) =>
         int.TryParse(Environment.GetEnvironmentVariable(name), out var n) && n > 0 ? n : fallback;
 
-    [Fact]
-    public void Random_input_over_every_panel_keeps_the_profile_whole_and_home_in_reach()
+    public static TheoryData<int> WalkNumbers => [.. Enumerable.Range(1, Walks)];
+
+    [ParallelTheory, RunsLong]
+    [MemberData(nameof(WalkNumbers))]
+    public void Random_input_over_every_panel_keeps_the_profile_whole_and_home_in_reach(int walk)
     {
-        var events = FromEnvironment("MONKEY_EVENTS", CiCount);
-        var seed = FromEnvironment("MONKEY_SEED", DefaultSeed);
-        output.WriteLine($"monkey: {events} events, seed {seed} (the full run is MONKEY_EVENTS={FullCount})");
+        var events = FromEnvironment("MONKEY_EVENTS", CiCount) / Walks;
+        // Walk 1 plays MONKEY_SEED itself, so a failing walk's seed given there replays it as walk 1.
+        var seed = FromEnvironment("MONKEY_SEED", DefaultSeed) + (walk - 1) * SeedsApart;
+        output.WriteLine($"monkey walk {walk} of {Walks}: {events} events, seed {seed} (the full run is MONKEY_EVENTS={FullCount})");
         Wander(events, seed, "monkey", (100, 400), (host, rng, i) => Act(host, rng, i), (host, rng, i) => GoHome(host, rng, i, seed));
     }
 

@@ -22,11 +22,11 @@ public class ContrastTests
         }
     }
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(TextFitTests.LanguagesAndSizes), MemberType = typeof(TextFitTests))]
     public void Every_text_of_every_panel_view_is_large_enough_and_reads_against_what_is_drawn_behind_it(HubConfig.Lang lang, int textSize)
     {
-        var problems = TextFitTests.ProblemsOfEveryView(lang, (rig, measure) => Unreadable(rig.Runtime, measure), textSize);
+        var problems = PanelViewSweep.Of(lang, textSize).Unreadable;
         Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} text(s) too small or faint:\n" + string.Join("\n", problems));
     }
 

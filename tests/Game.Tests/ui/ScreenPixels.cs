@@ -40,7 +40,7 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
     readonly float[] pixels = new float[Width * Height * 3];
     readonly List<Drawn> drawn = [];
     // The lines whose centre lies on a pixel, to follow what later layers do there.
-    readonly Dictionary<int, List<Drawn>> byCentre = [];
+    readonly List<Drawn>?[] byCentre = new List<Drawn>?[Width * Height];
     readonly Stack<(int X0, int Y0, int X1, int Y1)> clips = new();
     (string Text, Vector2 At)? pending;
 
@@ -71,30 +71,20 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
     public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null)
     {
         if (Png.Read(picture.FullPath) is not { } png) return;
-        var src = source ?? new RectF(0, 0, picture.Width, picture.Height);
-        float sx = png.Width / (float)Math.Max(1, picture.Width), sy = png.Height / (float)Math.Max(1, picture.Height);
-        Fill(center, size, rotation, (u, v) =>
-        {
-            var px = Math.Clamp((int)((src.X + u * src.Width) * sx), 0, png.Width - 1);
-            var py = Math.Clamp(png.Height - 1 - (int)((src.Y + v * src.Height) * sy), 0, png.Height - 1);
-            var o = (py * png.Width + px) * 4;
-            float r = png.Rgba[o] / 255f, g = png.Rgba[o + 1] / 255f, b = png.Rgba[o + 2] / 255f;
-            if (gray) r = g = b = r * 0.299f + g * 0.587f + b * 0.114f;
-            return new Color(r * tint.R, g * tint.G, b * tint.B, png.Rgba[o + 3] / 255f * tint.A);
-        });
+        Fill(center, size, rotation, new PicturePaint(png, source ?? new RectF(0, 0, picture.Width, picture.Height),
+            png.Width / (float)Math.Max(1, picture.Width), png.Height / (float)Math.Max(1, picture.Height), tint, gray));
     }
 
-    public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) => Fill(center, size, rotation, (_, _) => color);
+    public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) => Fill(center, size, rotation, new PlainPaint(color, false));
 
-    public void DrawCircle(Vector2 center, float radius, Color color) =>
-        Fill(center, new Vector2(radius * 2), 0, (u, v) => (u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f) <= 0.25f ? color : Color.Clear);
+    public void DrawCircle(Vector2 center, float radius, Color color) => Fill(center, new Vector2(radius * 2), 0, new PlainPaint(color, true));
 
     public void DrawText(string text, Vector2 topLeft, float fontSize, Color color)
     {
         // The shadow comes first, then the same line at another place.
         if (pending is { } p && p.Text == text && p.At != topLeft && drawn.Count > 0 && drawn[^1].Text == text)
         {
-            byCentre[drawn[^1].Centre].Remove(drawn[^1]);
+            byCentre[drawn[^1].Centre]!.Remove(drawn[^1]);
             drawn.RemoveAt(drawn.Count - 1);
         }
         pending = (text, topLeft);
@@ -110,8 +100,7 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
         if (glyphs.Count == 0) return;
         var line = new Drawn(text, fontSize * Scale, color, box, [.. glyphs]);
         drawn.Add(line);
-        if (!byCentre.TryGetValue(line.Centre, out var here)) byCentre[line.Centre] = here = [];
-        here.Add(line);
+        (byCentre[line.Centre] ??= []).Add(line);
     }
 
     public Vector2 MeasureText(string text, float fontSize) => measure.MeasureText(text, fontSize);
@@ -134,38 +123,107 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
         return (Math.Clamp(x0, cx0, cx1), Math.Clamp(y0, cy0, cy1), Math.Clamp(x1, cx0, cx1), Math.Clamp(y1, cy0, cy1));
     }
 
-    /// <summary>Blends a shape over the pixels: <paramref name="at"/> gives the colour at (u, v) across the shape, y up.</summary>
-    void Fill(Vector2 center, Vector2 size, float rotation, Func<float, float, Color> at)
+    /// <summary>Blends a shape over the pixels, a row at a time: <paramref name="paint"/> gives the colour at each (u, v)
+    /// across the shape, y up.</summary>
+    void Fill(Vector2 center, Vector2 size, float rotation, Paint paint)
     {
         if (size.X == 0 || size.Y == 0) return;
         var rad = rotation * MathF.PI / 180;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
         var box = Window(new RectF(center.X - half.X, center.Y - half.Y, half.X * 2, half.Y * 2));
+        var n = box.X1 - box.X0;
+        if (n <= 0) return;
         // A dim over most of the screen puts what lies under it out of play.
-        var screenWide = (box.X1 - box.X0) * (box.Y1 - box.Y0) >= Width * Height * 0.9f;
+        var screenWide = n * (box.Y1 - box.Y0) >= Width * Height * 0.9f;
+        // Plain floats and arrays in the loops: they run for every pixel of every shape.
+        float cx = center.X, cy = center.Y, w = size.X, h = size.Y;
+        var row = new PaintRow(n);
         for (var y = box.Y0; y < box.Y1; y++)
-            for (var x = box.X0; x < box.X1; x++)
+        {
+            var dy = (Height - y - 0.5f) / Scale - cy;
+            for (var k = 0; k < n; k++)
             {
                 // The pixel's centre in logical space, turned back into the shape's frame.
-                var d = new Vector2((x + 0.5f) / Scale, (Height - y - 0.5f) / Scale) - center;
-                var local = new Vector2(d.X * cos + d.Y * sin, -d.X * sin + d.Y * cos);
-                float u = local.X / size.X + 0.5f, v = local.Y / size.Y + 0.5f;
-                if (u is < 0 or >= 1 || v is < 0 or >= 1) continue;
-                var c = at(u, v);
-                if (c.A <= 0) continue;
-                var i = (y * Width + x) * 3;
-                pixels[i] = c.R * c.A + pixels[i] * (1 - c.A);
-                pixels[i + 1] = c.G * c.A + pixels[i + 1] * (1 - c.A);
-                pixels[i + 2] = c.B * c.A + pixels[i + 2] * (1 - c.A);
-                if (byCentre.TryGetValue(y * Width + x, out var under))
+                var dx = (box.X0 + k + 0.5f) / Scale - cx;
+                float u = (dx * cos + dy * sin) / w + 0.5f, v = (-dx * sin + dy * cos) / h + 0.5f;
+                row.U[k] = u;
+                row.V[k] = v;
+                row.Inside[k] = u is >= 0 and < 1 && v is >= 0 and < 1;
+            }
+            paint.Colour(row);
+            for (var k = 0; k < n; k++)
+            {
+                var a = row.A[k];
+                if (!row.Inside[k] || a <= 0) continue;
+                float r = row.R[k], g = row.G[k], b = row.B[k];
+                var i = (y * Width + box.X0 + k) * 3;
+                pixels[i] = r * a + pixels[i] * (1 - a);
+                pixels[i + 1] = g * a + pixels[i + 1] * (1 - a);
+                pixels[i + 2] = b * a + pixels[i + 2] * (1 - a);
+                if (byCentre[y * Width + box.X0 + k] is { } under)
                     foreach (var line in under)
                     {
-                        if (c.A >= 0.9f || screenWide && c.A >= 0.3f) line.Hidden = true;
-                        line.Keep *= 1 - c.A;
-                        line.Add = new Color(line.Add.R * (1 - c.A) + c.R * c.A, line.Add.G * (1 - c.A) + c.G * c.A, line.Add.B * (1 - c.A) + c.B * c.A);
+                        if (a >= 0.9f || screenWide && a >= 0.3f) line.Hidden = true;
+                        line.Keep *= 1 - a;
+                        line.Add = new Color(line.Add.R * (1 - a) + r * a, line.Add.G * (1 - a) + g * a, line.Add.B * (1 - a) + b * a);
                     }
             }
+        }
+    }
+
+    /// <summary>A row of a shape's pixels: where each lies across the shape, whether inside it, and the colour there.</summary>
+    sealed class PaintRow(int n)
+    {
+        public readonly float[] U = new float[n], V = new float[n], R = new float[n], G = new float[n], B = new float[n], A = new float[n];
+        public readonly bool[] Inside = new bool[n];
+    }
+
+    abstract class Paint
+    {
+        /// <summary>Sets the colour of every pixel of the row that lies inside the shape.</summary>
+        public abstract void Colour(PaintRow row);
+    }
+
+    /// <summary>One colour over a rectangle, or over the circle inside it.</summary>
+    sealed class PlainPaint(Color color, bool round) : Paint
+    {
+        readonly float r = color.R, g = color.G, b = color.B, a = color.A;
+
+        public override void Colour(PaintRow row)
+        {
+            for (var k = 0; k < row.U.Length; k++)
+            {
+                float u = row.U[k] - 0.5f, v = row.V[k] - 0.5f;
+                var on = !round || u * u + v * v <= 0.25f;
+                (row.R[k], row.G[k], row.B[k], row.A[k]) = on ? (r, g, b, a) : (0, 0, 0, 0);
+            }
+        }
+    }
+
+    /// <summary>A picture's pixels (or a part of them), tinted, nearest pixel to each point.</summary>
+    sealed class PicturePaint(Png.Pixels png, RectF source, float sx, float sy, Color tint, bool gray) : Paint
+    {
+        readonly byte[] rgba = png.Rgba;
+        readonly int width = png.Width, lastX = png.Width - 1, lastY = png.Height - 1;
+        readonly float srcX = source.X, srcY = source.Y, srcW = source.Width, srcH = source.Height;
+        readonly float tr = tint.R, tg = tint.G, tb = tint.B, ta = tint.A;
+
+        public override void Colour(PaintRow row)
+        {
+            for (var k = 0; k < row.U.Length; k++)
+            {
+                if (!row.Inside[k]) continue;
+                var px = (int)((srcX + row.U[k] * srcW) * sx);
+                px = px < 0 ? 0 : px > lastX ? lastX : px;
+                var py = lastY - (int)((srcY + row.V[k] * srcH) * sy);
+                py = py < 0 ? 0 : py > lastY ? lastY : py;
+                var o = (py * width + px) * 4;
+                float r = rgba[o] / 255f, g = rgba[o + 1] / 255f, b = rgba[o + 2] / 255f;
+                if (gray) r = g = b = r * 0.299f + g * 0.587f + b * 0.114f;
+                (row.R[k], row.G[k], row.B[k], row.A[k]) = (r * tr, g * tg, b * tb, rgba[o + 3] / 255f * ta);
+            }
+        }
     }
 }
 

@@ -46,42 +46,48 @@ public class TextFitTests
         Assert.NotEmpty(HubConfig.textnodes);
     }
 
-    /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
-    internal static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look, int textSize = 100)
+    /// <summary>
+    /// Opens every panel view in a language at a text size and gathers what each of <paramref name="looks"/> finds on
+    /// each, one list per look.
+    /// </summary>
+    internal static List<string>[] ProblemsOfEveryView(HubConfig.Lang lang, int textSize, params Func<PanelRig, IRenderer, IEnumerable<string>>[] looks)
     {
         using var rig = new PanelRig();
         HubConfig.SetLang((int)lang);
         UserData.SetTextSize(textSize);
         HubConfig.ApplyTextSize();
         var measure = new WideMeasure();
-        var problems = new List<string>();
+        var problems = looks.Select(_ => new List<string>()).ToArray();
         foreach (var name in PanelCatalog.Names)
         {
             PanelCatalog.Open(name);
             rig.Ui.Seconds(2);
-            problems.AddRange(look(rig, measure).Select(p => $"{name}: {p}"));
+            for (var i = 0; i < looks.Length; i++) problems[i].AddRange(looks[i](rig, measure).Select(p => $"{name}: {p}"));
             UIManager.CloseAllUI();
             UIManager.OpenUI(HubConfig.UIID.UI_HOME);
             rig.Ui.Frames(2);
         }
-        return [.. problems.Distinct()];
+        return [.. problems.Select(p => p.Distinct().ToList())];
     }
 
-    [Theory]
+    /// <summary>Texts on show that do not fit their box.</summary>
+    internal static IEnumerable<string> Overflows(PanelRig rig, IRenderer measure) => rig.Runtime.Scene.FindComponents<Text>()
+        .Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && t.Object.GetComponentInParent<Canvas>() != null)
+        .Select(t => Problem(t, measure)).OfType<string>();
+
+    [ParallelTheory]
     [MemberData(nameof(LanguagesAndSizes))]
     public void Every_text_a_panel_shows_with_its_typical_content_fits(HubConfig.Lang lang, int textSize)
     {
-        var problems = ProblemsOfEveryView(lang, (rig, measure) => rig.Runtime.Scene.FindComponents<Text>()
-            .Where(t => t.IsActiveAndEnabled && t.Value.Length > 0 && t.Object.GetComponentInParent<Canvas>() != null)
-            .Select(t => Problem(t, measure)).OfType<string>(), textSize);
+        var problems = PanelViewSweep.Of(lang, textSize).Overflows;
         Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} text(s) overflow:\n" + string.Join("\n", problems));
     }
 
-    [Theory]
+    [ParallelTheory]
     [MemberData(nameof(LanguagesAndSizes))]
     public void No_text_of_any_panel_view_overlaps_another_or_an_icon_or_is_cut(HubConfig.Lang lang, int textSize)
     {
-        var problems = ProblemsOfEveryView(lang, (rig, measure) => ScreenInk.Of(rig.Runtime.Scene, measure).Problems(), textSize);
+        var problems = PanelViewSweep.Of(lang, textSize).Overlaps;
         Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} overlap(s):\n" + string.Join("\n", problems));
     }
 
