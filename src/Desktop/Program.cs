@@ -32,6 +32,7 @@ public static class Program
             return 0;
         }
         StoreWarmUp.Begin();
+        if (!options.Headless) DisplayCheck.AskAhead();
         // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
         if (StartChoice.CheckAhead(Assets.DefaultRoot, options.Game, out var replay, out var refusedWith) is { } refusal)
         {
@@ -88,11 +89,14 @@ public static class Program
                 dataDir = throwaway = PanelProfile.CopyOf(dataDir);
                 options = options.WithDataDir(dataDir, options.Game with { PanelOverOwnValues = true });
             }
+            // The data check is made on another core from here on (its kept verdict, or in full), while the log, the
+            // window and the profile open; a failed check still stops the start before the hub is built.
+            var keptCheck = options.Headless ? null : DataCheckCache.Ahead(Assets.DefaultRoot, dataDir, HostedGames.DataChecks);
             // The log stays in the data folder asked for, a copied profile or not.
             logFile = Log.AddFile(Path.Combine(copiedFrom ?? dataDir, "casual-hub.log"));
             Log.Line($"{GameInfo.ProductName} {BuildVersion.Current} on {System.Runtime.InteropServices.RuntimeInformation.RuntimeIdentifier}");
             Log.Tell(copiedFrom is null ? $"Data folder: {dataDir}" : $"Data folder: {dataDir}, a copy of the profile in {copiedFrom} (the panel writes nothing into that one)");
-            return Run(options, replay, dataDir);
+            return Run(options, replay, dataDir, keptCheck);
         }
         catch (StoreUnavailableException e)
         {
@@ -136,7 +140,7 @@ public static class Program
     /// <summary>The window's and the release archives' icon: the puzzle's home tile.</summary>
     public const string AppIcon = "Theme1/Play/tile_ball.png";
 
-    static int Run(DesktopOptions options, Replay? replay, string dataDir)
+    static int Run(DesktopOptions options, Replay? replay, string dataDir, Task<DataCheckCache.KeptCheck>? keptCheck)
     {
         var seed = options.Game.Seed ?? Environment.TickCount;
         IClock clock = new SystemClock();
@@ -192,9 +196,9 @@ public static class Program
             Console.Error.WriteLine(error);
             return 1;
         }
-        // The game's own start (its profile, the data check, the tables, the panels) runs on another core while the
-        // window opens: one after the other they were two thirds of the launch.
-        var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir));
+        // The game's own start (its profile, the data check, the tables, the panels) and its first frame run on another
+        // core while the window opens: one after the other they were two thirds of the launch.
+        var starting = Task.Run(() => StartBeside(host, options, seed, clock, dataDir, keptCheck));
         // A failed window starts the program again: this start must be over first, so the two never write at once.
         WindowStartGuard.BeforeRetry = () => ((IAsyncResult)starting).AsyncWaitHandle.WaitOne();
         var opened = host.OpenWindow(out error);
@@ -221,20 +225,24 @@ public static class Program
         return 0;
     }
 
-    static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir)
+    static (RaylibAudioDevice Audio, Runtime Runtime, int Code) StartBeside(RaylibHost host, DesktopOptions options, int seed, IClock clock, string dataDir,
+        Task<DataCheckCache.KeptCheck>? keptCheck)
     {
-        // The kept data check is looked up while the profile's database opens.
-        var keptCheck = DataCheckCache.KeptAhead(Assets.DefaultRoot, dataDir);
+        // The hub's tables are read on other cores while the profile opens and the data is checked.
+        var tables = TablesAhead.Begin(new Assets(Assets.DefaultRoot));
         var audio = new RaylibAudioDevice();
         Runtime? runtime = null;
         try
         {
             runtime = new Runtime(MakeOptions(seed, clock, dataDir, audio));
+            runtime.Keep(tables);
             runtime.MakeCurrent();
             host.DecodePicturesAhead(runtime);
             replayRuntime = runtime;
             Watch(runtime);
-            return (audio, runtime, Start(runtime, options, keptCheck));
+            var code = Start(runtime, options, keptCheck);
+            if (code == 0) host.RunFirstFrameAhead(runtime);
+            return (audio, runtime, code);
         }
         catch
         {

@@ -25,10 +25,17 @@ public static partial class DisplayCheck
         held = IntPtr.Zero;
     }
 
+    static Task<string?>? asked;
+
+    /// <summary>Asks on another core from now on (connecting costs the start a few milliseconds); the next
+    /// <see cref="Problem"/> takes its answer.</summary>
+    public static void AskAhead() => asked ??= Task.Run(Problem);
+
     /// <summary>Null when a window can open (the answering connection is then held until <see cref="Release"/>); else
     /// the reason, for the player. A display that does not answer is asked once more after a moment.</summary>
     public static string? Problem()
     {
+        if (Interlocked.Exchange(ref asked, null) is { } ahead) return ahead.GetAwaiter().GetResult();
         var problem = Ask();
         if (problem is null || !problem.Contains("does not answer")) return problem;
         Thread.Sleep(500);

@@ -11,7 +11,7 @@ public sealed class FontAtlas : IDisposable
 {
     /// <summary>Glyphs are rasterised once at this size and scaled; large enough for titles to stay crisp.</summary>
     public const int BaseSize = 64;
-    const int Padding = 4;
+    internal const int Padding = 4;
 
     readonly List<FontSource> shipped;
     readonly Func<List<FontSource>> readSystem;
@@ -19,14 +19,17 @@ public sealed class FontAtlas : IDisposable
     readonly HashSet<int> asked = [];
     bool own;
 
+    /// <summary>Makes no window calls: it may be made, and <see cref="Pack"/> called, before the window opens.</summary>
     public FontAtlas(List<FontSource> shipped, Func<List<FontSource>> readSystem)
     {
         this.shipped = shipped;
         this.readSystem = readSystem;
-        Font = Raylib.GetFontDefault();
     }
 
-    public Font Font { get; private set; }
+    Font? font;
+
+    /// <summary>The atlas's font; the built-in one until the first <see cref="Use"/> (needs the window).</summary>
+    public Font Font => font ??= Raylib.GetFontDefault();
     public bool IsBuiltIn => !own;
 
     /// <summary>Which characters each font gave to the atlas, in order (for a baseline that rebuilds it).</summary>
@@ -40,22 +43,23 @@ public sealed class FontAtlas : IDisposable
         : "built-in Latin font";
 
     /// <summary>Rebuilds the atlas with these characters added to those it has.</summary>
-    public void Add(IEnumerable<int> codepoints)
+    public void Add(IEnumerable<int> codepoints) => Use(Pack(codepoints));
+
+    /// <summary>
+    /// The atlas with these characters added, rasterised and packed but not yet a texture: no window calls, so it may
+    /// run on another core while the window opens. <see cref="Use"/> then makes it the font.
+    /// </summary>
+    public PackedGlyphs Pack(IEnumerable<int> codepoints)
     {
         asked.UnionWith(codepoints);
         while (true)
         {
             var parts = Assign();
-            if (parts.Count == 0)
+            if (parts.Count == 0) return PackedGlyphs.None(parts);
+            if (PackedGlyphs.Rasterise(parts.Select(p => (p.Source.Data, p.Codepoints)).ToList(), out var packed, out var refused))
             {
-                if (!own) Log.Line("No usable font found (the shipped fonts and fontconfig's); using the built-in Latin font");
-                Replace(Raylib.GetFontDefault(), false, parts);
-                return;
-            }
-            if (Build(parts.Select(p => (p.Source.Data, p.Codepoints)).ToList(), out var font, out var refused))
-            {
-                Replace(font, true, parts);
-                return;
+                packed.Parts = parts;
+                return packed;
             }
             var bad = parts[refused].Source;
             Log.Line($"Font {bad.Path} could not be rasterised; its characters come from the next font that has them");
@@ -64,10 +68,22 @@ public sealed class FontAtlas : IDisposable
         }
     }
 
-    void Replace(Font font, bool isOwn, List<(FontSource Source, int[] Codepoints)> parts)
+    /// <summary>Uploads a packed atlas and makes it the font (on the window's thread).</summary>
+    public void Use(PackedGlyphs packed)
+    {
+        if (!packed.HasGlyphs)
+        {
+            if (!own) Log.Line("No usable font found (the shipped fonts and fontconfig's); using the built-in Latin font");
+            Replace(Raylib.GetFontDefault(), false, packed.Parts);
+            return;
+        }
+        Replace(packed.Upload(), true, packed.Parts);
+    }
+
+    void Replace(Font made, bool isOwn, List<(FontSource Source, int[] Codepoints)> parts)
     {
         if (own) Raylib.UnloadFont(Font);
-        Font = font;
+        font = made;
         own = isOwn;
         Parts.Clear();
         Parts.AddRange(parts.Select(p => (p.Source.Path, p.Source.Face, p.Codepoints)));
@@ -102,43 +118,11 @@ public sealed class FontAtlas : IDisposable
     /// Rasterises each font's characters and packs them into one atlas; false with the index of the part whose font
     /// the rasteriser refused.
     /// </summary>
-    public static unsafe bool Build(List<(byte[] Data, int[] Codepoints)> parts, out Font font, out int refused)
+    public static bool Build(List<(byte[] Data, int[] Codepoints)> parts, out Font font, out int refused)
     {
         font = default;
-        refused = -1;
-        var total = parts.Sum(p => p.Codepoints.Length);
-        var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(total * sizeof(GlyphInfo)));
-        var count = 0;
-        for (var i = 0; i < parts.Count; i++)
-        {
-            var (data, codepoints) = parts[i];
-            GlyphInfo* these;
-            fixed (byte* d = data)
-            fixed (int* c = codepoints)
-                these = Raylib.LoadFontData(d, data.Length, BaseSize, c, codepoints.Length, FontType.Default);
-            if (these == null)
-            {
-                Raylib.UnloadFontData(glyphs, count);
-                refused = i;
-                return false;
-            }
-            Buffer.MemoryCopy(these, glyphs + count, (long)(total - count) * sizeof(GlyphInfo), (long)codepoints.Length * sizeof(GlyphInfo));
-            count += codepoints.Length;
-            Raylib.MemFree(these);
-        }
-        Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, Padding, 0);
-        font = new Font
-        {
-            BaseSize = BaseSize,
-            GlyphCount = count,
-            GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(atlas),
-            Recs = recs,
-            Glyphs = glyphs,
-        };
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        if (!PackedGlyphs.Rasterise(parts, out var packed, out refused)) return false;
+        font = packed.Upload();
         return true;
     }
 

@@ -21,10 +21,11 @@ sealed unsafe class MouseButtonLog
     /// <summary>True when each event is logged as it happens rather than read from the polled state.</summary>
     public bool SeesEveryEvent => hooked;
 
-    /// <summary>Chains the button callback of the window that is open on this thread; call once the window is open.</summary>
-    public static MouseButtonLog Attach()
+    /// <summary>Chains the button callback of the window that is open on this thread; call once the window is open.
+    /// Its entry points are found meanwhile (<see cref="FindEntryPoints"/>).</summary>
+    public static MouseButtonLog Attach(Task<EntryPoints?> found)
     {
-        if (!hooked) hooked = TryHook();
+        if (!hooked) hooked = TryHook(found.Result);
         return new MouseButtonLog();
     }
 
@@ -56,30 +57,43 @@ sealed unsafe class MouseButtonLog
         if (button == Left && action is Press or Release) Logged.Add((action == Press, Raylib.GetMousePosition()));
     }
 
-    static bool TryHook()
+    /// <summary>Where the window library's button callback is set and its window found.</summary>
+    public readonly record struct EntryPoints(nint SetMouseButtonCallback, nint GetCurrentContext);
+
+    /// <summary>
+    /// Finds the window library's entry points in its symbol table (reading the library's file costs a few
+    /// milliseconds): no window calls, so it may run while the window opens. None where they cannot be reached.
+    /// </summary>
+    public static EntryPoints? FindEntryPoints()
     {
         try
         {
-            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return false;
-            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var anchor)) return false;
+            if (!OperatingSystem.IsLinux() || !NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var lib)) return null;
+            if (!NativeLibrary.TryGetExport(lib, "GetWindowHandle", out var anchor)) return null;
             var file = MappedFileOf(anchor);
-            if (file is null) return false;
+            if (file is null) return null;
             var symbols = ElfSymbols.Read(file, ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwGetCurrentContext"]);
-            if (symbols.Count < 3) return false;
+            if (symbols.Count < 3) return null;
             var loadBase = anchor - (nint)symbols["GetWindowHandle"];
-            var currentContext = (delegate* unmanaged[Cdecl]<nint>)(loadBase + (nint)symbols["glfwGetCurrentContext"]);
-            var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)(loadBase + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var window = currentContext();
-            if (window == 0) return false;
-            delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
-            raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setCallback(window, (nint)ours);
-            return true;
+            return new EntryPoints(loadBase + (nint)symbols["glfwSetMouseButtonCallback"], loadBase + (nint)symbols["glfwGetCurrentContext"]);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or ArgumentException or OverflowException)
         {
             Log.Line($"The mouse button callback could not be reached: {e.Message}");
-            return false;
+            return null;
         }
+    }
+
+    static bool TryHook(EntryPoints? found)
+    {
+        if (found is not { } at) return false;
+        var currentContext = (delegate* unmanaged[Cdecl]<nint>)at.GetCurrentContext;
+        var setCallback = (delegate* unmanaged[Cdecl]<nint, nint, nint>)at.SetMouseButtonCallback;
+        var window = currentContext();
+        if (window == 0) return false;
+        delegate* unmanaged[Cdecl]<nint, int, int, int, void> ours = &OnButton;
+        raylibCallback = (delegate* unmanaged[Cdecl]<nint, int, int, int, void>)setCallback(window, (nint)ours);
+        return true;
     }
 
     /// <summary>The file mapped at an address of this process.</summary>

@@ -94,10 +94,11 @@ public sealed class RaylibHost : IDisposable
     public bool OpenWindow(out string? error)
     {
         error = null;
-        // The shipped fonts are read while the window opens.
-        var fonts = Task.Run(() => FontSource.ReadShipped(options.FontFiles));
+        // The shipped fonts are read, and the launch's glyphs drawn into their atlas, while the window opens.
+        var fonts = Task.Run(() => LaunchFont.Pack(FontSource.ReadShipped(options.FontFiles)));
         // The icon is decoded meanwhile too; only handing it to the window needs the window.
         var icon = options.IconPath is { } iconPath && File.Exists(iconPath) ? Task.Run(() => DecodeIcon(iconPath)) : null;
+        var mouseEntryPoints = Task.Run(MouseButtonLog.FindEntryPoints);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         WindowStartGuard.Install();
         // No multisampling: on a software renderer it nearly doubles the frame, and pictures are filtered anyway.
@@ -107,6 +108,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
         {
             if (icon?.Result is { } unused) Raylib.UnloadImage(unused);
+            fonts.Result.Packed.Dispose();
             error = "The window could not be opened (no OpenGL 3.3 support?)";
             return false;
         }
@@ -119,7 +121,7 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Esc belongs to the game (back / pause)
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         open = true;
-        buttons = MouseButtonLog.Attach();
+        buttons = MouseButtonLog.Attach(mouseEntryPoints);
         if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
         RestoreWindow();
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
@@ -210,14 +212,15 @@ public sealed class RaylibHost : IDisposable
             return true;
         };
         var frames = 0;
+        var firstRun = firstFrameRun == runtime;
+        firstFrameRun = null;
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested)
         {
             var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height);
             PollInput(runtime.Input, box);
-            var frameTime = options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f);
-            // A scripted clock (a replay's) moves with the frames, as it does headless.
-            if (runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(frameTime));
-            runtime.Frame(frameTime);
+            // A first frame run ahead is only drawn; what was polled now reaches the next one.
+            if (firstRun) firstRun = false;
+            else RunFrame(runtime, options.FixedFrameTime ?? Math.Min(Raylib.GetFrameTime(), 0.25f));
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
@@ -228,6 +231,27 @@ public sealed class RaylibHost : IDisposable
             DrawFrame(runtime, Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), runtime.Screen.Width, runtime.Screen.Height),
                 options.ScreenshotPath);
     }
+
+    static void RunFrame(Runtime runtime, float frameTime)
+    {
+        // A scripted clock (a replay's) moves with the frames, as it does headless.
+        if (runtime.Clock is ManualClock clock) clock.Advance(TimeSpan.FromSeconds(frameTime));
+        runtime.Frame(frameTime);
+    }
+
+    /// <summary>
+    /// Runs the runtime's first frame on the calling thread, so that it may run while the window opens (its
+    /// components' first frames cost a good part of the launch); <see cref="Run"/> then begins by drawing it. The
+    /// window's clock starts with its first frame presented, so that frame lasts no time (a fixed frame time stays
+    /// itself); no input has come yet.
+    /// </summary>
+    public void RunFirstFrameAhead(Runtime runtime)
+    {
+        RunFrame(runtime, options.FixedFrameTime ?? 0f);
+        firstFrameRun = runtime;
+    }
+
+    volatile Runtime? firstFrameRun;
 
     void PollInput(Input input, Letterbox box)
     {

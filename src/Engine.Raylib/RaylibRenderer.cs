@@ -30,15 +30,18 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
 
     /// <summary>Drawing with the shipped fonts (read ahead by <see cref="FontSource.ReadShipped"/>) and the system's
     /// for what they lack.</summary>
-    public RaylibRenderer(IEnumerable<string> texts, List<FontSource> shippedFonts) : this(texts, shippedFonts, new PictureTextures()) { }
+    public RaylibRenderer(IEnumerable<string> texts, List<FontSource> shippedFonts)
+        : this(texts, LaunchFont.Pack(shippedFonts), new PictureTextures()) { }
 
-    /// <summary>Drawing from textures that may have begun decoding before the window opened; the renderer owns them.</summary>
-    internal RaylibRenderer(IEnumerable<string> texts, List<FontSource> shippedFonts, PictureTextures textures)
+    /// <summary>Drawing with a launch font packed ahead (<see cref="LaunchFont.Pack"/>, maybe while the window opened),
+    /// from textures that may have begun decoding then too; the renderer owns both.</summary>
+    internal RaylibRenderer(IEnumerable<string> texts, LaunchFont font, PictureTextures textures)
     {
         this.textures = textures;
-        fonts = new FontAtlas(shippedFonts, FontSource.ReadSystem);
+        fonts = font.Atlas;
         reserveTexts = texts;
-        LoadFont(FontCharacters.Base());
+        fonts.Use(font.Packed);
+        if (trace != null) trace.FontParts = [.. fonts.Parts];
     }
 
     /// <summary>When set, every call asked of the window is recorded in it (for measuring).</summary>

@@ -12,8 +12,7 @@ public static class GameApp
     public static bool Start(Runtime runtime, GameArgs args, out string? error, out int exitCode) =>
         Start(runtime, args, null, out error, out exitCode);
 
-    /// <summary>As the others, with the data folder's kept data check looked up beside the runtime's making
-    /// (<see cref="DataCheckCache.KeptAhead"/>).</summary>
+    /// <summary>As the others, with the data check made beside the runtime's making (<see cref="DataCheckCache.Ahead"/>).</summary>
     public static bool Start(Runtime runtime, GameArgs args, Task<DataCheckCache.KeptCheck>? keptCheck, out string? error, out int exitCode)
     {
         exitCode = StartChoice.Broken;

@@ -23,27 +23,42 @@ public static class DataCheckCache
     public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks = null) =>
         Run(assets, dataDir, gameChecks, null);
 
-    /// <summary>As the other, with the kept verdict already looked up (<see cref="KeptAhead"/>).</summary>
+    /// <summary>As the other, with the check already made ahead (<see cref="Ahead"/>).</summary>
     public static DataReport Run(Assets assets, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks, Task<KeptCheck>? ahead)
     {
-        // Looked up ahead for other folders than these, it is looked up again.
-        var kept = ahead?.GetAwaiter().GetResult() is { } early && early.Root == assets.Root && early.DataDir == dataDir ? early : Look(assets.Root, dataDir);
-        if (kept.Report is { } quick) return quick;
+        // Made ahead for other folders or checks than these, it is made again.
+        var early = ahead?.GetAwaiter().GetResult();
+        var kept = early != null && early.Root == assets.Root && early.DataDir == dataDir && early.GameChecks == gameChecks ? early : Look(assets.Root, dataDir, gameChecks);
+        return kept.Report ?? InFull(assets, gameChecks, kept);
+    }
+
+    /// <summary>
+    /// The check made on another core while the program starts: the kept verdict when it holds, else the full check
+    /// (its verdict kept when it passes), so a first launch checks while the window and the profile open. Its report
+    /// is what <see cref="Run(Assets, string?, IReadOnlyList{IGameDataCheck}?, Task{KeptCheck}?)"/> then gives.
+    /// Reads no runtime: it may run before there is one.
+    /// </summary>
+    public static Task<KeptCheck> Ahead(string assetsRoot, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks) => Task.Run(() =>
+    {
+        var kept = Look(Path.GetFullPath(assetsRoot), dataDir, gameChecks);
+        return kept.Report is null ? kept with { Report = InFull(new Assets(assetsRoot), gameChecks, kept) } : kept;
+    });
+
+    /// <summary>A check's report when one is known (a kept verdict that holds), and the stamps a new verdict would be
+    /// kept under.</summary>
+    public sealed record KeptCheck(string Root, string? DataDir, IReadOnlyList<IGameDataCheck>? GameChecks, DataReport? Report, string? File,
+        string? Shipped, string? Files);
+
+    static DataReport InFull(Assets assets, IReadOnlyList<IGameDataCheck>? gameChecks, KeptCheck kept)
+    {
         var report = DataValidator.Run(assets, gameChecks);
         if (report.Ok && kept.File != null && kept.Shipped != null && kept.Files != null) Keep(kept.File, kept.Shipped, kept.Files, report.Notes);
         return report;
     }
 
-    /// <summary>What the data folder holds of a passed check, looked up on another core while the program starts.
-    /// Reads no runtime: it may run before there is one.</summary>
-    public static Task<KeptCheck> KeptAhead(string assetsRoot, string? dataDir) => Task.Run(() => Look(assetsRoot, dataDir));
-
-    /// <summary>A kept verdict's report when it holds (none else), and the stamps a new verdict would be kept under.</summary>
-    public sealed record KeptCheck(string Root, string? DataDir, DataReport? Report, string? File, string? Shipped, string? Files);
-
-    static KeptCheck Look(string root, string? dataDir)
+    static KeptCheck Look(string root, string? dataDir, IReadOnlyList<IGameDataCheck>? gameChecks)
     {
-        if (dataDir is null) return new KeptCheck(root, null, null, null, null, null);
+        if (dataDir is null) return new KeptCheck(root, null, gameChecks, null, null, null, null);
         var file = Path.Combine(dataDir, FileName);
         // The files' stamp looks at every file; it runs beside the reading of the manifest and the verdict.
         var files = Task.Run(() => Stamp(root));
@@ -52,7 +67,7 @@ public static class DataCheckCache
         var filesStamp = files.GetAwaiter().GetResult();
         var holds = shipped != null && filesStamp != null && lines is [var first, var second, ..] && first == shipped && second == filesStamp;
         var report = holds ? Quick(root, lines!.Skip(2)) : null;
-        return new KeptCheck(root, dataDir, report, file, shipped, filesStamp);
+        return new KeptCheck(root, dataDir, gameChecks, report, file, shipped, filesStamp);
     }
 
     // What a launch needs from the check besides its verdict: the settings.

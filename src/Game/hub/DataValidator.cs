@@ -33,10 +33,13 @@ public static class DataValidator
     public static readonly string[] SubmittedTypes = ["lookAD", "skin", "star", "stages", "level", "mail", "signin"];
     const int MaxAmount = 1_000_000;
 
+    // The tables' generated mapping (building it by reflection held every table's reading up behind one another).
     static readonly JsonSerializerOptions Strict = new()
     {
         IncludeFields = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            TableJsonContext.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
     };
 
     sealed class Ctx(Assets assets, DataReport report)
@@ -58,18 +61,23 @@ public static class DataValidator
         var report = new DataReport();
         var ctx = new Ctx(assets, report);
 
-        var games = Table<GameConfig>(ctx, "Config/Games");
-        var tasks = Table<TaskConfig>(ctx, "Config/Tasks");
-        var shop = Table<SkinShopConfig>(ctx, "Config/SkinShop");
-        var items = Table<ItemConfig>(ctx, "Config/Item");
-        var login = Table<LoginAwardConfig>(ctx, "Config/LoginPot");
-        var tickit = Table<TickitAwardConfig>(ctx, "Config/TicketPot");
-        var egg = Table<EggAwardConfig>(ctx, "Config/EggPot");
-        var stage = Table<StageAwardConfig>(ctx, "Config/StagePot");
-        var levels = Table<LevelConfig>(ctx, "Config/Levels");
-        var challenges = Table<ChallengeConfig>(ctx, "Config/Challenges");
-        var signs = Table<SignInConfig>(ctx, "Config/SignIn");
-        var langs = Languages(ctx);
+        // Every table, language file and sound is read and mapped on a core of its own (one after the other they were
+        // most of a first launch); what each finds joins the report in the order they are listed here.
+        var read = HubConfig.TableTypes.ToDictionary(t => t.Path, t => Read(assets, c => Table(c, t.Path, t.Type)));
+        var readLangs = Read(assets, Languages);
+        var missingSoundsAhead = Task.Run(() => SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList());
+        var games = Join(ctx, read["Config/Games"]) as GameConfig;
+        var tasks = Join(ctx, read["Config/Tasks"]) as TaskConfig;
+        var shop = Join(ctx, read["Config/SkinShop"]) as SkinShopConfig;
+        var items = Join(ctx, read["Config/Item"]) as ItemConfig;
+        var login = Join(ctx, read["Config/LoginPot"]) as LoginAwardConfig;
+        var tickit = Join(ctx, read["Config/TicketPot"]) as TickitAwardConfig;
+        var egg = Join(ctx, read["Config/EggPot"]) as EggAwardConfig;
+        var stage = Join(ctx, read["Config/StagePot"]) as StageAwardConfig;
+        var levels = Join(ctx, read["Config/Levels"]) as LevelConfig;
+        var challenges = Join(ctx, read["Config/Challenges"]) as ChallengeConfig;
+        var signs = Join(ctx, read["Config/SignIn"]) as SignInConfig;
+        var langs = Join(ctx, readLangs) as Dictionary<string, Dictionary<string, string>>;
 
         var itemById = new Dictionary<int, ItemData>();
         if (items != null) CheckItems(ctx, items, itemById);
@@ -111,7 +119,7 @@ public static class DataValidator
             if (error != null) report.Problems.Add(new DataProblem(settingsFile, error));
             else tail.Add($"{settingsFile}: every setting present and in range");
         }
-        var missingSounds = SoundPaths.Where(p => assets.LoadAudio(p) is null).ToList();
+        var missingSounds = missingSoundsAhead.GetAwaiter().GetResult();
         foreach (var p in missingSounds) report.Problems.Add(new DataProblem(p, "is missing (no .wav, .ogg or .mp3 file)"));
         if (missingSounds.Count == 0) tail.Add($"SFX: {SoundPaths.Length} sounds");
 
@@ -139,9 +147,26 @@ public static class DataValidator
 
     // ---- mapping ----
 
+    // Reads on another core into a context of its own, so that nothing is shared while it runs.
+    static Task<(object? Value, Ctx Found)> Read(Assets assets, Func<Ctx, object?> read) => Task.Run(() =>
+    {
+        var found = new Ctx(assets, new DataReport());
+        return (read(found), found);
+    });
+
+    // What a read found joins the report; later checks go on from the file it ended on, as if read here.
+    static object? Join(Ctx ctx, Task<(object? Value, Ctx Found)> read)
+    {
+        var (value, found) = read.GetAwaiter().GetResult();
+        ctx.Report.Problems.AddRange(found.Report.Problems);
+        ctx.Count += found.Count;
+        ctx.File = found.File;
+        return value;
+    }
+
     static string FileOf(Assets assets, string path, string ext) => path + ext;
 
-    static T? Table<T>(Ctx ctx, string path) where T : class
+    static object? Table(Ctx ctx, string path, Type type)
     {
         ctx.File = FileOf(ctx.Assets, path, ".json");
         if (!ctx.Assets.Exists(path))
@@ -155,8 +180,8 @@ public static class DataValidator
             ctx.Fail("cannot be read");
             return null;
         }
-        T? value;
-        try { value = JsonSerializer.Deserialize<T>(text, Strict); }
+        object? value;
+        try { value = JsonSerializer.Deserialize(text, type, Strict); }
         catch (JsonException e)
         {
             ctx.Fail("does not map: " + e.Message.Split('\n')[0].Trim());
@@ -168,7 +193,7 @@ public static class DataValidator
             return null;
         }
         var before = ctx.Count;
-        CheckNoNulls(ctx, value, typeof(T).Name);
+        CheckNoNulls(ctx, value, type.Name);
         return ctx.Count == before ? value : null;
     }
 

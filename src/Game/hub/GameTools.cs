@@ -24,6 +24,13 @@ public static class GameTools
     /// <summary>Reads a JSON resource into a new record; none (and one log line) when it is missing or does not map.</summary>
     public static T? readJson<T>(string path) where T : class
     {
+        if (Runtime.Current.Find<TablesAhead>()?.Take(path) is { } ahead)
+        {
+            if (ahead.Text is null) return null;
+            printLog(path + " " + ahead.OneLine);
+            if (ahead.Failure != null) printLog($"{path} does not map: {ahead.Failure}");
+            return ahead.Table as T;
+        }
         var text = readTxt(path);
         if (text is null) return null;
         printLog(path + " " + OneLine(text));

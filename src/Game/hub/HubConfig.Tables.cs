@@ -19,12 +19,18 @@ public sealed partial class HubConfig
     public static ChallengeConfig challengeConfig { get => Tables.challengeConfig; set => Tables.challengeConfig = value; }
     public static SignInConfig signInConfig { get => Tables.signInConfig; set => Tables.signInConfig = value; }
 
-    /// <summary>The eleven tables in the order the hub reads them.</summary>
-    public static readonly string[] TablePaths =
+    /// <summary>The eleven tables in the order the hub reads them, each with the record it maps into (what
+    /// <see cref="TablesAhead"/> reads ahead).</summary>
+    internal static readonly (string Path, Type Type)[] TableTypes =
     [
-        "Config/Games", "Config/Tasks", "Config/SkinShop", "Config/Item", "Config/LoginPot", "Config/TicketPot",
-        "Config/EggPot", "Config/StagePot", "Config/Levels", "Config/Challenges", "Config/SignIn",
+        ("Config/Games", typeof(GameConfig)), ("Config/Tasks", typeof(TaskConfig)), ("Config/SkinShop", typeof(SkinShopConfig)),
+        ("Config/Item", typeof(ItemConfig)), ("Config/LoginPot", typeof(LoginAwardConfig)), ("Config/TicketPot", typeof(TickitAwardConfig)),
+        ("Config/EggPot", typeof(EggAwardConfig)), ("Config/StagePot", typeof(StageAwardConfig)), ("Config/Levels", typeof(LevelConfig)),
+        ("Config/Challenges", typeof(ChallengeConfig)), ("Config/SignIn", typeof(SignInConfig)),
     ];
+
+    /// <summary>The eleven tables in the order the hub reads them.</summary>
+    public static readonly string[] TablePaths = [.. TableTypes.Select(t => t.Path)];
 
     // A table that cannot be read leaves an empty one, so lookups answer none instead of failing;
     // the start-up check refuses to start the game before it gets here with broken data.

@@ -49,6 +49,7 @@ public sealed partial class HubConfig : Component
         m_Btn_Sprites = [LoadSprite("Theme1/UI/btn_claim_off"), LoadSprite("Theme1/UI/btn_claim_on")];
         // The engine delivers a single pointer, so there is no multi-touch to switch off.
         LoadTables();
+        Runtime.Keep<TablesAhead>(null);
         LoadTaskList();
         CollectNodes();
         _itemcache = new ItemCache();

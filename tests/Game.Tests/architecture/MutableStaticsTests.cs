@@ -36,6 +36,7 @@ public sealed class MutableStaticsTests
         ["ServiceClients.analytics"] = "chosen by the code that starts runs (a test); flows with that code only",
         ["ServiceClients.attribution"] = "chosen by the code that starts runs (a test); flows with that code only",
         ["DisplayCheck.held"] = "the process has one display connection",
+        ["DisplayCheck.asked"] = "the process has one display connection, asked for once ahead of the window",
         ["MouseButtonLog.raylibCallback"] = "the process has one native window and its one log callback",
         ["MouseButtonLog.hooked"] = "the process has one native window and its one log callback",
         ["MouseButtonLog.Logged"] = "the process has one native window and its one log callback",

@@ -117,11 +117,30 @@ public class DataCheckCacheTests : IDisposable
         var time = File.GetLastWriteTimeUtc(levels);
         File.WriteAllText(levels, new string(' ', (int)new FileInfo(levels).Length));
         File.SetLastWriteTimeUtc(levels, time);
-        var ahead = DataCheckCache.KeptAhead(Assets, Data);
+        var ahead = DataCheckCache.Ahead(Assets, Data, HostedGames.DataChecks);
 
         var report = DataCheckCache.Run(new Engine.Assets(Assets), Path.Combine(root, folder), HostedGames.DataChecks, ahead);
 
         Assert.Equal(kept, report.Ok);
+    }
+
+    // A first launch (nothing kept yet) checks in full ahead, beside the window: what it finds is what the start
+    // goes by, and only a passed check is kept.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task a_check_made_ahead_on_a_first_launch_checks_in_full_and_its_verdict_stops_the_start(bool damaged)
+    {
+        if (damaged) File.WriteAllText(Path.Combine(Assets, "Config/Levels.json"), "{ \"levels\": [");
+        var ahead = DataCheckCache.Ahead(Assets, Data, HostedGames.DataChecks);
+        Assert.Equal(!damaged, (await ahead).Report!.Ok);
+        Assert.Equal(!damaged, File.Exists(Kept));
+
+        using var h = new HubTestHost(assetsRoot: Assets, dataDir: Data, start: false);
+        var started = GameApp.Start(h.Runtime, new GameArgs(), ahead, out var error, out _);
+
+        Assert.Equal(!damaged, started);
+        if (damaged) Assert.StartsWith("The game cannot start: Config/Levels.json: does not map", error);
     }
 
     [Theory]

@@ -193,6 +193,26 @@ public class DataCheckTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
+    public void Broken_files_read_side_by_side_are_reported_in_the_order_of_the_tables()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "hubdata-" + Guid.NewGuid().ToString("N"));
+        CopyDir(Assets.DefaultRoot, root);
+        try
+        {
+            // The last table and a language file broken as well as the first: whichever read ends first, the first
+            // table's problem leads (it is the one the start names).
+            File.WriteAllText(Path.Combine(root, Games), "null");
+            File.WriteAllText(Path.Combine(root, Signs), "not json");
+            File.Delete(Path.Combine(root, "Language/Spain.txt"));
+            var report = DataValidator.Run(new Assets(root));
+            var files = report.Problems.Select(p => p.File).Distinct().ToList();
+            Assert.Equal([Games, Signs, "Language/Spain.txt"], files.Where(f => f is Games or Signs || f.StartsWith("Language/", StringComparison.Ordinal)));
+            Assert.Equal(Games, files[0]);
+        }
+        finally { Directory.Delete(root, true); }
+    }
+
+    [Fact]
     public void Missing_assets_folder_fails_clearly()
     {
         var output = new StringWriter();
