@@ -19,7 +19,7 @@ public class TextFitTests
         }
     }
 
-    static string? Problem(Text text, IRenderer measure)
+    internal static string? Problem(Text text, IRenderer measure)
     {
         var rect = UILayout.Of(text.Object).Rect;
         var (lines, size) = text.Layout(measure, rect.Width, rect.Height);
