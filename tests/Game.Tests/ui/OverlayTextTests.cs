@@ -15,10 +15,16 @@ public class OverlayTextTests
         public void OnClosed() { }
     }
 
-    // The store's test seam: an error raised inside each write, as a full disk would.
-    static void FailWrites(KeyValueStore store) =>
+    /// <summary>The profile stops taking writes, as on a full disk (through the store's test seam), and a change waits.</summary>
+    static void ShowNotice(PanelRig rig)
+    {
         typeof(KeyValueStore).GetProperty("WriteFault", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!
-            .SetValue(store, (Func<Exception?>)(() => new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13)));
+            .SetValue(rig.Runtime.Store, (Func<Exception?>)(() => new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13)));
+        UserData.AddCoin(5);
+        rig.Ui.Frames(2);
+    }
+
+    static void ShowVideo(PanelRig rig) => Assert.True(new AdVideoPresenter(rig.Runtime).Present(5, new Silent()));
 
     /// <summary>What is wrong with the texts under an overlay's object: too faint or small on screen, or out of their box.</summary>
     static List<string> Problems(PanelRig rig, string overlay, IRenderer measure)
@@ -35,19 +41,14 @@ public class OverlayTextTests
     [MemberData(nameof(TextFitTests.LanguagesAndSizes), MemberType = typeof(TextFitTests))]
     public void The_save_notice_and_the_video_fit_and_read_in_every_language_at_every_text_size(HubConfig.Lang lang, int textSize)
     {
-        using var rig = new PanelRig();
-        HubConfig.SetLang((int)lang);
-        UserData.SetTextSize(textSize);
-        HubConfig.ApplyTextSize();
+        using var rig = TextFitTests.RigIn(lang, textSize);
         var measure = new WideMeasure();
         var problems = new List<string>();
 
-        FailWrites(rig.Runtime.Store!);
-        UserData.AddCoin(5);
-        rig.Ui.Frames(2);
+        ShowNotice(rig);
         problems.AddRange(Problems(rig, "SaveNotice", measure).Select(p => "notice: " + p));
 
-        Assert.True(new AdVideoPresenter(rig.Runtime).Present(5, new Silent()));
+        ShowVideo(rig);
         rig.Ui.Frames(30);
         problems.AddRange(Problems(rig, "VideoTexts", measure).Select(p => "video: " + p));
         rig.Ui.Seconds(5.5f);
@@ -63,12 +64,9 @@ public class OverlayTextTests
     [InlineData("txt_ad_mark", 150, 57)]
     public void The_overlays_words_grow_with_the_text_size(string name, int textSize, float expected)
     {
-        using var rig = new PanelRig();
-        UserData.SetTextSize(textSize);
-        HubConfig.ApplyTextSize();
-        FailWrites(rig.Runtime.Store!);
-        UserData.AddCoin(5);
-        Assert.True(new AdVideoPresenter(rig.Runtime).Present(5, new Silent()));
+        using var rig = TextFitTests.RigIn(HubConfig.Lang.English, textSize);
+        ShowNotice(rig);
+        ShowVideo(rig);
         rig.Ui.Frames(3);
         var text = rig.Runtime.Scene.FindComponents<Text>().First(t => t.IsActiveAndEnabled && t.Object.Name == name);
         Assert.Equal(expected, text.LastFontSize, 0.01f);

@@ -46,13 +46,20 @@ public class TextFitTests
         Assert.NotEmpty(HubConfig.textnodes);
     }
 
-    /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
-    internal static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look, int textSize = 100)
+    /// <summary>The started game showing a language at a text size.</summary>
+    internal static PanelRig RigIn(HubConfig.Lang lang, int textSize)
     {
-        using var rig = new PanelRig();
+        var rig = new PanelRig();
         HubConfig.SetLang((int)lang);
         UserData.SetTextSize(textSize);
         HubConfig.ApplyTextSize();
+        return rig;
+    }
+
+    /// <summary>Opens every panel view in a language and gathers what <paramref name="look"/> finds on each.</summary>
+    internal static List<string> ProblemsOfEveryView(HubConfig.Lang lang, Func<PanelRig, IRenderer, IEnumerable<string>> look, int textSize = 100)
+    {
+        using var rig = RigIn(lang, textSize);
         var measure = new WideMeasure();
         var problems = new List<string>();
         foreach (var name in PanelCatalog.Names)
