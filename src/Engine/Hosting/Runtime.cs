@@ -150,7 +150,7 @@ public sealed class Runtime : IDisposable
     public void Frame(float unscaledDeltaTime) => AsCurrent(unscaledDeltaTime, static (r, dt) => r.RunFrame(dt));
 
     // What a frame or a draw runs sees this runtime, also when its host did not make it current.
-    void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
+    internal void AsCurrent<TArg>(TArg arg, Action<Runtime, TArg> run)
     {
         var before = Flowing.Value;
         if (before == this)
@@ -256,13 +256,22 @@ public sealed class Runtime : IDisposable
             return;
         }
         try { action(c, arg); }
-        catch (Exception e)
-        {
-            var key = c.GetType().Name + "." + hook;
-            hookErrors.TryGetValue(key, out var n);
-            hookErrors[key] = n + 1;
-            if (n < 3) Log.Line($"{key} failed on {c.Object}: {e}");
-        }
+        catch (Exception e) { HookFailed(c, hook, e); }
+    }
+
+    /// <summary>
+    /// Whether a hook's exception is caught and logged (a hot path that calls hooks itself, already running as this
+    /// runtime, filters on it and hands the exception to <see cref="HookFailed"/>) or left to reach the caller.
+    /// </summary>
+    internal bool CatchesHookErrors => !Options.ThrowOnHookError;
+
+    // A failing hook is logged a few times a kind; the game goes on.
+    internal void HookFailed(Component c, string hook, Exception e)
+    {
+        var key = c.GetType().Name + "." + hook;
+        hookErrors.TryGetValue(key, out var n);
+        hookErrors[key] = n + 1;
+        if (n < 3) Log.Line($"{key} failed on {c.Object}: {e}");
     }
 
     /// <summary>

@@ -7,8 +7,9 @@ namespace CasualHub.Engine;
 // The touching collider pairs of this step and of the one before; comparing them tells begin, stay and end.
 partial class PhysicsWorld
 {
-    Dictionary<long, Pair> previous = new(PairKeys.Instance);
-    Dictionary<long, Pair> current = new(PairKeys.Instance);
+    // Every pair touching in this step or in the one before, kept from step to step while it touches: a busy step
+    // looks each contact up once and makes nothing for a pair that goes on touching.
+    readonly Dictionary<long, Pair> pairs = new(PairKeys.Instance);
     readonly Dictionary<long, Vector2> beginVelocity = new(PairKeys.Instance);
 
     sealed class Pair
@@ -18,12 +19,17 @@ partial class PhysicsWorld
         public SceneObject? BodyObjectA;
         public SceneObject? BodyObjectB;
         public bool Trigger;
+        // What Trigger was when the pair last touched before this step (a trigger switched on or off ends the pair
+        // as it was and begins it anew).
+        public bool WasTrigger;
         public ContactPoints Points;
         public Vector2 Normal;
-        // This pair in the step before (none: it begins now) and in the step after (none: it ends): found while
-        // collecting, so telling begin, stay and end looks nothing up again.
-        public Pair? Before;
-        public Pair? After;
+        // The step that found it touching last, and the step that found it first.
+        public long SeenStep;
+        public long BornStep;
+
+        // As it was in the step before: a pair not seen in this step is still as that step left it.
+        public bool TriggerBefore(long step) => SeenStep == step ? WasTrigger : Trigger;
     }
 
     readonly Stack<Pair> pairPool = new();
@@ -36,10 +42,11 @@ partial class PhysicsWorld
         p.BodyObjectA = a.Attached?.Object;
         p.BodyObjectB = b.Attached?.Object;
         p.Trigger = false;
+        p.WasTrigger = false;
         p.Points = default;
         p.Normal = Vector2.Zero;
-        p.Before = null;
-        p.After = null;
+        p.SeenStep = StepCount;
+        p.BornStep = StepCount;
         return p;
     }
 
@@ -62,11 +69,8 @@ partial class PhysicsWorld
 
     void CollectPairs()
     {
-        (previous, current) = (current, previous);
-        // The pairs of the step before last are no longer referenced by anything.
-        foreach (var old in current.Values) pairPool.Push(old);
-        current.Clear();
         fresh.Clear();
+        var step = StepCount;
         var head = world.ContactList;
         for (var contact = head.Next; contact != null && contact != head; contact = contact.Next)
         {
@@ -74,18 +78,23 @@ partial class PhysicsWorld
             if (contact.FixtureA.Tag is not Collider2D fa || contact.FixtureB.Tag is not Collider2D fb || fa == fb) continue;
             var (a, b, flip) = fa.Id < fb.Id ? (fa, fb, false) : (fb, fa, true);
             var key = KeyOf(a, b);
-            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(current, key, out var seen);
-            if (!seen)
+            ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out var known);
+            if (!known)
             {
                 slot = NewPair(a, b);
-                if (previous.TryGetValue(key, out var before))
-                {
-                    slot.Before = before;
-                    before.After = slot;
-                }
-                else fresh.Add(key, slot);
+                fresh.Add(key, slot);
             }
             var pair = slot!;
+            if (pair.SeenStep != step)
+            {
+                // Its first contact in this step: what the step before found gives way.
+                pair.SeenStep = step;
+                pair.WasTrigger = pair.Trigger;
+                pair.Trigger = false;
+                pair.Points = default;
+                pair.BodyObjectA = a.Attached?.Object;
+                pair.BodyObjectB = b.Attached?.Object;
+            }
             var trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
             pair.Trigger |= trigger;
             if (trigger) continue;

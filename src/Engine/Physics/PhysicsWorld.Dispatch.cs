@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace CasualHub.Engine;
@@ -10,15 +11,17 @@ partial class PhysicsWorld
 
     void Deliver()
     {
+        var step = StepCount;
         // Built by the step before, unless that step failed before it delivered: then from the pairs themselves.
-        if (orderStep != StepCount - 1)
+        if (orderStep != step - 1)
         {
             order.Clear();
-            foreach (var (key, pair) in previous) order.Add(key, pair);
+            foreach (var (key, pair) in pairs)
+                if (pair.BornStep != step) order.Add(key, pair);
             order.Sort();
         }
-        orderStep = StepCount;
-        if (current.Count == 0 && previous.Count == 0) return;
+        orderStep = step;
+        if (pairs.Count == 0) return;
         delivering = true;
         try
         {
@@ -28,22 +31,32 @@ partial class PhysicsWorld
             // The step before's pairs in key order: each goes on or ends, and stays and ends keep that order.
             for (var i = 0; i < order.Keys.Count; i++)
             {
-                var (key, before) = (order.Keys[i], order.Pairs[i]);
-                if (before.After is not { } now) ends.Add(key, before);
-                else if (before.Trigger != now.Trigger)
+                var (key, pair) = (order.Keys[i], order.Pairs[i]);
+                if (pair.SeenStep != step)
                 {
-                    ends.Add(key, before);
-                    begins.Add(key, now);
+                    ends.Add(key, pair);
+                    pairs.Remove(key);
                 }
-                else stays.Add(key, now);
+                else if (pair.WasTrigger != pair.Trigger)
+                {
+                    ends.Add(key, pair);
+                    begins.Add(key, pair);
+                }
+                else stays.Add(key, pair);
             }
             for (var i = 0; i < fresh.Keys.Count; i++) begins.Add(fresh.Keys[i], fresh.Pairs[i]);
             begins.Sort();
-            (order, merged) = (merged, order);
             KeyedPairs.Merge(stays, begins, order);
-            SendAll(begins, Phase.Begin);
-            SendAll(stays, Phase.Stay);
-            SendAll(ends, Phase.End);
+            // A runtime that only looks at layouts runs no hook.
+            if (!Runtime.Options.Inert)
+            {
+                SendAll(begins, Phase.Begin);
+                SendAll(stays, Phase.Stay);
+                SendAll(ends, Phase.End);
+            }
+            // Ended pairs are no longer referenced by anything.
+            for (var i = 0; i < ends.Pairs.Count; i++)
+                if (ends.Pairs[i].SeenStep != step) pairPool.Push(ends.Pairs[i]);
         }
         finally { delivering = false; }
     }
@@ -55,8 +68,7 @@ partial class PhysicsWorld
     readonly KeyedPairs fresh = new();
     // This step's pairs in key order once delivered (the next step reads them as the step before's); sorting only
     // the few that begin keeps a busy step from sorting hundreds of stays.
-    KeyedPairs order = new();
-    KeyedPairs merged = new();
+    readonly KeyedPairs order = new();
     long orderStep;
 
     void SendAll(KeyedPairs list, Phase phase)
@@ -100,7 +112,7 @@ partial class PhysicsWorld
 
     void Send(Pair p, Phase phase, long key)
     {
-        if (p.Trigger)
+        if (phase == Phase.End ? p.TriggerBefore(StepCount) : p.Trigger)
         {
             Notify(p.A, p.BodyObjectA, phase, default, p.B);
             Notify(p.B, p.BodyObjectB, phase, default, p.A);
@@ -125,43 +137,80 @@ partial class PhysicsWorld
 
     void SendTo(SceneObject o, Phase phase, in Contact2D contact, Collider2D? other)
     {
-        var list = o.ComponentList;
         var wanted = other is null
             ? phase switch { Phase.Begin => ContactHooks.ContactBegin, Phase.Stay => ContactHooks.ContactStay, _ => ContactHooks.ContactEnd }
             : phase switch { Phase.Begin => ContactHooks.TriggerEnter, Phase.Stay => ContactHooks.TriggerStay, _ => ContactHooks.TriggerExit };
+        var listeners = o.ContactListeners;
+        var version = o.ComponentsVersion;
         var checkedLive = false;
-        for (var i = 0; i < list.Count; i++)
+        for (var i = 0; i < listeners.Length; i++)
         {
-            var comp = list[i];
-            if ((comp.ContactHooks & wanted) == 0) continue;
-            // Most objects have no listener at all; whether the object is live is asked only when one does.
-            if (!checkedLive)
+            var (comp, index) = listeners[i];
+            if (!Call(o, comp, wanted, phase, contact, other, ref checkedLive)) return;
+            // A hook added or removed a component: the rest go as the object's components now stand.
+            if (o.ComponentsVersion != version)
             {
-                if (o.IsDestroyed || o.DestroyPending || !o.ActiveInHierarchy) return;
-                checkedLive = true;
+                var list = o.ComponentList;
+                for (var j = index + 1; j < list.Count; j++)
+                    if (!Call(o, list[j], wanted, phase, contact, other, ref checkedLive)) return;
+                return;
             }
-            // The object is live (asked above), so the component's own switch is all that is left to ask.
-            if (!comp.Started || !comp.Enabled) continue;
-            // A hook may hide, disable or destroy the object: the next listener asks again.
-            checkedLive = false;
-            if (other is null)
+        }
+    }
+
+    // False once the object is found not live: no listener after it hears anything.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    bool Call(SceneObject o, Component comp, ContactHooks wanted, Phase phase, in Contact2D contact, Collider2D? other, ref bool checkedLive)
+    {
+        if ((comp.ContactHooks & wanted) == 0) return true;
+        // Whether the object is live is asked only when a listener wants this call.
+        if (!checkedLive)
+        {
+            if (o.IsDestroyed || o.DestroyPending || !o.ActiveInHierarchy) return false;
+            checkedLive = true;
+        }
+        // The object is live (asked above), so the component's own switch is all that is left to ask.
+        if (!comp.Started || !comp.Enabled) return true;
+        // A hook may hide, disable or destroy the object: the next listener asks again.
+        checkedLive = false;
+        if (other is null) CallContact(comp, phase, contact);
+        else CallTrigger(comp, phase, other);
+        return true;
+    }
+
+    // Hooks are called straight, not through the runtime's general guard: the step already runs as its runtime
+    // (see Step), and a busy step calls hundreds of them. A failing hook is logged as any other hook's.
+    void CallContact(Component comp, Phase phase, in Contact2D contact)
+    {
+        try
+        {
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Begin: Runtime.Guard(comp, "OnContactBegin", static (k, ct) => k.OnContactBegin(ct), contact); break;
-                    case Phase.Stay: Runtime.Guard(comp, "OnContactStay", static (k, ct) => k.OnContactStay(ct), contact); break;
-                    default: Runtime.Guard(comp, "OnContactEnd", static (k, ct) => k.OnContactEnd(ct), contact); break;
-                }
+                case Phase.Begin: comp.OnContactBegin(contact); break;
+                case Phase.Stay: comp.OnContactStay(contact); break;
+                default: comp.OnContactEnd(contact); break;
             }
-            else
+        }
+        catch (Exception e) when (Runtime.CatchesHookErrors)
+        {
+            Runtime.HookFailed(comp, phase switch { Phase.Begin => "OnContactBegin", Phase.Stay => "OnContactStay", _ => "OnContactEnd" }, e);
+        }
+    }
+
+    void CallTrigger(Component comp, Phase phase, Collider2D other)
+    {
+        try
+        {
+            switch (phase)
             {
-                switch (phase)
-                {
-                    case Phase.Begin: Runtime.Guard(comp, "OnTriggerEnter", static (k, o) => k.OnTriggerEnter(o), other); break;
-                    case Phase.Stay: Runtime.Guard(comp, "OnTriggerStay", static (k, o) => k.OnTriggerStay(o), other); break;
-                    default: Runtime.Guard(comp, "OnTriggerExit", static (k, o) => k.OnTriggerExit(o), other); break;
-                }
+                case Phase.Begin: comp.OnTriggerEnter(other); break;
+                case Phase.Stay: comp.OnTriggerStay(other); break;
+                default: comp.OnTriggerExit(other); break;
             }
+        }
+        catch (Exception e) when (Runtime.CatchesHookErrors)
+        {
+            Runtime.HookFailed(comp, phase switch { Phase.Begin => "OnTriggerEnter", Phase.Stay => "OnTriggerStay", _ => "OnTriggerExit" }, e);
         }
     }
 }

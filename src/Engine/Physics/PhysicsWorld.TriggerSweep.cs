@@ -35,7 +35,7 @@ partial class PhysicsWorld
         }
         // A crossed area counts as touched in this step: enter now, exit after the next step unless still inside.
         foreach (var (key, pair) in swept)
-            if (current.TryAdd(key, pair)) fresh.Add(key, pair);
+            if (pairs.TryAdd(key, pair)) fresh.Add(key, pair);
     }
 
     Collider2D? sweepMover;
@@ -57,7 +57,7 @@ partial class PhysicsWorld
         if (!f.IsSensor || f.Tag is not Collider2D t || t == mover || t.Attached == mover.Attached) return -1;
         if (!GetLayersCollide(sweepLayer, PhysicsLayers.Clamp(t.Object.Layer))) return -1;
         var key = KeyOf(mover, t);
-        if (current.ContainsKey(key) || previous.ContainsKey(key) || !sweptKeys.Add(key)) return 1;
+        if (pairs.ContainsKey(key) || !sweptKeys.Add(key)) return 1;
         var (a, b) = mover.Id < t.Id ? (mover, t) : (t, mover);
         var pair = NewPair(a, b);
         pair.Trigger = true;

@@ -68,7 +68,8 @@ public sealed partial class PhysicsWorld
         SyncOut();
         CollectPairs();
         SweepTriggers();
-        Deliver();
+        // Made current once for every callback of the step, not once per callback when a caller steps another runtime.
+        Runtime.AsCurrent(this, static (_, w) => w.Deliver());
         RunQueued();
     }
 

@@ -36,6 +36,31 @@ public sealed class SceneObject
     // enumerator and each item was an interface call.
     internal List<SceneObject> ChildList => children;
     internal List<Component> ComponentList => components;
+
+    /// <summary>Bumped whenever a component is added or removed.</summary>
+    internal int ComponentsVersion { get; private set; }
+
+    (Component Component, int Index)[] contactListeners = [];
+    int contactListenersVersion = -1;
+
+    /// <summary>
+    /// The components that override a contact or trigger hook, in component order, each with its place in
+    /// <see cref="ComponentList"/> while <see cref="ComponentsVersion"/> stands: a busy step asks an object
+    /// hundreds of times and would otherwise walk every component.
+    /// </summary>
+    internal (Component Component, int Index)[] ContactListeners
+    {
+        get
+        {
+            if (contactListenersVersion == ComponentsVersion) return contactListeners;
+            var listeners = new List<(Component, int)>();
+            for (var i = 0; i < components.Count; i++)
+                if (components[i].ContactHooks != ContactHooks.None) listeners.Add((components[i], i));
+            contactListeners = [.. listeners];
+            contactListenersVersion = ComponentsVersion;
+            return contactListeners;
+        }
+    }
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyPending { get; set; }
 
@@ -292,6 +317,7 @@ public sealed class SceneObject
         var c = (Component)Activator.CreateInstance(type)!;
         c.Attach(this);
         components.Add(c);
+        ComponentsVersion++;
         Scene.Register(c);
         return c;
     }
@@ -375,7 +401,10 @@ public sealed class SceneObject
         return false;
     }
 
-    internal void RemoveComponentEntry(Component c) => components.Remove(c);
+    internal void RemoveComponentEntry(Component c)
+    {
+        if (components.Remove(c)) ComponentsVersion++;
+    }
 
     internal void DetachFromParent()
     {

@@ -63,11 +63,19 @@ public sealed partial class KeyValueStore
         }
         Log.Line($"{damage.Message} {rows.Count} value(s) can still be read; mending it.");
         string kept;
-        if (everyRow && Reindexed(path, damage, out kept))
+        if (everyRow)
         {
-            var conn = TryOpen(path, writeFault, out problem, out error);
-            if (conn != null) return Repaired(conn, kept, out outcome);
-            DeleteWithSideFiles(path);
+            // The copy is the file as it was found, what the player is told of; the mend may change the file.
+            kept = CopyAside(path, damage);
+            var why = ReindexProblem(path);
+            if (why is null)
+            {
+                var conn = TryOpen(path, writeFault, out problem, out error);
+                if (conn != null) return Repaired(conn, kept, out outcome);
+                why = $"it did not open again: {problem?.Message}";
+            }
+            var left = MoveAside(path, damage);
+            Log.Line($"Mending the profile in place failed ({why}); it is rebuilt from its {rows.Count} readable value(s). The file as the mend left it is kept as {left}.");
         }
         else kept = MoveAside(path, damage);
         var fresh = TryOpen(path, writeFault, out problem, out error);
@@ -108,18 +116,18 @@ public sealed partial class KeyValueStore
         return conn;
     }
 
-    // The table itself read whole: only its index can be wrong, which SQLite rebuilds from the table.
-    static bool Reindexed(string path, StoreProblem damage, out string kept)
+    // The table itself read whole: only its index can be wrong, which SQLite rebuilds from the table. None when that
+    // mended the file; otherwise what is still wrong.
+    static string? ReindexProblem(string path)
     {
-        kept = CopyAside(path, damage);
         try
         {
             using var conn = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, DefaultTimeout = 1 }.ToString());
             conn.Open();
             Exec(conn, "REINDEX;");
-            return IntegrityProblem(conn) is null;
+            return IntegrityProblem(conn) is { } left ? $"the check still says {left}" : null;
         }
-        catch (SqliteException) { return false; }
+        catch (SqliteException e) { return $"rebuilding the index failed: {e.Message}"; }
     }
 
     internal sealed record StoredRow(string Key, object Kind, object I, object F, object S);

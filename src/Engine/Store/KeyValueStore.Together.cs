@@ -27,7 +27,7 @@ public sealed partial class KeyValueStore
             finally
             {
                 togetherDepth--;
-                undo.Clear();
+                undo.ClearSmall();
                 snapshot = null;
             }
             Flush();
@@ -38,6 +38,12 @@ public sealed partial class KeyValueStore
     // (the cost follows the keys written, never the keys held), or for a DeleteAll inside it the whole state once.
     readonly Dictionary<string, (bool Cached, Row? Cache, bool Pending, Row? Pended)> undo = new(StringComparer.Ordinal);
     (Dictionary<string, Row?> Cache, Dictionary<string, Row?> Pending, bool DeleteAll)? snapshot;
+
+    /// <summary>The room the per-commit sets hold between commits (a test seam: it must not follow the largest commit).</summary>
+    internal int RoomBetweenCommits
+    {
+        get { lock (gate) return pending.EnsureCapacity(0) + undo.EnsureCapacity(0); }
+    }
 
     void Remember(string key)
     {
@@ -52,7 +58,7 @@ public sealed partial class KeyValueStore
         if (togetherDepth == 0 || snapshot != null) return;
         var before = (new Dictionary<string, Row?>(cache, StringComparer.Ordinal), new Dictionary<string, Row?>(pending, StringComparer.Ordinal), pendingDeleteAll);
         PutBack(before.Item1, before.Item2);
-        undo.Clear();
+        undo.ClearSmall();
         snapshot = before;
     }
 

@@ -292,7 +292,7 @@ public sealed partial class KeyValueStore : IDisposable
                 open = false;
                 Log.Line(WriteLog.Saved(writes));
                 var keys = Committed is null ? null : pending.Keys.ToArray();
-                pending.Clear();
+                pending.ClearSmall();
                 pendingDeleteAll = false;
                 SetProblem(null);
                 if (keys != null) Committed?.Invoke(keys);

@@ -91,8 +91,12 @@ public sealed class Quor_Ball : Component
     {
         Object.KillTweens();
         Object.LocalScale = new Vector3(0, 0, 1);
-        Object.ScaleTo(startScale, startAnimTime);
+        growIn = Object.ScaleTo(startScale, startAnimTime);
     }
+
+    /// <summary>The ball's grow-in while it runs. Its size is its collider's, so a ball launched early would fly
+    /// smaller than the preview and the ball at rest promise, and a portal's copy would keep that size for good.</summary>
+    Tween? growIn;
 
     public void getLineTraInit()
     {
@@ -246,6 +250,8 @@ public sealed class Quor_Ball : Component
             return;
         }
         getLineTraInit();
+        growIn?.Kill(complete: true);
+        growIn = null;
         if (m_Ball != null)
         {
             if (physicsMaterial != null) m_Ball.SharedMaterial = physicsMaterial;

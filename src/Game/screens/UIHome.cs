@@ -206,12 +206,14 @@ public sealed class UIHome : UIParent
     public IEnumerator IOnAddGoldAnim(int _addGoldNum, Vector2 startPos)
     {
         // The counter shows the coins before until the flying ones have landed.
-        coinCounter?.Hold(UserData.GetCoin() - _addGoldNum, 0.9f);
+        coinCounter?.Hold(UserData.GetCoin() - _addGoldNum, ItemFlight.HoldSeconds(0.9f));
         var k = Economy.FlyingCoins(_addGoldNum);
-        var target = m_Gold_Obj?.Find("Icon")?.GetComponent<RectNode>()?.ScreenPosition ?? Vector2.Zero;
+        // The icon's middle: its pivot sits at its left edge.
+        var target = m_Gold_Obj?.Find("Icon") is { } icon ? UIDriver.Center(icon) : Vector2.Zero;
         for (var i = 0; i < k && m_GoldAnim_Template != null && m_GoldAnim_Tra != null; i++)
         {
             var coin = m_GoldAnim_Template.Instantiate(Scene, m_GoldAnim_Tra);
+            if (ItemFlight.LandCalmly(coin, target)) continue;
             var from = startPos + new Vector2(Runtime.Random.Range(-120, 121), Runtime.Random.Range(-120, 121));
             if (coin.GetComponent<RectNode>() is { } rn) rn.ScreenPosition = from;
             coin.LocalMoveBy(target - from, 0.6f + 0.03f * i).SetEase(Ease.InQuad).SetUnscaled().OnComplete(() => Scene.Destroy(coin));

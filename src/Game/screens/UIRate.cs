@@ -16,7 +16,28 @@ public sealed class UIRate : UIParent
     public override void OpenPanel()
     {
         if (m_Award_text?.GetComponent<Text>() is { } t) t.Value = "+" + Num(m_Award_Gold_Num);
+        // Offered as the player went on from a result into the next stage: the stage waits under it.
+        heldStage = UIPlay.instance is { isPlay: true } play && play.Object.ActiveInHierarchy && Time.TimeScale > 0
+            && UIManager.GetUi(UIID.UI_RESULT) is not { ActiveSelf: true };
+        if (heldStage)
+        {
+            Time.TimeScale = 0;
+            UIPlay.instance!.isPlay = false;
+        }
         base.OpenPanel();
+    }
+
+    bool heldStage;
+
+    public override void ClosePanel()
+    {
+        if (heldStage && UIManager.GetUi(UIID.UI_PAUSE) is not { ActiveSelf: true })
+        {
+            Time.TimeScale = 1;
+            if (UIPlay.instance != null) UIPlay.instance.isPlay = true;
+        }
+        heldStage = false;
+        base.ClosePanel();
     }
 
     public void OnClick_Rate_Btn()

@@ -80,6 +80,7 @@ public sealed class UIResult : UIParent
         // Everything the run earned lands in one commit before any of it is shown: a process ended during the
         // steps neither loses an award nor pays one without the mark that it was paid.
         UserData.Atomically(modeid == PlayFlow.ChallengeMode ? BookRun : BookStage);
+        ratePromptDue = modeid != PlayFlow.ChallengeMode && UserData.GetRate() == 0 && UserData.GetRecentStage() is var r && r > 14 && r % 10 == 1;
         if (modeid == PlayFlow.ChallengeMode) OnShowMode_Panel_2();
         else OnShowMode_Panel_1();
         base.OpenPanel();
@@ -161,7 +162,8 @@ public sealed class UIResult : UIParent
                 if (star != null) star.LocalScale = System.Numerics.Vector3.One;
                 continue;
             }
-            if (star != null)
+            // With reduced motion the star still comes in its beat, with its sound, but does not pop.
+            if (star != null && !ReducedMotion.On)
             {
                 star.LocalScale = new System.Numerics.Vector3(1.6f, 1.6f, 1);
                 star.ScaleTo(1f, 0.25f).SetEase(Ease.OutBack).SetUnscaled();
@@ -176,8 +178,18 @@ public sealed class UIResult : UIParent
     {
         StartSequence(IOnAward());
         StartSequence(IOnShowKey());
-        if (UserData.GetRate() == 0 && UserData.GetRecentStage() is var r && r > 14 && r % 10 == 1)
-            UIManager.OpenUI(UIID.UI_RATE, UIID.UI_RESULT);
+        OfferRatePrompt(UIID.UI_RESULT);
+    }
+
+    /// <summary>This result asks for a rating once its stars are counted; a player who leaves before that meets
+    /// the prompt where they go.</summary>
+    bool ratePromptDue;
+
+    void OfferRatePrompt(UIID over)
+    {
+        if (!ratePromptDue) return;
+        ratePromptDue = false;
+        UIManager.OpenUI(UIID.UI_RATE, over);
     }
 
     /// <summary>Books an award list ("1" coins, doubled while doubled awards are left; "2" keys on a first clear).</summary>
@@ -329,6 +341,7 @@ public sealed class UIResult : UIParent
         if (next is null)
         {
             UIManager.OpenUI(UIID.UI_STAGE, UIID.UI_NONE);
+            OfferRatePrompt(UIID.UI_NONE);
             return;
         }
         Sc.gameid = gameid;
@@ -337,12 +350,14 @@ public sealed class UIResult : UIParent
         Sc.CopyLevel(GetLevelData(Sc));
         UIManager.CloseUI(Object);
         UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.Next();
+        OfferRatePrompt(UIID.UI_NONE);
     }
 
     public void OnRePlay()
     {
         UIManager.CloseUI(Object);
         UIManager.GetPanel<UIPlay>(UIID.UI_PLAY)?.RePlay(fromResult: true);
+        OfferRatePrompt(UIID.UI_NONE);
     }
 
     public void OnOpenGift()
@@ -361,6 +376,7 @@ public sealed class UIResult : UIParent
     {
         UIManager.CloseAllUI();
         UIManager.OpenUI(UIID.UI_HOME, UIID.UI_NONE);
+        OfferRatePrompt(UIID.UI_NONE);
     }
 
     public void OnClick_Open_Double_Gain()

@@ -5,7 +5,7 @@ namespace CasualHub.Screens;
 
 /// <summary>
 /// A star that the attempt has just lost: a lit copy drops out of its slot, turning and fading, so the loss is seen
-/// where it happens while the slot goes dark beneath it.
+/// where it happens while the slot goes dark beneath it. With reduced motion it only fades where it stood.
 /// </summary>
 public sealed class UIStarLeaving : Component
 {
@@ -30,9 +30,10 @@ public sealed class UIStarLeaving : Component
     {
         t += Time.UnscaledDeltaTime;
         var k = Math.Min(1, t / Seconds);
-        if (GetComponent<RectNode>() is { } rn) rn.AnchoredPosition = new Vector2(0, -Drop * k * k);
-        Object.LocalRotation = Turn * k;
-        Object.LocalScale = new Vector3(1 + 0.3f * k, 1 + 0.3f * k, 1);
+        var m = ReducedMotion.On ? 0 : k;
+        if (GetComponent<RectNode>() is { } rn) rn.AnchoredPosition = new Vector2(0, -Drop * m * m);
+        Object.LocalRotation = Turn * m;
+        Object.LocalScale = new Vector3(1 + 0.3f * m, 1 + 0.3f * m, 1);
         if (GetComponent<Image>() is { } image) image.Color = Color.White.WithAlpha(1 - k);
         if (k >= 1) Scene.Destroy(Object);
     }

@@ -97,6 +97,14 @@ public sealed class BalanceCounter : Component
     /// <summary>Shows a figure for some real seconds (the balance before coins that are still flying), then the balance.</summary>
     public void Hold(int figure, float seconds)
     {
+        if (seconds <= 0)
+        {
+            // Nothing in flight: the balance, even when it was booked earlier in this frame.
+            holdLeft = 0;
+            stale = true;
+            Refresh();
+            return;
+        }
         holdLeft = seconds;
         Show(figure);
     }

@@ -17,6 +17,7 @@ public sealed class UIItemAnim : UIParent
         targettransform = desticon;
         var rn = GetComponent<RectNode>();
         if (rn is null) return;
+        if (ItemFlight.LandCalmly(Object, desticon != null ? UIDriver.Center(desticon) : rn.ScreenPosition)) return;
         var random = Runtime.Random;
         var from = (start != null ? UIDriver.Center(start) : rn.ScreenPosition)
                    + new Vector2(random.Range(-100, 100), random.Range(-100, 100));

@@ -6,7 +6,7 @@ namespace CasualHub.Tests.Physics;
 public class PhysicsCallbackTests
 {
     [Fact]
-    public void resting_contact_reports_begin_then_stay_every_step_then_end_when_the_floor_goes()
+    public void resting_contact_reports_begin_then_stay_every_step_then_end_when_the_floor_goes_and_begins_anew_when_it_is_back()
     {
         using var s = new PhysicsScene();
         var floor = s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
@@ -24,6 +24,10 @@ public class PhysicsCallbackTests
         Assert.NotEmpty(first.Points);
         Assert.InRange(first.Points[0].Y, -0.8f, -0.7f);
         Assert.True(first.RelativeVelocity.Y < -1f, "begin reports the approach, not the rebound");
+
+        floor.Collider.Enabled = true;
+        s.Steps(3);
+        Assert.Equal(["begin:floor", "stay:floor", "end:floor", "begin:floor", "stay:floor"], ball.Log.Folded());
     }
 
     [Fact]
@@ -56,6 +60,23 @@ public class PhysicsCallbackTests
         Assert.Equal("begin:floor", rootLog.Events.FirstOrDefault());
         Assert.Equal("begin:floor", childLog.Events.FirstOrDefault());
         Assert.InRange(root.Position.Y, -0.6f, -0.5f);
+    }
+
+    [Fact]
+    public void a_contact_hook_sees_its_own_runtime_when_its_world_is_stepped_while_another_runs()
+    {
+        using var s = new PhysicsScene();
+        s.Block("floor", new Vector2(0, -1), new Vector2(4, 0.5f));
+        var ball = s.Ball("ball", new Vector2(0, -0.2f));
+        s.Steps(1);
+        using var other = new PhysicsScene();
+        other.Runtime.MakeCurrent();
+        Runtime? seen = null;
+        ball.Log.OnBegin = _ => seen = Runtime.CurrentOrNull;
+        for (var i = 0; i < 30 && seen is null; i++) s.Physics.Step(GameTime.FixedDeltaTime);
+
+        Assert.Same(s.Runtime, seen);
+        Assert.Same(other.Runtime, Runtime.CurrentOrNull);
     }
 
     [Fact]
@@ -384,6 +405,7 @@ public class PhysicsChangeTests
     [InlineData("hide")]
     [InlineData("destroy")]
     [InlineData("disable the next")]
+    [InlineData("remove the next")]
     public void a_listener_that_hides_or_destroys_its_object_in_a_callback_silences_the_listeners_after_it(string act)
     {
         using var s = new PhysicsScene();
@@ -394,6 +416,7 @@ public class PhysicsChangeTests
         {
             if (act == "hide") ball.Obj.SetActive(false);
             else if (act == "destroy") s.Runtime.Scene.Destroy(ball.Obj);
+            else if (act == "remove the next") s.Runtime.Scene.DestroyComponent(second);
             else second.Enabled = false;
         };
         s.Steps(5);
@@ -648,17 +671,19 @@ public class PhysicsFollowTests
         Assert.InRange(o.Position.Y, -0.3f, -0.2f);
     }
 
-    [Fact]
-    public void switching_a_trigger_to_solid_while_overlapping_ends_the_trigger_pair_and_begins_a_contact()
+    [Theory]
+    [InlineData(true, new[] { "enter:block", "stay:block", "begin:block", "exit:block" })]
+    [InlineData(false, new[] { "begin:block", "stay:block", "enter:block", "end:block" })]
+    public void switching_the_trigger_flag_while_overlapping_ends_the_pair_as_it_was_and_begins_it_as_it_is(bool triggerFirst, string[] expected)
     {
         using var s = new PhysicsScene();
         s.Physics.Gravity = Vector2.Zero;
         s.Block("block", Vector2.Zero, new Vector2(1, 1));
         var ball = s.Ball("ball", new Vector2(0.6f, 0), radius: 0.2f);
-        ball.Collider.IsTrigger = true;
+        ball.Collider.IsTrigger = triggerFirst;
         s.Steps(3);
-        ball.Collider.IsTrigger = false;
+        ball.Collider.IsTrigger = !triggerFirst;
         s.Steps(1);
-        Assert.Equal(["enter:block", "stay:block", "begin:block", "exit:block"], ball.Log.Folded());
+        Assert.Equal(expected, ball.Log.Folded());
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using CasualHub.Engine;
 using Microsoft.Data.Sqlite;
 
@@ -41,6 +42,23 @@ static class DamagedProfiles
         if (at < 0) throw new InvalidOperationException("the key index holds no \"coin\"");
         page[at + 3] ^= 0x01; // "coin" -> "coio"
         File.WriteAllBytes(db, bytes);
+        return dir;
+    }
+
+    /// <summary>One page more in the header's count than any table or the free list uses: the full check names it
+    /// "never used", every row still reads, and rebuilding the indexes leaves it as it is.</summary>
+    public static string OrphanPage()
+    {
+        var dir = Healthy();
+        var db = Db(dir);
+        var bytes = File.ReadAllBytes(db);
+        var pageSize = BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(16)) is var p && p == 1 ? 65536 : p;
+        var pages = BinaryPrimitives.ReadInt32BigEndian(bytes.AsSpan(28));
+        if (bytes.Length != pages * pageSize) throw new InvalidOperationException("the healthy profile is not closed whole");
+        var grown = new byte[bytes.Length + pageSize];
+        bytes.CopyTo(grown, 0);
+        BinaryPrimitives.WriteInt32BigEndian(grown.AsSpan(28), pages + 1);
+        File.WriteAllBytes(db, grown);
         return dir;
     }
 

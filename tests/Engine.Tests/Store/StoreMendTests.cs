@@ -41,6 +41,54 @@ public class StoreMendTests
         Assert.Equal(3, again.GetInt("game_1_1_5"));
     }
 
+    /// <summary>Every row of the file as a plain read finds it, read from a copy so the file itself stays as it is.</summary>
+    static List<string> Rows(string db)
+    {
+        var copy = Path.Combine(TestHost.TempDir(), "look.db");
+        File.Copy(db, copy);
+        using var conn = Sql(copy);
+        using var cmd = conn.CreateCommand();
+        cmd.CommandText = "SELECT key, kind, ival, fval, sval FROM kv NOT INDEXED ORDER BY key;";
+        using var r = cmd.ExecuteReader();
+        var rows = new List<string>();
+        while (r.Read()) rows.Add(string.Join("|", Enumerable.Range(0, 5).Select(i => Convert.ToString(r.GetValue(i), System.Globalization.CultureInfo.InvariantCulture))));
+        return rows;
+    }
+
+    [Theory]
+    [InlineData("the index rebuilt, the check still fails", "the check still says ")]
+    [InlineData("the index rebuilt, the file does not open again", "it did not open again: ")]
+    public void A_mend_in_place_that_fails_rebuilds_the_profile_from_every_readable_value_and_says_why(string failure, string why)
+    {
+        var reopenFails = failure.EndsWith("open again", StringComparison.Ordinal);
+        var dir = reopenFails ? FlippedIndexBit() : OrphanPage();
+        var db = Db(dir);
+        var damaged = File.ReadAllBytes(db);
+        var readable = Rows(db);
+        Assert.Contains("coin|0|974||", readable);
+        // The first open after the rebuild of the index is the one that fails.
+        var opens = 0;
+        Func<Exception?> fault = () => reopenFails && opens++ == 0 ? new SqliteException("disk I/O error", 10) : null;
+
+        using (var log = TestHost.CaptureLog())
+        using (var store = KeyValueStore.Open(dir, fault))
+        {
+            Assert.Null(store.MovedAsideTo);
+            Assert.Equal(damaged, File.ReadAllBytes(store.RepairedFrom!));
+            Assert.Contains($"Your progress was repaired; a copy of the damaged file is kept as {store.RepairedFrom}.", log.Lines);
+            var line = Assert.Single(log.Lines, l => l.StartsWith("Mending the profile in place failed (", StringComparison.Ordinal));
+            Assert.StartsWith($"Mending the profile in place failed ({why}", line);
+            Assert.Contains($"rebuilt from its {readable.Count} readable value(s)", line);
+            Assert.Equal(Coins, store.GetInt("coin"));
+            store.SetInt("coin", Coins + 80);
+            Assert.True(store.Saving);
+        }
+        Assert.Equal("ok", Integrity(db));
+        // A fresh file (its count of opens starts again) holding every value the damaged one could give.
+        using (var conn = Sql(db)) Assert.Equal(1L, Scalar(conn, "SELECT value FROM store_meta WHERE name = 'opened';"));
+        Assert.Equal(readable.Select(r => r.StartsWith("coin|", StringComparison.Ordinal) ? $"coin|0|{Coins + 80}||" : r), Rows(db));
+    }
+
     public static TheoryData<string, string?> NotProfiles => new()
     {
         { "table renamed", "holds the tables kv_old, store_meta but not the game's table of values" },

@@ -238,6 +238,35 @@ public class PuzzleElementTests
         Assert.Equal(1, rig.Game.ballNum);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_ball_launched_while_it_grows_in_flies_at_its_full_size_through_a_portal_too(bool portal)
+    {
+        using var rig = portal
+            // Close over the ball, so the ball reaches it long before it would have grown.
+            ? Started(Portal("PortalA", -2.2f, -3.0f, -90, "PortalB"), Portal("PortalB", -1.5f, 2.5f, 0, "PortalA"), L.Hole("Hole0", 2.2f))
+            : Started(L.Hole("Hole0", 2.2f));
+        var ball = rig.Waiting()[0];
+        var full = ball.Object.LocalScale;
+        // A quick player: the ball has grown a third of the way in.
+        ball.OnStartAnim();
+        rig.Host.RunSeconds(ball.startAnimTime / 3);
+        Assert.True(ball.Object.LocalScale.X < full.X * 0.5f);
+        rig.Launch(ball, new Vector2(0, 7));
+        if (portal)
+        {
+            Assert.True(rig.Host.RunUntil(() => ball.IsGone, 120));
+            rig.Host.RunFrames(2);
+            ball = Assert.Single(rig.Balls(), b => !b.isEnd);
+            Assert.Equal(1, ball.portalPasses);
+        }
+        else rig.Host.RunFrames(2);
+        Assert.Equal(full, ball.Object.LocalScale);
+        rig.Host.RunSeconds(ball.startAnimTime);
+        Assert.Equal(full, ball.Object.LocalScale);
+    }
+
     [Fact]
     public void A_portal_without_its_pair_neither_passes_nor_pulses_nor_times_the_ball()
     {

@@ -197,16 +197,24 @@ public sealed class GiftTests : IDisposable
         Assert.Equal(HubConfig.Num(coins + (watch ? 900 : 450)), UI.Read("UIGift/Gold/Num"));
     }
 
-    [Fact]
-    public void a_coin_prize_flies_one_coin_per_ten()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void a_coin_prize_flies_one_coin_per_ten_or_shows_them_at_the_counter_when_motion_is_reduced(bool reduced)
     {
         Seasoned();
         Seasoned();
         UserData.SetKey(1);
+        UserData.SetReducedMotion(reduced);
         rig.OpenGift();
         random.Push(NeverSkin, 14, 8);
         Open(0);
-        Assert.Equal(6, rig.Gift.m_GoldAnim_Tra!.ChildCount);
+        var coins = rig.Gift.m_GoldAnim_Tra!.Children.ToList();
+        Assert.Equal(6, coins.Count);
+        var counter = UIDriver.Center(UI.Find("UIGift/Gold/Icon"));
+        UI.Frames(2);
+        Assert.Equal(reduced ? 6 : 0, coins.Count(c => !c.IsDestroyed && System.Numerics.Vector2.Distance(UIDriver.Center(c), counter) < 2));
+        Assert.Equal(reduced, UI.Read("UIGift/Gold/Num") == Num(UserData.GetCoin()));
         UI.Seconds(2);
         Assert.Equal(0, rig.Gift.m_GoldAnim_Tra.ChildCount);
     }

@@ -65,8 +65,9 @@ public sealed class PlayLoopRig : IDisposable
     public static Replay Solution(int stage) =>
         Replay.Load(Path.Combine(Assets.DefaultRoot, "Configfile/Game1_Map/Mode_1", $"{stage}.solution.json"), out _)!;
 
-    /// <summary>Waits for the stage's ball, then drags as the committed solution does, and lets the shot play out.</summary>
-    /// <summary>Plays the stage's committed solution until the result shows; <paramref name="eachFrame"/> looks on after every frame.</summary>
+    /// <summary>Waits for the stage's ball and a moment more, then drags as the committed solution does, and lets the
+    /// shot play out until the result shows; <paramref name="eachFrame"/> looks on after every frame. The drags start
+    /// later than recorded, so this wins only where nothing moves; <see cref="PlayOnRecordedFrames"/> keeps the timing.</summary>
     public void WinWithSolution(int stage, Action? eachFrame = null)
     {
         Assert.True(Host.RunUntil(WaitingBall, 180), $"stage {stage} gave no ball");
@@ -89,6 +90,51 @@ public sealed class PlayLoopRig : IDisposable
             eachFrame?.Invoke();
             return Shown(UIID.UI_RESULT);
         }, (int)(replay.Frames - first) + 300), $"stage {stage} was not won");
+    }
+
+    /// <summary>The frame the bare scene a solution is recorded in first has its stage laid out.</summary>
+    static readonly Lazy<long> RecordedLayoutFrame = new(() =>
+    {
+        using var attempt = StagePlayback.Start(1, 1, 0, Assets.DefaultRoot);
+        Assert.True(attempt.Host.RunUntil(() => StagePlayback.Probe().Loaded, 60), "the bare scene lays out no stage");
+        return attempt.Host.Runtime.Time.FrameCount;
+    });
+
+    /// <summary>
+    /// Plays a recording made in the bare scene on the play screen just opened, each sample on the frame it has in the
+    /// recording counted from the stage's layout, as a player who presses at the same moments would; returns the
+    /// outcome the puzzle reported, or null when it reported none before the recording's end and a few seconds more.
+    /// </summary>
+    public StageResult? PlayOnRecordedFrames(Replay recording)
+    {
+        var layoutFrame = RecordedLayoutFrame.Value;
+        // Measuring it ran a runtime of its own.
+        Host.Runtime.MakeCurrent();
+        StageResult? outcome = null;
+        void Take(StageResult r) => outcome ??= r;
+        UIManager.Outcome += Take;
+        try
+        {
+            Assert.False(StagePlayback.Probe().Loaded, "the stage was laid out before its recording began to play");
+            if (!Host.RunUntil(() => StagePlayback.Probe().Loaded, 60)) return null;
+            var shift = Host.Runtime.Time.FrameCount - layoutFrame;
+            var input = Host.Runtime.Input;
+            var next = 0;
+            var pointer = recording.Pointer;
+            for (var f = 0L; outcome is null && f < recording.Frames + 300; f++)
+            {
+                // As the replay player does: what the next frame reads is set before it.
+                var recorded = Host.Runtime.Time.FrameCount + 1 - shift;
+                while (next < pointer.Count && pointer[next].Frame <= recorded)
+                {
+                    var s = pointer[next++];
+                    input.SetPointer(s.Position, s.Down);
+                }
+                Host.Step();
+            }
+            return outcome;
+        }
+        finally { UIManager.Outcome -= Take; }
     }
 
     /// <summary>Taps a stage's button in the stage list (open or locked).</summary>

@@ -306,4 +306,33 @@ public sealed class PlayLoopTests : IDisposable
         Assert.Equal(prompt, rig.Shown(UIID.UI_RATE));
         Assert.True(rig.Shown(UIID.UI_RESULT));
     }
+
+    [Theory]
+    [InlineData("OnNextStage", UIID.UI_PLAY)]
+    [InlineData("OnRePlay", UIID.UI_PLAY)]
+    [InlineData("OnClose", UIID.UI_HOME)]
+    [InlineData("Esc", UIID.UI_HOME)]
+    public void A_player_who_leaves_the_result_by_keys_before_its_stars_are_counted_meets_the_due_rating_prompt_where_they_go(string leave, UIID goesTo)
+    {
+        rig.OpenStage(1, 20);
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
+        Assert.True(rig.Host.RunUntil(() => rig.Shown(UIID.UI_RESULT), 180));
+        // The buttons are in, the first star is still being counted.
+        UI.Seconds(0.2f);
+        var keys = new KeyPilot(rig.Host);
+        if (leave == "Esc") keys.Press(Key.Escape);
+        else keys.Choose(leave);
+        Assert.False(rig.Shown(UIID.UI_RESULT));
+        Assert.True(rig.Shown(goesTo));
+        Assert.True(rig.Shown(UIID.UI_RATE));
+        // A stage begun under the prompt waits for it.
+        var overStage = goesTo == UIID.UI_PLAY;
+        Assert.Equal(overStage ? 0 : 1, rig.Host.Runtime.Time.TimeScale);
+        // Offered once for the result, however it was left.
+        keys.Press(Key.Escape);
+        rig.ResultSettles();
+        Assert.False(rig.Shown(UIID.UI_RATE));
+        Assert.Equal(1, rig.Host.Runtime.Time.TimeScale);
+        if (overStage) Assert.True(rig.Play.isPlay);
+    }
 }

@@ -40,6 +40,29 @@ public sealed class ShotMomentTests : IDisposable
         Assert.Equal(3, LitStars());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_reduced_motion_a_lost_star_fades_where_it_stood_and_a_won_star_comes_in_without_a_pop(bool reduced)
+    {
+        UserData.SetReducedMotion(reduced);
+        GetLevelData(1, 3)!.otherBallNums = 0;
+        rig.OpenStage(1, 3);
+        rig.Play.OnIsShowSkip_Gain();
+        var leaving = rig.Play.m_Star_List!.Children.Select(s => s.Find(UIStarLeaving.ObjectName)).Single(l => l != null)!;
+        UI.Seconds(UIStarLeaving.Seconds / 2);
+        Assert.InRange(leaving.GetComponent<Image>()!.Color.A, 0.2f, 0.8f);
+        var moved = leaving.GetComponent<RectNode>()!.AnchoredPosition.Y < -1 || leaving.LocalRotation != 0 || leaving.LocalScale.X != 1;
+        Assert.Equal(!reduced, moved);
+
+        UI.Tap("UIPlay/Replay_Btn");
+        UIManager.ShowWin(StageResult.Of(PlayLoopRig.Sc, won: true, stars: 3));
+        var first = UIManager.GetUi(UIID.UI_RESULT)!.Find("Frame/Stage/Stars")!.GetChild(0).Find("On")!;
+        Assert.True(rig.Host.RunUntil(() => first.ActiveInHierarchy, 180));
+        UI.Frames(2);
+        Assert.Equal(!reduced, first.LocalScale.X > 1.05f);
+    }
+
     [Fact]
     public void The_challenge_shows_no_star_row()
     {

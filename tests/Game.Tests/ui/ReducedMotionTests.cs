@@ -1,3 +1,4 @@
+using System.Numerics;
 using CasualHub.Engine;
 using CasualHub.Tests.Screens;
 using static CasualHub.Hub.HubConfig;
@@ -6,6 +7,55 @@ namespace CasualHub.Tests.UI;
 
 public class ReducedMotionTests
 {
+    /// <summary>Starts coins flying to home's coin counter: the offline box's thirty, or an item burst of five;
+    /// gives the icons' container and where they land.</summary>
+    static (SceneObject icons, Vector2 landing) StartFlight(PanelRig rig, string flight)
+    {
+        var home = rig.Panel(UIID.UI_HOME);
+        if (flight == "offline coins")
+        {
+            UserData.AddCoin(30);
+            var panel = home.GetComponent<UIHome>()!;
+            panel.StartSequence(panel.IOnAddGoldAnim(30, new Vector2(540, 1400)));
+            return (home.Find("FlyCoins")!, UIDriver.Center(home.Find("CoinBar/Icon")!));
+        }
+        var canvas = rig.Runtime.Scene.CreateCanvas("Fx", 50);
+        var burst = rig.Runtime.Assets.LoadTemplate("UI/Widgets/ItemBurst")!.Instantiate(rig.Runtime.Scene, canvas.Object);
+        itemcache.itemdata = new ItemData { type = "coin" };
+        itemcache.itemnumber = 5;
+        itemcache.srcotrans = home.Find("Continue_Btn");
+        itemcache.targettrans = home.Find("CoinBar");
+        burst.SetActive(true);
+        burst.GetComponent<UIGetAnim>()!.OpenPanel();
+        return (burst, UIDriver.Center(home.Find("CoinBar")!));
+    }
+
+    [Theory]
+    [InlineData("offline coins", false)]
+    [InlineData("offline coins", true)]
+    [InlineData("item burst", false)]
+    [InlineData("item burst", true)]
+    public void Coins_for_the_counter_show_at_it_at_once_and_fade_there_when_motion_is_reduced(string flight, bool reduced)
+    {
+        using var rig = new PanelRig();
+        UserData.SetReducedMotion(reduced);
+        var (icons, landing) = StartFlight(rig, flight);
+        rig.Ui.Frames(3);
+        var shown = icons.Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.NotEmpty(shown);
+        var atCounter = shown.Count(c => Vector2.Distance(UIDriver.Center(c), landing) < 2);
+        Assert.Equal(reduced ? shown.Count : 0, atCounter);
+        if (reduced)
+        {
+            Assert.All(shown, c => Assert.Equal(1, c.LocalScale.X, 3));
+            Assert.All(shown, c => Assert.InRange(c.GetComponent<Image>()!.Color.A, 0.01f, 0.99f));
+        }
+        // The counter takes the coins when they land: at once when they do not fly.
+        if (flight == "offline coins") Assert.Equal(reduced ? "230" : "200", rig.Ui.Read("UIHome/CoinBar/Num"));
+        rig.Ui.Seconds(ItemFlight.FadeSeconds);
+        Assert.Equal(reduced, icons.IsDestroyed || icons.Children.All(c => c.IsDestroyed));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -300,7 +300,7 @@ public sealed class UIGift : UIParent
     {
         m_GoldAnim_Template ??= Runtime.Assets.LoadTemplate(CoinTemplate);
         // The counter shows the coins before until the flying ones have landed.
-        OnGoldInit()?.Hold(UserData.GetCoin() - n, 0.9f);
+        OnGoldInit()?.Hold(UserData.GetCoin() - n, ItemFlight.HoldSeconds(0.9f));
         var count = Economy.FlyingCoins(n);
         if (from != null && m_GoldAnim_Tra != null && m_GoldAnim_Template != null && m_Gold_Obj != null)
         {
@@ -311,7 +311,8 @@ public sealed class UIGift : UIParent
                 // An even spread within 120 px instead of a random one keeps the draws to what the game decides.
                 var a = i * 2.39996f;
                 var r = 120f * MathF.Sqrt((i + 0.5f) / count);
-                Fly(m_GoldAnim_Template.Instantiate(Scene, m_GoldAnim_Tra), start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, end, i * 0.03f);
+                var coin = m_GoldAnim_Template.Instantiate(Scene, m_GoldAnim_Tra);
+                if (!ItemFlight.LandCalmly(coin, end)) Fly(coin, start + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, end, i * 0.03f);
             }
         }
         yield return Wait.RealSeconds(0.9f);
