@@ -37,10 +37,11 @@ public static class ControlStates
             if (events.Focus.RingShown && events.Focus.Focused == control)
             {
                 var seen = Paint(rig, control, extra: null, measure);
-                problems.AddRange(Texts(rig, control, seen, "focused"));
+                problems.AddRange(Texts(control, seen, "focused"));
                 if (RingRatio(control, seen) is { } ring && ring < RingNeeded)
                     problems.Add($"{name} focused: its ring reads {ring:0.00} : 1 against what surrounds it, needs {RingNeeded:0.#} : 1");
             }
+            else problems.Add($"{name} focused: the ring does not show on it");
 
             var button = control.GetComponent<Button>();
             var centre = UIDriver.Center(control);
@@ -50,11 +51,11 @@ public static class ControlStates
             input.SetHover(centre);
             rig.Ui.Frames(UIHoverName.NameKey(button) is null ? SettleFrames : NameFrames);
             var bubble = HoverBubble(rig.Runtime.Scene);
-            problems.AddRange(Texts(rig, control, Paint(rig, control, bubble, measure), "hovered", bubble));
+            problems.AddRange(Texts(control, Paint(rig, control, bubble, measure), "hovered", bubble));
 
             ((IPointerHandler)button).OnPointerDown(new PointerEvent());
             rig.Ui.Frames(SettleFrames);
-            problems.AddRange(Texts(rig, control, Paint(rig, control, bubble, measure), "pressed", bubble));
+            problems.AddRange(Texts(control, Paint(rig, control, bubble, measure), "pressed", bubble));
             ((IPointerHandler)button).OnPointerUp(new PointerEvent());
             input.EndHover();
             rig.Ui.Frames(1);
@@ -76,7 +77,7 @@ public static class ControlStates
         return pixels;
     }
 
-    static IEnumerable<string> Texts(PanelRig rig, SceneObject control, ScreenPixels seen, string state, SceneObject? extra = null)
+    static IEnumerable<string> Texts(SceneObject control, ScreenPixels seen, string state, SceneObject? extra = null)
     {
         var own = control.SelfAndDescendants().Concat(extra?.SelfAndDescendants() ?? [])
             .Select(o => o.GetComponent<Text>()).OfType<Text>().Where(t => t.IsActiveAndEnabled).ToList();
@@ -98,7 +99,7 @@ public static class ControlStates
     /// against the pixels just outside it and, apart, just inside it (the lower of the two); nine in ten places
     /// along the sides reach the figure. None when the ring is off the screen.
     /// </summary>
-    public static float? RingRatio(SceneObject control, ScreenPixels seen)
+    static float? RingRatio(SceneObject control, ScreenPixels seen)
     {
         var r = Drawn(control);
         var half = new Vector2(r.Width, r.Height) / 2 + new Vector2(FocusNavigation.RingGap + FocusNavigation.RingWidth / 2);
