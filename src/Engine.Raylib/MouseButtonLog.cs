@@ -28,10 +28,13 @@ sealed unsafe class MouseButtonLog
         return new MouseButtonLog();
     }
 
-    /// <summary>The events since the last call, oldest first.</summary>
+    // Handed out by each call, refilled by the next: the window asks every frame.
+    readonly List<(bool Down, Vector2 At)> events = [];
+
+    /// <summary>The events since the last call, oldest first; good until the next call.</summary>
     public IReadOnlyList<(bool Down, Vector2 At)> Take()
     {
-        var events = new List<(bool Down, Vector2 At)>();
+        events.Clear();
         if (hooked)
         {
             events.AddRange(Logged);

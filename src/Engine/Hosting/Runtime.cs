@@ -188,8 +188,8 @@ public sealed class Runtime : IDisposable
 
     // Reused from frame to frame, so that drawing allocates nothing of its own.
     readonly List<WorldRenderer> shownRenderers = [];
-    readonly List<(int Order, int Index, WorldRenderer Renderer)> rendererOrder = [];
-    readonly List<(int Order, int Index, IScreenLayer Layer)> layerOrder = [];
+    readonly DrawOrder<WorldRenderer> rendererOrder = new();
+    readonly DrawOrder<IScreenLayer> layerOrder = new();
 
     /// <summary>Draws the world (by sorting order) and then the screen layers (by order).</summary>
     public void Draw(IRenderer renderer) => AsCurrent(renderer, static (r, to) => r.DrawFrame(to));
@@ -199,15 +199,15 @@ public sealed class Runtime : IDisposable
         shownRenderers.Clear();
         Scene.AddShown(shownRenderers);
         rendererOrder.Clear();
-        for (var i = 0; i < shownRenderers.Count; i++) rendererOrder.Add((shownRenderers[i].SortingOrder, i, shownRenderers[i]));
         // Ties go by creation order, as a stable sort would keep them.
-        rendererOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (_, _, s) in rendererOrder)
-            Guard(s, "Draw", static (c, args) => ((WorldRenderer)c).Draw(args.renderer, args.Camera), (renderer, Camera));
+        foreach (var shown in shownRenderers) rendererOrder.Add(shown.SortingOrder, shown);
+        rendererOrder.Sort();
+        for (var i = 0; i < rendererOrder.Count; i++)
+            Guard(rendererOrder[i], "Draw", static (c, args) => ((WorldRenderer)c).Draw(args.renderer, args.Camera), (renderer, Camera));
         layerOrder.Clear();
-        for (var i = 0; i < screenLayers.Count; i++) layerOrder.Add((screenLayers[i].Order, i, screenLayers[i]));
-        layerOrder.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Index.CompareTo(b.Index));
-        foreach (var (_, _, layer) in layerOrder) layer.Draw(renderer);
+        foreach (var layer in screenLayers) layerOrder.Add(layer.Order, layer);
+        layerOrder.Sort();
+        for (var i = 0; i < layerOrder.Count; i++) layerOrder[i].Draw(renderer);
     }
 
     /// <summary>A short camera shake (the desktop's vibration), in real time.</summary>

@@ -29,7 +29,7 @@ public sealed class Input
     bool isDown;
     readonly HashSet<Key> pressed = [];
     readonly HashSet<Key> pendingPressed = [];
-    readonly Queue<(Vector2 At, bool Down)> pendingChanges = new();
+    readonly PointerChanges pendingChanges = new();
     bool reportedDown;
     Vector2 pendingPosition;
     float pendingWheel;
@@ -108,7 +108,7 @@ public sealed class Input
 
     void Report(Vector2 position, bool down)
     {
-        if (down != reportedDown) pendingChanges.Enqueue((position, down));
+        if (down != reportedDown) pendingChanges.Add(position, down);
         reportedDown = down;
         pendingPosition = position;
     }
@@ -154,11 +154,11 @@ public sealed class Input
     {
         wasDown = isDown;
         PointerPosition = pendingPosition;
-        if (pendingChanges.TryDequeue(out var change))
+        if (pendingChanges.TryTake(out var changedAt, out var changedDown))
         {
-            isDown = change.Down;
+            isDown = changedDown;
             // Another change waits: this frame shows the pointer where this one happened.
-            if (pendingChanges.Count > 0) PointerPosition = change.At;
+            if (pendingChanges.Count > 0) PointerPosition = changedAt;
         }
         pressed.Clear();
         pressed.UnionWith(pendingPressed);

@@ -59,13 +59,39 @@ partial class PhysicsWorld
     {
         if (radius <= 0 || !float.IsFinite(radius) || !float.IsFinite(center.X) || !float.IsFinite(center.Y)) return null;
         SyncForQuery();
-        var circle = new CircleShape(radius, 1);
-        var at = new Transform(new AVec(center.X, center.Y), 0);
-        var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
-        Collider2D? best = null;
-        world.QueryAABB(f =>
+        // The aim's preview asks this many times a frame: the circle, the callback and what it reads are kept.
+        circleQuery ??= new CircleQuery(this);
+        return circleQuery.Run(center, radius, layerMask, skip);
+    }
+
+    CircleQuery? circleQuery;
+
+    sealed class CircleQuery(PhysicsWorld owner)
+    {
+        readonly CircleShape circle = new(1, 1);
+        Transform at;
+        int mask;
+        Func<Collider2D, bool>? skip;
+        Collider2D? best;
+
+        public Collider2D? Run(Vector2 center, float radius, int layerMask, Func<Collider2D, bool>? leaveOut)
         {
-            if (f.IsSensor || f.Tag is not Collider2D c || !InMask(c, layerMask) || (best != null && c.Id >= best.Id)) return true;
+            circle.Radius = radius;
+            at = new Transform(new AVec(center.X, center.Y), 0);
+            (mask, skip, best) = (layerMask, leaveOut, null);
+            var box = new AABB(new AVec(center.X - radius, center.Y - radius), new AVec(center.X + radius, center.Y + radius));
+            owner.world.QueryAABB(visitor ??= Visit, ref box);
+            var found = best;
+            (skip, best) = (null, null);
+            return found;
+        }
+
+        // Made on the first query and kept.
+        nkast.Aether.Physics2D.Dynamics.QueryReportFixtureDelegate? visitor;
+
+        bool Visit(nkast.Aether.Physics2D.Dynamics.Fixture f)
+        {
+            if (f.IsSensor || f.Tag is not Collider2D c || !InMask(c, mask) || (best != null && c.Id >= best.Id)) return true;
             if (skip?.Invoke(c) == true) return true;
             f.Body.GetTransform(out var xf);
             for (var child = 0; child < f.Shape.ChildCount; child++)
@@ -75,8 +101,7 @@ partial class PhysicsWorld
                     break;
                 }
             return true;
-        }, ref box);
-        return best;
+        }
     }
 
     static bool InMask(Collider2D c, int mask) => (mask & (1 << PhysicsLayers.Clamp(c.Object.Layer))) != 0;

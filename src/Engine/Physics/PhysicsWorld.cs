@@ -39,6 +39,18 @@ public sealed partial class PhysicsWorld
         world = new World(new AVec(DefaultGravity.X, DefaultGravity.Y));
         Array.Fill(collideRows, PhysicsLayers.AllLayers);
         world.ContactManager.BeginContact = OnAetherBegin;
+        CompileAhead.Use("physics", UseAhead);
+    }
+
+    // What a play first meets mid-play (a ray cast, the speed kept for a contact's begin), used once on a worker so
+    // that the frame that first needs it does not compile it.
+    static void UseAhead()
+    {
+        var w = new World(AVec.Zero);
+        w.RayCast(static (_, _, _, fraction) => fraction, AVec.Zero, new AVec(1, 0));
+        var speeds = new Dictionary<long, Vector2>(PairKeys.Instance) { [1] = Vector2.One };
+        _ = speeds.TryGetValue(1, out _) && speeds.ContainsKey(1);
+        speeds.Clear();
     }
 
     public Runtime Runtime { get; }

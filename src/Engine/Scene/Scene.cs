@@ -144,8 +144,10 @@ public sealed class Scene
         Array.Clear(listeners);
     }
 
-    Component[] Listeners(FrameHook hook) =>
-        listeners[(int)hook] ??= components.Where(c => c.Has(hook)).ToArray();
+    Component[] Listeners(FrameHook hook) => listeners[(int)hook] ?? ListenersNow(hook);
+
+    // Apart from the look-up: the query's closure would be made on every call, and every frame makes several.
+    Component[] ListenersNow(FrameHook hook) => listeners[(int)hook] = components.Where(c => c.Has(hook)).ToArray();
 
     internal void RunPendingStarts()
     {

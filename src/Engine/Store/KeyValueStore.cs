@@ -216,13 +216,16 @@ public sealed partial class KeyValueStore : IDisposable
     {
         lock (gate)
         {
-            if (!cache.TryGetValue(key, out var row))
-            {
-                row = pendingDeleteAll ? null : Guarded(() => Load(key));
-                cache[key] = row;
-            }
-            return row;
+            return cache.TryGetValue(key, out var row) ? row : ReadMissing(key);
         }
+    }
+
+    // Apart from the look-up, so that a read the cache answers makes no closure (the game reads values every frame).
+    Row? ReadMissing(string key)
+    {
+        var row = pendingDeleteAll ? null : Guarded(() => Load(key));
+        cache[key] = row;
+        return row;
     }
 
     // Each column as SQLite holds it (a hand-edited file may hold text in a number's column); the readers above

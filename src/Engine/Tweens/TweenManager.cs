@@ -11,6 +11,10 @@ public sealed class TweenManager
     bool updating;
     readonly Dictionary<string, int> errors = [];
 
+    // The value tweens are generics over value types: compiled ahead, not by the frame that starts the first of a kind.
+    public TweenManager() => CompileAhead.Types(typeof(ValueTween<float>), typeof(ValueTween<System.Numerics.Vector2>),
+        typeof(ValueTween<System.Numerics.Vector3>), typeof(ValueTween<Color>));
+
     /// <summary>Tweens failing with an exception are logged and killed; tests want the exception instead.</summary>
     public bool ThrowOnError { get; set; }
 

@@ -44,9 +44,17 @@ public sealed class Canvas : Component, IScreenLayer
     /// <summary>Shown canvases, topmost first (as hit-testing sees them).</summary>
     public static List<Canvas> TopmostFirst(Scene scene)
     {
-        var list = scene.FindComponents<Canvas>();
-        list.Sort((a, b) => a.SortingOrder != b.SortingOrder ? b.SortingOrder.CompareTo(a.SortingOrder) : b.ShowSequence.CompareTo(a.ShowSequence));
+        var list = new List<Canvas>();
+        TopmostFirst(scene, list);
         return list;
+    }
+
+    /// <summary>As <see cref="TopmostFirst(Scene)"/>, into a list the caller keeps (what runs every frame).</summary>
+    internal static void TopmostFirst(Scene scene, List<Canvas> into)
+    {
+        into.Clear();
+        scene.AddShown(into);
+        into.Sort(static (a, b) => a.SortingOrder != b.SortingOrder ? b.SortingOrder.CompareTo(a.SortingOrder) : b.ShowSequence.CompareTo(a.ShowSequence));
     }
 }
 

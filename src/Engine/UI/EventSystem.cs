@@ -61,9 +61,13 @@ public interface IHoverHandler
 public static class UIRaycast
 {
     /// <summary>The topmost hit-test target under the point, or none.</summary>
-    public static SceneObject? Topmost(Scene scene, Vector2 screen)
+    public static SceneObject? Topmost(Scene scene, Vector2 screen) => Topmost(scene, screen, []);
+
+    /// <summary>As <see cref="Topmost(Scene, Vector2)"/>, sorting the canvases in a list the caller keeps.</summary>
+    internal static SceneObject? Topmost(Scene scene, Vector2 screen, List<Canvas> canvases)
     {
-        foreach (var canvas in Canvas.TopmostFirst(scene))
+        Canvas.TopmostFirst(scene, canvases);
+        foreach (var canvas in canvases)
         {
             if (UIDraw.AncestorGroupBlocks(canvas.Object)) continue;
             var hit = Hit(canvas.Object, UILayout.Screen(scene.Runtime), screen, true);
@@ -161,7 +165,10 @@ public sealed class EventSystem : Component
     /// <summary>Escape, the back key or a gamepad's B was pressed and nothing open (a drop-down list) took it.</summary>
     public event Action? BackPressed;
 
-    public SceneObject? RaycastTopmost(Vector2 screenPoint) => UIRaycast.Topmost(Scene, screenPoint);
+    // Kept from frame to frame: the pointer is looked up every frame.
+    readonly List<Canvas> canvases = [];
+
+    public SceneObject? RaycastTopmost(Vector2 screenPoint) => UIRaycast.Topmost(Scene, screenPoint, canvases);
     public List<SceneObject> RaycastAll(Vector2 screenPoint) => UIRaycast.All(Scene, screenPoint);
 
     /// <summary>Something open that closes on back before the panels hear of it; it returns true when it took the key.</summary>

@@ -32,6 +32,7 @@ public sealed class FocusNavigation : IScreenLayer
 
     readonly EventSystem events;
     readonly List<KeyClaim> claims = [];
+    readonly List<KeyClaim> claimsAsked = [];
     // The controls the focus had to leave (a panel opened over them, or they were hidden), the latest last: once
     // one can be reached again (that panel closed) the focus goes back to it, not to the screen's first control.
     readonly List<SceneObject> left = [];
@@ -69,7 +70,10 @@ public sealed class FocusNavigation : IScreenLayer
     {
         press = false;
         var any = false;
-        foreach (var c in claims.ToArray())
+        // A claim may let go as it is asked: asked from a copy, one kept from frame to frame.
+        claimsAsked.Clear();
+        claimsAsked.AddRange(claims);
+        foreach (var c in claimsAsked)
         {
             if (!c.Holds()) continue;
             any = true;

@@ -50,21 +50,39 @@ public sealed class Text : UIGraphic
     public float LastFontSize { get; private set; }
 
     // Re-wrapping every frame is the bulk of drawing a panel; the lines only change with these inputs.
-    (string value, float size, float scale, float smallest, float w, float h, bool wrap, TextOverflow overflow, float spacing, float min, IRenderer measure)? cacheKey;
-    (IReadOnlyList<string> lines, float fontSize) cached;
+    LayoutInputs cacheKey;
+    bool laidOut;
+    TextLines cached = new([], 0);
+
+    // A struct of its own, compared field by field: a tuple this long is a framework type the precompiled build
+    // cannot hold, and the first text drawn had to compile it.
+    readonly struct LayoutInputs(Text t, TextSizing sizing, float width, float height, IRenderer measure)
+    {
+        readonly string value = t.value;
+        readonly float size = t.FontSize, scale = sizing.Scale, smallest = sizing.Smallest, width = width, height = height;
+        readonly bool wrap = t.Wrap;
+        readonly TextOverflow overflow = t.Overflow;
+        readonly float spacing = t.LineSpacing, min = t.MinFontSize;
+        readonly IRenderer measure = measure;
+
+        public bool Same(in LayoutInputs o) =>
+            ReferenceEquals(measure, o.measure) && string.Equals(value, o.value, StringComparison.Ordinal) && size == o.size && scale == o.scale
+            && smallest == o.smallest && width == o.width && height == o.height && wrap == o.wrap && overflow == o.overflow
+            && spacing == o.spacing && min == o.min;
+    }
 
     /// <summary>Lays the text out in a width, the way it would be drawn.</summary>
-    public (IReadOnlyList<string> lines, float fontSize) Layout(IRenderer measure, float width, float height)
+    public TextLines Layout(IRenderer measure, float width, float height)
     {
         var sizing = Runtime.TextSizing;
-        var key = (value, FontSize, sizing.Scale, sizing.Smallest, width, height, Wrap, Overflow, LineSpacing, MinFontSize, measure);
-        if (cacheKey == key) return cached;
+        var key = new LayoutInputs(this, sizing, width, height, measure);
+        if (laidOut && cacheKey.Same(key)) return cached;
         cached = LayoutUncached(measure, width, height, sizing);
-        cacheKey = key;
+        (cacheKey, laidOut) = (key, true);
         return cached;
     }
 
-    (IReadOnlyList<string> lines, float fontSize) LayoutUncached(IRenderer measure, float width, float height, TextSizing sizing)
+    TextLines LayoutUncached(IRenderer measure, float width, float height, TextSizing sizing)
     {
         // Shrinking stops at the smallest size; a larger text size grows a text only where it still fits.
         var lowest = Math.Max(sizing.Smallest, Overflow == TextOverflow.Shrink ? Math.Min(MinFontSize, FontSize) : FontSize);
@@ -72,10 +90,10 @@ public sealed class Text : UIGraphic
         while (true)
         {
             var lines = Wrap ? TextLayout.Wrap(measure, value, size, width) : TextLayout.Paragraphs(value);
-            if (!(size > lowest)) return (Fit(lines, size, height), size);
+            if (!(size > lowest)) return new TextLines(Fit(lines, size, height), size);
             var fits = BlockHeight(lines.Count, size) <= height + 0.01f;
             if (fits) fits = lines.All(l => measure.MeasureText(l, size).X <= width + 0.01f);
-            if (fits) return (lines, size);
+            if (fits) return new TextLines(lines, size);
             size = Math.Max(lowest, size - 2);
         }
     }
@@ -129,6 +147,10 @@ public sealed class Text : UIGraphic
     }
 }
 
+/// <summary>A text's lines as laid out, and the size they are drawn at. A type of its own rather than a tuple (see
+/// <see cref="Text"/>'s layout inputs).</summary>
+public readonly record struct TextLines(IReadOnlyList<string> Lines, float FontSize);
+
 /// <summary>Line breaking shared by texts.</summary>
 public static class TextLayout
 {
@@ -161,7 +183,7 @@ public static class TextLayout
         }
         for (var i = 0; i < tokens.Count; i++)
         {
-            var (tok, spaceBefore) = tokens[i];
+            var (tok, spaceBefore) = (tokens[i].Text, tokens[i].SpaceBefore);
             var candidate = line.Length == 0 ? tok : line + (spaceBefore ? " " : "") + tok;
             if (Fits(candidate)) { line.Clear().Append(candidate); continue; }
             if (line.Length > 0)
@@ -189,26 +211,29 @@ public static class TextLayout
         if (line.Length > 0 || lines.Count == 0 || tokens.Count == 0) Flush();
     }
 
+    // A class, not a tuple: a list of these needs nothing compiled at run time (see Text's layout inputs).
+    sealed record Token(string Text, bool SpaceBefore);
+
     /// <summary>Words of Latin text and single CJK characters, each with whether a space came before it.</summary>
-    static List<(string token, bool spaceBefore)> Tokens(string para)
+    static List<Token> Tokens(string para)
     {
-        var list = new List<(string, bool)>();
+        var list = new List<Token>();
         var word = new StringBuilder();
         var space = false;
         void EndWord()
         {
             if (word.Length == 0) return;
-            list.Add((word.ToString(), space));
+            list.Add(new Token(word.ToString(), space));
             word.Clear();
             space = false;
         }
         foreach (var ch in para)
         {
             if (ch == ' ' || ch == '\t') { EndWord(); space = list.Count > 0; continue; }
-            if (IsCjk(ch) || NoLineStart.Contains(ch) && word.Length == 0 && list.Count > 0 && IsCjk(list[^1].Item1[^1]))
+            if (IsCjk(ch) || NoLineStart.Contains(ch) && word.Length == 0 && list.Count > 0 && IsCjk(list[^1].Text[^1]))
             {
                 EndWord();
-                list.Add((ch.ToString(), space));
+                list.Add(new Token(ch.ToString(), space));
                 space = false;
                 continue;
             }

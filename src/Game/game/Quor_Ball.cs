@@ -130,7 +130,9 @@ public sealed class Quor_Ball : Component
         if (!isStart || isEnd) return;
         ballSpeed = Quor_Rules.LaunchSpeed(ballMinSpeed, d, speedClawAdd, ballMaxSpeed);
         if (m_Line_Tra == null) return;
-        foreach (var c in m_Line_Tra.Children) c.SetActive(false);
+        // Only the dots past the preview's count go: hiding and showing the rest again every frame of an aim cost
+        // each of them its hooks.
+        for (var k = lineMaxNum; k < m_Line_Tra.ChildCount; k++) m_Line_Tra.GetChild(k).SetActive(false);
         var p0 = Object.Position with { Z = 0 };
         var colour = Quor_Game.instance?.skinColor ?? Color.White;
         var dir = new Vector2(u.X, u.Y);
@@ -177,6 +179,9 @@ public sealed class Quor_Ball : Component
     /// triggers such as holes and wind do not count), or none within <paramref name="until"/> seconds. Pieces the
     /// ball already touches where it waits are left out, so a ball resting on a ledge can still aim along it.
     /// </summary>
+    readonly HashSet<Collider2D> previewTouching = [];
+    Func<Collider2D, bool>? leaveOutTouching;
+
     public float? FirstContactTime(Vector3 p0, Vector2 u, float until)
     {
         if (Collider is not { } own || own.WorldRadius <= 0) return null;
@@ -185,13 +190,16 @@ public sealed class Quor_Ball : Component
         var radius = own.WorldRadius * 0.95f;
         var ballLayer = PhysicsLayers.NameToLayer(Quor_NameData.Ball);
         var mask = ballLayer >= 0 ? ~(1 << ballLayer) : PhysicsLayers.AllLayers;
-        var touching = new HashSet<Collider2D>();
+        // Asked every frame of an aim: the set and its test are kept from one preview to the next.
+        var touching = previewTouching;
+        touching.Clear();
+        var leaveOut = leaveOutTouching ??= touching.Contains;
         for (var c = world.OverlapCircle(new Vector2(p0.X, p0.Y), radius, mask); c != null && touching.Add(c);
-             c = world.OverlapCircle(new Vector2(p0.X, p0.Y), radius, mask, touching.Contains)) { }
+             c = world.OverlapCircle(new Vector2(p0.X, p0.Y), radius, mask, leaveOut)) { }
         bool Meets(float t)
         {
             var p = Quor_Rules.PreviewPoint(p0, u, ballSpeed, G, t);
-            return world.OverlapCircle(new Vector2(p.X, p.Y), radius, mask, touching.Contains) != null;
+            return world.OverlapCircle(new Vector2(p.X, p.Y), radius, mask, leaveOut) != null;
         }
         for (var t = ProbeStep; t <= until + 1e-4f; t += ProbeStep)
         {

@@ -46,14 +46,14 @@ public sealed class Quor_BallAccount
     /// Every given ball has ended. All at once, the container must hold a ball per marker first; one by one it never
     /// fills up to the markers, so every ball given so far ending is enough.
     /// </summary>
-    public bool AllEnded(IReadOnlyCollection<bool> endedPerBall)
+    public bool AllEnded(int balls, int ended)
     {
-        if (OneByOne) return endedPerBall.Count > 0 && endedPerBall.All(e => e);
-        return endedPerBall.Count >= Markers && endedPerBall.All(e => e);
+        if (OneByOne) return balls > 0 && ended == balls;
+        return balls >= Markers && ended == balls;
     }
 
     /// <summary>Every hole holds at least one ball (so does a layout without holes).</summary>
-    public static bool AllHolesFilled(IEnumerable<int> ballsPerHole) => ballsPerHole.All(n => n >= 1);
+    public static bool AllHolesFilled(int holes, int holding) => holding >= holes;
 
     /// <summary>A ball entered a hole (the score already counted it): wait for the others, win, go on to the next
     /// challenge layout, or give another ball: the next one, or one back at the ball's marker.</summary>

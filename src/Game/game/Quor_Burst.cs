@@ -13,7 +13,11 @@ public sealed class Quor_Burst : Component
     public const string SparkPicture = "Images/Game/sparkle";
     const int SortingOrder = 8;
 
-    readonly List<(SceneObject Spark, Vector2 Velocity)> sparks = [];
+    // Arrays rather than a list of tuples: the precompiled build lacks such a list, and compiling it held up the
+    // winning frame.
+    SpriteRenderer[] sparks = [];
+    // Not the framework's shared empty array: that one is not precompiled for this type either.
+    Vector2[] velocities = new Vector2[0];
     float life = 0.6f;
     float age;
     float size;
@@ -29,6 +33,9 @@ public sealed class Quor_Burst : Component
         burst.size = sparkSize;
         burst.colour = colour;
         var picture = scene.Runtime.Assets.LoadPicture(SparkPicture);
+        count = Math.Max(0, count);
+        burst.sparks = new SpriteRenderer[count];
+        burst.velocities = new Vector2[count];
         for (var i = 0; i < count; i++)
         {
             // Evenly round the circle, each spark a little off its slot and at its own pace.
@@ -40,7 +47,8 @@ public sealed class Quor_Burst : Component
             sprite.Size = new Vector2(sparkSize);
             sprite.Color = colour;
             sprite.SortingOrder = SortingOrder;
-            burst.sparks.Add((spark, new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * pace));
+            burst.sparks[i] = sprite;
+            burst.velocities[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * pace;
         }
         return burst;
     }
@@ -55,15 +63,13 @@ public sealed class Quor_Burst : Component
             return;
         }
         var left = 1 - age / life;
-        foreach (var (spark, velocity) in sparks)
+        for (var i = 0; i < sparks.Length; i++)
         {
+            var sprite = sparks[i];
             // Fast out, easing to a stop: the distance covered follows the remaining time.
-            spark.LocalPosition += new Vector3(velocity * dt * left * 1.6f, 0);
-            if (spark.GetComponent<SpriteRenderer>() is { } sprite)
-            {
-                sprite.Color = colour.WithAlpha(colour.A * left);
-                sprite.Size = new Vector2(size * (0.4f + 0.6f * left));
-            }
+            sprite.Object.LocalPosition += new Vector3(velocities[i] * dt * left * 1.6f, 0);
+            sprite.Color = colour.WithAlpha(colour.A * left);
+            sprite.Size = new Vector2(size * (0.4f + 0.6f * left));
         }
     }
 }

@@ -48,7 +48,19 @@ public sealed partial class Quor_Game
 
     public bool IsGetGameSuccess() => isBallIsEnd() && isHoleHaveBall();
 
-    public bool isBallIsEnd() => m_Balls_Tra != null && account.AllEnded(LiveBalls().Select(b => b.isEnd).ToList());
+    // Counted in place: the winning frame had to compile the queries this once was.
+    public bool isBallIsEnd()
+    {
+        if (m_Balls_Tra == null) return false;
+        var (balls, ended) = (0, 0);
+        foreach (var c in m_Balls_Tra.Children)
+        {
+            if (c.IsDestroyed || c.GetComponent<Quor_Ball>() is not { IsGone: false } b) continue;
+            balls++;
+            if (b.isEnd) ended++;
+        }
+        return account.AllEnded(balls, ended);
+    }
 
     List<Quor_Ball> LiveBalls()
     {
@@ -62,7 +74,13 @@ public sealed partial class Quor_Game
         return list;
     }
 
-    public bool isHoleHaveBall() => Quor_BallAccount.AllHolesFilled(holes.Select(h => h.GetComponent<Quor_Enemy>()?.ballNum ?? 0));
+    public bool isHoleHaveBall()
+    {
+        var holding = 0;
+        foreach (var h in holes)
+            if ((h.GetComponent<Quor_Enemy>()?.ballNum ?? 0) >= 1) holding++;
+        return Quor_BallAccount.AllHolesFilled(holes.Count, holding);
+    }
 
     public void getGameFail()
     {

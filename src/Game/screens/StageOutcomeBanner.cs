@@ -20,6 +20,7 @@ public sealed class StageOutcomeBanner : Component
     Text? hint;
     Image? band;
     readonly List<Image> stars = [];
+    Picture? starOn, starOff;
     StageResult ended = new(false, 0, 0, 0, 0, 0, 0, 0);
 
     /// <summary>The stage record the bare scene plays on.</summary>
@@ -56,7 +57,7 @@ public sealed class StageOutcomeBanner : Component
         for (var i = 0; i < stars.Count; i++)
         {
             stars[i].Object.SetActive(ended.Won);
-            stars[i].Picture = Runtime.Assets.LoadPicture(i < starsWon ? StarOn : StarOff);
+            stars[i].Picture = i < starsWon ? starOn : starOff;
         }
         panel!.SetActive(true);
         panel.MoveToLast();
@@ -83,6 +84,9 @@ public sealed class StageOutcomeBanner : Component
     void Build()
     {
         var scene = Scene;
+        // Named as the scene is built: finding and reading their files is not left to the frame that shows the card.
+        starOn = Runtime.Assets.LoadPicture(StarOn);
+        starOff = Runtime.Assets.LoadPicture(StarOff);
         var shade = scene.CreateStretched("OutcomeBanner", Object);
         panel = shade.Object;
         shade.Object.AddComponent<Image>().Color = new Color(0.06f, 0.1f, 0.2f, 0.55f);

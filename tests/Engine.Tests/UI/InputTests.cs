@@ -24,6 +24,33 @@ public sealed class InputTests
     }
 
     [Theory]
+    // how many presses and releases are reported before each of the first frames
+    [InlineData(new[] { 1 })]
+    [InlineData(new[] { 6 })]
+    [InlineData(new[] { 2, 4 })]
+    [InlineData(new[] { 3, 0, 5, 1 })]
+    public void Presses_and_releases_quicker_than_a_frame_reach_the_game_one_a_frame_in_order_where_they_happened(int[] reportedBeforeFrame)
+    {
+        using var host = TestHost.Create();
+        var input = host.Runtime.Input;
+        var reported = new List<(bool Down, Vector2 At)>();
+        var seen = new List<(bool Down, Vector2 At)>();
+        var total = reportedBeforeFrame.Sum();
+        for (var frame = 0; seen.Count < total; frame++)
+        {
+            for (var k = 0; frame < reportedBeforeFrame.Length && k < reportedBeforeFrame[frame]; k++)
+            {
+                var change = (reported.Count % 2 == 0, new Vector2(10 * reported.Count, 5));
+                reported.Add(change);
+                input.SetPointer(change.Item2, change.Item1);
+            }
+            host.Step();
+            seen.Add((input.PointerIsDown, input.PointerPosition));
+        }
+        Assert.Equal(reported, seen);
+    }
+
+    [Theory]
     // what the mouse did before the frame, hovering in that frame
     [InlineData("hover", true)]
     [InlineData("press then hover", false)]

@@ -50,6 +50,25 @@ public class TextTests
         Assert.Equal(top, call.At.Y, 2);
     }
 
+    [Theory]
+    [InlineData("width")]
+    [InlineData("value")]
+    [InlineData("size")]
+    public void A_laid_out_text_is_laid_out_again_once_what_its_lines_follow_changes(string change)
+    {
+        var (kit, text) = Label("the quick brown fox jumps over", TextAlign.Left, VerticalAlign.Top);
+        using var _ = kit;
+        var width = 400f;
+        var before = text.Layout(Measure, width, 200).Lines.ToArray();
+        switch (change)
+        {
+            case "width": width = 110; break;
+            case "value": text.Value += " the lazy dog"; break;
+            case "size": text.FontSize = 40; break;
+        }
+        Assert.NotEqual(before, text.Layout(Measure, width, 200).Lines);
+    }
+
     [Fact]
     public void Overflow_truncates_or_shrinks_a_text_that_is_too_tall()
     {

@@ -27,6 +27,7 @@ public sealed class MutableStaticsTests
         ["ContactHookTable.ByType"] = "what a type declares, found once per process",
         ["FrameHookTable.ByType"] = "what a type declares, found once per process",
         ["TypeLookup.Found"] = "what a name resolves to, found once per process",
+        ["CompileAhead.Asked"] = "code compiled ahead, once per process",
         ["TypeLookup.Refers"] = "what a name resolves to, found once per process",
         ["ThrowawayProfile.Free"] = "folders of closed throwaway profiles, reused by the next one; locked",
         ["XJson.lastDecodeText"] = "the last decode of this thread, asked right after it",

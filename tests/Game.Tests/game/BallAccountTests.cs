@@ -45,13 +45,14 @@ public class BallAccountTests
     [InlineData(1, 2, new[] { true, false }, false)]
     [InlineData(1, 1, new bool[0], false)]
     public void Every_ball_has_ended_once_the_given_balls_are_all_in(int ballType, int markers, bool[] ended, bool all) =>
-        Assert.Equal(all, Placed(1, markers, ballType).AllEnded(ended));
+        Assert.Equal(all, Placed(1, markers, ballType).AllEnded(ended.Length, ended.Count(e => e)));
 
     [Theory]
     [InlineData(new int[0], true)]
     [InlineData(new[] { 1, 0 }, false)]
     [InlineData(new[] { 2, 1 }, true)]
-    public void Every_hole_must_hold_a_ball(int[] perHole, bool filled) => Assert.Equal(filled, AllHolesFilled(perHole));
+    public void Every_hole_must_hold_a_ball(int[] perHole, bool filled) =>
+        Assert.Equal(filled, AllHolesFilled(perHole.Length, perHole.Count(n => n >= 1)));
 
     [Theory]
     [InlineData(1, 0, false, true, AfterHole.Wait)]

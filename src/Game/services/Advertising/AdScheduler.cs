@@ -99,7 +99,11 @@ public sealed class ThreadTimerAdScheduler : IAdScheduler, CasualHub.Engine.IBac
 /// </summary>
 public sealed class ManualAdScheduler : IAdScheduler
 {
-    readonly List<(TimeSpan at, long order, Action callback)> pending = [];
+    // Entries rather than tuples, and no query per frame: the loop's driver asks every frame, and what the precompiled
+    // build lacks (a list of tuples, its comparer) was compiled in the middle of play.
+    sealed record Due(TimeSpan At, long Order, Action Callback);
+
+    readonly List<Due> pending = [];
     long nextOrder;
 
     public TimeSpan Now { get; private set; }
@@ -111,7 +115,7 @@ public sealed class ManualAdScheduler : IAdScheduler
     public void Schedule(TimeSpan delay, Action callback)
     {
         if (delay < TimeSpan.Zero) delay = TimeSpan.Zero;
-        lock (pending) pending.Add((Now + delay, nextOrder++, callback));
+        lock (pending) pending.Add(new Due(Now + delay, nextOrder++, callback));
     }
 
     /// <summary>Moves time on and runs every callback due by then, including ones they schedule.</summary>
@@ -120,16 +124,19 @@ public sealed class ManualAdScheduler : IAdScheduler
         var until = Now + by;
         while (true)
         {
-            (TimeSpan at, long order, Action callback) next;
+            Due next;
             lock (pending)
             {
                 if (pending.Count == 0) break;
-                next = pending.MinBy(p => (p.at, p.order));
-                if (next.at > until) break;
-                pending.Remove(next);
+                var first = 0;
+                for (var i = 1; i < pending.Count; i++)
+                    if (pending[i].At < pending[first].At || (pending[i].At == pending[first].At && pending[i].Order < pending[first].Order)) first = i;
+                next = pending[first];
+                if (next.At > until) break;
+                pending.RemoveAt(first);
             }
-            if (next.at > Now) Now = next.at;
-            next.callback();
+            if (next.At > Now) Now = next.At;
+            next.Callback();
         }
         Now = until;
     }

@@ -84,14 +84,16 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackground
 
     public void Dispose() => Finish(ThreadTimerAdScheduler.DefaultStopWait);
 
-    (TimeSpan delay, bool fills) DrawLoad()
+    // The fill comes out beside the delay, not in a tuple: a load falls in the middle of play, and the precompiled
+    // build holds no tuple of these.
+    TimeSpan DrawLoad(out bool fills)
     {
         // Ads are created and loaded on the main loop, but keep the shared random source safe anyway.
         lock (gate)
         {
             var delay = options.LoadDelayMin + (options.LoadDelayMax - options.LoadDelayMin) * random.Value();
-            var fills = random.Value() < options.FillRate;
-            return (TimeSpan.FromSeconds(delay), fills);
+            fills = random.Value() < options.FillRate;
+            return TimeSpan.FromSeconds(delay);
         }
     }
 
@@ -112,7 +114,7 @@ public sealed class LocalRewardedVideoClient : IRewardedVideoClient, IBackground
                 if (state is AdState.Loading or AdState.Loaded or AdState.Showing or AdState.Done) return;
                 state = AdState.Loading;
             }
-            var (delay, fills) = client.DrawLoad();
+            var delay = client.DrawLoad(out var fills);
             client.scheduler.Schedule(delay, () =>
             {
                 lock (gate) state = fills ? AdState.Loaded : AdState.Failed;
