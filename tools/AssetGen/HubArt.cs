@@ -72,8 +72,9 @@ public static class HubArt
         using var top = RoundRect(8, 4, 304, 92, 40);
         using var facePaint = Fill(face);
         c.DrawPath(top, facePaint);
-        using var shine = Fill(new SKColor(255, 255, 255, 60));
-        using var band = RoundRect(24, 10, 272, 34, 17);
+        // A faint, thin gloss: the label's upper line lies over it, hovered or held too.
+        using var shine = Fill(new SKColor(255, 255, 255, 14));
+        using var band = RoundRect(32, 9, 256, 20, 10);
         c.DrawPath(band, shine);
     }
 }

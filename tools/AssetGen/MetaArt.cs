@@ -118,11 +118,12 @@ public static class MetaArt
     static void Backdrop(SKCanvas c)
     {
         const int w = 540, h = 960;
-        using var bg = Fill(Hex("#6C63D9"));
+        // Deep enough that white texts over it, and over the faint envelopes crossing it, read at 4.5 : 1.
+        using var bg = Fill(Hex("#5A50CC"));
         c.DrawRect(0, 0, w, h, bg);
         var rng = new Random(7);
-        using var env = Stroke(new SKColor(255, 255, 255, 46), 5);
-        using var spark = Fill(new SKColor(255, 255, 255, 70));
+        using var env = Stroke(new SKColor(255, 255, 255, 32), 5);
+        using var spark = Fill(new SKColor(255, 255, 255, 56));
         for (var i = 0; i < 14; i++)
         {
             float x = rng.Next(30, w - 30), y = rng.Next(0, h), s = rng.Next(26, 46);

@@ -62,7 +62,7 @@ public sealed class Button : Component, IPointerHandler, IHoverHandler
     Picture? shownPicture;
 
     /// <summary>The draw-time scale of the press feedback; the object's own LocalScale is never touched.</summary>
-    internal float VisualScale => visualScale;
+    public float VisualScale => visualScale;
 
     internal Color CurrentTint => !interactable ? (DisabledPicture != null ? Color.White : DisabledTint) : IsPressed && PressedPicture is null ? PressedTint : Color.White;
 

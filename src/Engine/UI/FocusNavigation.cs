@@ -27,8 +27,8 @@ public sealed class FocusNavigation : IScreenLayer
 {
     /// <summary>Above every canvas, the open drop-down list included.</summary>
     public const int RingOrder = 32000;
-    /// <summary>Logical pixels between a control's edge and the ring, and the ring's width.</summary>
-    public const float RingGap = 10, RingWidth = 9, CornerRadius = 28;
+    /// <summary>Logical pixels between a control's edge and the ring, the ring's width and its dark edge on each side.</summary>
+    public const float RingGap = 10, RingWidth = 9, RingEdgeWidth = 4, CornerRadius = 28;
 
     readonly EventSystem events;
     readonly List<KeyClaim> claims = [];
@@ -330,7 +330,7 @@ public sealed class FocusNavigation : IScreenLayer
             foreach (var c in p.Components)
                 if (c is IFocusScroller s && c.IsActiveAndEnabled && s.BringIntoView(control)) { done = true; break; }
             // The ring around the piece shows too.
-            if (!done) view.ScrollIntoView(control, RingGap + RingWidth + 4);
+            if (!done) view.ScrollIntoView(control, RingGap + RingWidth + 2 * RingEdgeWidth);
         }
     }
 
@@ -341,7 +341,7 @@ public sealed class FocusNavigation : IScreenLayer
         var scale = f.GetComponent<Button>()?.VisualScale ?? 1;
         var c = r.Center;
         var half = new Vector2(r.Width, r.Height) * scale / 2 + new Vector2(RingGap + RingWidth / 2);
-        Outline(renderer, c, half, RingWidth + 4, RingEdgeColor);
+        Outline(renderer, c, half, RingWidth + 2 * RingEdgeWidth, RingEdgeColor);
         Outline(renderer, c, half, RingWidth, RingColor);
     }
 

@@ -1,4 +1,5 @@
 using CasualHub.Engine;
+using CasualHub.Hub;
 
 namespace CasualHub.Tests.UI;
 
@@ -28,6 +29,42 @@ public class ContrastTests
     {
         var problems = PanelViewSweep.Of(lang, textSize).Unreadable;
         Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} text(s) too small or faint:\n" + string.Join("\n", problems));
+    }
+
+    [ParallelTheory, RunsLong]
+    [MemberData(nameof(TextFitTests.LanguagesAndSizes), MemberType = typeof(TextFitTests))]
+    public void Every_control_of_every_panel_view_reads_when_focused_hovered_and_pressed(HubConfig.Lang lang, int textSize)
+    {
+        var problems = TextFitTests.ProblemsOfEveryView(lang, textSize, ControlStates.Unreadable)[0];
+        Assert.True(problems.Count == 0, $"{lang} at {textSize} %: {problems.Count} control state(s) too faint:\n" + string.Join("\n", problems));
+    }
+
+    [Theory]
+    [InlineData("hovered")] // a pale hover look under a white label
+    [InlineData("pressed")] // a pale pressed look under it
+    [InlineData("focused")] // a ring the colour of the card around it
+    public void The_state_check_finds_a_planted_faint_state(string state)
+    {
+        using var rig = new PanelRig();
+        PanelCatalog.Open("rate");
+        rig.Ui.Seconds(1);
+        var measure = new WideMeasure();
+        Assert.Empty(ControlStates.Unreadable(rig, measure));
+        var rate = rig.Ui.Find("UIRate/Frame/Rate_Btn");
+        var button = rate.GetComponent<Button>()!;
+        var pale = rig.Runtime.Assets.LoadPicture(UIButtonLookNames.Stem("white", round: false));
+        var ring = EventSystem.Current!.Focus;
+        switch (state)
+        {
+            case "hovered": button.HoverPicture = pale; break;
+            case "pressed": button.PressedPicture = pale; break;
+            case "focused": (ring.RingColor, ring.RingEdgeColor) = (Color.White, Color.White); break;
+        }
+
+        var problems = ControlStates.Unreadable(rig, measure).ToList();
+        var expected = state == "focused" ? "Rate_Btn focused: its ring reads" : $"Rate_Btn/txt_rate_now {state} ";
+        Assert.Contains(problems, p => p.Contains(expected));
+        Assert.All(problems, p => Assert.Contains($" {state}", p));
     }
 
     [Theory]

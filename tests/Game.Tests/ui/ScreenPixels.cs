@@ -9,18 +9,19 @@ namespace CasualHub.Tests.UI;
 /// player meets. A translucent layer drawn later over a line (a veil over a done item) fades the glyphs and their
 /// backdrop alike; a line that an opaque picture or the screen-wide dim of a pop-up covers is hidden, not read.
 /// Texts themselves are not painted (a text over a text is the overlap check's business); a drop shadow, drawn just
-/// before its text, is left out too.
+/// before its text, is left out too. Given a part of the screen, it paints and reads only there (one control at a
+/// time is far cheaper than the whole screen).
 /// </summary>
-public sealed class ScreenPixels(IRenderer measure) : IRenderer
+public sealed class ScreenPixels(IRenderer measure, RectF? only = null) : IRenderer
 {
     public const int Width = 540, Height = 960;
     const float Scale = Width / 1080f;
     // The part of a line's box that glyphs cover (as the overlap check reads it), from the top of the line.
     const float InkTop = 0.14f, InkBottom = 0.9f;
 
-    /// <summary>One line of text as seen: its colour, its line height in window pixels, its contrast and the
-    /// backdrop's median luminance.</summary>
-    public sealed record Line(string Text, float WindowSize, Color Color, float Ratio, float BackLuminance);
+    /// <summary>One line of text as seen: its colour, its line height in window pixels, its contrast, the
+    /// backdrop's median luminance and its glyph box in window pixels.</summary>
+    public sealed record Line(string Text, float WindowSize, Color Color, float Ratio, float BackLuminance, (int X0, int Y0, int X1, int Y1) Box);
 
     /// <summary>A line as drawn: its glyph box, the glyph colour over each pixel of it, and what later layers did to
     /// its centre (each channel v becomes v * Keep + Add; hidden once something opaque lands there).</summary>
@@ -42,6 +43,7 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
     // The lines whose centre lies on a pixel, to follow what later layers do there.
     readonly List<Drawn>?[] byCentre = new List<Drawn>?[Width * Height];
     readonly Stack<(int X0, int Y0, int X1, int Y1)> clips = new();
+    readonly (int X0, int Y0, int X1, int Y1) painted = only is { } part ? Bounds(part) : (0, 0, Width, Height);
     (string Text, Vector2 At)? pending;
 
     /// <summary>The lines a player sees, measured against the finished screen.</summary>
@@ -65,7 +67,7 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
         ratios.Sort();
         backs.Sort();
         // Nine in ten of the pixels under the glyphs reach the figure: a gloss line or a plate's rim may cross a few.
-        return new Line(d.Text, d.Size, d.Color, ratios[ratios.Count / 10], backs[backs.Count / 2]);
+        return new Line(d.Text, d.Size, d.Color, ratios[ratios.Count / 10], backs[backs.Count / 2], d.Box);
     }
 
     public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null)
@@ -114,12 +116,24 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
 
     public void PopClip() => clips.TryPop(out _);
 
-    /// <summary>A logical rectangle (y up) as window pixel bounds (y down), clipped to the screen and the clip.</summary>
+    /// <summary>The colour painted at a window pixel (x right, y down from the top left).</summary>
+    public Color Pixel(int x, int y)
+    {
+        var i = (Math.Clamp(y, 0, Height - 1) * Width + Math.Clamp(x, 0, Width - 1)) * 3;
+        return new Color(pixels[i], pixels[i + 1], pixels[i + 2]);
+    }
+
+    /// <summary>A logical rectangle (y up) as window pixel bounds (y down), unclipped.</summary>
+    public static (int X0, int Y0, int X1, int Y1) Bounds(RectF r) =>
+        ((int)MathF.Floor(r.X * Scale), (int)MathF.Floor(Height - r.Top * Scale), (int)MathF.Ceiling(r.Right * Scale), (int)MathF.Ceiling(Height - r.Y * Scale));
+
+    /// <summary>A logical rectangle (y up) as window pixel bounds (y down), clipped to the screen, the clip and the part painted.</summary>
     (int X0, int Y0, int X1, int Y1) Window(RectF r)
     {
-        int x0 = (int)MathF.Floor(r.X * Scale), x1 = (int)MathF.Ceiling(r.Right * Scale);
-        int y0 = (int)MathF.Floor(Height - r.Top * Scale), y1 = (int)MathF.Ceiling(Height - r.Y * Scale);
+        var (x0, y0, x1, y1) = Bounds(r);
         var (cx0, cy0, cx1, cy1) = clips.TryPeek(out var c) ? c : (0, 0, Width, Height);
+        (cx0, cy0) = (Math.Max(cx0, painted.X0), Math.Max(cy0, painted.Y0));
+        (cx1, cy1) = (Math.Max(cx0, Math.Min(cx1, painted.X1)), Math.Max(cy0, Math.Min(cy1, painted.Y1)));
         return (Math.Clamp(x0, cx0, cx1), Math.Clamp(y0, cy0, cy1), Math.Clamp(x1, cx0, cx1), Math.Clamp(y1, cy0, cy1));
     }
 
@@ -131,11 +145,13 @@ public sealed class ScreenPixels(IRenderer measure) : IRenderer
         var rad = rotation * MathF.PI / 180;
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         var half = new Vector2(MathF.Abs(size.X * cos) + MathF.Abs(size.Y * sin), MathF.Abs(size.X * sin) + MathF.Abs(size.Y * cos)) / 2;
-        var box = Window(new RectF(center.X - half.X, center.Y - half.Y, half.X * 2, half.Y * 2));
+        var whole = new RectF(center.X - half.X, center.Y - half.Y, half.X * 2, half.Y * 2);
+        var box = Window(whole);
         var n = box.X1 - box.X0;
         if (n <= 0) return;
-        // A dim over most of the screen puts what lies under it out of play.
-        var screenWide = n * (box.Y1 - box.Y0) >= Width * Height * 0.9f;
+        // A dim over most of the screen puts what lies under it out of play (judged on the whole shape, not the part painted).
+        var (wx0, wy0, wx1, wy1) = Bounds(whole);
+        var screenWide = (Math.Min(wx1, Width) - Math.Max(wx0, 0)) * (float)(Math.Min(wy1, Height) - Math.Max(wy0, 0)) >= Width * Height * 0.9f;
         // Plain floats and arrays in the loops: they run for every pixel of every shape.
         float cx = center.X, cy = center.Y, w = size.X, h = size.Y;
         var row = new PaintRow(n);

@@ -19,7 +19,7 @@ public class TextFitTests
         }
     }
 
-    static string? Problem(Text text, IRenderer measure)
+    internal static string? Problem(Text text, IRenderer measure)
     {
         var rect = UILayout.Of(text.Object).Rect;
         var (lines, size) = text.Layout(measure, rect.Width, rect.Height);
@@ -46,16 +46,23 @@ public class TextFitTests
         Assert.NotEmpty(HubConfig.textnodes);
     }
 
+    /// <summary>The started game showing a language at a text size.</summary>
+    internal static PanelRig RigIn(HubConfig.Lang lang, int textSize)
+    {
+        var rig = new PanelRig();
+        HubConfig.SetLang((int)lang);
+        UserData.SetTextSize(textSize);
+        HubConfig.ApplyTextSize();
+        return rig;
+    }
+
     /// <summary>
     /// Opens every panel view in a language at a text size and gathers what each of <paramref name="looks"/> finds on
     /// each, one list per look.
     /// </summary>
     internal static List<string>[] ProblemsOfEveryView(HubConfig.Lang lang, int textSize, params Func<PanelRig, IRenderer, IEnumerable<string>>[] looks)
     {
-        using var rig = new PanelRig();
-        HubConfig.SetLang((int)lang);
-        UserData.SetTextSize(textSize);
-        HubConfig.ApplyTextSize();
+        using var rig = RigIn(lang, textSize);
         var measure = new WideMeasure();
         var problems = looks.Select(_ => new List<string>()).ToArray();
         foreach (var name in PanelCatalog.Names)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CasualHub.Engine;
+using CasualHub.Hub;
 
 namespace CasualHub.Services.Advertising;
 
@@ -22,7 +23,8 @@ public sealed class AdVideoPresenter(Runtime runtime) : IAdPresenter
 /// <summary>
 /// The full-screen "video": a short looping house ad for Ball &amp; Hole with a countdown. It runs on real time, so a
 /// paused game neither stops nor speeds it. The reward is earned when the countdown ends; the close button (or Esc)
-/// ends it at any time, earning nothing before the end. While open it holds the pointer and the keys.
+/// ends it at any time, earning nothing before the end. While open it holds the pointer and the keys. Its words are
+/// texts of the player's language on a canvas just above it, so the text size and the smallest size hold for them.
 /// </summary>
 public sealed class RewardedVideoOverlay : Component, IScreenLayer
 {
@@ -34,7 +36,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
     const float AimTime = 0.6f, FirstArc = 0.9f, SecondArc = 0.8f, SinkTime = 0.3f, StarsTime = 1.0f, LoopTime = 4.0f;
     const float Gravity = -2400f;
     const float BallRadius = 60f;
-    const string Tagline = "Aim. Launch. Sink every ball!";
+    const float TaglineHeight = 100;
 
     static readonly Color SkyTop = Color.FromBytes(0x4F, 0xC3, 0xF7);
     static readonly Color SkyBottom = Color.FromBytes(0xB3, 0xE9, 0xFF);
@@ -48,6 +50,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
     IAdPlaybackListener? listener;
     float elapsed;
     bool pressOnClose;
+    VideoTexts? texts;
 
     public double VideoSeconds { get; private set; } = 5;
     public bool IsOpen { get; private set; }
@@ -58,7 +61,10 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
     /// <summary>Whole seconds left on the countdown, 0 once the reward is earned.</summary>
     public int SecondsLeft => RewardEarned ? 0 : Math.Max(1, (int)MathF.Ceiling((float)VideoSeconds - elapsed - 1e-4f));
 
-    public Vector2 CloseCenter => new(Runtime.Screen.Width - 96, Runtime.Screen.Height - 96);
+    public Vector2 CloseCenter => new(Runtime.Screen.Width - 96, ChromeTop - 96);
+
+    /// <summary>The top of the countdown's row: below the save notice's band while that shows, so it hides nothing.</summary>
+    float ChromeTop => Runtime.Screen.Height - (SaveHealth.IsSaving ? 0 : SaveNotice.Band);
 
     internal void Begin(double videoSeconds, IAdPlaybackListener playback)
     {
@@ -67,6 +73,8 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         IsOpen = true;
         Runtime.Input.CapturedBy = this;
         Runtime.AddScreenLayer(this);
+        texts = new VideoTexts(Scene, Object, LayerOrder + 1);
+        Place();
         playback.OnOpened();
     }
 
@@ -80,6 +88,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
             listener?.OnRewardEarned();
         }
 
+        Place();
         var input = Runtime.Input;
         if (input.NavPressed(Nav.Back))
         {
@@ -155,7 +164,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         r.DrawRectangle(new Vector2(w / 2, 505), new Vector2(w, 30), 0, GrassDark);
     }
 
-    static void DrawLogo(IRenderer r, Assets assets, float w, float h)
+    void DrawLogo(IRenderer r, Assets assets, float w, float h)
     {
         var logo = assets.LoadPicture("Ads/Logo");
         var center = new Vector2(w / 2, h - 420);
@@ -163,15 +172,13 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         {
             r.DrawPicture(logo, center, new Vector2(logo.Width, logo.Height), 0, Color.White);
         }
-        else
-        {
-            CenteredText(r, GameInfo.PuzzleTitle, center + new Vector2(5, -6), 130, Ink.WithAlpha(0.35f));
-            CenteredText(r, GameInfo.PuzzleTitle, center, 130, Color.White);
-        }
-        var tagline = new Vector2(w / 2, h - 640);
-        r.DrawRectangle(tagline, new Vector2(r.MeasureText(Tagline, 54).X + 80, 84), 0, Color.White.WithAlpha(0.6f));
-        CenteredText(r, Tagline, tagline, 54, Ink);
+        r.DrawRectangle(TaglineCenter(w, h), new Vector2(TaglineWidth(w), TaglineHeight), 0, Color.White.WithAlpha(0.6f));
     }
+
+    static Vector2 TaglineCenter(float w, float h) => new(w / 2, h - 640);
+
+    // The plate holds the tagline at the size it is drawn, within the screen.
+    float TaglineWidth(float w) => Math.Min(w - 40, (texts?.TaglineWidth ?? 700) + 80);
 
     void DrawStory(IRenderer r, Assets assets, float w, float t)
     {
@@ -287,8 +294,7 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
             r.DrawPicture(badge, center, new Vector2(badge.Width, badge.Height) * pulse, 0, Color.White);
             return;
         }
-        r.DrawRectangle(center, new Vector2(600, 160) * pulse, 0, Color.FromBytes(0x2E, 0xCC, 0x71));
-        CenteredText(r, "PLAY FREE", center, 72, Color.White);
+        r.DrawRectangle(center, new Vector2(600, 160) * pulse, 0, Color.FromBytes(0x1E, 0x78, 0x3E));
     }
 
     void DrawEndCard(IRenderer r, Assets assets, float w, float h)
@@ -301,31 +307,25 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         r.DrawRectangle(card + new Vector2(12, -16), size, 0, Ink.WithAlpha(0.3f * fade));
         r.DrawRectangle(card, size, 0, Color.White.WithAlpha(0.97f * fade));
         r.DrawRectangle(card + new Vector2(0, 290), new Vector2(820, 120), 0, StarColor.WithAlpha(fade));
-        CenteredText(r, "Reward earned!", card + new Vector2(0, 290), 68, Ink.WithAlpha(fade));
         DrawStars(r, assets, card + new Vector2(0, 100), since, 120);
         var logo = assets.LoadPicture("Ads/Logo");
         if (logo != null) r.DrawPicture(logo, card + new Vector2(0, -70), new Vector2(logo.Width, logo.Height) * 0.5f, 0, Color.White.WithAlpha(fade));
-        else CenteredText(r, GameInfo.PuzzleTitle, card + new Vector2(0, -70), 60, Ink.WithAlpha(fade));
-        CenteredText(r, "Close the video to collect", card + new Vector2(0, -260), 40, Ink.WithAlpha(0.7f * fade));
     }
+
+    static Vector2 CardCenter(float w, float h) => new(w / 2, h / 2 + 40);
 
     void DrawChrome(IRenderer r, Assets assets, float w, float h)
     {
         // Countdown pill, top left.
-        var pillCenter = new Vector2(260, h - 96);
+        var pillCenter = PillCenter();
         var dial = pillCenter - new Vector2(160, 0);
         r.DrawRectangle(pillCenter, new Vector2(440, 96), 0, Pill);
         r.DrawCircle(dial, 36, RewardEarned ? Grass : StarColor);
         var star = assets.LoadPicture("Ads/Star");
         if (RewardEarned && star != null) r.DrawPicture(star, dial, new Vector2(60), 0, Color.White);
-        else CenteredText(r, RewardEarned ? "OK" : SecondsLeft.ToString(System.Globalization.CultureInfo.InvariantCulture), dial, 40, Ink);
-        var label = RewardEarned ? "Reward earned" : "Reward in " + SecondsLeft + " s";
-        LeftText(r, label, pillCenter + new Vector2(-106, 0), 40, Color.White);
 
-        // "Ad" marker beside it, as every rewarded video has.
-        var tag = new Vector2(w - 240, h - 96);
-        r.DrawRectangle(tag, new Vector2(90, 60), 0, StarColor);
-        CenteredText(r, "Ad", tag, 38, Ink);
+        // "Ad" marker beside it, as every rewarded video has; as wide as its word.
+        r.DrawRectangle(TagCenter(w), new Vector2(TagWidth, 60), 0, StarColor);
 
         // Close button: dimmer while the reward is still to come.
         var close = assets.LoadPicture("Ads/Close");
@@ -346,15 +346,34 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         r.DrawRectangle(new Vector2(w * k / 2, 8), new Vector2(w * k, 16), 0, StarColor);
     }
 
-    static void CenteredText(IRenderer r, string text, Vector2 center, float size, Color color)
-    {
-        var m = r.MeasureText(text, size);
-        r.DrawText(text, new Vector2(center.X - m.X / 2, center.Y + m.Y / 2), size, color);
-    }
+    Vector2 PillCenter() => new(260, ChromeTop - 96);
 
-    static void LeftText(IRenderer r, string text, Vector2 leftMiddle, float size, Color color)
+    Vector2 TagCenter(float w) => new(w - 195 - TagWidth / 2, ChromeTop - 96);
+
+    float TagWidth => Math.Max(90, (texts?.TagWidth ?? 40) + 30);
+
+    /// <summary>Puts the words where this frame draws their plates, with what they say now.</summary>
+    void Place()
     {
-        var m = r.MeasureText(text, size);
-        r.DrawText(text, new Vector2(leftMiddle.X, leftMiddle.Y + m.Y / 2), size, color);
+        if (texts is null) return;
+        float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
+        var assets = Runtime.Assets;
+        var fade = RewardEarned ? Math.Clamp((float)(elapsed - VideoSeconds) / 0.3f, 0, 1) : 0;
+        var card = CardCenter(w, h);
+        var pill = PillCenter();
+        // The story's words lie under the end card, which covers them.
+        var story = !RewardEarned;
+        texts.Title.Show(story && !assets.Exists("Ads/Logo"), new Vector2(w / 2, h - 420), 1);
+        texts.Tagline.Show(story, TaglineCenter(w, h), 1, TaglineWidth(w) - 40);
+        texts.PlayFree.Show(story && !assets.Exists("Ads/PlayButton"), new Vector2(w / 2, 300), 1);
+        texts.EndTitle.Show(RewardEarned, card + new Vector2(0, 290), fade);
+        texts.EndLogo.Show(RewardEarned && !assets.Exists("Ads/Logo"), card + new Vector2(0, -70), fade);
+        texts.EndHint.Show(RewardEarned, card + new Vector2(0, -260), 0.7f * fade);
+        texts.Dial.Show(!RewardEarned || !assets.Exists("Ads/Star"), pill - new Vector2(160, 0), 1);
+        texts.Dial.Value = RewardEarned ? "OK" : HubConfig.Num(SecondsLeft);
+        // The countdown's words start right of the dial and stop at the pill's end.
+        texts.Countdown.Show(true, pill + new Vector2(-106 + VideoTexts.CountdownWidth / 2, 0), 1);
+        texts.Countdown.Value = RewardEarned ? VideoTexts.Say("txt_ad_earned", "Reward earned") : VideoTexts.Say("txt_ad_reward_in", "Reward in %n s").Replace("%n", HubConfig.Num(SecondsLeft));
+        texts.Tag.Show(true, TagCenter(w), 1, TagWidth);
     }
 }
