@@ -31,6 +31,8 @@ public static class Program
             foreach (var name in PanelCatalog.Names) Console.WriteLine(name);
             return 0;
         }
+        // No collection until the first frame is on screen (headless runs keep the collector as it is).
+        if (!options.Headless) CollectionFreeStart.Begin();
         StoreWarmUp.Begin();
         if (!options.Headless) DisplayCheck.AskAhead();
         // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
@@ -264,13 +266,18 @@ public static class Program
         };
     }
 
-    static Action<RaylibRenderer>? Presented(Action<RaylibRenderer>? stamp, FrameTimes? times)
+    static Action<RaylibRenderer> Presented(Action<RaylibRenderer>? stamp, FrameTimes? times)
     {
-        if (times is null) return stamp;
+        var first = true;
         return r =>
         {
             stamp?.Invoke(r);
-            times.Presented();
+            times?.Presented();
+            if (first)
+            {
+                first = false;
+                CollectionFreeStart.End();
+            }
         };
     }
 
