@@ -32,9 +32,10 @@ sealed class PictureTextures : IDisposable
     /// <summary>Pictures this large take longer to decode than a frame lasts.</summary>
     public const long LargePicture = 1 << 20;
 
-    sealed class Entry(string fullPath)
+    sealed class Entry(string fullPath, bool small)
     {
         public readonly string FullPath = fullPath;
+        public readonly bool Small = small;
         public readonly Loaded?[] Normal = new Loaded?[PictureLevels.Max + 1];
         public readonly Loaded?[] Gray = new Loaded?[PictureLevels.Max + 1];
         public readonly Task<Decoded?>?[] Decoding = new Task<Decoded?>?[PictureLevels.Max + 1];
@@ -47,19 +48,23 @@ sealed class PictureTextures : IDisposable
         lock (gate)
         {
             if (picture.HostHandle is Entry made) return made;
-            e = new Entry(picture.FullPath);
+            e = new Entry(picture.FullPath, (long)picture.Width * picture.Height < LargePicture);
             picture.HostHandle = e;
             loaded.Add(e);
             return e;
         }
     }
 
-    /// <summary>Begins decoding a large picture on the thread pool at a level, for a draw to come; small ones load
-    /// on first draw. Safe on any thread.</summary>
+    // Until the first frame is drawn the small pictures are decoded ahead too: decoding them on the window's thread
+    // was about 6 ms of the launch, after the window had opened.
+    volatile bool launching = true;
+
+    /// <summary>Begins decoding a picture on the thread pool at a level, for a draw to come: a large one always, a
+    /// small one only during the launch (later they load on first draw). Safe on any thread.</summary>
     public void DecodeAhead(Picture picture, int level)
     {
-        if ((long)picture.Width * picture.Height < LargePicture) return;
         var e = EntryOf(picture);
+        if (e.Small && !launching) return;
         level = Math.Clamp(level, 0, PictureLevels.Max);
         lock (gate)
         {
@@ -106,6 +111,34 @@ sealed class PictureTextures : IDisposable
         }
         slot[level] = texture;
         return true;
+    }
+
+    /// <summary>
+    /// The first frame is drawn: small pictures are no longer decoded ahead, and those decoded for the launch that it
+    /// did not draw are let go (they load on their first draw, as any small picture does), so no pixels wait unused.
+    /// </summary>
+    public void EndLaunch()
+    {
+        launching = false;
+        lock (gate)
+            foreach (var e in loaded)
+            {
+                if (!e.Small) continue;
+                for (var i = 0; i < e.Decoding.Length; i++)
+                {
+                    if (e.Decoding[i]?.Result is { } image) Raylib.UnloadImage(image.Image);
+                    e.Decoding[i] = null;
+                }
+            }
+    }
+
+    /// <summary>Pictures whose pixels are decoded and wait for their first draw.</summary>
+    public int Waiting
+    {
+        get
+        {
+            lock (gate) return loaded.Sum(e => e.Decoding.Count(d => d != null));
+        }
     }
 
     // Pixels only (no window calls), so it may run on any thread.

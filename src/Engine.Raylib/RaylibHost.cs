@@ -224,6 +224,7 @@ public sealed class RaylibHost : IDisposable
             frames++;
             var last = options.Frames is { } n && frames >= n;
             DrawFrame(runtime, box, last ? options.ScreenshotPath : null);
+            if (frames == 1) textures.EndLaunch();
             if (last) return;
         }
         // Closed or quit before the frame count: the screenshot still shows the final state.
