@@ -34,6 +34,9 @@ public static class Program
         // No collection until the first frame is on screen (headless runs keep the collector as it is).
         if (!options.Headless) CollectionFreeStart.Begin();
         StoreWarmUp.Begin();
+        // The log's first line reads the local time zone and the build's version (3 ms on the window's thread
+        // before it could open the window); both are read on another core meanwhile.
+        _ = Task.Run(() => (TimeZoneInfo.Local, BuildVersion.Current));
         if (!options.Headless) DisplayCheck.AskAhead();
         // What was asked is checked before any folder or log exists: a refused start leaves nothing behind.
         if (StartChoice.CheckAhead(Assets.DefaultRoot, options.Game, out var replay, out var refusedWith) is { } refusal)
