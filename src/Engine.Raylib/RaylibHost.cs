@@ -184,7 +184,8 @@ public sealed class RaylibHost : IDisposable
 
     /// <summary>
     /// Large pictures the runtime's scene names from now on are decoded ahead on another core, at the level the
-    /// window will draw them at (the background of every screen took a good part of the first frame). Call before
+    /// window will draw them at (the background of every screen took a good part of the first frame), and until the
+    /// first frame is drawn the small ones too. Call before
     /// the scene is built; the scene may be built on another thread, also while the window opens.
     /// </summary>
     public void DecodePicturesAhead(Runtime runtime)
