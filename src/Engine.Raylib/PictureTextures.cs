@@ -54,11 +54,11 @@ sealed class PictureTextures : IDisposable
         }
     }
 
-    /// <summary>Begins decoding a large picture on the thread pool at a level, for a draw to come; small ones load
-    /// on first draw. Safe on any thread.</summary>
-    public void DecodeAhead(Picture picture, int level)
+    /// <summary>Begins decoding a large picture (any, when <paramref name="anySize"/>) on the thread pool at a level,
+    /// for a draw to come; other small ones load on first draw. Safe on any thread.</summary>
+    public void DecodeAhead(Picture picture, int level, bool anySize = false)
     {
-        if ((long)picture.Width * picture.Height < LargePicture) return;
+        if (!anySize && (long)picture.Width * picture.Height < LargePicture) return;
         var e = EntryOf(picture);
         level = Math.Clamp(level, 0, PictureLevels.Max);
         lock (gate)

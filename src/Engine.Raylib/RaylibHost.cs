@@ -189,12 +189,15 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void DecodePicturesAhead(Runtime runtime)
     {
-        runtime.Assets.PictureOpened = p =>
-        {
-            var (w, h) = open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (options.Width, options.Height);
-            var box = Letterbox.Fit(w, h, runtime.Screen.Width, runtime.Screen.Height);
-            textures.DecodeAhead(p, PictureLevels.OfWindow(box.Scale));
-        };
+        runtime.Assets.PictureOpened = p => textures.DecodeAhead(p, WindowLevel(runtime));
+        // Small pictures decode quickly, but on first draw inside a frame of play still as long as the frame itself.
+        runtime.Assets.PictureForeseen = p => textures.DecodeAhead(p, WindowLevel(runtime), anySize: true);
+    }
+
+    int WindowLevel(Runtime runtime)
+    {
+        var (w, h) = open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (options.Width, options.Height);
+        return PictureLevels.OfWindow(Letterbox.Fit(w, h, runtime.Screen.Width, runtime.Screen.Height).Scale);
     }
 
     /// <summary>Why the asked-for screenshot was not written; none when it was (or none was asked for).</summary>
