@@ -125,6 +125,9 @@ public sealed class RaylibHost : IDisposable
         if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
         RestoreWindow();
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
+        // The first text measured made the measuring call's stub and bound its code inside the frame that showed it
+        // (a card that comes up at a stage's end, on a scene with no text before): here every start pays it once.
+        renderer.MeasureText(" ", RaylibRenderer.FontBaseSize);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
     }
