@@ -10,23 +10,16 @@ namespace CasualHub.Tests.Stages;
 public sealed class ForeseenPicturesTests
 {
     // Notes the pictures drawn, in the order first drawn.
-    sealed class NotingRenderer : IRenderer
+    sealed class NotingRenderer : DiscardingRenderer
     {
         public readonly HashSet<string> Drawn = [];
         public readonly List<string> FirstDrawnLate = [];
         public bool Late;
 
-        public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null)
+        public override void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null)
         {
             if (Drawn.Add(picture.Path) && Late) FirstDrawnLate.Add(picture.Path);
         }
-
-        public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) { }
-        public void DrawCircle(Vector2 center, float radius, Color color) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
-        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
     }
 
     // The stage's own set-up is drawn in these; what comes first after them comes with play.
