@@ -39,6 +39,8 @@ sealed class PictureTextures : IDisposable
         public readonly Loaded?[] Normal = new Loaded?[PictureLevels.Max + 1];
         public readonly Loaded?[] Gray = new Loaded?[PictureLevels.Max + 1];
         public readonly Task<Decoded?>?[] Decoding = new Task<Decoded?>?[PictureLevels.Max + 1];
+        // A decoding begun only because the launch was under way (a small picture nothing foresaw).
+        public readonly bool[] ForLaunch = new bool[PictureLevels.Max + 1];
         public bool Failed;
     }
 
@@ -59,17 +61,22 @@ sealed class PictureTextures : IDisposable
     // was about 6 ms of the launch, after the window had opened.
     volatile bool launching = true;
 
-    /// <summary>Begins decoding a picture on the thread pool at a level, for a draw to come: a large one always, a
-    /// small one only during the launch (later they load on first draw). Safe on any thread.</summary>
-    public void DecodeAhead(Picture picture, int level)
+    /// <summary>Begins decoding a picture on the thread pool at a level, for a draw to come: a large one (any, when
+    /// <paramref name="anySize"/>) always, another small one only during the launch (later they load on first draw).
+    /// Safe on any thread.</summary>
+    public void DecodeAhead(Picture picture, int level, bool anySize = false)
     {
         var e = EntryOf(picture);
-        if (e.Small && !launching) return;
+        var forLaunchOnly = e.Small && !anySize;
+        if (forLaunchOnly && !launching) return;
         level = Math.Clamp(level, 0, PictureLevels.Max);
         lock (gate)
         {
+            // Foreseen for a draw to come, a decoding begun for the launch is kept past it.
+            if (!forLaunchOnly) e.ForLaunch[level] = false;
             if (e.Failed || e.Normal[level] != null || e.Decoding[level] != null) return;
             var path = e.FullPath;
+            e.ForLaunch[level] = forLaunchOnly;
             e.Decoding[level] = Task.Run(() => Decode(path, level, gray: false));
         }
     }
@@ -114,22 +121,21 @@ sealed class PictureTextures : IDisposable
     }
 
     /// <summary>
-    /// The first frame is drawn: small pictures are no longer decoded ahead, and those decoded for the launch that it
-    /// did not draw are let go (they load on their first draw, as any small picture does), so no pixels wait unused.
+    /// The first frame is drawn: small pictures are no longer decoded ahead unless foreseen, and those decoded for the
+    /// launch that it did not draw are let go (they load on their first draw, as any small picture does), so no pixels wait unused.
     /// </summary>
     public void EndLaunch()
     {
         launching = false;
         lock (gate)
             foreach (var e in loaded)
-            {
-                if (!e.Small) continue;
                 for (var i = 0; i < e.Decoding.Length; i++)
                 {
+                    if (!e.ForLaunch[i]) continue;
                     if (e.Decoding[i]?.Result is { } image) Raylib.UnloadImage(image.Image);
                     e.Decoding[i] = null;
+                    e.ForLaunch[i] = false;
                 }
-            }
     }
 
     /// <summary>Pictures whose pixels are decoded and wait for their first draw.</summary>

@@ -125,6 +125,9 @@ public sealed class RaylibHost : IDisposable
         if (!buttons.SeesEveryEvent) Log.Line("Mouse buttons are read once a frame: a click within one frame may be missed");
         RestoreWindow();
         renderer = new RaylibRenderer(options.Texts, fonts.Result, textures);
+        // The first text measured made the measuring call's stub and bound its code inside the frame that showed it
+        // (a card that comes up at a stage's end, on a scene with no text before): here every start pays it once.
+        renderer.MeasureText(" ", RaylibRenderer.FontBaseSize);
         Log.Line($"Font: {renderer.FontSummary}");
         return true;
     }
@@ -190,12 +193,15 @@ public sealed class RaylibHost : IDisposable
     /// </summary>
     public void DecodePicturesAhead(Runtime runtime)
     {
-        runtime.Assets.PictureOpened = p =>
-        {
-            var (w, h) = open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (options.Width, options.Height);
-            var box = Letterbox.Fit(w, h, runtime.Screen.Width, runtime.Screen.Height);
-            textures.DecodeAhead(p, PictureLevels.OfWindow(box.Scale));
-        };
+        runtime.Assets.PictureOpened = p => textures.DecodeAhead(p, WindowLevel(runtime));
+        // Small pictures decode quickly, but on first draw inside a frame of play still as long as the frame itself.
+        runtime.Assets.PictureForeseen = p => textures.DecodeAhead(p, WindowLevel(runtime), anySize: true);
+    }
+
+    int WindowLevel(Runtime runtime)
+    {
+        var (w, h) = open ? (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) : (options.Width, options.Height);
+        return PictureLevels.OfWindow(Letterbox.Fit(w, h, runtime.Screen.Width, runtime.Screen.Height).Scale);
     }
 
     /// <summary>Why the asked-for screenshot was not written; none when it was (or none was asked for).</summary>

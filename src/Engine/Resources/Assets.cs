@@ -46,6 +46,27 @@ public sealed class Assets
     /// first draw.</summary>
     public Action<Picture>? PictureOpened { get; set; }
 
+    /// <summary>Told of a picture named by <see cref="Foresee(Picture?)"/>: a window may decode it ahead of its first
+    /// draw whatever its size.</summary>
+    public Action<Picture>? PictureForeseen { get; set; }
+
+    /// <summary>Names a picture that a coming event draws for the first time (a stage's aim, sink or outcome), so that
+    /// its first draw, in the middle of play, need not decode it.</summary>
+    public void Foresee(Picture? picture)
+    {
+        if (picture != null) PictureForeseen?.Invoke(picture);
+    }
+
+    public void Foresee(string path) => Foresee(LoadPicture(path));
+
+    /// <summary>Foresees every picture a template names (an effect made at an event, say).</summary>
+    public void Foresee(ObjectTemplate? template)
+    {
+        if (template is null) return;
+        foreach (var named in template.Resources)
+            if (named.Kind == ResourceKind.Picture) Foresee(named.Path);
+    }
+
     public Picture? LoadPicture(string path)
     {
         if (pictures.TryGetValue(path, out var known)) return known;

@@ -19,6 +19,17 @@ public sealed class Text : UIGraphic
 
     public Text() => RaycastTarget = false;
 
+    protected internal override void OnCreated() => CompileAhead.Use("text layout", LayOutAhead);
+
+    // The first text laid out in the process bound the layout's code inside the frame that showed it (a card that
+    // comes up at a stage's end, say): a text is laid out once on a worker as soon as there is one.
+    static void LayOutAhead()
+    {
+        var measure = new RecordingRenderer();
+        var lines = TextLayout.Wrap(measure, "Laid out, ahead", 40, 200);
+        _ = lines.All(l => measure.MeasureText(l, 40).X <= 200);
+    }
+
     public string Value
     {
         get => value;

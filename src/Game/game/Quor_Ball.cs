@@ -37,6 +37,8 @@ public sealed class Quor_Ball : Component
     public Vector2 speedDirection;
     public bool isDis;
 
+    public const string AimContactPicture = "Images/Game/aim_contact";
+
     /// <summary>Most portal passes one flight may make; past it portals act as plain blocks, so no endless loop.</summary>
     public const int MaxPortalPasses = 6;
 
@@ -57,6 +59,9 @@ public sealed class Quor_Ball : Component
         startScale = Object.LocalScale;
         if (Object.ChildCount > 0) m_Line_Tra = Object.GetChild(0);
         m_Line_Tra ??= Scene.CreateObject("Line", Object);
+        // The first aim shows them.
+        Runtime.Assets.Foresee(m_Line_Ball);
+        Runtime.Assets.Foresee(AimContactPicture);
         if (m_Line_Ball != null)
         {
             // The template's own scale is the dots' full size; one dot is made to read it and kept for aiming.
@@ -227,7 +232,7 @@ public sealed class Quor_Ball : Component
         {
             contactMark = Scene.CreateObject("AimContact", Object);
             var sprite = contactMark.AddComponent<SpriteRenderer>();
-            sprite.Picture = Runtime.Assets.LoadPicture("Images/Game/aim_contact");
+            sprite.Picture = Runtime.Assets.LoadPicture(AimContactPicture);
             sprite.SortingOrder = 4;
         }
         if (contactMark.GetComponent<SpriteRenderer>() is { } s && Collider is { } own) s.Size = new Vector2(2 * own.Radius);

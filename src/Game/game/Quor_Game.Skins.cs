@@ -46,6 +46,8 @@ public sealed partial class Quor_Game
     public IEnumerator IGetBallSkinAnim(string _url)
     {
         var t = string.IsNullOrEmpty(_url) ? null : Runtime.Assets.LoadTemplate(_url);
+        // Made at the ball's first hit, in the middle of play.
+        Runtime.Assets.Foresee(t);
         yield return Wait.Seconds(0.1f);
         if (t != null && t != m_SkinAnim_Obj) m_SkinAnim_Obj = t;
     }

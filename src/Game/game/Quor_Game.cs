@@ -148,8 +148,21 @@ public sealed partial class Quor_Game : Component
     public void OnGameStart(StageCache stage)
     {
         stageCache = stage;
+        ForeseePlayPictures();
         Init(stage.modeid, stage.stageid);
     }
+
+    // Drawn first at the attempt's events (the sink, the outcome), each in the middle of play, where decoding even a
+    // small picture takes as long as the rest of the frame.
+    void ForeseePlayPictures()
+    {
+        var assets = Runtime.Assets;
+        assets.Foresee(Quor_Burst.SparkPicture);
+        assets.Foresee(StarOn);
+        assets.Foresee(StarOff);
+    }
+
+    const string StarOn = "Images/Icons/star_on", StarOff = "Images/Icons/star_off";
 
     public void OnRecoverGame(StageCache stage)
     {

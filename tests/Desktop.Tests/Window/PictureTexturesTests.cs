@@ -24,14 +24,19 @@ public class PictureTexturesTests
     }
 
     [Fact]
-    public void the_launch_ends_by_letting_go_of_the_small_pictures_the_first_frame_did_not_draw()
+    public void the_launch_ends_by_letting_go_of_the_small_pictures_the_first_frame_did_not_draw_and_nothing_foreseen()
     {
         using var textures = new PictureTextures();
         textures.DecodeAhead(Sized(64, 64), 0);
         textures.DecodeAhead(Sized(32, 48), 1);
         textures.DecodeAhead(Sized(2048, 1024), 0);
-        Assert.Equal(3, textures.Waiting);
+        textures.DecodeAhead(Sized(48, 48), 0, anySize: true);
+        // Named for the launch first, then foreseen for a draw to come.
+        var named = Sized(40, 40);
+        textures.DecodeAhead(named, 0);
+        textures.DecodeAhead(named, 0, anySize: true);
+        Assert.Equal(5, textures.Waiting);
         textures.EndLaunch();
-        Assert.Equal(1, textures.Waiting);
+        Assert.Equal(3, textures.Waiting);
     }
 }

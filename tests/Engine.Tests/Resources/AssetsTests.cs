@@ -80,6 +80,20 @@ public class AssetsTests
     }
 
     [Fact]
+    public void A_foreseen_picture_is_told_each_time_it_is_named_and_a_missing_one_never()
+    {
+        var assets = new Assets(MakeRoot());
+        var told = new List<string>();
+        assets.PictureForeseen = p => told.Add(p.Path);
+
+        assets.Foresee("Images/dot");
+        assets.Foresee("Images/nothing");
+        assets.Foresee(assets.LoadPicture("Images/dot"));
+
+        Assert.Equal(["Images/dot", "Images/dot"], told);
+    }
+
+    [Fact]
     public async Task Templates_read_ahead_are_the_ones_later_loads_get_and_nothing_outside_the_folder_is_read()
     {
         var root = MakeRoot();

@@ -1,4 +1,3 @@
-using System.Numerics;
 using CasualHub.Engine;
 
 namespace CasualHub.Tests.Stages;
@@ -9,18 +8,6 @@ namespace CasualHub.Tests.Stages;
 /// </summary>
 public sealed class FrameAllocationTests
 {
-    // Draws nothing and keeps nothing, so that what is counted is the game's own.
-    sealed class DiscardingRenderer : IRenderer
-    {
-        public void DrawPicture(Picture picture, Vector2 center, Vector2 size, float rotation, Color tint, bool gray = false, RectF? source = null) { }
-        public void DrawRectangle(Vector2 center, Vector2 size, float rotation, Color color) { }
-        public void DrawCircle(Vector2 center, float radius, Color color) { }
-        public void DrawText(string text, Vector2 topLeft, float fontSize, Color color) { }
-        public Vector2 MeasureText(string text, float fontSize) => new(text.Length * fontSize * 0.55f, fontSize);
-        public void PushClip(RectF rect) { }
-        public void PopClip() { }
-    }
-
     const int SettleFrames = 60;
     const int CountedFrames = 60;
 
