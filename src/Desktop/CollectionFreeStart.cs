@@ -15,8 +15,9 @@ static class CollectionFreeStart
 
     public static void Begin()
     {
+        // A collector that cannot hold that much off (a small machine) just runs as usual.
         try { GC.TryStartNoGCRegion(Room); }
-        catch (InvalidOperationException) { }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentOutOfRangeException) { }
     }
 
     /// <summary>Lets the collector run again (the first frame is up). One full collection then gives back the pages the
