@@ -21,14 +21,13 @@ public sealed class Quor_SinkShow : Component
     /// <summary>Shows <paramref name="sunk"/> going into the cup <paramref name="cup"/>, whose own pictures hide.</summary>
     public static void Play(SceneObject cup, SceneObject hole, SceneObject sunk)
     {
-        var root = CopyLooks(cup, cup.Parent, hide: true);
+        var root = CopyLooks(cup, cup.Parent);
         var show = root.AddComponent<Quor_SinkShow>();
         show.cupScale = root.LocalScale;
         if (sunk.GetComponent<SpriteRenderer>() is { } look)
         {
             var copy = cup.Scene.CreateObject(sunk.Name + Mark, root);
-            var r = copy.AddComponent<SpriteRenderer>();
-            (r.Picture, r.Color, r.Size, r.SortingOrder) = (look.Picture, look.Color, look.Size, look.SortingOrder);
+            CopyPicture(look, copy);
             copy.Position = sunk.Position with { Z = 0 };
             var scale = root.LossyScale;
             var own = sunk.LossyScale;
@@ -41,7 +40,7 @@ public sealed class Quor_SinkShow : Component
     }
 
     /// <summary>A copy of the pictures under <paramref name="from"/>, placed the same; the originals stop drawing.</summary>
-    static SceneObject CopyLooks(SceneObject from, SceneObject? parent, bool hide)
+    static SceneObject CopyLooks(SceneObject from, SceneObject? parent)
     {
         var o = from.Scene.CreateObject(from.Name + Mark, parent);
         o.LocalPosition = from.LocalPosition;
@@ -49,13 +48,18 @@ public sealed class Quor_SinkShow : Component
         o.LocalScale = from.LocalScale;
         if (from.GetComponent<SpriteRenderer>() is { Enabled: true } r)
         {
-            var c = o.AddComponent<SpriteRenderer>();
-            (c.Picture, c.Color, c.Size, c.SortingOrder) = (r.Picture, r.Color, r.Size, r.SortingOrder);
-            if (hide) r.Enabled = false;
+            CopyPicture(r, o);
+            r.Enabled = false;
         }
         foreach (var child in from.Children)
-            if (child.ActiveSelf) CopyLooks(child, o, hide);
+            if (child.ActiveSelf) CopyLooks(child, o);
         return o;
+    }
+
+    static void CopyPicture(SpriteRenderer look, SceneObject onto)
+    {
+        var r = onto.AddComponent<SpriteRenderer>();
+        (r.Picture, r.Color, r.Size, r.SortingOrder) = (look.Picture, look.Color, look.Size, look.SortingOrder);
     }
 
     protected override void OnFrame()
