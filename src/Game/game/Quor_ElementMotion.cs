@@ -25,14 +25,20 @@ sealed class Quor_ElementMotion(Quor_Enemy element)
             case Quor_EnemyMotion.RotateAndScale: OnRotate(); OnScale(); break;
             case Quor_EnemyMotion.MoveAndRotateAndScale: OnMoveAndRotate(); OnScale(); break;
             case Quor_EnemyMotion.Launch:
-                if (e.GetComponent<SpriteRenderer>() is { } p) p.Enabled = false;
-                if (e.Object.ChildCount > 0 && e.Object.GetChild(0).GetComponent<SpriteRenderer>() is { } cp) cp.Enabled = false;
+                ShowPictures(e.Object, false);
                 e.OnEnabledShape_False();
                 e.isLaunch = true;
                 e.time = 0;
                 e.num = 0;
                 break;
         }
+    }
+
+    /// <summary>A launcher hides its own picture and its first child's; its copies show them again.</summary>
+    static void ShowPictures(SceneObject o, bool shown)
+    {
+        if (o.GetComponent<SpriteRenderer>() is { } p) p.Enabled = shown;
+        if (o.ChildCount > 0 && o.GetChild(0).GetComponent<SpriteRenderer>() is { } cp) cp.Enabled = shown;
     }
 
     static void BackAndForth(SceneObject target, Vector3 to, float moveTime, float stay)
@@ -167,8 +173,7 @@ sealed class Quor_ElementMotion(Quor_Enemy element)
         copy.isLaunchedCopy = true;
         copy.isMove = copy.isRotate = false;
         copy.obj = null;
-        if (copyObj.GetComponent<SpriteRenderer>() is { } p) p.Enabled = true;
-        if (copyObj.ChildCount > 0 && copyObj.GetChild(0).GetComponent<SpriteRenderer>() is { } cp) cp.Enabled = true;
+        ShowPictures(copyObj, true);
         copy.OnEnabledShape_True();
         var body = copyObj.GetComponent<Rigidbody2D>() ?? copyObj.AddComponent<Rigidbody2D>();
         body.UseAutoMass = e.isUseAutoMass;
