@@ -74,6 +74,8 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
         Runtime.Input.CapturedBy = this;
         Runtime.AddScreenLayer(this);
         texts = new VideoTexts(Scene, Object, LayerOrder + 1);
+        var assets = Runtime.Assets;
+        (hasLogo, hasPlayButton, hasStar) = (assets.Exists("Ads/Logo"), assets.Exists("Ads/PlayButton"), assets.Exists("Ads/Star"));
         Place();
         playback.OnOpened();
     }
@@ -352,24 +354,26 @@ public sealed class RewardedVideoOverlay : Component, IScreenLayer
 
     float TagWidth => Math.Max(90, (texts?.TagWidth ?? 40) + 30);
 
+    // Which pictures ship, looked up once per opening: the words stand in for a missing one, placed every frame.
+    bool hasLogo, hasPlayButton, hasStar;
+
     /// <summary>Puts the words where this frame draws their plates, with what they say now.</summary>
     void Place()
     {
         if (texts is null) return;
         float w = Runtime.Screen.Width, h = Runtime.Screen.Height;
-        var assets = Runtime.Assets;
         var fade = RewardEarned ? Math.Clamp((float)(elapsed - VideoSeconds) / 0.3f, 0, 1) : 0;
         var card = CardCenter(w, h);
         var pill = PillCenter();
         // The story's words lie under the end card, which covers them.
         var story = !RewardEarned;
-        texts.Title.Show(story && !assets.Exists("Ads/Logo"), new Vector2(w / 2, h - 420), 1);
+        texts.Title.Show(story && !hasLogo, new Vector2(w / 2, h - 420), 1);
         texts.Tagline.Show(story, TaglineCenter(w, h), 1, TaglineWidth(w) - 40);
-        texts.PlayFree.Show(story && !assets.Exists("Ads/PlayButton"), new Vector2(w / 2, 300), 1);
+        texts.PlayFree.Show(story && !hasPlayButton, new Vector2(w / 2, 300), 1);
         texts.EndTitle.Show(RewardEarned, card + new Vector2(0, 290), fade);
-        texts.EndLogo.Show(RewardEarned && !assets.Exists("Ads/Logo"), card + new Vector2(0, -70), fade);
+        texts.EndLogo.Show(RewardEarned && !hasLogo, card + new Vector2(0, -70), fade);
         texts.EndHint.Show(RewardEarned, card + new Vector2(0, -260), 0.7f * fade);
-        texts.Dial.Show(!RewardEarned || !assets.Exists("Ads/Star"), pill - new Vector2(160, 0), 1);
+        texts.Dial.Show(!RewardEarned || !hasStar, pill - new Vector2(160, 0), 1);
         texts.Dial.Value = RewardEarned ? "OK" : HubConfig.Num(SecondsLeft);
         // The countdown's words start right of the dial and stop at the pill's end.
         texts.Countdown.Show(true, pill + new Vector2(-106 + VideoTexts.CountdownWidth / 2, 0), 1);
