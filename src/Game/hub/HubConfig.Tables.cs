@@ -77,8 +77,8 @@ public sealed partial class HubConfig
     public static (int mode, int stage)? NextStage(int gameid, int modeid, int stageid)
     {
         if (modeid < 1 && HasInstance) modeid = stagecache.modeid;
-        return Rules.PlayFlow.NextStage(GetGameConfig(gameid), modeid, stageid,
-            m => UserData.IsModeOpen(GetGameConfig(gameid)?.gameid ?? gameid, m) || UserData.IsAllModeUnlock());
+        var game = GetGameConfig(gameid);
+        return Rules.PlayFlow.NextStage(game, modeid, stageid, m => UserData.IsModeOpen(game?.gameid ?? gameid, m) || UserData.IsAllModeUnlock());
     }
 
     /// <summary>Stages the player has cleared and stages in all over the game's stage modes.</summary>
