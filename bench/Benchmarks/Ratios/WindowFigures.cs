@@ -27,14 +27,12 @@ static class WindowFigures
     static readonly string Work = Path.Combine(Path.GetTempPath(), "casual-hub-bench", Guid.NewGuid().ToString("N"));
 
     /// <summary>Records what the game asks of the window on a scene, for the bare window to ask the same.</summary>
-    public static string Trace(string scene, int? frames = null)
+    public static string Trace(string scene)
     {
         Directory.CreateDirectory(Work);
-        var file = Path.Combine(Work, $"{scene.Replace(':', '-')}-{frames}.trace");
+        var file = Path.Combine(Work, $"{scene.Replace(':', '-')}.trace");
         if (File.Exists(file)) return file;
-        string[] args = ["game-window", "--scene", scene, "--trace", file, "--data-dir", Path.Combine(Work, "trace-data")];
-        if (frames is { } n) args = [.. args, "--frames", $"{n}"];
-        ChildProcess.Run(Bench, args);
+        ChildProcess.Run(Bench, "game-window", "--scene", scene, "--trace", file, "--data-dir", Path.Combine(Work, "trace-data"));
         return file;
     }
 

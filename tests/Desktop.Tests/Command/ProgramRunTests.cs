@@ -94,8 +94,7 @@ public class ProgramRunTests
             _ => ["--headless", "--frames", "5"],
         };
         if (start == "profile is a folder") Directory.CreateDirectory(Path.Combine(dir, "profile.db"));
-        var run = Start(Path.Combine(dir, "data"), args);
-        if (start == "profile is a folder") run = Start(dir, args);
+        var run = Start(start == "profile is a folder" ? dir : Path.Combine(dir, "data"), args);
         Assert.Equal(code, run.ExitCode);
         Assert.Single(run.Err.Split('\n'), l => l.Contains(message));
         Assert.DoesNotContain("   at ", run.Err);

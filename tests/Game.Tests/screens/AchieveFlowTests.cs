@@ -187,12 +187,6 @@ public sealed class AchieveFlowTests : IDisposable
         Assert.True(h.Ui.IsShown(Stages));
     }
 
-    static RectF Union(RectF a, RectF b)
-    {
-        var (x, y) = (MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y));
-        return new RectF(x, y, MathF.Max(a.X + a.Width, b.X + b.Width) - x, MathF.Max(a.Top, b.Top) - y);
-    }
-
     [Fact]
     public void The_coins_a_claim_pays_show_over_the_panel()
     {
@@ -203,7 +197,7 @@ public sealed class AchieveFlowTests : IDisposable
         Assert.True(counter.ChildIndex > h.Ui.Find("UIAchieve/Dim").ChildIndex);
         var (bar, card) = (UILayout.Of(counter).ScreenBounds(), UILayout.Of(h.Ui.Find("UIAchieve/Frame")).ScreenBounds());
         foreach (var part in new[] { "UIAchieve/Frame/Ribbon", "UIAchieve/Frame/Close_Btn" })
-            card = Union(card, UILayout.Of(h.Ui.Find(part)).ScreenBounds());
+            card = UI.Rects.Union(card, UILayout.Of(h.Ui.Find(part)).ScreenBounds());
         Assert.True(bar.Y >= card.Top, $"the counter at {bar} meets the card at {card}");
         Assert.True(bar.X >= 0 && bar.Top <= HubConfig.SCREENH, $"the counter at {bar} is off the screen");
         var coins = UserData.GetCoin();

@@ -16,11 +16,17 @@ public class ContrastTests
         var texts = runtime.Scene.FindComponents<Text>().Where(t => t.IsActiveAndEnabled).ToList();
         foreach (var line in pixels.Lines)
         {
-            var needed = Contrast.Needed(line.WindowSize);
             var key = texts.FirstOrDefault(t => t.LastLines.Contains(line.Text))?.Object is { } o ? ScreenInk.Path(o) : "?";
-            if (line.WindowSize < 13.95f) yield return $"{key} \"{line.Text}\" is drawn at {line.WindowSize:0.#} px, below 14 px";
-            if (line.Ratio < needed) yield return $"{key} \"{line.Text}\" at {line.WindowSize:0} px reads {line.Ratio:0.00} : 1, needs {needed:0.#} : 1";
+            foreach (var problem in Problems(key, line)) yield return problem;
         }
+    }
+
+    /// <summary>What is wrong with one drawn line: smaller than 14 window pixels, or fainter than its size needs.</summary>
+    internal static IEnumerable<string> Problems(string who, ScreenPixels.Line line)
+    {
+        var needed = Contrast.Needed(line.WindowSize);
+        if (line.WindowSize < 13.95f) yield return $"{who} \"{line.Text}\" is drawn at {line.WindowSize:0.#} px, below 14 px";
+        if (line.Ratio < needed) yield return $"{who} \"{line.Text}\" at {line.WindowSize:0} px reads {line.Ratio:0.00} : 1, needs {needed:0.#} : 1";
     }
 
     [ParallelTheory]

@@ -71,7 +71,7 @@ public static class ControlStates
     static ScreenPixels Paint(PanelRig rig, SceneObject control, SceneObject? extra, IRenderer measure)
     {
         var part = Grow(Drawn(control), RingReach);
-        if (extra is { ActiveInHierarchy: true }) part = Union(part, UILayout.Of(extra).ScreenBounds());
+        if (extra is { ActiveInHierarchy: true }) part = Rects.Union(part, UILayout.Of(extra).ScreenBounds());
         var pixels = new ScreenPixels(measure, part);
         rig.Runtime.Draw(pixels);
         return pixels;
@@ -87,10 +87,7 @@ public static class ControlStates
         {
             var owner = own.FirstOrDefault(t => t.LastLines.Contains(line.Text));
             if (owner is null || !areas.Any(a => Inside(a, line.Box))) continue;
-            var key = ScreenInk.Path(owner.Object);
-            var needed = Contrast.Needed(line.WindowSize);
-            if (line.WindowSize < 13.95f) yield return $"{key} {state} \"{line.Text}\" is drawn at {line.WindowSize:0.#} px, below 14 px";
-            if (line.Ratio < needed) yield return $"{key} {state} \"{line.Text}\" at {line.WindowSize:0} px reads {line.Ratio:0.00} : 1, needs {needed:0.#} : 1";
+            foreach (var problem in ContrastTests.Problems($"{ScreenInk.Path(owner.Object)} {state}", line)) yield return problem;
         }
     }
 
@@ -165,17 +162,11 @@ public static class ControlStates
 
     static RectF Grow(RectF r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
 
-    static RectF Union(RectF a, RectF b)
-    {
-        float x0 = Math.Min(a.X, b.X), y0 = Math.Min(a.Y, b.Y);
-        return new RectF(x0, y0, Math.Max(a.Right, b.Right) - x0, Math.Max(a.Top, b.Top) - y0);
-    }
-
     /// <summary>A line's glyph box (window pixels) has its middle in a logical rectangle.</summary>
     static bool Inside(RectF area, (int X0, int Y0, int X1, int Y1) box)
     {
         var x = (box.X0 + box.X1) / 2f * 2;
         var y = (ScreenPixels.Height - (box.Y0 + box.Y1) / 2f) * 2;
-        return x >= area.X && x <= area.Right && y >= area.Y && y <= area.Top;
+        return area.Contains(new Vector2(x, y));
     }
 }
