@@ -18,17 +18,11 @@ public static partial class UserData
     /// </summary>
     public static event Action<CurrencyBooking>? Booked
     {
-        add => Runtime.Current.Service<BookingListeners>().Listeners += value;
-        remove
-        {
-            if (Runtime.CurrentService<BookingListeners>() is { } l) l.Listeners -= value;
-        }
+        add => BookingListeners.Add(value);
+        remove => BookingListeners.Remove(value);
     }
 
-    sealed class BookingListeners
-    {
-        public Action<CurrencyBooking>? Listeners;
-    }
+    sealed class BookingListeners : RuntimeListeners<BookingListeners, CurrencyBooking>;
 
     static void Report(string currency, int before, string member, string file)
     {
@@ -36,6 +30,6 @@ public static partial class UserData
         if (after == before) return;
         var booking = new CurrencyBooking(currency, after - before, after, $"{Path.GetFileNameWithoutExtension(file)}.{member}");
         Log.Line($"Booked {booking.Change:+0;-0} {currency} by {booking.By}, now {after}");
-        Runtime.CurrentService<BookingListeners>()?.Listeners?.Invoke(booking);
+        BookingListeners.Raise(booking);
     }
 }

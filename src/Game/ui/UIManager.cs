@@ -21,19 +21,13 @@ public sealed class UIManager : Component
     /// tools listen here).</summary>
     public static event Action<StageResult>? Outcome
     {
-        add => Runtime.Current.Service<OutcomeListeners>().Listeners += value;
-        remove
-        {
-            if (Runtime.CurrentService<OutcomeListeners>() is { } l) l.Listeners -= value;
-        }
+        add => OutcomeListeners.Add(value);
+        remove => OutcomeListeners.Remove(value);
     }
 
-    sealed class OutcomeListeners
-    {
-        public Action<StageResult>? Listeners;
-    }
+    sealed class OutcomeListeners : RuntimeListeners<OutcomeListeners, StageResult>;
 
-    static void RaiseOutcome(StageResult result) => Runtime.CurrentService<OutcomeListeners>()?.Listeners?.Invoke(result);
+    static void RaiseOutcome(StageResult result) => OutcomeListeners.Raise(result);
 
     protected override void OnCreated() => Instance = this;
 
