@@ -237,7 +237,15 @@ public sealed class Runtime : IDisposable
     {
         if (Options.Inert) return;
         // A runtime's hooks see their own runtime, also when it is not the one its caller runs (a data check's).
-        AsCurrent((c, hook, action, arg), static (r, a) => r.GuardCurrent(a.c, a.hook, a.action, a.arg));
+        if (Flowing.Value != this)
+        {
+            var before = Flowing.Value;
+            Flowing.Value = this;
+            try { GuardCurrent(c, hook, action, arg); }
+            finally { Flowing.Value = before; }
+            return;
+        }
+        GuardCurrent(c, hook, action, arg);
     }
 
     void GuardCurrent<TArg>(Component c, string hook, Action<Component, TArg> action, TArg arg)
