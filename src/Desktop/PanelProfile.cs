@@ -15,7 +15,7 @@ static class PanelProfile
     {
         var copy = NewFolder();
         Directory.CreateDirectory(copy);
-        foreach (var side in new[] { "", "-wal", "-shm" })
+        foreach (var side in KeyValueStore.FileAndSideSuffixes)
         {
             var from = Path.Combine(dataDir, KeyValueStore.FileName + side);
             if (File.Exists(from)) File.Copy(from, Path.Combine(copy, KeyValueStore.FileName + side));

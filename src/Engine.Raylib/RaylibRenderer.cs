@@ -41,7 +41,6 @@ public sealed class RaylibRenderer : IRenderer, IDisposable
         fonts = font.Atlas;
         reserveTexts = texts;
         fonts.Use(font.Packed);
-        if (trace != null) trace.FontParts = [.. fonts.Parts];
     }
 
     /// <summary>When set, every call asked of the window is recorded in it (for measuring).</summary>

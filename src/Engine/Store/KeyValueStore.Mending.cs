@@ -193,8 +193,8 @@ public sealed partial class KeyValueStore
 
     static void DeleteWithSideFiles(string path)
     {
-        foreach (var file in new[] { path, path + "-wal", path + "-shm" })
-            try { File.Delete(file); }
+        foreach (var side in FileAndSideSuffixes)
+            try { File.Delete(path + side); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -197,7 +197,7 @@ public sealed partial class KeyValueStore
         for (var i = 1; File.Exists(target); i++) target = $"{path}.broken-{stamp}-{i}";
         try
         {
-            foreach (var side in new[] { "", "-wal", "-shm" })
+            foreach (var side in FileAndSideSuffixes)
             {
                 if (!File.Exists(path + side)) continue;
                 if (move) File.Move(path + side, target + side);

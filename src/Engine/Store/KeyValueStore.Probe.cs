@@ -62,7 +62,7 @@ public sealed partial class KeyValueStore
         try
         {
             var probe = Path.Combine(copies, FileName);
-            foreach (var side in new[] { "", "-wal", "-shm" })
+            foreach (var side in FileAndSideSuffixes)
                 if (File.Exists(path + side)) File.Copy(path + side, probe + side);
             return read(probe);
         }

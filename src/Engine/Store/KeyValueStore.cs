@@ -16,6 +16,9 @@ public sealed partial class KeyValueStore : IDisposable
 {
     public const string FileName = "profile.db";
 
+    /// <summary>What follows the profile's path for its file and SQLite's -wal and -shm: together they are the profile.</summary>
+    public static readonly IReadOnlyList<string> FileAndSideSuffixes = ["", "-wal", "-shm"];
+
     // Replaced only when a write meets a damaged file and the store mends it (see MendDuringPlay).
     SqliteConnection connection;
     bool mendTried;
